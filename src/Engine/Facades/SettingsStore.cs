@@ -1,0 +1,16 @@
+namespace Vantrel.Engine;
+
+/// <summary>The current host's key-value settings store.</summary>
+public static class SettingsStore
+{
+    private static ISettingsStore S => GameHost.Current.Settings;
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void Save() => S.Save();
+}

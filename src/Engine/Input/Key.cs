@@ -1,0 +1,15 @@
+namespace Vantrel.Engine;
+
+/// <summary>The keys that editing and navigation react to; text arrives separately.</summary>
+public enum Key
+{
+    Backspace,
+    Delete,
+    Enter,
+    Escape,
+    Tab,
+    Left,
+    Right,
+    Home,
+    End,
+}

@@ -1,0 +1,377 @@
+using System.Reflection;
+using Microsoft.Extensions.Time.Testing;
+using R3;
+
+namespace Vantrel.Engine;
+
+/// <summary>
+/// The engine: owns the frame loop, the scenes, the clock and the platform services. One host is current
+/// per process; it runs on the thread that created it, and every await inside a frame resumes there.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static GameHost? _current;
+
+    private readonly List<Waiter>[] _waiters = Enumerable.Range(0, 5).Select(_ => new List<Waiter>()).ToArray();
+    private readonly List<Waiter> _swap = new();
+    private readonly long _startTimestamp;
+    private long _lastFrameTimestamp;
+    private FramePhase _phase = FramePhase.EndOfFrame;
+    private bool _inFrame;
+    private bool _disposed;
+    private int _targetFrameRate;
+    private bool _paused;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= GameHostOptions.Headless();
+        _current?.Dispose();
+        _current = this;
+
+        Backend = options.Backend ?? new HeadlessBackend();
+        Clock = options.Clock ?? (Backend.HasWindow ? TimeProvider.System : new FakeTimeProvider());
+        App = options.App;
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Browser = options.Browser ?? new RecordingSystemBrowser();
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
+        Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
+        _targetFrameRate = options.TargetFrameRate;
+
+        SyncContext = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId, ReportException);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        UpdateFrames = new EngineFrameProvider(this, FramePhase.Update);
+        PreLateUpdateFrames = new EngineFrameProvider(this, FramePhase.PreLateUpdate);
+        PostLateUpdateFrames = new EngineFrameProvider(this, FramePhase.PostLateUpdate);
+
+        ObservableSystem.DefaultFrameProvider = UpdateFrames;
+        ObservableSystem.DefaultTimeProvider = Clock;
+        ObservableSystem.RegisterUnhandledExceptionHandler(ReportException);
+        TaskScheduler.UnobservedTaskException += OnUnobservedTask;
+
+        _startTimestamp = Clock.GetTimestamp();
+        _lastFrameTimestamp = _startTimestamp;
+        Backend.Attach(this);
+    }
+
+    /// <summary>The running host.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public IHostBackend Backend { get; }
+
+    public TimeProvider Clock { get; }
+
+    /// <summary>The clock when it is a fake one (headless hosts), for tests to advance.</summary>
+    public FakeTimeProvider? FakeClock => Clock as FakeTimeProvider;
+
+    public AppInfo App { get; }
+
+    public ISettingsStore Settings { get; }
+
+    public ISystemBrowser Browser { get; }
+
+    public IClipboard Clipboard { get; }
+
+    public ScreenState Screen { get; }
+
+    public InputState Input { get; } = new();
+
+    public ResourceStore Resources { get; } = new();
+
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>What the last frame drew (filled just before the backend renders).</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Fills the draw list each frame; the UI installs itself here.</summary>
+    public Action<DrawList>? DrawListBuilder { get; set; }
+
+    /// <summary>Background colour of the frame; the main camera's settings set it.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
+    public EngineTime Time { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public MainThreadSynchronizationContext SyncContext { get; }
+
+    /// <summary>R3 frame provider ticked after the components' Update (the default one).</summary>
+    public EngineFrameProvider UpdateFrames { get; }
+
+    public EngineFrameProvider PreLateUpdateFrames { get; }
+
+    /// <summary>Ticked after LateUpdate, before drawing: where per-frame batches are taken.</summary>
+    public EngineFrameProvider PostLateUpdateFrames { get; }
+
+    /// <summary>Frames per second the loop aims at; the headless host steps its fake clock by its inverse.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = value;
+    }
+
+    public TimeSpan FrameInterval => TimeSpan.FromSeconds(1.0 / (_targetFrameRate > 0 ? _targetFrameRate : 60));
+
+    public bool IsPaused => _paused;
+
+    public bool IsQuitting { get; private set; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == SyncContext.MainThreadId;
+
+    /// <summary>Receives exceptions from components, fire-and-forget tasks and streams; logs by default to stderr.</summary>
+    public Action<Exception> UnhandledException { get; set; } = e => Console.Error.WriteLine($"Unhandled: {e}");
+
+    private readonly List<Exception> _reported = new();
+
+    /// <summary>Everything reported so far (tests read it).</summary>
+    public IReadOnlyList<Exception> ReportedExceptions => _reported;
+
+    public void ReportException(Exception e)
+    {
+        if (e is OperationCanceledException) return;
+        _reported.Add(e);
+        try { UnhandledException(e); }
+        catch { /* a failing handler must not take the loop down */ }
+    }
+
+    private void OnUnobservedTask(object? sender, UnobservedTaskExceptionEventArgs e)
+    {
+        foreach (var inner in e.Exception.InnerExceptions) ReportException(inner);
+        e.SetObserved();
+    }
+
+    /// <summary>Runs the static start-up hooks of the given assemblies, then loads the first scene.</summary>
+    public Task<Scene> BootAsync(int firstScene, params Assembly[] hookAssemblies)
+    {
+        RunWithContext(() => RunStartupHooks(hookAssemblies));
+        return Scenes.LoadSceneAsync(firstScene);
+    }
+
+    public void RunStartupHooks(params Assembly[] assemblies)
+    {
+        var hooks = assemblies
+            .SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Select(m => (Method: m, Attr: m.GetCustomAttribute<StartupHookAttribute>()))
+            .Where(x => x.Attr is not null)
+            .OrderBy(x => x.Attr!.Order)
+            .ThenBy(x => x.Method.DeclaringType!.FullName, StringComparer.Ordinal)
+            .ThenBy(x => x.Method.Name, StringComparer.Ordinal);
+        foreach (var (method, _) in hooks) method.Invoke(null, null);
+    }
+
+    /// <summary>Runs one frame. On a fake clock the clock first moves by <paramref name="delta"/> (one frame interval by default).</summary>
+    public void Step(TimeSpan? delta = null)
+    {
+        if (FakeClock is { } fake) fake.Advance(delta ?? FrameInterval);
+        Tick();
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Moves the fake clock without running a frame (timers on it fire).</summary>
+    public void AdvanceTime(TimeSpan by) =>
+        RunWithContext(() => (FakeClock ?? throw new InvalidOperationException("The clock is not a fake one.")).Advance(by));
+
+    /// <summary>Runs the loop until the window closes or <see cref="Quit"/> is called.</summary>
+    public void Run()
+    {
+        while (!IsQuitting && !Backend.CloseRequested && !_disposed)
+        {
+            Tick();
+            Backend.WaitForNextFrame();
+        }
+        if (!IsQuitting) Quit();
+    }
+
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        RunWithContext(() => Lifecycle.Broadcast(static c => c.OnApplicationQuit()));
+    }
+
+    /// <summary>The app goes to the background (true) or comes back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        RunWithContext(() => Lifecycle.Broadcast(c => c.OnApplicationPause(paused)));
+    }
+
+    public void RunWithContext(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try { action(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    private void Tick()
+    {
+        if (_inFrame) throw new InvalidOperationException("A frame cannot start inside another frame.");
+        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        _inFrame = true;
+        try
+        {
+            AdvanceFrameTime();
+            _phase = FramePhase.Initialization;
+            Scenes.ProcessPending();
+            Backend.PollInput();
+            Input.BeginFrame();
+            ResolveWaiters(FramePhase.Initialization);
+            SyncContext.Pump();
+            Lifecycle.RunStarts();
+            UpdateFrames.Tick();
+            _phase = FramePhase.Update;
+            Lifecycle.RunUpdates();
+            ResolveWaiters(FramePhase.Update);
+            _phase = FramePhase.PreLateUpdate;
+            ResolveWaiters(FramePhase.PreLateUpdate);
+            PreLateUpdateFrames.Tick();
+            Lifecycle.RunLateUpdates();
+            _phase = FramePhase.PostLateUpdate;
+            ResolveWaiters(FramePhase.PostLateUpdate);
+            PostLateUpdateFrames.Tick();
+            DrawList.Clear();
+            DrawList.ClearColor = ClearColor;
+            try { DrawListBuilder?.Invoke(DrawList); }
+            catch (Exception e) { ReportException(e); }
+            Backend.Render();
+            _phase = FramePhase.EndOfFrame;
+            ResolveWaiters(FramePhase.EndOfFrame);
+            Lifecycle.RunDestroys();
+        }
+        finally
+        {
+            _inFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void AdvanceFrameTime()
+    {
+        var now = Clock.GetTimestamp();
+        var elapsed = (float)Clock.GetElapsedTime(_lastFrameTimestamp, now).TotalSeconds;
+        _lastFrameTimestamp = now;
+        var unscaled = Math.Min(elapsed, Time.MaximumDeltaTime);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.DeltaTime = unscaled * Time.TimeScale;
+        Time.UnscaledTime += unscaled;
+        Time.Time += Time.DeltaTime;
+        Time.RealtimeSinceStartup = Clock.GetElapsedTime(_startTimestamp, now).TotalSeconds;
+    }
+
+    /// <summary>Completes at the given point of a frame: later in this frame if that point is still ahead, else in the next.</summary>
+    public Task WaitAsync(FramePhase phase, CancellationToken ct = default) => AddWaiter(phase, null, ct);
+
+    /// <summary>Completes at the first frame point (checked at <paramref name="phase"/>) where the condition holds.</summary>
+    public Task WaitUntilAsync(Func<bool> condition, FramePhase phase = FramePhase.Update, CancellationToken ct = default) =>
+        AddWaiter(phase, condition, ct);
+
+    /// <summary>Waits the given seconds of frame time (scaled unless <paramref name="ignoreTimeScale"/>).</summary>
+    public Task DelayAsync(double seconds, bool ignoreTimeScale = false, CancellationToken ct = default)
+    {
+        var start = ignoreTimeScale ? Time.UnscaledTime : Time.Time;
+        return AddWaiter(FramePhase.Update, () => (ignoreTimeScale ? Time.UnscaledTime : Time.Time) - start >= seconds - 1e-9, ct);
+    }
+
+    public async Task DelayFramesAsync(int frames, FramePhase phase = FramePhase.Update, CancellationToken ct = default)
+    {
+        for (var i = 0; i < frames; i++) await WaitAsync(phase, ct);
+    }
+
+    private Task AddWaiter(FramePhase phase, Func<bool>? condition, CancellationToken ct)
+    {
+        if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
+        var w = new Waiter
+        {
+            Frame = Time.FrameCount,
+            Phase = _inFrame ? _phase : FramePhase.EndOfFrame,
+            Condition = condition,
+            Completion = new TaskCompletionSource(),
+        };
+        if (ct.CanBeCanceled) w.Registration = ct.Register(static s => ((Waiter)s!).Completion.TrySetCanceled(), w);
+        _waiters[(int)phase].Add(w);
+        return w.Completion.Task;
+    }
+
+    private void ResolveWaiters(FramePhase phase)
+    {
+        var list = _waiters[(int)phase];
+        if (list.Count == 0) return;
+        _swap.Clear();
+        _swap.AddRange(list);
+        list.Clear();
+        var frame = Time.FrameCount;
+        foreach (var w in _swap)
+        {
+            if (w.Completion.Task.IsCompleted) { w.Registration.Dispose(); continue; }
+            var due = w.Frame < frame || (w.Frame == frame && w.Phase < phase);
+            bool ready;
+            try
+            {
+                ready = due && (w.Condition is null || w.Condition());
+            }
+            catch (Exception e)
+            {
+                w.Registration.Dispose();
+                w.Completion.TrySetException(e);
+                continue;
+            }
+            if (!ready)
+            {
+                list.Add(w);
+                continue;
+            }
+            w.Registration.Dispose();
+            // Continuations run inline here, on the main thread, inside this frame point.
+            w.Completion.TrySetResult();
+        }
+        _swap.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try
+        {
+            RunWithContext(() =>
+            {
+                if (!IsQuitting) Quit();
+                Scenes.DestroyAll();
+            });
+        }
+        finally
+        {
+            _disposed = true;
+            TaskScheduler.UnobservedTaskException -= OnUnobservedTask;
+            Backend.Shutdown();
+            foreach (var list in _waiters)
+            {
+                foreach (var w in list) w.Completion.TrySetCanceled();
+                list.Clear();
+            }
+            if (ReferenceEquals(_current, this)) _current = null;
+        }
+    }
+
+    private sealed class Waiter
+    {
+        public long Frame;
+        public FramePhase Phase;
+        public Func<bool>? Condition;
+        public required TaskCompletionSource Completion;
+        public CancellationTokenRegistration Registration;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vantrel.Engine;
+
+public interface IClipboard
+{
+    void SetText(string text);
+
+    string GetText();
+}
