@@ -118,6 +118,19 @@ public sealed class GameHost : IDisposable
 
     public bool IsPaused => _paused;
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>One instance of T per host (engine subsystems such as the tween runner keep their state here).</summary>
+    public T GetService<T>(Func<GameHost, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var created = create(this);
+        _services[typeof(T)] = created;
+        return created;
+    }
+
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     public bool IsQuitting { get; private set; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == SyncContext.MainThreadId;
