@@ -1,0 +1,64 @@
+namespace Vantrel.Engine.Testing;
+
+/// <summary>Helpers for driving a headless host from a test, frame by frame on its fake clock.</summary>
+public static class HeadlessRunner
+{
+    /// <summary>Creates a headless host with an empty scene table and a fake clock.</summary>
+    public static GameHost CreateHost(AppInfo? app = null, DateTimeOffset? start = null, int width = 540, int height = 960)
+    {
+        var o = GameHostOptions.Headless(start, app);
+        return new GameHost(new GameHostOptions
+        {
+            Backend = o.Backend, Clock = o.Clock, App = o.App, Settings = o.Settings, Browser = o.Browser,
+            Clipboard = o.Clipboard, ScreenWidth = width, ScreenHeight = height,
+        });
+    }
+
+    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public static int StepUntil(this GameHost host, Func<bool> condition, int maxFrames = 10_000, TimeSpan? frame = null, string? what = null)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            host.Step(frame);
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"Condition {what ?? ""} did not hold within {maxFrames} frames.");
+    }
+
+    /// <summary>Steps frames until the task ends and returns its result (or throws its failure).</summary>
+    public static T Run<T>(this GameHost host, Task<T> task, int maxFrames = 10_000, TimeSpan? frame = null)
+    {
+        host.StepUntil(() => task.IsCompleted, maxFrames, frame, "task completes");
+        return task.GetAwaiter().GetResult();
+    }
+
+    public static void Run(this GameHost host, Task task, int maxFrames = 10_000, TimeSpan? frame = null)
+    {
+        host.StepUntil(() => task.IsCompleted, maxFrames, frame, "task completes");
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Starts an async operation on the main thread's context, as app code would.</summary>
+    public static Task<T> Start<T>(this GameHost host, Func<Task<T>> operation)
+    {
+        Task<T>? task = null;
+        host.RunWithContext(() => task = operation());
+        return task!;
+    }
+
+    public static Task Start(this GameHost host, Func<Task> operation)
+    {
+        Task? task = null;
+        host.RunWithContext(() => task = operation());
+        return task!;
+    }
+
+    /// <summary>Steps frames covering the given span of fake time, one frame interval at a time.</summary>
+    public static void StepFor(this GameHost host, TimeSpan span, TimeSpan? frame = null)
+    {
+        var step = frame ?? host.FrameInterval;
+        var frames = (int)Math.Ceiling(span.Ticks / (double)step.Ticks - 1e-9);
+        for (var i = 0; i < frames; i++) host.Step(step);
+    }
+}
