@@ -1,0 +1,16 @@
+using System.Text.Json.Serialization;
+
+namespace Vantrel.Api.Generated;
+
+/// <summary>Reply of IRestApi.GrantByRoom: what entering the room granted.</summary>
+public sealed class PostRoomGrantResponse
+{
+    [JsonPropertyName("isAlreadyGranted")]
+    public bool IsAlreadyGranted { get; set; }
+
+    [JsonPropertyName("grantGifts")]
+    public GrantGiftsResponse[] GrantGifts { get; set => field = value ?? []; } = [];
+
+    [JsonPropertyName("grantEnergyPoint")]
+    public GrantEnergyPointResponse GrantEnergyPoint { get; set => field = value ?? new(); } = new();
+}
