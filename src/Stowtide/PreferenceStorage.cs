@@ -18,7 +18,4 @@ public static class PreferenceStorage
             "No preference storage is installed; set PreferenceStorage.Current before building preferences.");
         set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
-
-    /// <summary>Whether a store was installed.</summary>
-    public static bool IsInstalled => _current is not null;
 }
