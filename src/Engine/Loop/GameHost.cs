@@ -292,11 +292,17 @@ public sealed class GameHost : IDisposable
     public Task WaitUntilAsync(Func<bool> condition, FramePhase phase = FramePhase.Update, CancellationToken ct = default) =>
         AddWaiter(phase, condition, ct);
 
+    /// <summary>
+    /// A frame interval is not a whole number of clock ticks (1/60 s), so frame-time waits accept being
+    /// short by a tenth of a millisecond instead of slipping a whole frame.
+    /// </summary>
+    public const double DelayTolerance = 1e-4;
+
     /// <summary>Waits the given seconds of frame time (scaled unless <paramref name="ignoreTimeScale"/>).</summary>
     public Task DelayAsync(double seconds, bool ignoreTimeScale = false, CancellationToken ct = default)
     {
         var start = ignoreTimeScale ? Time.UnscaledTime : Time.Time;
-        return AddWaiter(FramePhase.Update, () => (ignoreTimeScale ? Time.UnscaledTime : Time.Time) - start >= seconds - 1e-9, ct);
+        return AddWaiter(FramePhase.Update, () => (ignoreTimeScale ? Time.UnscaledTime : Time.Time) - start >= seconds - DelayTolerance, ct);
     }
 
     public async Task DelayFramesAsync(int frames, FramePhase phase = FramePhase.Update, CancellationToken ct = default)

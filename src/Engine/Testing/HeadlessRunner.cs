@@ -58,7 +58,7 @@ public static class HeadlessRunner
     public static void StepFor(this GameHost host, TimeSpan span, TimeSpan? frame = null)
     {
         var step = frame ?? host.FrameInterval;
-        var frames = (int)Math.Ceiling(span.Ticks / (double)step.Ticks - 1e-9);
+        var frames = (int)Math.Ceiling(span.Ticks / (double)step.Ticks - 1e-3);
         for (var i = 0; i < frames; i++) host.Step(step);
     }
 }

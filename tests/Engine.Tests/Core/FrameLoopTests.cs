@@ -1,0 +1,139 @@
+using R3;
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+
+namespace Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class FrameLoopTests : IDisposable
+{
+    private readonly GameHost _host = HeadlessRunner.CreateHost();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Await_resumes_on_the_main_thread_in_the_next_frame()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        long resumedFrame = -1;
+        int resumedThread = -1;
+        var task = _host.Start(async () =>
+        {
+            await Task.Run(() => Thread.Sleep(1));
+            resumedFrame = Time.FrameCount;
+            resumedThread = Environment.CurrentManagedThreadId;
+        });
+        _host.Run(task);
+        Assert.Equal(mainThread, resumedThread);
+        Assert.True(resumedFrame >= 1);
+    }
+
+    [Fact]
+    public void Next_update_from_inside_update_is_the_next_frame_and_pre_late_is_the_same_frame()
+    {
+        var go = new GameObject("a");
+        var c = go.AddComponent<Waiting>();
+        _host.Step(3);
+        Assert.Equal(c.StartFrame + 1, c.NextUpdateFrame);
+        Assert.Equal(c.StartFrame, c.PreLateFrame);
+    }
+
+    private sealed class Waiting : Component
+    {
+        public long StartFrame = -1, NextUpdateFrame = -1, PreLateFrame = -1;
+        private bool _began;
+
+        protected override void Update()
+        {
+            if (_began) return;
+            _began = true;
+            StartFrame = Time.FrameCount;
+            Go().Forget();
+            Late().Forget();
+        }
+
+        private async Task Go()
+        {
+            await Frame.NextUpdateAsync();
+            NextUpdateFrame = Time.FrameCount;
+        }
+
+        private async Task Late()
+        {
+            await Frame.PreLateUpdateAsync();
+            PreLateFrame = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void Scaled_and_unscaled_time_and_delays_follow_the_fake_clock()
+    {
+        _host.Time.TimeScale = 0.5f;
+        var done = _host.Start(() => Frame.DelayAsync(1.0));
+        var unscaledDone = _host.Start(() => Frame.DelayAsync(1.0, ignoreTimeScale: true));
+        _host.StepFor(TimeSpan.FromSeconds(1.0));
+        Assert.True(unscaledDone.IsCompleted);
+        Assert.False(done.IsCompleted);
+        _host.StepFor(TimeSpan.FromSeconds(1.0));
+        Assert.True(done.IsCompletedSuccessfully);
+        Assert.Equal(2.0, _host.Time.UnscaledTime, 2);
+        Assert.Equal(1.0, _host.Time.Time, 2);
+    }
+
+    [Fact]
+    public void Long_gap_is_clamped_in_frame_time_but_not_in_real_time()
+    {
+        _host.Step();
+        _host.AdvanceTime(TimeSpan.FromHours(6));
+        _host.Step(TimeSpan.Zero);
+        Assert.Equal(1f / 3f, _host.Time.UnscaledDeltaTime, 4);
+        Assert.True(_host.Time.RealtimeSinceStartup >= 6 * 3600);
+    }
+
+    [Fact]
+    public void Cancelled_wait_ends_cancelled()
+    {
+        using var cts = new CancellationTokenSource();
+        var wait = _host.Start(() => Frame.DelayAsync(10, ct: cts.Token));
+        _host.Step();
+        cts.Cancel();
+        _host.Step();
+        Assert.True(wait.IsCanceled);
+    }
+
+    [Fact]
+    public void Unobserved_failures_of_forgotten_tasks_reach_the_handler()
+    {
+        var seen = new List<Exception>();
+        _host.UnhandledException = seen.Add;
+        _host.Start(async () =>
+        {
+            await Frame.NextUpdateAsync();
+            throw new InvalidOperationException("lost");
+        }).Forget();
+        _host.Step(3);
+        Assert.Contains(seen, e => e.Message == "lost");
+    }
+
+    [Fact]
+    public void R3_frame_and_time_operators_run_on_engine_frames_and_the_fake_clock()
+    {
+        var frames = 0;
+        using var every = Observable.EveryUpdate().Subscribe(_ => frames++);
+        var passed = new List<int>();
+        var subject = new Subject<int>();
+        using var throttled = subject.ThrottleFirst(TimeSpan.FromSeconds(1)).Subscribe(passed.Add);
+
+        _host.Step(5);
+        Assert.Equal(5, frames);
+
+        subject.OnNext(1);
+        _host.AdvanceTime(TimeSpan.FromSeconds(0.5));
+        subject.OnNext(2);
+        _host.AdvanceTime(TimeSpan.FromSeconds(0.499));
+        subject.OnNext(3);
+        _host.AdvanceTime(TimeSpan.FromSeconds(0.001));
+        subject.OnNext(4);
+        Assert.Equal(new[] { 1, 4 }, passed);
+    }
+}

@@ -1,0 +1,162 @@
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+
+namespace Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly GameHost _host = HeadlessRunner.CreateHost();
+    private static readonly List<string> Log = new();
+
+    public LifecycleTests() => Log.Clear();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Probe : Component
+    {
+        public string Tag = "p";
+        protected override void Awake() => Log.Add($"{Tag}:awake");
+        protected override void OnEnable() => Log.Add($"{Tag}:enable");
+        protected override void Start() => Log.Add($"{Tag}:start");
+        protected override void Update() => Log.Add($"{Tag}:update");
+        protected override void LateUpdate() => Log.Add($"{Tag}:late");
+        protected override void OnDisable() => Log.Add($"{Tag}:disable");
+        protected override void OnDestroy() => Log.Add($"{Tag}:destroy");
+    }
+
+    [Fact]
+    public void Awake_enable_start_run_in_order_and_start_runs_once()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Probe>();
+        Assert.Equal(new[] { "p:awake", "p:enable" }, Log);
+
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new[] { "p:awake", "p:enable", "p:start", "p:update", "p:late", "p:update", "p:late" }, Log);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_only_when_activated()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        go.AddComponent<Probe>();
+        _host.Step();
+        Assert.Empty(Log);
+
+        go.SetActive(true);
+        _host.Step();
+        Assert.Equal(new[] { "p:awake", "p:enable", "p:start", "p:update", "p:late" }, Log);
+
+        Log.Clear();
+        go.SetActive(false);
+        _host.Step();
+        Assert.Equal(new[] { "p:disable" }, Log);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_without_touching_their_own_flag()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent);
+        child.AddComponent<Probe>();
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(new[] { "p:awake", "p:enable", "p:disable" }, Log);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_cancels_the_token()
+    {
+        var go = new GameObject("a");
+        var probe = go.AddComponent<Probe>();
+        var token = probe.DestroyCancellationToken;
+        _host.Step();
+        Log.Clear();
+
+        EngineObject.Destroy(go);
+        Assert.False(go == null);
+        Assert.False(token.IsCancellationRequested);
+
+        _host.Step();
+        Assert.True(go == null);
+        Assert.True(probe == null);
+        Assert.True(token.IsCancellationRequested);
+        // The frame it was destroyed in still ran its update; no update after.
+        Assert.Equal(new[] { "p:update", "p:late", "p:disable", "p:destroy" }, Log);
+        Assert.Empty(_host.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_children_and_a_never_woken_component_gets_no_destroy()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent);
+        child.SetActive(false);
+        child.AddComponent<Probe>();
+        EngineObject.Destroy(parent);
+        _host.Step();
+        Assert.True(child == null);
+        Assert.Empty(Log);
+    }
+
+    [Fact]
+    public void An_exception_in_one_update_does_not_stop_the_others()
+    {
+        new GameObject("bad").AddComponent<Thrower>();
+        new GameObject("good").AddComponent<Probe>();
+        _host.Step();
+        Assert.Contains("p:update", Log);
+        Assert.Single(_host.ReportedExceptions.OfType<InvalidOperationException>());
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Components_are_found_in_children_including_inactive_ones()
+    {
+        var root = new GameObject("root");
+        var hidden = new GameObject("hidden", root);
+        hidden.SetActive(false);
+        var probe = hidden.AddComponent<Probe>();
+        Assert.Null(root.GetComponentInChildren<Probe>());
+        Assert.Same(probe, root.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Same(hidden, root.Find("hidden"));
+        Assert.Same(probe, GameObject.FindFirstObjectByType<Probe>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Template_instantiates_as_last_child()
+    {
+        var parent = new GameObject("parent");
+        new GameObject("first", parent);
+        var template = Template.Of<Probe>("item");
+        var item = EngineObject.Instantiate<Probe>(template, parent);
+        Assert.Equal(1, item.GameObject.SiblingIndex);
+        Assert.Same(parent, item.GameObject.Parent);
+    }
+
+    [Fact]
+    public void Pause_and_quit_reach_enabled_components()
+    {
+        var go = new GameObject("a");
+        var c = go.AddComponent<PauseProbe>();
+        _host.SetPaused(true);
+        _host.SetPaused(false);
+        _host.Quit();
+        Assert.Equal(new[] { "pause:True", "pause:False", "quit" }, c.Seen);
+    }
+
+    private sealed class PauseProbe : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnApplicationPause(bool paused) => Seen.Add($"pause:{paused}");
+        protected override void OnApplicationQuit() => Seen.Add("quit");
+    }
+}
