@@ -1,4 +1,5 @@
 using System.Text;
+using Sendrik;
 using Vantrel.Api.Generated;
 
 namespace Vantrel.Api;
@@ -70,6 +71,21 @@ public sealed class ApiActionException : Exception
             result.IsNetworkError,
             result.IsCancel,
             isCritical);
+    }
+
+    /// <summary>A failed request without an error body: its status and flags, no entries.</summary>
+    public static ApiActionException From(WebRequestErrorException error, bool isCritical = false)
+    {
+        return From(error, null, isCritical);
+    }
+
+    /// <summary>
+    /// A failed request with its parsed error body: its status and flags and the body's entries
+    /// (none when <paramref name="errorResponse"/> is null).
+    /// </summary>
+    public static ApiActionException From(WebRequestErrorException error, ErrorResponse? errorResponse, bool isCritical = false)
+    {
+        return From(ApiActionResult<EmptyResponse>.From(error, errorResponse), isCritical);
     }
 
     /// <summary>

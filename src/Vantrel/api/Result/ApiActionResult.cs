@@ -1,3 +1,4 @@
+using Sendrik;
 using Vantrel.Api.Generated;
 
 namespace Vantrel.Api;
@@ -149,6 +150,17 @@ public readonly struct ApiActionResult<T>
     public static ApiActionResult<T> Ok(T response)
     {
         return new ApiActionResult<T>(200, string.Empty, response, [], false, false);
+    }
+
+    /// <summary>
+    /// A failed request: the HTTP status and failure flags of <paramref name="ex"/>, and the entries
+    /// of <paramref name="errorResponse"/>, or none when the error body is missing or did not parse.
+    /// </summary>
+    public static ApiActionResult<T> From(WebRequestErrorException ex, ErrorResponse? errorResponse)
+    {
+        ArgumentNullException.ThrowIfNull(ex);
+        return new ApiActionResult<T>(
+            (int)ex.StatusCode, string.Empty, default, errorResponse?.Errors, ex.IsHttpError, ex.IsNetworkError);
     }
 
     /// <summary>A call cancelled through its token: status 0 and only <see cref="IsCancel"/> set.</summary>
