@@ -9,6 +9,13 @@ public static class WebRequestExtensions
     /// <summary>The name of the request header that carries cookies.</summary>
     public const string CookieHeaderName = "Cookie";
 
+    // HttpRequestMessage keeps the headers that describe the body on its content, not on itself.
+    private static readonly HashSet<string> _contentHeaderNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "Allow", "Content-Disposition", "Content-Encoding", "Content-Language", "Content-Length",
+        "Content-Location", "Content-MD5", "Content-Range", "Content-Type", "Expires", "Last-Modified",
+    };
+
     /// <summary>Sets the request's address from text (absolute, or relative to the sending client's base address).</summary>
     public static HttpRequestMessage SetUrl(this HttpRequestMessage request, string url)
     {
@@ -44,17 +51,23 @@ public static class WebRequestExtensions
             throw new ArgumentException($"The value of header \"{name}\" holds a line break.", nameof(value));
         }
 
-        request.Headers.Remove(name);
-        if (request.Headers.TryAddWithoutValidation(name, value))
+        try
         {
-            return request;
+            if (_contentHeaderNames.Contains(name))
+            {
+                request.Content ??= new ByteArrayContent([]);
+                request.Content.Headers.Remove(name);
+                request.Content.Headers.TryAddWithoutValidation(name, value);
+            }
+            else
+            {
+                request.Headers.Remove(name);
+                request.Headers.TryAddWithoutValidation(name, value);
+            }
         }
-
-        request.Content ??= new ByteArrayContent([]);
-        request.Content.Headers.Remove(name);
-        if (!request.Content.Headers.TryAddWithoutValidation(name, value))
+        catch (FormatException ex)
         {
-            throw new ArgumentException($"\"{name}\" is not a valid header name.", nameof(name));
+            throw new ArgumentException($"\"{name}\" is not a valid header name.", nameof(name), ex);
         }
 
         return request;
