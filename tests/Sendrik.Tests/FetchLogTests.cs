@@ -1,0 +1,49 @@
+using Microsoft.Extensions.Logging;
+using Sendrik.Tests.Support;
+
+namespace Sendrik.Tests;
+
+[Collection(LogCaptureCollection.Name)]
+public class FetchLogTests
+{
+    [Fact]
+    public async Task Failed_answer_body_is_logged_as_a_warning_without_credentials()
+    {
+        await using var server = new LoopbackServer(_ =>
+            LoopbackResponse.Text(400, "{\"marker\":\"fetch-log-1\",\"requestToken\":\"rt-secret\"}"));
+        var capture = new CapturingLoggerFactory();
+        SendrikLog.LoggerFactory = capture;
+        try
+        {
+            await Assert.ThrowsAsync<WebRequestErrorException>(
+                () => JsonRequest.Get(server.Url("/")).Fetch().FirstAsync());
+        }
+        finally
+        {
+            SendrikLog.LoggerFactory = null!;
+        }
+
+        var line = Assert.Single(capture.Lines, l => l.Message.Contains("fetch-log-1"));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Equal("{\"marker\":\"fetch-log-1\",\"requestToken\":\"***\"}", line.Message);
+        Assert.DoesNotContain(capture.Lines, l => l.Message.Contains("rt-secret"));
+    }
+
+    [Fact]
+    public async Task Successful_answer_writes_no_warning()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "fetch-log-2"));
+        var capture = new CapturingLoggerFactory();
+        SendrikLog.LoggerFactory = capture;
+        try
+        {
+            await JsonRequest.Get(server.Url("/")).Fetch().FirstAsync();
+        }
+        finally
+        {
+            SendrikLog.LoggerFactory = null!;
+        }
+
+        Assert.DoesNotContain(capture.Lines, l => l.Level == LogLevel.Warning);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Net;
+using System.Text;
+using Sendrik.Tests.Support;
+
+namespace Sendrik.Tests;
+
+public class FetchTests
+{
+    [Fact]
+    public async Task Success_emits_the_finished_request_once_and_completes()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{\"now\":1}",
+            ("X-Amz-Cf-Id", "req-42"), ("Content-Type", "application/json; charset=utf-8")));
+        var request = JsonRequest.Get(server.Url("/time"));
+        var stream = request.Fetch();
+        Assert.Empty(server.Requests);
+
+        using var probe = new StreamProbe<HttpRequestMessage>(stream);
+        var ending = await probe.EndedAsync();
+
+        Assert.True(ending.IsSuccess);
+        Assert.Same(request, Assert.Single(probe.Values));
+        Assert.Single(server.Requests);
+        Assert.True(request.IsSuccess());
+        Assert.Equal(200, request.GetResponseCode());
+        Assert.Equal("{\"now\":1}", request.GetResponseText());
+        Assert.Equal("req-42", request.GetResponseHeader("x-amz-cf-id"));
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"now\":1}"), request.GetResponseBytes());
+    }
+
+    [Theory]
+    [InlineData(400, HttpStatusCode.BadRequest)]
+    [InlineData(404, HttpStatusCode.NotFound)]
+    [InlineData(500, HttpStatusCode.InternalServerError)]
+    [InlineData(503, HttpStatusCode.ServiceUnavailable)]
+    public async Task Error_status_fails_with_the_status_and_the_body(int status, HttpStatusCode expected)
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(status, "{\"errors\":[]}"));
+        var url = server.Url("/api/client/v2/x");
+
+        var error = await Assert.ThrowsAsync<WebRequestErrorException>(
+            () => JsonRequest.Post(url, "").Fetch().FirstAsync());
+
+        Assert.Equal(expected, error.StatusCode);
+        Assert.True(error.IsHttpError);
+        Assert.False(error.IsNetworkError);
+        Assert.Equal("POST", error.Method);
+        Assert.Equal(url.ToString(), error.Url);
+        Assert.Equal("{\"errors\":[]}", error.Text);
+        Assert.StartsWith($"{expected} HttpError POST {url}: ", error.ToString());
+    }
+
+    [Fact]
+    public async Task Unreachable_server_is_a_network_error_with_status_zero()
+    {
+        var url = LoopbackServer.RefusingUrl();
+
+        var error = await Assert.ThrowsAsync<WebRequestErrorException>(() => JsonRequest.Get(url).Fetch().FirstAsync());
+
+        Assert.True(error.IsNetworkError);
+        Assert.False(error.IsHttpError);
+        Assert.Equal((HttpStatusCode)0, error.StatusCode);
+        Assert.StartsWith($"0 NetworkError GET {url}: ", error.ToString());
+    }
+
+    [Fact]
+    public async Task Connection_dropped_before_an_answer_is_a_network_error()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Drop());
+
+        var error = await Assert.ThrowsAsync<WebRequestErrorException>(
+            () => JsonRequest.Get(server.Url("/")).Fetch().FirstAsync());
+
+        Assert.True(error.IsNetworkError);
+        Assert.Equal(0, (int)error.StatusCode);
+    }
+
+    [Fact]
+    public async Task Disposed_subscription_hears_nothing_and_the_request_is_disposed()
+    {
+        var release = new TaskCompletionSource<LoopbackResponse>(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var server = new LoopbackServer(_ => release.Task);
+        var body = new TrackingContent(Encoding.UTF8.GetBytes("{}"));
+        var request = JsonRequest.Post(server.Url("/slow"), "");
+        request.Content = body;
+        request.SetContentTypeJsonHeader();
+
+        var probe = new StreamProbe<HttpRequestMessage>(request.Fetch());
+        await server.NextRequestAsync();
+        probe.Dispose();
+        await body.Disposed.WaitAsync(TimeSpan.FromSeconds(10));
+        release.SetResult(LoopbackResponse.Text(200, "{}"));
+
+        Assert.Empty(probe.Values);
+        Assert.False(probe.HasEnded);
+        Assert.False(request.IsDone());
+    }
+
+    [Fact]
+    public async Task Request_is_disposed_after_the_stream_ends()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}"));
+        var body = new TrackingContent(Encoding.UTF8.GetBytes("{}"));
+        var request = JsonRequest.Put(server.Url("/"), "");
+        request.Content = body;
+
+        await request.Fetch().FirstAsync();
+
+        await body.Disposed.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public async Task A_finished_request_is_not_sent_again()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "once"));
+        var stream = JsonRequest.Get(server.Url("/")).FetchText();
+
+        Assert.Equal("once", await stream.FirstAsync());
+        Assert.Equal("once", await stream.FirstAsync());
+
+        Assert.Single(server.Requests);
+    }
+
+    [Theory]
+    [InlineData(200, new[] { 0f, 1f })]
+    [InlineData(500, new[] { 0f, 1f })]
+    public async Task Progress_is_reported_before_sending_and_when_done(int status, float[] expected)
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(status, "x"));
+        var progress = new RecordingProgress();
+
+        using var probe = new StreamProbe<HttpRequestMessage>(JsonRequest.Get(server.Url("/")).Fetch(progress));
+        await probe.EndedAsync();
+
+        Assert.Equal(expected, progress.Reports);
+    }
+
+    [Fact]
+    public async Task Progress_receiver_that_throws_ends_the_fetch_with_its_exception()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "x"));
+        var failure = new InvalidOperationException("receiver broke");
+        var progress = new RecordingProgress(_ => throw failure);
+
+        var thrown = await Assert.ThrowsAsync<InvalidOperationException>(
+            () => JsonRequest.Get(server.Url("/")).Fetch(progress).FirstAsync());
+
+        Assert.Same(failure, thrown);
+        Assert.Empty(server.Requests);
+    }
+
+    [Fact]
+    public async Task Fetch_with_a_given_client_resolves_against_its_base_address()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "based"));
+        using var client = new HttpClient { BaseAddress = server.BaseUri };
+
+        var text = await JsonRequest.Get("relative/path").FetchText(client).FirstAsync();
+
+        Assert.Equal("based", text);
+        Assert.Equal("/relative/path", Assert.Single(server.Requests).Target);
+    }
+}
