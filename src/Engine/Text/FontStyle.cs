@@ -1,0 +1,9 @@
+namespace Vantrel.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

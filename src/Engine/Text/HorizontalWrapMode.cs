@@ -1,0 +1,7 @@
+namespace Vantrel.Engine.UI;
+
+public enum HorizontalWrapMode
+{
+    Wrap,
+    Overflow,
+}

@@ -1,0 +1,32 @@
+namespace Vantrel.Engine.UI;
+
+/// <summary>
+/// Where a line may break. Latin text breaks after spaces; Japanese and Chinese text between any two
+/// characters, except that closing punctuation and small kana never begin a line and opening brackets
+/// never end one.
+/// </summary>
+public static class LineBreakRules
+{
+    private const string NoStart = ")]}）］｝〕〉》」』】〙〗〟’”｠»、。，．,.・：；:;!?！？ー‐゠–〜～ヽヾゝゞ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯｰ";
+    private const string NoEnd = "([{（［｛〔〈《「『【〘〖〝‘“｟«";
+
+    public static bool IsSpace(int cp) => cp is ' ' or '\t' or 0x00A0;
+
+    /// <summary>Characters that may not begin a line.</summary>
+    public static bool CannotStartLine(int cp) => cp <= 0xFFFF && NoStart.Contains((char)cp);
+
+    /// <summary>Characters that may not end a line.</summary>
+    public static bool CannotEndLine(int cp) => cp <= 0xFFFF && NoEnd.Contains((char)cp);
+
+    /// <summary>Scripts written without spaces, where a break may fall between any two characters.</summary>
+    public static bool BreaksAnywhere(int cp) => Font.IsWide(cp);
+
+    /// <summary>Whether a line may break between <paramref name="before"/> and <paramref name="after"/>.</summary>
+    public static bool CanBreakBetween(int before, int after)
+    {
+        if (IsSpace(after)) return false;
+        if (CannotStartLine(after) || CannotEndLine(before)) return false;
+        if (IsSpace(before)) return true;
+        return BreaksAnywhere(before) || BreaksAnywhere(after);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vantrel.Engine.UI;
+
+public enum VerticalWrapMode
+{
+    Truncate,
+    Overflow,
+}

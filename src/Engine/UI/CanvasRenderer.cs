@@ -1,0 +1,78 @@
+namespace Vantrel.Engine.UI;
+
+/// <summary>
+/// Turns the canvases into draw commands: canvases by sort order, then each tree in sibling order, so
+/// later siblings draw over earlier ones. Canvas groups multiply their alpha into everything below them;
+/// rectangle masks clip their subtree.
+/// </summary>
+internal sealed class CanvasRenderer
+{
+    private readonly UiSystem _ui;
+    private readonly List<Rect> _clips = new();
+
+    public CanvasRenderer(UiSystem ui) => _ui = ui;
+
+    public void Build(DrawList list)
+    {
+        _ui.UpdateCanvasLayouts();
+        foreach (var canvas in _ui.OrderedCanvases())
+        {
+            _clips.Clear();
+            var alpha = canvas.GameObject.Parent is { } parent ? CanvasGroup.EffectiveAlpha(parent) : 1f;
+            Visit(canvas.GameObject, list, alpha, isCanvasRoot: true);
+        }
+    }
+
+    private void Visit(GameObject go, DrawList list, float alpha, bool isCanvasRoot)
+    {
+        if (!go.ActiveSelf) return;
+        if (!isCanvasRoot && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, DrawsOnItsOwn: true }) return;
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true } group)
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+
+        RectMask? mask = null;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectMask { Enabled: true } m) { mask = m; break; }
+
+        var clipped = false;
+        if (mask is not null)
+        {
+            var rect = mask.ClipRect;
+            if (_clips.Count > 0) rect = Intersect(rect, _clips[^1]);
+            _clips.Add(rect);
+            list.PushClip(rect);
+            clipped = true;
+        }
+
+        if (alpha > 0f && (_clips.Count == 0 || _clips[^1].Width > 0 && _clips[^1].Height > 0))
+        {
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true } g && !(mask is Mask { ShowMaskGraphic: false } && ReferenceEquals(mask.GameObject, g.GameObject)))
+                {
+                    try { g.Populate(list, alpha); }
+                    catch (Exception e) { _ui.Host.ReportException(e); }
+                }
+        }
+
+        var children = go.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], list, alpha, false);
+
+        if (clipped)
+        {
+            _clips.RemoveAt(_clips.Count - 1);
+            list.PopClip();
+        }
+    }
+
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}

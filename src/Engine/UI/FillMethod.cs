@@ -1,0 +1,8 @@
+namespace Vantrel.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.UI;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.UI;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.UI;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

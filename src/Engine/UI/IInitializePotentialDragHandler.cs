@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.UI;
+
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

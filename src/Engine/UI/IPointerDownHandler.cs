@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.UI;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

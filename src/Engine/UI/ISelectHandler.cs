@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.UI;
+
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Vantrel.Engine.UI;
+
+/// <summary>
+/// Draws a sprite (or a plain colour without one) over its rectangle, optionally keeping the sprite's
+/// aspect, filled partly (horizontal, vertical or radial), or as a rectangle with rounded corners.
+/// </summary>
+public sealed class Image : Graphic
+{
+    private const float RadialStepDegrees = 6f;
+    private const int CornerSegments = 8;
+
+    private float _fillAmount = 1f;
+    private readonly List<Vertex> _scratch = new();
+
+    public Sprite? Sprite { get; set; }
+
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    public bool PreserveAspect { get; set; }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+
+    public FillOrigin FillOrigin { get; set; } = FillOrigin.Bottom;
+
+    /// <summary>How much of a filled image shows, from 0 to 1.</summary>
+    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); }
+
+    /// <summary>Direction of a radial fill from its origin.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>Corner radius in canvas units for panels; 0 draws sharp corners.</summary>
+    public float CornerRadius { get; set; }
+
+    public Texture2D? MainTexture => Sprite?.Texture;
+
+    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
+    public override void SetNativeSize()
+    {
+        if (Sprite is null) return;
+        var rt = RectTransform;
+        rt.SetSizeWithCurrentAnchors(true, Sprite.Rect.Width);
+        rt.SetSizeWithCurrentAnchors(false, Sprite.Rect.Height);
+    }
+
+    /// <summary>The rectangle actually covered, in local units, after keeping the aspect.</summary>
+    public Rect DrawRect
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            if (!PreserveAspect || Sprite is null || r.Width <= 0 || r.Height <= 0) return r;
+            var aspect = Sprite.Rect.Width / Sprite.Rect.Height;
+            var pivot = RectTransform.Pivot;
+            if (r.Width / r.Height > aspect)
+            {
+                var w = r.Height * aspect;
+                return new Rect(r.X + (r.Width - w) * pivot.X, r.Y, w, r.Height);
+            }
+            var h = r.Width / aspect;
+            return new Rect(r.X, r.Y + (r.Height - h) * pivot.Y, r.Width, h);
+        }
+    }
+
+    protected internal override void Populate(DrawList list, float alpha)
+    {
+        var color = DrawColor(alpha);
+        if (color.A <= 0f) return;
+        var texture = Sprite?.Texture;
+        if (texture is { IsReleased: true }) return;
+        var uv = Sprite?.UvRect ?? new Rect(0, 0, 1, 1);
+        var r = DrawRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var m = RectTransform.LocalToWorld;
+
+        if (Type == ImageType.Filled)
+        {
+            if (_fillAmount <= 0f) return;
+            if (FillMethod == FillMethod.Radial360) { PopulateRadial(list, r, uv, m, color, texture); return; }
+            (r, uv) = LinearFill(r, uv);
+        }
+
+        if (CornerRadius > 0f && Type == ImageType.Simple) { PopulateRounded(list, r, uv, m, color, texture); return; }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = ToScreen(new Vector2(r.X, r.Y), m);
+        corners[1] = ToScreen(new Vector2(r.X, r.YMax), m);
+        corners[2] = ToScreen(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = ToScreen(new Vector2(r.XMax, r.Y), m);
+        list.AddQuad(corners, color, texture, uv, this);
+    }
+
+    private (Rect Rect, Rect Uv) LinearFill(Rect r, Rect uv)
+    {
+        var f = _fillAmount;
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            var w = r.Width * f;
+            var uw = uv.Width * f;
+            return FillOrigin == FillOrigin.Right
+                ? (new Rect(r.XMax - w, r.Y, w, r.Height), new Rect(uv.XMax - uw, uv.Y, uw, uv.Height))
+                : (new Rect(r.X, r.Y, w, r.Height), new Rect(uv.X, uv.Y, uw, uv.Height));
+        }
+        var h = r.Height * f;
+        var uh = uv.Height * f;
+        // Texture rows run from the top, so the bottom of the rectangle is the far end of the uv range.
+        return FillOrigin == FillOrigin.Top
+            ? (new Rect(r.X, r.YMax - h, r.Width, h), new Rect(uv.X, uv.Y, uv.Width, uh))
+            : (new Rect(r.X, r.Y, r.Width, h), new Rect(uv.X, uv.YMax - uh, uv.Width, uh));
+    }
+
+    private void PopulateRadial(DrawList list, Rect r, Rect uv, in Matrix3x2 m, Color color, Texture2D? texture)
+    {
+        var start = FillOrigin switch
+        {
+            FillOrigin.Right => 0f,
+            FillOrigin.Top => 90f,
+            FillOrigin.Left => 180f,
+            _ => 270f,
+        };
+        var sweep = 360f * _fillAmount;
+        var sign = FillClockwise ? -1f : 1f;
+        var center = r.Center;
+        var half = r.Size / 2f;
+
+        // Boundary points at even steps plus the rectangle's corners, so every edge piece is straight.
+        var angles = new List<float>();
+        var steps = Math.Max(1, (int)MathF.Ceiling(sweep / RadialStepDegrees));
+        for (var i = 0; i <= steps; i++) angles.Add(sweep * i / steps);
+        var cornerAngle = MathF.Atan2(half.Y, half.X) * 180f / MathF.PI;
+        foreach (var corner in new[] { cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle })
+        {
+            var rel = ((corner - start) * sign % 360f + 360f) % 360f;
+            if (rel > 0f && rel < sweep) angles.Add(rel);
+        }
+        angles.Sort();
+
+        _scratch.Clear();
+        var c = MakeVertex(center, r, uv, m, color);
+        var prev = MakeVertex(Boundary(center, half, start), r, uv, m, color);
+        for (var i = 1; i < angles.Count; i++)
+        {
+            if (angles[i] - angles[i - 1] < 1e-4f) continue;
+            var next = MakeVertex(Boundary(center, half, start + sign * angles[i]), r, uv, m, color);
+            _scratch.Add(c);
+            _scratch.Add(prev);
+            _scratch.Add(next);
+            prev = next;
+        }
+        list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch), texture, this);
+    }
+
+    private static Vector2 Boundary(Vector2 center, Vector2 half, float degrees)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var tx = MathF.Abs(d.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(d.X);
+        var ty = MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(d.Y);
+        return center + d * MathF.Min(tx, ty);
+    }
+
+    private void PopulateRounded(DrawList list, Rect r, Rect uv, in Matrix3x2 m, Color color, Texture2D? texture)
+    {
+        var radius = MathF.Min(CornerRadius, MathF.Min(r.Width, r.Height) / 2f);
+        var outline = new List<Vector2>();
+        // Corner centres counter-clockwise from the lower right, each with its quarter arc.
+        (Vector2 Center, float From)[] arcs =
+        {
+            (new Vector2(r.XMax - radius, r.Y + radius), 270f),
+            (new Vector2(r.XMax - radius, r.YMax - radius), 0f),
+            (new Vector2(r.X + radius, r.YMax - radius), 90f),
+            (new Vector2(r.X + radius, r.Y + radius), 180f),
+        };
+        foreach (var (cc, from) in arcs)
+            for (var i = 0; i <= CornerSegments; i++)
+            {
+                var a = (from + 90f * i / CornerSegments) * MathF.PI / 180f;
+                outline.Add(cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            }
+
+        _scratch.Clear();
+        var center = MakeVertex(r.Center, r, uv, m, color);
+        for (var i = 0; i < outline.Count; i++)
+        {
+            _scratch.Add(center);
+            _scratch.Add(MakeVertex(outline[i], r, uv, m, color));
+            _scratch.Add(MakeVertex(outline[(i + 1) % outline.Count], r, uv, m, color));
+        }
+        list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch), texture, this);
+    }
+
+    private static Vertex MakeVertex(Vector2 local, Rect r, Rect uv, in Matrix3x2 m, Color color)
+    {
+        var u = uv.X + (local.X - r.X) / r.Width * uv.Width;
+        var v = uv.Y + (1f - (local.Y - r.Y) / r.Height) * uv.Height;
+        return new Vertex(Vector2.Transform(local, m), new Vector2(u, v), color);
+    }
+}

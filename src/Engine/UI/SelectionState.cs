@@ -1,0 +1,9 @@
+namespace Vantrel.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Pressed,
+    Selected,
+    Disabled,
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Vantrel.Engine.UI;
+
+/// <summary>
+/// The UI's per-host state: the enabled canvases, the event system in charge and the renderer that
+/// fills the host's draw list. Created on first use and installed as the host's draw-list builder.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameHost _host;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _ordered = new();
+    private readonly List<EventSystem> _eventSystems = new();
+    private readonly CanvasRenderer _renderer;
+
+    private UiSystem(GameHost host)
+    {
+        _host = host;
+        _renderer = new CanvasRenderer(this);
+        host.DrawListBuilder = _renderer.Build;
+    }
+
+    /// <summary>The UI state of the given host (the current one by default).</summary>
+    public static UiSystem Get(GameHost? host = null) => (host ?? GameHost.Current).GetService(h => new UiSystem(h));
+
+    public GameHost Host => _host;
+
+    /// <summary>The event system that processes input: the last one enabled.</summary>
+    public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[^1] : null;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+    }
+
+    internal void Register(EventSystem system)
+    {
+        _eventSystems.Remove(system);
+        _eventSystems.Add(system);
+    }
+
+    internal void Unregister(EventSystem system) => _eventSystems.Remove(system);
+
+    /// <summary>
+    /// The canvases that draw on their own, back to front: every canvas without a canvas above it, and
+    /// nested canvases that override the sort order. Equal orders keep the order they were enabled in.
+    /// </summary>
+    public IReadOnlyList<Canvas> OrderedCanvases()
+    {
+        // Nesting can change without the canvases hearing about it, so the test is redone each time.
+        _ordered.Clear();
+        foreach (var c in _canvases.OrderBy(c => c.SortingOrder))
+            if (c.IsActiveAndEnabled && c.DrawsOnItsOwn) _ordered.Add(c);
+        return _ordered;
+    }
+
+    /// <summary>Brings every root canvas's rectangle in line with the screen and its scaler.</summary>
+    public void UpdateCanvasLayouts()
+    {
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled) c.ApplyLayout();
+    }
+
+    /// <summary>What lies under a screen point, top-most first.</summary>
+    public List<RaycastResult> Raycast(Vector2 screenPoint)
+    {
+        var results = new List<RaycastResult>();
+        GraphicRaycaster.Raycast(this, screenPoint, results);
+        return results;
+    }
+}
