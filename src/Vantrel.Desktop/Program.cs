@@ -1,6 +1,92 @@
+using System.Globalization;
+using Vantrel.Engine;
+using Vantrel.Engine.Raylib;
+
 namespace Vantrel.Desktop;
 
+/// <summary>
+/// Starts the app: in a window by default, or without one for smoke runs (<c>--headless --frames N</c>).
+/// With <c>--screenshot PATH --frames N</c> it writes what the window shows after N frames and exits.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
+        // The stand-in server starts here, before the host, and its options join DesktopOptions.
+
+        var app = new AppInfo { SystemLanguage = AppInfo.LanguageOf(CultureInfo.CurrentUICulture) };
+        RaylibBackend? window = null;
+        GameHost host;
+        if (options.Headless)
+        {
+            host = new GameHost(GameHostOptions.Headless(app: app));
+        }
+        else
+        {
+            // Only a window run may touch Raylib: without a display it ends the process on the spot.
+            window = new RaylibBackend(new RaylibBackendOptions { FontPath = options.FontPath ?? RaylibBackendOptions.DefaultFontPath });
+            host = new GameHost(new GameHostOptions
+            {
+                Backend = window,
+                App = app,
+                Settings = new FileSettingsStore(Path.Combine(app.PersistentDataPath, "settings.json")),
+                Browser = new DesktopSystemBrowser(),
+            });
+        }
+
+        using (host)
+        {
+            var fontPath = options.FontPath ?? (window is not null ? window.FontPath : null);
+            host.Scenes.Register(0, PlaceholderTitleScene.SceneName, () => new PlaceholderTitleScene(fontPath));
+            host.BootAsync(0, typeof(Program).Assembly).Forget();
+
+            if (options.Frames is not { } frames)
+            {
+                host.Run();
+                return ExitOk;
+            }
+            for (var i = 0; i < frames && !host.Backend.CloseRequested; i++)
+            {
+                host.Step();
+                host.Backend.WaitForNextFrame();
+            }
+            if (options.ScreenshotPath is { } shot)
+            {
+                try
+                {
+                    window!.SaveScreenshot(shot);
+                    Console.WriteLine($"screenshot: {Path.GetFullPath(shot)}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return ExitFailed;
+                }
+            }
+            if (host.ReportedExceptions.Count > 0)
+            {
+                Console.Error.WriteLine($"{host.ReportedExceptions.Count} unhandled exception(s) during the run.");
+                return ExitFailed;
+            }
+            Console.WriteLine($"ran {host.Time.FrameCount} frames");
+            return ExitOk;
+        }
+    }
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vantrel.Engine.Raylib;
+
+/// <summary>
+/// Replays a draw list with Raylib. The list is in pixels with y up from the lower left; Raylib's
+/// screen has y down, so every y is flipped against the window height.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly FontAtlasCache _fonts;
+    private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private float _height;
+
+    public DrawListRenderer(RaylibBackendOptions options, Func<float, FontFace, float> pixelHeight)
+    {
+        _fonts = new FontAtlasCache(options.FontPath, options.MaxFontAtlases, pixelHeight);
+    }
+
+    public TextureCache Textures => _textures;
+
+    public FontAtlasCache Fonts => _fonts;
+
+    /// <summary>Draws the list into the current frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList list, int screenHeight)
+    {
+        _height = screenHeight;
+        _fonts.BeginFrame();
+        _fonts.Prepare(list);
+        Rl.ClearBackground(ToRaylib(list.ClearColor));
+        // The flip turns counter-clockwise triangles clockwise; culling would drop half the UI.
+        Rlgl.DisableBackfaceCulling();
+        _clips.Clear();
+        try
+        {
+            foreach (var c in list.Commands)
+            {
+                switch (c.Kind)
+                {
+                    case DrawCommandKind.Triangles: DrawTriangles(list, c); break;
+                    case DrawCommandKind.Text: DrawText(list, c); break;
+                    case DrawCommandKind.PushClip: PushClip(c.Clip); break;
+                    case DrawCommandKind.PopClip: PopClip(); break;
+                }
+            }
+        }
+        finally
+        {
+            if (_clips.Count > 0) Rl.EndScissorMode();
+            _clips.Clear();
+        }
+    }
+
+    /// <summary>Frees GPU copies of textures nobody draws any more.</summary>
+    public void AfterFrame() => _textures.Sweep();
+
+    private void DrawTriangles(DrawList list, in DrawCommand c)
+    {
+        uint textureId;
+        if (c.Texture is null) textureId = Rlgl.GetTextureIdDefault();
+        else
+        {
+            textureId = _textures.Resolve(c.Texture);
+            if (textureId == 0) return;
+        }
+        var vertices = list.Vertices;
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = c.Start; i < c.Start + c.Count; i++)
+        {
+            var v = vertices[i];
+            var (r, g, b, a) = v.Color.ToBytes();
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, _height - v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(DrawList list, in DrawCommand c)
+    {
+        if (c.Count == 0 || c.FontSize <= 0 || c.Color.A <= 0) return;
+        var atlas = _fonts.Find(c.FontPath, c.FontSize, out var drawSize);
+        // Other sizes are drawn scaled from the atlas's height, and the baseline offset scales with them.
+        var ascent = atlas.Ascent * drawSize / atlas.BaseSize;
+        var color = ToRaylib(c.Color);
+        var glyphs = list.Glyphs;
+        for (var i = c.Start; i < c.Start + c.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint <= 32 || !Rune.IsValid(g.Codepoint) || Rune.IsWhiteSpace(new Rune(g.Codepoint))) continue;
+            var top = new Vector2(g.Origin.X, _height - g.Origin.Y - ascent);
+            Rl.DrawTextCodepoint(atlas.Font, g.Codepoint, top, drawSize, color);
+        }
+    }
+
+    private void PushClip(Rect rect)
+    {
+        // Raylib's scissor rectangle is y down from the top and in whole pixels: cover every touched pixel.
+        var x0 = (int)MathF.Floor(rect.X);
+        var x1 = (int)MathF.Ceiling(rect.XMax);
+        var y0 = (int)MathF.Floor(_height - rect.YMax);
+        var y1 = (int)MathF.Ceiling(_height - rect.Y);
+        if (_clips.Count > 0)
+        {
+            // A clip inside a clip can only narrow it.
+            var p = _clips[^1];
+            x0 = Math.Max(x0, p.X); y0 = Math.Max(y0, p.Y);
+            x1 = Math.Min(x1, p.X + p.W); y1 = Math.Min(y1, p.Y + p.H);
+        }
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clips.Add(clip);
+        Apply(clip);
+    }
+
+    private void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count > 0) Apply(_clips[^1]);
+        else Rl.EndScissorMode();
+    }
+
+    private static void Apply((int X, int Y, int W, int H) clip) => Rl.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,167 @@
+using R3;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vantrel.Engine.Raylib;
+
+/// <summary>
+/// The window: a Raylib window the size of the host's screen (540x960 portrait; landscape swaps the
+/// sides), drawing the host's draw list every frame and feeding mouse and keyboard into its input.
+/// Raylib ends the process when there is no display, so nothing here may run in headless mode: the
+/// window opens only when a host attaches this backend.
+/// </summary>
+public sealed class RaylibBackend : IHostBackend
+{
+    private readonly RaylibBackendOptions _options;
+    private readonly RaylibInputReader _input = new();
+    private DrawListRenderer? _renderer;
+    private GameHost? _host;
+    private IDisposable? _screenSubscription;
+    private bool _resizePending;
+    private int _appliedFrameRate;
+    private bool _drawing;
+    private bool _open;
+
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        _options = options ?? new RaylibBackendOptions();
+    }
+
+    public bool HasWindow => true;
+
+    /// <summary>True from the moment the window opened until shutdown.</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>The font file texts are drawn with when they name none.</summary>
+    public string FontPath => _options.FontPath;
+
+    /// <summary>Whether that file could be read (otherwise Latin text is drawn with the built-in font).</summary>
+    public bool HasFontFile => _renderer?.Fonts.HasFace(null) ?? File.Exists(_options.FontPath);
+
+    /// <summary>Textures currently uploaded to the GPU.</summary>
+    public int UploadedTextureCount => _renderer?.Textures.Count ?? 0;
+
+    /// <summary>Font atlases built so far; each new set of characters rebuilds one.</summary>
+    public int FontAtlasBuilds => _renderer?.Fonts.Builds ?? 0;
+
+    public void Attach(GameHost host)
+    {
+        if (_host is not null) throw new InvalidOperationException("The window backend is already attached to a host.");
+        _host = host;
+        Rl.SetTraceLogLevel(_options.LogLevel);
+        Rl.InitWindow(host.Screen.Width, host.Screen.Height, _options.Title ?? host.App.ProductName);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        _open = true;
+        // Escape is the back key of the app, not a way to close the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+        _renderer = new DrawListRenderer(_options, PixelHeight);
+        _screenSubscription = host.Screen.Changed.Subscribe(_ => _resizePending = true);
+    }
+
+    public void PollInput()
+    {
+        if (!_open || _host is null) return;
+        _input.Poll(_host.Input, _host.Screen.Height);
+    }
+
+    public void Render()
+    {
+        if (!_open || _host is null || _renderer is null) return;
+        if (_resizePending)
+        {
+            _resizePending = false;
+            Rl.SetWindowSize(_host.Screen.Width, _host.Screen.Height);
+        }
+        ApplyFrameRate();
+        Rl.BeginDrawing();
+        _drawing = true;
+        try
+        {
+            _renderer.Draw(_host.DrawList, _host.Screen.Height);
+        }
+        catch (Exception e)
+        {
+            _host.ReportException(e);
+        }
+        finally
+        {
+            _drawing = false;
+            // Presenting also waits out the rest of the frame at the target rate and gathers input.
+            Rl.EndDrawing();
+        }
+        _renderer.AfterFrame();
+    }
+
+    /// <summary>The frame pacing happens when Raylib presents the frame.</summary>
+    public void WaitForNextFrame() { }
+
+    public bool CloseRequested => _open && Rl.WindowShouldClose();
+
+    /// <summary>
+    /// Writes what the window shows to a PNG file (the format follows the extension). Between frames
+    /// the last draw list is drawn and presented once more, because the back buffer holds nothing
+    /// useful after a frame was presented.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!_open || _host is null || _renderer is null) throw new InvalidOperationException("The window is not open.");
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (_drawing)
+        {
+            Capture(full);
+            return;
+        }
+        Rl.BeginDrawing();
+        _drawing = true;
+        try
+        {
+            _renderer.Draw(_host.DrawList, _host.Screen.Height);
+            Capture(full);
+        }
+        finally
+        {
+            _drawing = false;
+            Rl.EndDrawing();
+        }
+    }
+
+    private static void Capture(string path)
+    {
+        // Raylib batches draw calls; without the flush the picture shows only what was drawn before.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (!Rl.ExportImage(image, path)) throw new IOException($"The screenshot could not be written to {path}.");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = _host!.TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        Rl.SetTargetFPS(Math.Max(0, rate));
+    }
+
+    /// <summary>Font sizes are ascent-to-descent heights in pixels, the measure the atlases are built in.</summary>
+    private static float PixelHeight(float fontSize, FontFace face) => fontSize;
+
+    public void Shutdown()
+    {
+        _screenSubscription?.Dispose();
+        _screenSubscription = null;
+        if (!_open) return;
+        _renderer?.Dispose();
+        _renderer = null;
+        Rl.CloseWindow();
+        _open = false;
+    }
+}

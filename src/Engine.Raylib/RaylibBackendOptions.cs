@@ -1,0 +1,24 @@
+namespace Vantrel.Engine.Raylib;
+
+/// <summary>Settings of the window backend.</summary>
+public sealed class RaylibBackendOptions
+{
+    /// <summary>Debian's fonts-ipaexfont-gothic: one file that covers Japanese and Latin.</summary>
+    public const string DefaultFontPath = "/usr/share/fonts/opentype/ipaexfont-gothic/ipaexg.ttf";
+
+    /// <summary>
+    /// The TTF file texts are drawn with when a text command names none. It must be the file the engine
+    /// measures with, or glyphs land where the layout did not put them. When the file is missing the
+    /// built-in font draws Latin text.
+    /// </summary>
+    public string FontPath { get; init; } = DefaultFontPath;
+
+    /// <summary>Window title; the app's product name when left empty.</summary>
+    public string? Title { get; init; }
+
+    /// <summary>Raylib's own log output below this level is dropped (warnings and errors by default).</summary>
+    public global::Raylib_cs.TraceLogLevel LogLevel { get; init; } = global::Raylib_cs.TraceLogLevel.Warning;
+
+    /// <summary>How many font sizes keep an atlas at once; the least recently drawn one goes first.</summary>
+    public int MaxFontAtlases { get; init; } = 16;
+}

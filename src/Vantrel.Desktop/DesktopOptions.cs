@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Vantrel.Desktop;
+
+/// <summary>The program's command line.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "usage: Vantrel.Desktop [--headless --frames N] [--screenshot PATH --frames N] [--font PATH]\n" +
+        "  --headless         run without a window (needs --frames)\n" +
+        "  --frames N         run N frames, then exit\n" +
+        "  --screenshot PATH  after the frames, write what the window shows to PATH (PNG)\n" +
+        "  --font PATH        TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic)";
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? FontPath { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--frames":
+                    var n = Value();
+                    if (n is null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of frames, 1 or more.";
+                        return null;
+                    }
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var path = Value();
+                    if (string.IsNullOrWhiteSpace(path)) { error = "--screenshot needs a file path."; return null; }
+                    o = o with { ScreenshotPath = path };
+                    break;
+                case "--font":
+                    var font = Value();
+                    if (string.IsNullOrWhiteSpace(font)) { error = "--font needs a file path."; return null; }
+                    o = o with { FontPath = font };
+                    break;
+                case "-h" or "--help":
+                    o = o with { ShowHelp = true };
+                    break;
+                default:
+                    error = $"Unknown argument '{a}'.";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Frames is null) error = "--headless needs --frames N (there is no window to close).";
+        else if (o.Headless && o.ScreenshotPath is not null) error = "--screenshot needs the window; it cannot be combined with --headless.";
+        else if (o.ScreenshotPath is not null && o.Frames is null) error = "--screenshot needs --frames N.";
+        return error is null ? o : null;
+    }
+}
