@@ -1,0 +1,172 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Vantrel.Engine;
+using ZLogger;
+using ZLogger.Providers;
+
+namespace Vantrel.Logging;
+
+/// <summary>
+/// The app's one logger factory: the engine's console and rolling log files in "logs" of the temporary-cache folder.
+/// Built once by the start-up hook; every class then takes its typed logger here.
+/// </summary>
+public static class LogManager
+{
+    /// <summary>Files of one UTC day roll to the next sequence number once they reach this size.</summary>
+    public const int RollingSizeKB = 1024;
+
+    /// <summary>How many of the newest log files survive the start-up clean-up (today's files always do).</summary>
+    public const int RetainedFileCount = 1000;
+
+    private static ILoggerFactory? _loggerFactory;
+    private static bool _disposed;
+
+    /// <summary>The logger of category "Logger", used by the log set-up itself.</summary>
+    public static ILogger Global { get; private set; } = NullLogger.Instance;
+
+    /// <summary>The log folder; set once by <see cref="Initialize"/>, which is what marks the factory as built.</summary>
+    public static string? LogDirPath { get; private set; }
+
+    /// <summary>Deletes one file of the clean-up; replaced by tests to stand for a file that cannot be deleted.</summary>
+    internal static Action<string> DeleteFile { get; set; } = File.Delete;
+
+    /// <summary>The factory while it is built and not yet disposed (tests add capturing providers to it).</summary>
+    internal static ILoggerFactory? Factory => _disposed ? null : _loggerFactory;
+
+    /// <summary>
+    /// Builds the factory with both sinks at the minimum level <paramref name="logLevel"/>, registers its disposal
+    /// with the app's quit and clears old log files. A second call only warns; level and sinks stay as they were.
+    /// </summary>
+    public static void Initialize(LogLevel logLevel)
+    {
+        if (LogDirPath is not null)
+        {
+            Global.LogWarning("LogManager is already initialized.");
+            return;
+        }
+
+        var host = GameHost.Current;
+        var app = host.App;
+        var clock = host.Clock;
+        var logDirPath = app.TemporaryCachePath + "/logs";
+        var version = app.Version;
+        var deviceId = app.DeviceUniqueIdentifier;
+        LogDirPath = logDirPath;
+
+        _loggerFactory = LoggerFactory.Create(builder =>
+        {
+            builder.ClearProviders();
+            builder.SetMinimumLevel(logLevel);
+            builder.AddZLoggerConsole(options => options.TimeProvider = clock);
+            builder.AddZLoggerRollingFile(options =>
+            {
+                options.TimeProvider = new UtcDayClock(clock);
+                options.IncludeScopes = true;
+                options.FilePathSelector = (timestamp, sequence) => FormatFilePath(logDirPath, timestamp, version, deviceId, sequence);
+                options.RollingInterval = RollingInterval.Day;
+                options.RollingSizeKB = RollingSizeKB;
+                options.UsePlainTextFormatter(formatter =>
+                {
+                    formatter.SetPrefixFormatter($"{0}|{1:short}|", (in MessageTemplate template, in LogInfo info) =>
+                        template.Format(FormatTimestamp(info.Timestamp.Utc, clock.LocalTimeZone), info.LogLevel));
+                    formatter.SetSuffixFormatter($" ({0})", (in MessageTemplate template, in LogInfo info) =>
+                        template.Format(info.Category));
+                });
+            });
+        });
+        _disposed = false;
+
+        Global = _loggerFactory.CreateLogger("Logger");
+        Global.ZLogInformation($"LogFilePath: {LogDirPath}");
+
+        var quitHook = new GameObject(nameof(LogManager));
+        quitHook.AddComponent<LogManagerQuitHook>();
+        EngineObject.DontDestroyOnLoad(quitHook);
+
+        ClearOldLogs(logDirPath, version, clock.GetUtcNow());
+    }
+
+    /// <summary>
+    /// A logger whose category is the full name of <typeparamref name="T"/>. Before <see cref="Initialize"/> there is
+    /// no factory and the call fails with an argument-null error; after the app quit the logger writes nowhere.
+    /// </summary>
+    public static ILogger<T> CreateLogger<T>()
+    {
+        if (_disposed) return NullLogger<T>.Instance;
+        return LoggerFactoryExtensions.CreateLogger<T>(_loggerFactory!);
+    }
+
+    /// <summary>
+    /// A logger whose category is the full name of <paramref name="type"/>, for classes of static operations
+    /// (which cannot be type arguments). Fails like <see cref="CreateLogger{T}"/> before <see cref="Initialize"/>.
+    /// </summary>
+    public static ILogger CreateLogger(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (_disposed) return NullLogger.Instance;
+        return LoggerFactoryExtensions.CreateLogger(_loggerFactory!, type);
+    }
+
+    /// <summary>The name of the log file opened at <paramref name="timestamp"/> with the given sequence number.</summary>
+    public static string FormatFilePath(string logDirPath, DateTimeOffset timestamp, string version, string deviceId, int sequence) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1:yyyy-MM-dd}_v{2}_{3}_{4:000}.log",
+            logDirPath, timestamp.UtcDateTime, version, deviceId, sequence);
+
+    /// <summary>The line timestamp: local time of the device with its offset, e.g. 2026-12-20T15:04:05.123+09:00.</summary>
+    public static string FormatTimestamp(DateTimeOffset utc, TimeZoneInfo localZone) =>
+        TimeZoneInfo.ConvertTime(utc, localZone).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+
+    /// <summary>Writes out queued entries and closes the log files; later loggers write nowhere.</summary>
+    internal static void Shutdown()
+    {
+        if (_disposed || _loggerFactory is null) return;
+        _disposed = true;
+        _loggerFactory.Dispose();
+    }
+
+    /// <summary>Back to "not built", so a test can set logging up afresh.</summary>
+    internal static void ResetForTests()
+    {
+        Shutdown();
+        _loggerFactory = null;
+        _disposed = false;
+        Global = NullLogger.Instance;
+        LogDirPath = null;
+        DeleteFile = File.Delete;
+    }
+
+    private static void ClearOldLogs(string logDirPath, string version, DateTimeOffset utcNow)
+    {
+        if (!Directory.Exists(logDirPath)) return;
+
+        // Matched on the name's version field: a plain "contains" would keep 1.0.1's files when 1.0 runs.
+        var versionTag = "_v" + version + "_";
+        foreach (var path in Directory.GetFiles(logDirPath))
+        {
+            if (!Path.GetFileName(path).Contains(versionTag, StringComparison.Ordinal)) TryDelete(path);
+        }
+
+        var today = string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd}_", utcNow.UtcDateTime);
+        var files = Directory.GetFiles(logDirPath);
+        Array.Sort(files, static (a, b) => string.CompareOrdinal(b, a));
+        foreach (var path in files.Skip(RetainedFileCount))
+        {
+            if (!Path.GetFileName(path).StartsWith(today, StringComparison.Ordinal)) TryDelete(path);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            DeleteFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file in use must not stop the start-up; the next start tries again.
+            var fileName = Path.GetFileName(path);
+            Global.ZLogWarning($"Could not delete the old log file {fileName}: {e.Message}");
+        }
+    }
+}
