@@ -68,18 +68,27 @@ internal sealed class DrawListRenderer : IDisposable
             if (textureId == 0) return;
         }
         var vertices = list.Vertices;
+        // Raylib's batch keeps a texture only for quads (a change of mode resets it to the blank one),
+        // so each triangle goes out as a quad whose last corner repeats the third, as Raylib's own do.
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var i = c.Start; i < c.Start + c.Count; i++)
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = c.Start; i + 2 < c.Start + c.Count; i += 3)
         {
-            var v = vertices[i];
-            var (r, g, b, a) = v.Color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, _height - v.Position.Y);
+            Emit(vertices[i]);
+            Emit(vertices[i + 1]);
+            Emit(vertices[i + 2]);
+            Emit(vertices[i + 2]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Emit(in Vertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, _height - v.Position.Y);
     }
 
     private void DrawText(DrawList list, in DrawCommand c)

@@ -67,7 +67,12 @@ internal sealed class TextureCache : IDisposable
                 Format = global::Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Rl.LoadTextureFromImage(image);
-            if (gpu.Id != 0) Rl.SetTextureFilter(gpu, global::Raylib_cs.TextureFilter.Bilinear);
+            if (gpu.Id != 0)
+            {
+                Rl.SetTextureFilter(gpu, global::Raylib_cs.TextureFilter.Bilinear);
+                // Repeating would blend the opposite edge into a sprite's border.
+                Rl.SetTextureWrap(gpu, global::Raylib_cs.TextureWrap.Clamp);
+            }
             Uploads++;
             return gpu;
         }
