@@ -1,0 +1,9 @@
+namespace Vantrel.Engine.UI;
+
+public enum ScrollbarDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
