@@ -21,6 +21,7 @@ public static class LogManager
 
     private static ILoggerFactory? _loggerFactory;
     private static bool _disposed;
+    private static string? _openedFilePath;
 
     /// <summary>The logger of category "Logger", used by the log set-up itself.</summary>
     public static ILogger Global { get; private set; } = NullLogger.Instance;
@@ -63,7 +64,8 @@ public static class LogManager
             {
                 options.TimeProvider = new UtcDayClock(clock);
                 options.IncludeScopes = true;
-                options.FilePathSelector = (timestamp, sequence) => FormatFilePath(logDirPath, timestamp, version, deviceId, sequence);
+                options.FilePathSelector = (timestamp, sequence) =>
+                    _openedFilePath = FormatFilePath(logDirPath, timestamp, version, deviceId, sequence);
                 options.RollingInterval = RollingInterval.Day;
                 options.RollingSizeKB = RollingSizeKB;
                 options.UsePlainTextFormatter(formatter =>
@@ -84,7 +86,8 @@ public static class LogManager
         quitHook.AddComponent<LogManagerQuitHook>();
         EngineObject.DontDestroyOnLoad(quitHook);
 
-        ClearOldLogs(logDirPath, version, clock.GetUtcNow());
+        // The sink tries names until it opens one, so the last name it asked for is the file it holds open.
+        ClearOldLogs(logDirPath, version, clock.GetUtcNow(), _openedFilePath);
     }
 
     /// <summary>
@@ -133,10 +136,11 @@ public static class LogManager
         _disposed = false;
         Global = NullLogger.Instance;
         LogDirPath = null;
+        _openedFilePath = null;
         DeleteFile = File.Delete;
     }
 
-    private static void ClearOldLogs(string logDirPath, string version, DateTimeOffset utcNow)
+    private static void ClearOldLogs(string logDirPath, string version, DateTimeOffset utcNow, string? openedFilePath)
     {
         if (!Directory.Exists(logDirPath)) return;
 
@@ -148,7 +152,8 @@ public static class LogManager
         }
 
         var today = string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd}_", utcNow.UtcDateTime);
-        var files = Directory.GetFiles(logDirPath);
+        // The file just opened does not take one of the 1000 places: 1,005 old files lose 5, not 6.
+        var files = Directory.GetFiles(logDirPath).Where(path => path != openedFilePath).ToArray();
         Array.Sort(files, static (a, b) => string.CompareOrdinal(b, a));
         foreach (var path in files.Skip(RetainedFileCount))
         {
