@@ -136,8 +136,13 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Closes the list without changing the value.</summary>
     public void Hide()
     {
-        if (_list is not null) Destroy(_list);
-        if (_blocker is not null) Destroy(_blocker);
+        // Hidden at once so that this frame neither draws nor touches what is about to be destroyed.
+        foreach (var go in new[] { _list, _blocker })
+        {
+            if (go is null || go.IsDestroyed) continue;
+            go.SetActive(false);
+            Destroy(go);
+        }
         _list = null;
         _blocker = null;
     }
