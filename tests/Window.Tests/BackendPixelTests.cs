@@ -1,0 +1,79 @@
+namespace Window.Tests;
+
+/// <summary>
+/// The window backend's drawing, checked on screenshots of fixed pictures that the probe program
+/// draws (see Probe/Scenarios.cs for the same positions in the draw list's y-up space).
+/// </summary>
+public sealed class BackendPixelTests
+{
+    private static (Screenshot Image, ChildProcess.Result Run) Probe(string scenario)
+    {
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Window.Probe", new[] { scenario, shot.Path });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        return (Screenshot.Load(shot.Path), run);
+    }
+
+    [WindowFact]
+    public void Triangles_land_with_y_flipped_textures_upright_alpha_blended_and_clips_applied()
+    {
+        var (image, _) = Probe("shapes");
+
+        image.AssertColor(5, 5, "#000000");
+        // Plain quad near the lower left of the draw list is near the bottom of the picture.
+        image.AssertColor(70, 890, "#FF0000");
+        image.AssertColor(70, 780, "#000000");
+        // Texture rows run from the top: red, green over blue, white.
+        image.AssertColor(250, 765, "#FF0000");
+        image.AssertColor(350, 765, "#00FF00");
+        image.AssertColor(250, 915, "#0000FF");
+        image.AssertColor(350, 915, "#FFFFFF");
+        // Half-transparent white over black.
+        image.AssertColor(70, 610, "#808080", tolerance: 4);
+        // The green quad is cut to the clip rectangle...
+        image.AssertColor(350, 610, "#00FF00");
+        image.AssertColor(275, 610, "#000000");
+        image.AssertColor(350, 685, "#000000");
+        image.AssertColor(350, 535, "#000000");
+        // ...and drawing after the clip is popped is not clipped.
+        image.AssertColor(490, 610, "#0000FF");
+    }
+
+    [WindowFact]
+    public void A_changed_texture_is_uploaded_again_and_a_released_one_is_not_drawn()
+    {
+        var (image, run) = Probe("texture-update");
+
+        image.AssertColor(120, 840, "#0000FF");
+        image.AssertColor(400, 840, "#000000");
+        // The released texture's GPU copy was freed; only the changing one is left.
+        Assert.Contains("uploaded textures: 1", run.Output);
+    }
+
+    [WindowFact]
+    public void Japanese_text_that_appears_later_is_drawn_with_real_glyphs()
+    {
+        var (image, run) = Probe("japanese");
+
+        // Frame 1 built an atlas for "abc" and "??????"; the Japanese line from frame 3 rebuilt it.
+        Assert.Contains("font atlas builds: 2", run.Output);
+        Assert.DoesNotContain("bigger than expected", run.All);
+        var japanese = image.Ink(0, 330, 540, 390, "#000000");
+        var fallback = image.Ink(0, 630, 540, 690, "#000000");
+        Assert.True(fallback.Count > 300, $"The question marks left only {fallback.Count} pixels.");
+        // Six ideographs and kana carry far more strokes than six question marks; the same count would
+        // mean the glyphs were missing and drawn as '?'.
+        Assert.True(japanese.Count > fallback.Count * 2, $"Japanese {japanese.Count} pixels against {fallback.Count} for '?'.");
+    }
+
+    [WindowFact]
+    public void Landscape_orientation_swaps_the_window_sides()
+    {
+        var (image, _) = Probe("landscape");
+
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        // The upper right corner of the landscape draw list.
+        image.AssertColor(925, 35, "#FF0000");
+        image.AssertColor(5, 5, "#000000");
+    }
+}

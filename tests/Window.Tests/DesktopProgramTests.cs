@@ -1,0 +1,52 @@
+using Vantrel.Desktop;
+
+namespace Window.Tests;
+
+/// <summary>The program's command line and its run without a window.</summary>
+public sealed class DesktopProgramTests
+{
+    [Fact]
+    public void Headless_run_needs_no_display_and_exits_cleanly_after_the_frames()
+    {
+        // Raylib would end the process without a display, so a clean exit here shows it was never touched.
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--headless", "--frames", "12" },
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        Assert.Contains("ran 12 frames", run.Output);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "2", "--screenshot", "x.png")]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--screenshot")]
+    [InlineData("--font")]
+    [InlineData("--bogus")]
+    public void Bad_command_lines_are_refused_with_the_usage(params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+
+        var run = ChildProcess.Run("Vantrel.Desktop", args, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(Vantrel.Desktop.Program.ExitUsage, run.ExitCode);
+        Assert.Contains("usage:", run.Error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, null, null)]
+    [InlineData(new[] { "--headless", "--frames", "3" }, true, 3, null)]
+    [InlineData(new[] { "--frames", "7", "--screenshot", "/tmp/a b.png" }, false, 7, "/tmp/a b.png")]
+    [InlineData(new[] { "--screenshot", "s.png", "--frames", "1", "--font", "/f.ttf" }, false, 1, "s.png")]
+    public void Good_command_lines_are_read(string[] args, bool headless, int? frames, string? screenshot)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((headless, frames, screenshot), (o.Headless, o.Frames, o.ScreenshotPath));
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Vantrel.Desktop;
+using Vantrel.Engine;
+
+namespace Window.Probe;
+
+/// <summary>
+/// The fixed pictures the window tests check. Positions are in the draw list's space (pixels, y up);
+/// the tests know the same numbers in screenshot space (y down).
+/// </summary>
+public static class Scenarios
+{
+    public static readonly IReadOnlyDictionary<string, Scenario> All = new Dictionary<string, Scenario>
+    {
+        ["shapes"] = Shapes(),
+        ["texture-update"] = TextureUpdate(),
+        ["japanese"] = Japanese(),
+        ["landscape"] = Landscape(),
+    };
+
+    private static Scenario Shapes()
+    {
+        // Rows from the top: red, green / blue, white.
+        var quadrants = new Texture2D(2, 2, new byte[]
+        {
+            255, 0, 0, 255,   0, 255, 0, 255,
+            0, 0, 255, 255,   255, 255, 255, 255,
+        });
+        return new Scenario(3, (_, _) => { }, (host, list) =>
+        {
+            list.ClearColor = Color.Black;
+            list.AddQuad(Box(20, 20, 120, 120), Color.Red);
+            list.AddQuad(Box(200, 20, 400, 220), Color.White, quadrants);
+            list.AddQuad(Box(20, 300, 120, 400), Color.White.WithAlpha(0.5f));
+            list.PushClip(new Rect(300, 300, 100, 100));
+            list.AddQuad(Box(250, 250, 450, 450), Color.Green);
+            list.PopClip();
+            list.AddQuad(Box(450, 300, 530, 400), Color.Blue);
+        });
+    }
+
+    private static Scenario TextureUpdate()
+    {
+        var changing = Texture2D.Solid(4, 4, Color.Red);
+        var released = Texture2D.Solid(4, 4, Color.Green);
+        return new Scenario(5, (_, frame) =>
+        {
+            if (frame == 3)
+            {
+                var blue = Texture2D.Solid(4, 4, Color.Blue);
+                blue.Pixels.CopyTo(changing.Pixels, 0);
+                changing.Apply();
+            }
+            if (frame == 4) released.Release();
+        }, (host, list) =>
+        {
+            list.ClearColor = Color.Black;
+            list.AddQuad(Box(20, 20, 220, 220), Color.White, changing);
+            list.AddQuad(Box(300, 20, 500, 220), Color.White, released);
+        });
+    }
+
+    /// <summary>Japanese appears only from the third frame on, so the atlas must grow to draw it.</summary>
+    private static Scenario Japanese()
+    {
+        var layout = new PlaceholderTextLayout(null);
+        return new Scenario(5, (_, _) => { }, (host, list) =>
+        {
+            list.ClearColor = Color.Black;
+            const float size = 48;
+            Line(list, layout, "abc", size, new Vector2(270, 800));
+            if (host.Time.FrameCount >= 3) Line(list, layout, JapaneseText, size, new Vector2(270, 600));
+            Line(list, layout, FallbackText, size, new Vector2(270, 300));
+        });
+    }
+
+    public const string JapaneseText = "日本語の表示";
+    public const string FallbackText = "??????";
+
+    private static Scenario Landscape() => new(4, (host, frame) =>
+    {
+        if (frame == 2) host.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+    }, (host, list) =>
+    {
+        list.ClearColor = Color.Black;
+        float w = host.Screen.Width, h = host.Screen.Height;
+        list.AddQuad(Box(w - 60, h - 60, w - 10, h - 10), Color.Red);
+    });
+
+    private static void Line(DrawList list, PlaceholderTextLayout layout, string text, float size, Vector2 center) =>
+        list.AddText(layout.LayOutCentered(text, size, center), size, Color.White, text, layout.FontPath);
+
+    /// <summary>Corners of an axis-aligned box: lower left, upper left, upper right, lower right.</summary>
+    private static Vector2[] Box(float x0, float y0, float x1, float y1) =>
+        new[] { new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0) };
+}
