@@ -331,7 +331,8 @@ public abstract class Tween
     {
         IsComplete = true;
         Invoke(CompleteCallback);
-        if (Parent is not null || IsKilled) return;
+        // The completion callback may have restarted or killed the tween.
+        if (Parent is not null || IsKilled || !IsComplete) return;
         ResolveWaiters();
         if (AutoKill) KillCore();
     }

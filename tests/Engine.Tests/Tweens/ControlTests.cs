@@ -151,4 +151,19 @@ public sealed class ControlTests : TweenTestBase
         Assert.Equal(["first"], _log);
         Assert.True(s.IsKilled);
     }
+
+    [Fact]
+    public void Restart_from_the_completion_callback_keeps_the_tween_alive()
+    {
+        var completions = 0;
+        Tweener<float>? t = null;
+        t = Tween.To(() => _value, v => _value = v, 1, 0.2f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (++completions < 3) t!.Restart();
+        });
+        Step(6);
+        Assert.Equal(3, completions);
+        Assert.True(t.IsKilled);
+        Assert.Equal(1f, _value);
+    }
 }
