@@ -183,4 +183,23 @@ public sealed class SequenceTests : TweenTestBase
         Assert.Equal(["one", "two"], _log);
         Assert.True(s.IsComplete);
     }
+
+    [Fact]
+    public void Nested_sequence_with_loops_and_delay_takes_its_full_span()
+    {
+        var inner = new Sequence().Append(B(1, 0.2f)).SetLoops(2).SetDelay(0.1f); // 0.1 + 2 x 0.2 s
+        var outer = new Sequence().Append(inner).Append(A(1, 0.2f));
+        Assert.Equal(0.7f, outer.Duration, 4);
+        Step(2);
+        Assert.Equal(0.5f, _b, 3);
+        Step(2); // the inner sequence's second loop
+        Assert.Equal(0.5f, _b, 3);
+        Assert.Equal(0f, _a);
+        Step(2);
+        Assert.Equal(1f, _b, 3);
+        Assert.Equal(0.5f, _a, 3);
+        Step();
+        Assert.True(outer.IsComplete);
+        Assert.True(inner.IsComplete);
+    }
 }
