@@ -22,6 +22,7 @@ public static class LogManager
     private static ILoggerFactory? _loggerFactory;
     private static bool _disposed;
     private static string? _openedFilePath;
+    private static int _generation;
 
     /// <summary>The logger of category "Logger", used by the log set-up itself.</summary>
     public static ILogger Global { get; private set; } = NullLogger.Instance;
@@ -78,8 +79,9 @@ public static class LogManager
             });
         });
         _disposed = false;
+        Interlocked.Increment(ref _generation);
 
-        Global = _loggerFactory.CreateLogger("Logger");
+        Global = new ManagedLogger("Logger");
         Global.ZLogInformation($"LogFilePath: {LogDirPath}");
 
         var quitHook = new GameObject(nameof(LogManager));
@@ -91,13 +93,14 @@ public static class LogManager
     }
 
     /// <summary>
-    /// A logger whose category is the full name of <typeparamref name="T"/>. Before <see cref="Initialize"/> there is
-    /// no factory and the call fails with an argument-null error; after the app quit the logger writes nowhere.
+    /// A logger whose category is the full name of <typeparamref name="T"/>, namespace included. Before
+    /// <see cref="Initialize"/> there is no factory and the call fails with an argument-null error; after the app
+    /// quit the logger writes nowhere.
     /// </summary>
     public static ILogger<T> CreateLogger<T>()
     {
-        if (_disposed) return NullLogger<T>.Instance;
-        return LoggerFactoryExtensions.CreateLogger<T>(_loggerFactory!);
+        ArgumentNullException.ThrowIfNull(_loggerFactory, "factory");
+        return new ManagedLogger<T>(CategoryOf(typeof(T)));
     }
 
     /// <summary>
@@ -107,8 +110,35 @@ public static class LogManager
     public static ILogger CreateLogger(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (_disposed) return NullLogger.Instance;
-        return LoggerFactoryExtensions.CreateLogger(_loggerFactory!, type);
+        ArgumentNullException.ThrowIfNull(_loggerFactory, "factory");
+        return new ManagedLogger(CategoryOf(type));
+    }
+
+    /// <summary>Changes whenever the factory is built or disposed; loggers then take a new inner logger.</summary>
+    internal static int Generation => Volatile.Read(ref _generation);
+
+    /// <summary>The current factory's logger of a category, or one that writes nowhere when there is none.</summary>
+    internal static ILogger CreateInner(string category)
+    {
+        var factory = _loggerFactory;
+        if (factory is null || _disposed) return NullLogger.Instance;
+        try
+        {
+            return factory.CreateLogger(category);
+        }
+        catch (ObjectDisposedException)
+        {
+            return NullLogger.Instance;
+        }
+    }
+
+    /// <summary>A type's full name with nested types joined by "." and without generic arity.</summary>
+    private static string CategoryOf(Type type)
+    {
+        var name = type.FullName ?? type.Name;
+        var tick = name.IndexOf('`');
+        if (tick >= 0) name = name[..tick];
+        return name.Replace('+', '.');
     }
 
     /// <summary>The name of the log file opened at <paramref name="timestamp"/> with the given sequence number.</summary>
@@ -125,6 +155,7 @@ public static class LogManager
     {
         if (_disposed || _loggerFactory is null) return;
         _disposed = true;
+        Interlocked.Increment(ref _generation);
         _loggerFactory.Dispose();
     }
 
@@ -134,6 +165,7 @@ public static class LogManager
         Shutdown();
         _loggerFactory = null;
         _disposed = false;
+        Interlocked.Increment(ref _generation);
         Global = NullLogger.Instance;
         LogDirPath = null;
         _openedFilePath = null;

@@ -89,6 +89,25 @@ public sealed class LogManagerTests
     }
 
     [Fact]
+    public void A_logger_kept_in_a_static_field_writes_through_the_factory_built_later()
+    {
+        ILogger kept;
+        using (var f = new FoundationHost())
+        {
+            LogManager.Initialize(LogLevel.Debug);
+            kept = LogManager.CreateLogger<LogManagerTests>();
+        }
+
+        using (var f = new FoundationHost())
+        {
+            LogManager.Initialize(LogLevel.Debug);
+            kept.LogInformation("second run");
+            f.Quit();
+            Assert.Contains(f.LogLines(), l => l.EndsWith("|INF|second run (Vantrel.Tests.Foundation.LogManagerTests)"));
+        }
+    }
+
+    [Fact]
     public void Files_of_other_versions_go_whatever_their_date_and_a_version_that_only_starts_the_same_is_another_version()
     {
         using var f = new FoundationHost(version: "1.2");
