@@ -1,4 +1,5 @@
 using Vantrel.Engine;
+using Vantrel.Engine.UI;
 
 namespace Vantrel.Desktop;
 
@@ -6,14 +7,24 @@ namespace Vantrel.Desktop;
 public sealed class PlaceholderTitleScene : ISceneBuilder
 {
     public const string SceneName = "Title";
-
-    private readonly string? _fontPath;
-
-    public PlaceholderTitleScene(string? fontPath) => _fontPath = fontPath;
+    public static readonly Color Background = Color.FromHtml("#282828");
+    public static readonly Color Foreground = Color.FromHtml("#F0F0F0");
+    public const float FontSize = 72f;
 
     public void Build(Scene scene)
     {
-        var go = new GameObject("PlaceholderTitle");
-        go.AddComponent<PlaceholderTitle>().FontPath = _fontPath;
+        var host = GameHost.Current;
+        host.ClearColor = Background;
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var title = new GameObject("AppName", canvas);
+        title.RectTransform.Stretch();
+        var text = title.AddComponent<Text>();
+        text.Value = host.App.ProductName;
+        text.FontSize = FontSize;
+        text.Color = Foreground;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantrel.Engine;
 using Vantrel.Engine.Raylib;
+using Vantrel.Engine.UI;
 
 namespace Vantrel.Desktop;
 
@@ -31,6 +32,8 @@ public static class Program
 
         // The stand-in server starts here, before the host, and its options join DesktopOptions.
 
+        // Layout measures with the same file the window draws with.
+        if (options.FontPath is { } font) Font.DefaultFontPath = font;
         var app = new AppInfo { SystemLanguage = AppInfo.LanguageOf(CultureInfo.CurrentUICulture) };
         RaylibBackend? window = null;
         GameHost host;
@@ -53,8 +56,7 @@ public static class Program
 
         using (host)
         {
-            var fontPath = options.FontPath ?? (window is not null ? window.FontPath : null);
-            host.Scenes.Register(0, PlaceholderTitleScene.SceneName, () => new PlaceholderTitleScene(fontPath));
+            host.Scenes.Register<PlaceholderTitleScene>(0, PlaceholderTitleScene.SceneName);
             host.BootAsync(0, typeof(Program).Assembly).Forget();
 
             if (options.Frames is not { } frames)

@@ -76,4 +76,15 @@ public sealed class BackendPixelTests
         image.AssertColor(925, 35, "#FF0000");
         image.AssertColor(5, 5, "#000000");
     }
+
+    [WindowFact]
+    public void Text_in_a_font_file_that_is_missing_is_drawn_with_the_built_in_font()
+    {
+        var (image, run) = Probe("missing-font");
+
+        Assert.Contains("built-in font", run.Error);
+        var ink = image.Ink(0, 0, 540, 960, "#000000");
+        Assert.True(ink.Count > 200, $"Only {ink.Count} text pixels.");
+        Assert.InRange((ink.Min(p => p.Y) + ink.Max(p => p.Y)) / 2.0, 450, 510);
+    }
 }

@@ -32,14 +32,13 @@ public sealed class PlaceholderTitleWindowTests
     }
 
     [WindowFact]
-    public void Without_the_font_file_the_built_in_font_still_draws_the_name()
+    public void A_font_setting_naming_no_file_falls_back_and_still_shows_the_name()
     {
         using var shot = ChildProcess.TempPng();
         var missing = Path.Combine(Path.GetTempPath(), $"no-such-font-{Guid.NewGuid():N}.ttf");
         var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "3", "--screenshot", shot.Path, "--font", missing });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
-        Assert.Contains("built-in font", run.Error);
         var image = Screenshot.Load(shot.Path);
         image.AssertColor(2, 2, Background);
         var ink = image.Ink(0, 380, image.Width, 580, Background);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vantrel.Desktop;
 using Vantrel.Engine;
+using Vantrel.Engine.UI;
 
 namespace Window.Probe;
 
@@ -16,6 +16,7 @@ public static class Scenarios
         ["texture-update"] = TextureUpdate(),
         ["japanese"] = Japanese(),
         ["landscape"] = Landscape(),
+        ["missing-font"] = MissingFont(),
     };
 
     private static Scenario Shapes()
@@ -61,18 +62,22 @@ public static class Scenarios
     }
 
     /// <summary>Japanese appears only from the third frame on, so the atlas must grow to draw it.</summary>
-    private static Scenario Japanese()
+    private static Scenario Japanese() => new(5, (_, _) => { }, (host, list) =>
     {
-        var layout = new PlaceholderTextLayout(null);
-        return new Scenario(5, (_, _) => { }, (host, list) =>
-        {
-            list.ClearColor = Color.Black;
-            const float size = 48;
-            Line(list, layout, "abc", size, new Vector2(270, 800));
-            if (host.Time.FrameCount >= 3) Line(list, layout, JapaneseText, size, new Vector2(270, 600));
-            Line(list, layout, FallbackText, size, new Vector2(270, 300));
-        });
-    }
+        var font = Font.Default;
+        list.ClearColor = Color.Black;
+        const float size = 48;
+        GlyphLine.Add(list, font, "abc", size, new Vector2(270, 800), font.Path);
+        if (host.Time.FrameCount >= 3) GlyphLine.Add(list, font, JapaneseText, size, new Vector2(270, 600), font.Path);
+        GlyphLine.Add(list, font, FallbackText, size, new Vector2(270, 300), font.Path);
+    });
+
+    /// <summary>A text naming a font file that is not there: the built-in font draws it.</summary>
+    private static Scenario MissingFont() => new(3, (_, _) => { }, (host, list) =>
+    {
+        list.ClearColor = Color.Black;
+        GlyphLine.Add(list, Font.FixedWidth, "Vantrel", 48, new Vector2(270, 480), "/nonexistent/fonts/none.ttf");
+    });
 
     public const string JapaneseText = "日本語の表示";
     public const string FallbackText = "??????";
@@ -86,9 +91,6 @@ public static class Scenarios
         float w = host.Screen.Width, h = host.Screen.Height;
         list.AddQuad(Box(w - 60, h - 60, w - 10, h - 10), Color.Red);
     });
-
-    private static void Line(DrawList list, PlaceholderTextLayout layout, string text, float size, Vector2 center) =>
-        list.AddText(layout.LayOutCentered(text, size, center), size, Color.White, text, layout.FontPath);
 
     /// <summary>Corners of an axis-aligned box: lower left, upper left, upper right, lower right.</summary>
     private static Vector2[] Box(float x0, float y0, float x1, float y1) =>
