@@ -1,0 +1,243 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Vantrel.StandIn.Accounts;
+
+/// <summary>
+/// The persistent part of the stand-in: accounts, wallets, bearer tokens, gold histories, receipts and present codes,
+/// in one SQLite database. Callers serialise access (the server state holds one lock around every operation).
+/// </summary>
+public sealed class AccountStore : IDisposable
+{
+    private readonly SqliteConnection _connection;
+
+    public AccountStore(string? databasePath)
+    {
+        var source = databasePath is null ? ":memory:" : databasePath;
+        if (databasePath is not null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false }.ToString());
+        _connection.Open();
+        Execute("""
+            PRAGMA journal_mode = WAL;
+            CREATE TABLE IF NOT EXISTS accounts (
+                id INTEGER PRIMARY KEY AUTOINCREMENT, display_id TEXT NOT NULL UNIQUE, email TEXT NOT NULL,
+                password_hash TEXT NOT NULL, name TEXT NULL, birthday TEXT NULL,
+                paid_gold INTEGER NOT NULL DEFAULT 0, free_gold INTEGER NOT NULL DEFAULT 0,
+                left_at TEXT NULL, present_failures INTEGER NOT NULL DEFAULT 0, present_failed_at TEXT NULL,
+                email_changed_at TEXT NULL, created_at TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS auth_tokens (token_hash TEXT PRIMARY KEY, account_id INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS sessions (account_id INTEGER PRIMARY KEY, session_hash TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS gold_usage (
+                id INTEGER PRIMARY KEY AUTOINCREMENT, account_id INTEGER NOT NULL, date TEXT NOT NULL,
+                player_name TEXT NOT NULL, player_i18n_name TEXT NOT NULL, gift_id INTEGER NOT NULL,
+                gift_count INTEGER NOT NULL, paid_gold INTEGER NOT NULL, free_gold INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS gold_deposit (
+                id INTEGER PRIMARY KEY AUTOINCREMENT, account_id INTEGER NOT NULL, date TEXT NOT NULL,
+                grant_type TEXT NOT NULL, paid_gold INTEGER NOT NULL, free_gold INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS receipts (
+                purchase_token TEXT PRIMARY KEY, account_id INTEGER NOT NULL, product_id TEXT NOT NULL,
+                price_jpy INTEGER NOT NULL, saved_at TEXT NOT NULL, granted_at TEXT NULL);
+            CREATE TABLE IF NOT EXISTS present_redemptions (
+                account_id INTEGER NOT NULL, code TEXT NOT NULL, redeemed_at TEXT NOT NULL, PRIMARY KEY (account_id, code));
+            """);
+    }
+
+    /// <summary>Creates an account without profile and with an empty wallet; returns its id.</summary>
+    public int CreateAccount(string email, string passwordHash, string displayId, DateTimeOffset now)
+    {
+        Execute("INSERT INTO accounts (display_id, email, password_hash, created_at) VALUES ($d, $e, $p, $c)",
+            ("$d", displayId), ("$e", email), ("$p", passwordHash), ("$c", Text(now)));
+        return (int)(long)Scalar("SELECT last_insert_rowid()")!;
+    }
+
+    /// <summary>Whether a public account id is taken.</summary>
+    public bool DisplayIdExists(string displayId) =>
+        Scalar("SELECT COUNT(*) FROM accounts WHERE display_id = $d", ("$d", displayId)) is long n && n > 0;
+
+    /// <summary>The account that has not left and uses the address (addresses compare without letter case).</summary>
+    public Account? FindActiveByEmail(string email) =>
+        QueryAccounts("SELECT * FROM accounts WHERE lower(email) = lower($e) AND left_at IS NULL", ("$e", email)).FirstOrDefault();
+
+    /// <summary>Whether some account that has left used the address.</summary>
+    public bool HasLeftAccountWithEmail(string email) =>
+        Scalar("SELECT COUNT(*) FROM accounts WHERE lower(email) = lower($e) AND left_at IS NOT NULL", ("$e", email)) is long n && n > 0;
+
+    /// <summary>The account of the id, also one that has left.</summary>
+    public Account? Get(int accountId) =>
+        QueryAccounts("SELECT * FROM accounts WHERE id = $i", ("$i", accountId)).FirstOrDefault();
+
+    public void AddToken(string tokenHash, int accountId) =>
+        Execute("INSERT OR REPLACE INTO auth_tokens (token_hash, account_id) VALUES ($t, $a)", ("$t", tokenHash), ("$a", accountId));
+
+    public int? FindAccountIdByToken(string tokenHash) =>
+        Scalar("SELECT account_id FROM auth_tokens WHERE token_hash = $t", ("$t", tokenHash)) is long id ? (int)id : null;
+
+    public void RemoveToken(string tokenHash) => Execute("DELETE FROM auth_tokens WHERE token_hash = $t", ("$t", tokenHash));
+
+    /// <summary>Signs the account out everywhere: every token and the session go.</summary>
+    public void RemoveAllTokens(int accountId)
+    {
+        Execute("DELETE FROM auth_tokens WHERE account_id = $a", ("$a", accountId));
+        Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
+    }
+
+    /// <summary>Replaces the account's one current session.</summary>
+    public void SetSession(int accountId, string sessionHash) =>
+        Execute("INSERT OR REPLACE INTO sessions (account_id, session_hash) VALUES ($a, $s)", ("$a", accountId), ("$s", sessionHash));
+
+    public string? GetSessionHash(int accountId) =>
+        Scalar("SELECT session_hash FROM sessions WHERE account_id = $a", ("$a", accountId)) as string;
+
+    public void RemoveSession(int accountId) => Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
+
+    public void SetProfile(int accountId, string name, string birthday) =>
+        Execute("UPDATE accounts SET name = $n, birthday = $b WHERE id = $i", ("$n", name), ("$b", birthday), ("$i", accountId));
+
+    public void SetName(int accountId, string name) =>
+        Execute("UPDATE accounts SET name = $n WHERE id = $i", ("$n", name), ("$i", accountId));
+
+    public void SetEmail(int accountId, string email, DateTimeOffset now) =>
+        Execute("UPDATE accounts SET email = $e, email_changed_at = $c WHERE id = $i", ("$e", email), ("$c", Text(now)), ("$i", accountId));
+
+    public void SetPasswordHash(int accountId, string passwordHash) =>
+        Execute("UPDATE accounts SET password_hash = $p WHERE id = $i", ("$p", passwordHash), ("$i", accountId));
+
+    public void MarkLeft(int accountId, DateTimeOffset now) =>
+        Execute("UPDATE accounts SET left_at = $l WHERE id = $i", ("$l", Text(now)), ("$i", accountId));
+
+    public void SetWallet(int accountId, long paidGold, long freeGold) =>
+        Execute("UPDATE accounts SET paid_gold = $p, free_gold = $f WHERE id = $i", ("$p", paidGold), ("$f", freeGold), ("$i", accountId));
+
+    public void SetPresentFailures(int accountId, int failures, DateTimeOffset? failedAt) =>
+        Execute("UPDATE accounts SET present_failures = $n, present_failed_at = $t WHERE id = $i",
+            ("$n", failures), ("$t", failedAt is null ? null : Text(failedAt.Value)), ("$i", accountId));
+
+    public void AddUsage(int accountId, UsageEntry entry) =>
+        Execute("""
+            INSERT INTO gold_usage (account_id, date, player_name, player_i18n_name, gift_id, gift_count, paid_gold, free_gold)
+            VALUES ($a, $d, $n, $i, $g, $c, $p, $f)
+            """, ("$a", accountId), ("$d", Text(entry.Date)), ("$n", entry.PlayerName), ("$i", entry.PlayerI18nName),
+            ("$g", entry.GiftId), ("$c", entry.GiftCount), ("$p", entry.PaidGold), ("$f", entry.FreeGold));
+
+    public void AddDeposit(int accountId, DepositEntry entry) =>
+        Execute("INSERT INTO gold_deposit (account_id, date, grant_type, paid_gold, free_gold) VALUES ($a, $d, $t, $p, $f)",
+            ("$a", accountId), ("$d", Text(entry.Date)), ("$t", entry.GrantType), ("$p", entry.PaidGold), ("$f", entry.FreeGold));
+
+    public int CountUsage(int accountId) => (int)(long)Scalar("SELECT COUNT(*) FROM gold_usage WHERE account_id = $a", ("$a", accountId))!;
+
+    public int CountDeposits(int accountId) => (int)(long)Scalar("SELECT COUNT(*) FROM gold_deposit WHERE account_id = $a", ("$a", accountId))!;
+
+    /// <summary>One page of the usage history, newest first.</summary>
+    public IReadOnlyList<UsageEntry> GetUsagePage(int accountId, int offset, int count) =>
+        Query("SELECT * FROM gold_usage WHERE account_id = $a ORDER BY id DESC LIMIT $c OFFSET $o",
+            r => new UsageEntry(Date(r, "date")!.Value, r.GetString(r.GetOrdinal("player_name")), r.GetString(r.GetOrdinal("player_i18n_name")),
+                r.GetInt32(r.GetOrdinal("gift_id")), r.GetInt32(r.GetOrdinal("gift_count")),
+                r.GetInt64(r.GetOrdinal("paid_gold")), r.GetInt64(r.GetOrdinal("free_gold"))),
+            ("$a", accountId), ("$c", count), ("$o", offset));
+
+    /// <summary>One page of the deposit history, newest first.</summary>
+    public IReadOnlyList<DepositEntry> GetDepositPage(int accountId, int offset, int count) =>
+        Query("SELECT * FROM gold_deposit WHERE account_id = $a ORDER BY id DESC LIMIT $c OFFSET $o",
+            r => new DepositEntry(Date(r, "date")!.Value, r.GetString(r.GetOrdinal("grant_type")),
+                r.GetInt64(r.GetOrdinal("paid_gold")), r.GetInt64(r.GetOrdinal("free_gold"))),
+            ("$a", accountId), ("$c", count), ("$o", offset));
+
+    public StoredReceipt? GetReceipt(string purchaseToken) =>
+        Query("SELECT * FROM receipts WHERE purchase_token = $t",
+            r => new StoredReceipt(r.GetString(r.GetOrdinal("purchase_token")), r.GetInt32(r.GetOrdinal("account_id")),
+                r.GetString(r.GetOrdinal("product_id")), r.GetInt64(r.GetOrdinal("price_jpy")),
+                Date(r, "saved_at")!.Value, Date(r, "granted_at")),
+            ("$t", purchaseToken)).FirstOrDefault();
+
+    public void SaveReceipt(StoredReceipt receipt) =>
+        Execute("INSERT OR IGNORE INTO receipts (purchase_token, account_id, product_id, price_jpy, saved_at) VALUES ($t, $a, $p, $j, $s)",
+            ("$t", receipt.PurchaseToken), ("$a", receipt.AccountId), ("$p", receipt.ProductId), ("$j", receipt.PriceJpy), ("$s", Text(receipt.SavedAt)));
+
+    public void MarkGranted(string purchaseToken, DateTimeOffset now) =>
+        Execute("UPDATE receipts SET granted_at = $g WHERE purchase_token = $t", ("$g", Text(now)), ("$t", purchaseToken));
+
+    /// <summary>What the account has paid for granted purchases since the given moment.</summary>
+    public long SumGrantedPriceSince(int accountId, DateTimeOffset since) =>
+        Query("SELECT price_jpy, granted_at FROM receipts WHERE account_id = $a AND granted_at IS NOT NULL",
+            r => (Price: r.GetInt64(0), At: Date(r, "granted_at")!.Value), ("$a", accountId))
+            .Where(x => x.At >= since).Sum(x => x.Price);
+
+    public bool IsPresentCodeRedeemed(int accountId, string code) =>
+        Scalar("SELECT COUNT(*) FROM present_redemptions WHERE account_id = $a AND code = $c", ("$a", accountId), ("$c", code)) is long n && n > 0;
+
+    public void RedeemPresentCode(int accountId, string code, DateTimeOffset now) =>
+        Execute("INSERT OR IGNORE INTO present_redemptions (account_id, code, redeemed_at) VALUES ($a, $c, $r)",
+            ("$a", accountId), ("$c", code), ("$r", Text(now)));
+
+    public void Dispose() => _connection.Dispose();
+
+    private static string Text(DateTimeOffset value) => value.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
+
+    private static DateTimeOffset? Date(SqliteDataReader reader, string column)
+    {
+        var ordinal = reader.GetOrdinal(column);
+        return reader.IsDBNull(ordinal)
+            ? null
+            : DateTimeOffset.Parse(reader.GetString(ordinal), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+    }
+
+    private IEnumerable<Account> QueryAccounts(string sql, params (string Name, object? Value)[] parameters) =>
+        Query(sql, r => new Account(
+            r.GetInt32(r.GetOrdinal("id")),
+            r.GetString(r.GetOrdinal("display_id")),
+            r.GetString(r.GetOrdinal("email")),
+            r.GetString(r.GetOrdinal("password_hash")),
+            r.IsDBNull(r.GetOrdinal("name")) ? null : r.GetString(r.GetOrdinal("name")),
+            r.IsDBNull(r.GetOrdinal("birthday")) ? null : r.GetString(r.GetOrdinal("birthday")),
+            r.GetInt64(r.GetOrdinal("paid_gold")),
+            r.GetInt64(r.GetOrdinal("free_gold")),
+            Date(r, "left_at"),
+            r.GetInt32(r.GetOrdinal("present_failures")),
+            Date(r, "present_failed_at"),
+            Date(r, "email_changed_at")), parameters);
+
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(map(reader));
+        }
+
+        return rows;
+    }
+
+    private object? Scalar(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    private void Execute(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql, (string Name, object? Value)[] parameters)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+
+        return command;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Net;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Vantrel.StandIn.Http;
+
+namespace Vantrel.StandIn.Endpoints;
+
+/// <summary>
+/// The control API under "/_standin/": the same switches as <see cref="StandInControl"/>, for a person running the demo
+/// or a test in another process. Only loopback callers are answered.
+/// </summary>
+public static class ControlEndpoints
+{
+    public static void Map(IEndpointRouteBuilder app, StandInState state)
+    {
+        var control = new StandInControl(state);
+        var group = app.MapGroup("/_standin");
+        group.AddEndpointFilter(async (context, next) =>
+        {
+            var remote = context.HttpContext.Connection.RemoteIpAddress;
+            return remote is null || !IPAddress.IsLoopback(remote)
+                ? Results.Json(new { status = 403, message = "The control API answers loopback callers only." }, statusCode: 403)
+                : await next(context);
+        });
+
+        group.MapGet("/state", () =>
+        {
+            lock (state.Sync)
+            {
+                return Results.Json(new
+                {
+                    maintenance = state.Maintenance,
+                    shopMaintenance = state.ShopMaintenance,
+                    versionStatus = state.VersionStatus,
+                    assetBundleHash = state.AssetBundleHash,
+                    termsRevision = state.TermsRevision,
+                    faults = state.Faults.Select(Describe).ToList(),
+                });
+            }
+        });
+
+        group.MapPost("/maintenance", (HttpRequest request) => Switch(request.HttpContext, r => control.SetMaintenance(r.Enabled ?? throw Bad("enabled is required."))));
+        group.MapPost("/shop-maintenance", (HttpRequest request) => Switch(request.HttpContext, r => control.SetShopMaintenance(r.Enabled ?? throw Bad("enabled is required."))));
+        group.MapPost("/version-status", (HttpRequest request) => Switch(request.HttpContext, r => control.SetVersionStatus(r.Status ?? throw Bad("status is required."))));
+        group.MapPost("/terms-revision", (HttpRequest request) => Switch(request.HttpContext, r => control.SetTermsRevision(r.Revision ?? throw Bad("revision is required."))));
+        group.MapPost("/asset-bundle-hash", (HttpRequest request) => Switch(request.HttpContext, r => control.SetAssetBundleHash(r.Hash ?? throw Bad("hash is required."))));
+        group.MapPost("/asset-bundle-hash/stale", () => Results.Json(new { hash = control.MakeAssetBundleHashStale() }));
+
+        group.MapPost("/faults", (HttpRequest request) => Switch(request.HttpContext, r =>
+        {
+            var kind = Enum.TryParse<FaultKind>(r.Kind, ignoreCase: false, out var k) && Enum.IsDefined(k)
+                ? k
+                : throw Bad("kind must be ErrorCode, Delay, DropConnection or MalformedJson.");
+            control.AddFault(new FaultRule(
+                r.Endpoint ?? throw Bad("endpoint is required (an endpoint name or \"*\")."),
+                kind,
+                r.ErrorCode,
+                r.HttpStatus ?? 400,
+                r.DelayMilliseconds is int ms ? TimeSpan.FromMilliseconds(ms) : null,
+                r.Times));
+        }));
+        group.MapDelete("/faults", () =>
+        {
+            control.ClearFaults();
+            return Results.Json(new { status = 200 });
+        });
+
+        group.MapGet("/mail", (string? email) =>
+            Results.Json(control.Mails.Where(m => email is null || string.Equals(m.Email, email, StringComparison.OrdinalIgnoreCase))
+                .Select(m => new { email = m.Email, purpose = m.Purpose, code = m.Code, sentAt = ApiContext.Date(m.SentAt) })));
+
+        group.MapGet("/requests", () =>
+            Results.Json(control.Requests.Select(r => new { at = ApiContext.Date(r.At), method = r.Method, path = r.Path, query = r.Query, endpoint = r.Endpoint, status = r.StatusCode, headers = r.Headers })));
+        group.MapDelete("/requests", () =>
+        {
+            control.ClearRequests();
+            return Results.Json(new { status = 200 });
+        });
+
+        group.MapPost("/comments/{commentId:long}/hide", (HttpContext http, long commentId) => Switch(http, r =>
+        {
+            if (!control.HideComment(r.EventId ?? throw Bad("eventId is required."), commentId, r.Hidden ?? true))
+            {
+                throw Bad("No such comment in that event.", 404);
+            }
+        }));
+
+        group.MapPost("/gold", (HttpRequest request) => Switch(request.HttpContext, r =>
+        {
+            if (!control.AddGold(r.Email ?? throw Bad("email is required."), r.PaidGold ?? 0, r.FreeGold ?? 0))
+            {
+                throw Bad("No active account uses that address.", 404);
+            }
+        }));
+    }
+
+    private static object Describe(FaultRule f) => new
+    {
+        endpoint = f.Endpoint,
+        kind = f.Kind.ToString(),
+        errorCode = f.ErrorCode,
+        httpStatus = f.HttpStatus,
+        delayMilliseconds = f.Delay?.TotalMilliseconds,
+        times = f.Times,
+    };
+
+    private static async Task<IResult> Switch(HttpContext http, Action<ControlRequest> apply)
+    {
+        try
+        {
+            var request = await JsonSerializer.DeserializeAsync<ControlRequest>(http.Request.Body, StandInJson.Options, http.RequestAborted)
+                ?? throw Bad("The body must be a JSON object.");
+            apply(request);
+            return Results.Json(new { status = 200 });
+        }
+        catch (JsonException e)
+        {
+            return Results.Json(new { status = 400, message = "The body is not valid JSON: " + e.Message }, statusCode: 400);
+        }
+        catch (ControlError e)
+        {
+            return Results.Json(new { status = e.Status, message = e.Message }, statusCode: e.Status);
+        }
+        catch (ArgumentException e)
+        {
+            return Results.Json(new { status = 400, message = e.Message }, statusCode: 400);
+        }
+    }
+
+    private static ControlError Bad(string message, int status = 400) => new(status, message);
+}

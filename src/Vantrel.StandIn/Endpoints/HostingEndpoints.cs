@@ -1,0 +1,163 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Vantrel.StandIn.Http;
+using Vantrel.StandIn.Images;
+using Vantrel.StandIn.Live;
+
+namespace Vantrel.StandIn.Endpoints;
+
+/// <summary>What the client downloads besides the API: images named by the records, the web-view pages, asset bundles and video.</summary>
+public static class HostingEndpoints
+{
+    private static readonly ConcurrentDictionary<string, byte[]> _images = new();
+
+    private static readonly Dictionary<string, (int Width, int Height)> _imageKinds = new()
+    {
+        ["events"] = (320, 180),
+        ["banners"] = (640, 200),
+        ["teams"] = (128, 128),
+        ["players"] = (96, 96),
+    };
+
+    public static void Map(IEndpointRouteBuilder app, StandInState state)
+    {
+        app.MapMethods("/images/{kind}/{name}", ["GET", "HEAD"], (HttpContext http, string kind, string name) =>
+        {
+            http.Items[RequestRecorder.EndpointKey] = "Image";
+            if (!_imageKinds.TryGetValue(kind, out var size) || !name.EndsWith(".png", StringComparison.Ordinal)
+                || !int.TryParse(name[..^4], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+            {
+                return Results.NotFound();
+            }
+
+            var bytes = _images.GetOrAdd($"{kind}/{id}", _ => Draw(kind, id, size.Width, size.Height));
+            return Results.Bytes(bytes, "image/png");
+        });
+
+        app.MapGet("/web/home", (HttpContext http) =>
+        {
+            http.Items[RequestRecorder.EndpointKey] = "WebHome";
+            var japanese = IsJapanese(http);
+            var body = new StringBuilder();
+            body.Append(japanese ? "<h1>ヴァントレルへようこそ</h1><p>配信中のイベント</p><ul>" : "<h1>Welcome to Vantrel</h1><p>Events on air</p><ul>");
+            lock (state.Sync)
+            {
+                foreach (var e in state.Events.Where(e => e.StatusAt(state.Now) == "Playing"))
+                {
+                    body.Append(CultureInfo.InvariantCulture, $"<li><a href=\"/web/events/{e.EventId}\">{Encode(japanese ? e.Name : e.I18nName)}</a></li>");
+                }
+            }
+
+            body.Append("</ul>");
+            return Page(japanese ? "ホーム" : "Home", body.ToString(), japanese);
+        });
+
+        app.MapGet("/web/events/{eventId}", (HttpContext http, string eventId) =>
+        {
+            http.Items[RequestRecorder.EndpointKey] = "WebEvent";
+            var japanese = IsJapanese(http);
+            lock (state.Sync)
+            {
+                var e = int.TryParse(eventId, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? state.Events.FirstOrDefault(x => x.EventId == id) : null;
+                if (e is null)
+                {
+                    return Results.NotFound();
+                }
+
+                var body = new StringBuilder();
+                body.Append(CultureInfo.InvariantCulture, $"<h1>{Encode(japanese ? e.Name : e.I18nName)}</h1><p>{Encode(japanese ? e.Overview : e.I18nOverview)}</p><ol>");
+                foreach (var room in e.Rooms)
+                {
+                    body.Append(CultureInfo.InvariantCulture,
+                        $"<li>{Encode(japanese ? room.Name : room.I18nName)}: {Encode(japanese ? room.Red.Name : room.Red.I18nName)} vs {Encode(japanese ? room.Blue.Name : room.Blue.I18nName)} ({ApiContext.Date(room.Start)}, {RoomStatus.Of(room, state.Now)})</li>");
+                }
+
+                body.Append("</ol>");
+                return Page(japanese ? e.Name : e.I18nName, body.ToString(), japanese);
+            }
+        });
+
+        app.MapGet("/web/teams/{teamId}", (HttpContext http, string teamId) =>
+        {
+            http.Items[RequestRecorder.EndpointKey] = "WebTeam";
+            var japanese = IsJapanese(http);
+            var team = int.TryParse(teamId, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+                ? state.Events.SelectMany(e => e.Teams).FirstOrDefault(t => t.TeamId == id)
+                : null;
+            if (team is null)
+            {
+                return Results.NotFound();
+            }
+
+            var players = string.Concat(team.Players.Select(p => $"<li>{Encode(japanese ? p.Name : p.I18nName)}</li>"));
+            return Page(japanese ? team.Name : team.I18nName, $"<h1>{Encode(japanese ? team.Name : team.I18nName)}</h1><ul>{players}</ul>", japanese);
+        });
+
+        app.MapMethods("/asset-bundle/{version}/{hash}/Android/{**path}", ["GET", "HEAD"], (HttpContext http, string path) =>
+        {
+            http.Items[RequestRecorder.EndpointKey] = "AssetBundle";
+            return ServeFile(state.Options.AssetRoot, path);
+        });
+
+        app.MapMethods("/video/{**path}", ["GET", "HEAD"], (HttpContext http, string path) =>
+        {
+            http.Items[RequestRecorder.EndpointKey] = "Video";
+            return ServeFile(state.Options.VideoRoot, path);
+        });
+    }
+
+    /// <summary>A file below the root, or 404; paths that climb out of the root are refused.</summary>
+    public static IResult ServeFile(string? root, string? relative)
+    {
+        if (root is null || string.IsNullOrEmpty(relative) || relative.Split('/', '\\').Any(s => s is ".." or "."))
+        {
+            return Results.NotFound();
+        }
+
+        var rootFull = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(rootFull, relative));
+        if (!full.StartsWith(rootFull.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full))
+        {
+            return Results.NotFound();
+        }
+
+        return Results.File(full, ContentType(full), enableRangeProcessing: true);
+    }
+
+    private static string ContentType(string path) => Path.GetExtension(path).ToLowerInvariant() switch
+    {
+        ".m3u8" => "application/vnd.apple.mpegurl",
+        ".ts" => "video/mp2t",
+        ".mp4" => "video/mp4",
+        ".json" => "application/json",
+        ".hash" or ".txt" => "text/plain",
+        ".png" => "image/png",
+        _ => "application/octet-stream",
+    };
+
+    private static byte[] Draw(string kind, int id, int width, int height)
+    {
+        // Team colours alternate red and blue so the two sides are told apart at a glance; the rest vary by id.
+        var palette = new (byte R, byte G, byte B)[] { (0xE5, 0x39, 0x35), (0x1E, 0x88, 0xE5), (0x43, 0xA0, 0x47), (0xFB, 0x8C, 0x00), (0x8E, 0x24, 0xAA), (0x00, 0x89, 0x7B) };
+        var index = kind == "teams" ? (id % 2 == 1 ? 0 : 1) : (id * 7 + kind.Length) % palette.Length;
+        var (r, g, b) = palette[index];
+        return PngEncoder.Encode(width, height, r, g, b);
+    }
+
+    private static bool IsJapanese(HttpContext http) =>
+        http.Request.Query["lang"].ToString() is { Length: > 0 } lang
+            ? lang.StartsWith("ja", StringComparison.OrdinalIgnoreCase)
+            : http.Request.Headers.AcceptLanguage.ToString().StartsWith("ja", StringComparison.OrdinalIgnoreCase);
+
+    private static string Encode(string text) => WebUtility.HtmlEncode(text);
+
+    private static IResult Page(string title, string body, bool japanese) =>
+        Results.Content(
+            $"<!DOCTYPE html><html lang=\"{(japanese ? "ja" : "en")}\"><head><meta charset=\"utf-8\"><meta name=\"viewport\" content=\"width=device-width\"><title>{Encode(title)}</title></head><body>{body}</body></html>",
+            "text/html; charset=utf-8");
+}

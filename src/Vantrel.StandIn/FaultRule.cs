@@ -1,0 +1,13 @@
+namespace Vantrel.StandIn;
+
+/// <summary>
+/// One fault switch. <paramref name="Endpoint"/> is an endpoint name such as "SendGift" (or "Csrf", "GetApiServerUrl"),
+/// or "*" for every endpoint of the API server. <paramref name="Times"/> limits how many requests it hits; null keeps it on until cleared.
+/// </summary>
+public sealed record FaultRule(
+    string Endpoint,
+    FaultKind Kind,
+    string? ErrorCode = null,
+    int HttpStatus = 400,
+    TimeSpan? Delay = null,
+    int? Times = null);

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Vantrel.StandIn.Accounts;
+
+namespace Vantrel.StandIn.Http;
+
+/// <summary>One request as a handler sees it: the state, the signed-in account, the body text and typed readers of the input.</summary>
+public sealed class ApiContext
+{
+    public ApiContext(HttpContext http, StandInState state, string bodyText)
+    {
+        Http = http;
+        State = state;
+        BodyText = bodyText;
+    }
+
+    public HttpContext Http { get; }
+
+    public StandInState State { get; }
+
+    /// <summary>The request body as received (empty for GET).</summary>
+    public string BodyText { get; }
+
+    /// <summary>The account of the auth token, once the endpoint's guard has checked it.</summary>
+    public Account? Account { get; set; }
+
+    /// <summary>The stored digest of the caller's auth token, once checked.</summary>
+    public string? AuthTokenDigest { get; set; }
+
+    public DateTimeOffset Now => State.Now;
+
+    /// <summary>The signed-in account; only endpoints behind the token guard call this.</summary>
+    public Account RequireAccount() => Account ?? throw ApiError.Code(ServerErrorCode.UNAUTHORIZED, 401);
+
+    /// <summary>The body read as <typeparamref name="T"/>; an empty, malformed or mistyped body is refused with a validation error.</summary>
+    public T Body<T>()
+        where T : class
+    {
+        if (string.IsNullOrWhiteSpace(BodyText))
+        {
+            throw ApiError.MalformedBody("the body is empty.");
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(BodyText, StandInJson.Options) ?? throw ApiError.MalformedBody("the body is null.");
+        }
+        catch (JsonException e)
+        {
+            throw ApiError.MalformedBody(e.Message);
+        }
+    }
+
+    /// <summary>A query value, or none when the key is absent.</summary>
+    public string? Query(string key) => Http.Request.Query.TryGetValue(key, out var values) ? values.ToString() : null;
+
+    /// <summary>A query value that must be present and not empty.</summary>
+    public string RequireQuery(string key)
+    {
+        var value = Query(key);
+        return string.IsNullOrEmpty(value) ? throw ApiError.Validation(key, "NotBlank", $"The query parameter {key} is required.") : value;
+    }
+
+    /// <summary>A signed 32-bit query value.</summary>
+    public int RequireQueryInt(string key) =>
+        int.TryParse(RequireQuery(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw ApiError.Validation(key, "TypeMismatch", $"The query parameter {key} must be a whole number.");
+
+    /// <summary>A signed 64-bit query value.</summary>
+    public long RequireQueryLong(string key) =>
+        long.TryParse(RequireQuery(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw ApiError.Validation(key, "TypeMismatch", $"The query parameter {key} must be a whole number.");
+
+    /// <summary>The store platform of the query, which platform-dependent endpoints need ("APPLE" or "GOOGLE").</summary>
+    public string RequirePlatform()
+    {
+        var platform = RequireQuery("purchasingPlatform");
+        return platform is "APPLE" or "GOOGLE"
+            ? platform
+            : throw ApiError.Validation("purchasingPlatform", "Pattern", "purchasingPlatform must be APPLE or GOOGLE.");
+    }
+
+    /// <summary>A numeric id of the path; a missing or non-numeric one is refused with <paramref name="notFound"/>.</summary>
+    public int RouteId(string key, ServerErrorCode notFound) =>
+        Http.Request.RouteValues.TryGetValue(key, out var raw)
+        && int.TryParse(raw?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)
+            ? id
+            : throw ApiError.Code(notFound, 404);
+
+    /// <summary>The server's own address, for the image, page and video addresses that records carry.</summary>
+    public string Url(string path) => State.BaseAddress + path;
+
+    /// <summary>A date and time with offset as the records carry them.</summary>
+    public static string Date(DateTimeOffset value) =>
+        value.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+}

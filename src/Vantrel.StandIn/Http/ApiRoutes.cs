@@ -1,0 +1,208 @@
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Vantrel.StandIn.Accounts;
+using Vantrel.StandIn.Wire;
+
+namespace Vantrel.StandIn.Http;
+
+/// <summary>
+/// Maps API endpoints and runs each request through the same road: fault switches, maintenance, the request-forgery
+/// check, the token, session and asset-bundle guards, then the handler under the state's lock, and the answer as JSON.
+/// </summary>
+public static class ApiRoutes
+{
+    /// <summary>The REST base path.</summary>
+    public const string Base = "/api/client/v2";
+
+    private const int MaxBodyBytes = 64 * 1024;
+
+    /// <summary>Maps one endpoint whose handler returns the record to answer with.</summary>
+    public static void MapApi(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointSpec spec, Func<ApiContext, object> handler) =>
+        app.MapMethods(pattern, [method], (RequestDelegate)(http => RunAsync(http, state, spec, handler))).WithName(spec.Name);
+
+    /// <summary>Writes a record as a JSON answer.</summary>
+    public static Task WriteJsonAsync(HttpContext http, int status, object value)
+    {
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        return http.Response.WriteAsync(JsonSerializer.Serialize(value, value.GetType(), StandInJson.Options));
+    }
+
+    private static async Task RunAsync(HttpContext http, StandInState state, EndpointSpec spec, Func<ApiContext, object> handler)
+    {
+        http.Items[RequestRecorder.EndpointKey] = spec.Name;
+        try
+        {
+            if (!await ApplyFaultsAsync(http, state, spec))
+            {
+                return;
+            }
+
+            var body = await ReadBodyAsync(http.Request);
+            var context = new ApiContext(http, state, body);
+            object result;
+            lock (state.Sync)
+            {
+                Guard(context, spec);
+                result = handler(context);
+            }
+
+            await WriteJsonAsync(http, 200, result);
+        }
+        catch (ApiError e)
+        {
+            await WriteJsonAsync(http, e.Status, e.ToBody());
+        }
+        catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away; there is no one to answer.
+        }
+        catch (Exception e)
+        {
+            http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Vantrel.StandIn")
+                .LogError(e, "Endpoint {Endpoint} failed", spec.Name);
+            await WriteJsonAsync(http, 500, ApiError.Code(ServerErrorCode.SERVICE_REQUEST_ERROR, 500, "Unexpected server error.").ToBody());
+        }
+    }
+
+    // Returns false when a fault has answered (or dropped) the request itself.
+    private static async Task<bool> ApplyFaultsAsync(HttpContext http, StandInState state, EndpointSpec spec)
+    {
+        List<FaultRule> hits;
+        lock (state.Sync)
+        {
+            hits = state.Faults.Where(f => f.Endpoint == spec.Name || (f.Endpoint == "*" && spec.IsApiServer)).ToList();
+            foreach (var hit in hits.Where(h => h.Times is not null))
+            {
+                var index = state.Faults.IndexOf(hit);
+                if (hit.Times <= 1)
+                {
+                    state.Faults.RemoveAt(index);
+                }
+                else
+                {
+                    state.Faults[index] = hit with { Times = hit.Times - 1 };
+                }
+            }
+        }
+
+        foreach (var delay in hits.Where(h => h.Kind == FaultKind.Delay && h.Delay > TimeSpan.Zero))
+        {
+            await Task.Delay(delay.Delay!.Value, state.Clock, http.RequestAborted);
+        }
+
+        var fault = hits.FirstOrDefault(h => h.Kind != FaultKind.Delay);
+        switch (fault?.Kind)
+        {
+            case FaultKind.DropConnection:
+                http.Abort();
+                return false;
+            case FaultKind.MalformedJson:
+                http.Response.StatusCode = 200;
+                http.Response.ContentType = "application/json; charset=utf-8";
+                await http.Response.WriteAsync("{\"status\": 200, \"broken");
+                return false;
+            case FaultKind.ErrorCode:
+                var code = fault.ErrorCode ?? nameof(ServerErrorCode.SERVICE_REQUEST_ERROR);
+                var number = Enum.TryParse<ServerErrorCode>(code, out var known) ? (int)known : 0;
+                throw new ApiError(fault.HttpStatus, $"{code} (fault switch)", [new ErrorCode(code, number, 0, "")]);
+        }
+
+        if (spec.IsApiServer && state.Maintenance)
+        {
+            throw new ApiError(503, "The service is under maintenance.", []);
+        }
+
+        if (state.ShopMaintenance && http.Request.Path.StartsWithSegments(Base + "/purchase"))
+        {
+            throw ApiError.Code(ServerErrorCode.BILLING_SHOP_IS_MAINTENANCE, 503, "The shop is under maintenance.");
+        }
+
+        return true;
+    }
+
+    private static void Guard(ApiContext context, EndpointSpec spec)
+    {
+        var http = context.Http;
+        var state = context.State;
+        if (http.Request.Path.StartsWithSegments(Base) && (HttpMethods.IsPost(http.Request.Method) || HttpMethods.IsPut(http.Request.Method)))
+        {
+            var header = http.Request.Headers["X-XSRF-TOKEN"].ToString();
+            var cookie = http.Request.Cookies["XSRF-TOKEN"];
+            if (header.Length == 0 || cookie != header || !state.CsrfTokens.Contains(header))
+            {
+                throw new ApiError(403, "The request-forgery token is missing or does not match.", []);
+            }
+        }
+
+        if (spec.Access == EndpointAccess.Open)
+        {
+            return;
+        }
+
+        var token = http.Request.Headers["x-auth-token"].ToString();
+        if (token.Length == 0)
+        {
+            throw ApiError.Code(ServerErrorCode.UNAUTHORIZED, 401);
+        }
+
+        var digest = PasswordHasher.Digest(token);
+        var accountId = state.Store.FindAccountIdByToken(digest) ?? throw ApiError.Code(ServerErrorCode.INVALID_AUTHENTICATION_TOKEN, 401);
+        var account = state.Store.Get(accountId);
+        if (account is null || account.LeftAt is not null)
+        {
+            throw ApiError.Code(ServerErrorCode.ACCOUNT_NOT_FOUND, 401);
+        }
+
+        if (spec.Access == EndpointAccess.Session)
+        {
+            var session = http.Request.Headers["x-session-id"].ToString();
+            var stored = state.Store.GetSessionHash(accountId);
+            if (session.Length == 0 || stored is null || stored != PasswordHasher.Digest(session))
+            {
+                throw ApiError.Code(ServerErrorCode.INVALID_SESSION_ID, 401);
+            }
+        }
+
+        var hash = http.Request.Headers["x-asset-bundle-hash"].ToString();
+        if (hash.Length == 0)
+        {
+            throw ApiError.Code(ServerErrorCode.ASSET_BUNDLE_HASH_REQUIRED);
+        }
+
+        if (state.AssetBundleHash.Length > 0 && hash != state.AssetBundleHash)
+        {
+            throw ApiError.Code(ServerErrorCode.ASSET_BUNDLE_HASH_NOT_ALLOWED);
+        }
+
+        context.Account = account;
+        context.AuthTokenDigest = digest;
+    }
+
+    private static async Task<string> ReadBodyAsync(HttpRequest request)
+    {
+        if (!(HttpMethods.IsPost(request.Method) || HttpMethods.IsPut(request.Method)))
+        {
+            return "";
+        }
+
+        using var buffer = new MemoryStream();
+        var chunk = new byte[8192];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MaxBodyBytes)
+            {
+                throw new ApiError(413, "The request body is too large.", [ApiError.Entry(ServerErrorCode.VALIDATION_ERROR)]);
+            }
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

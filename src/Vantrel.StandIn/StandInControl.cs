@@ -1,0 +1,230 @@
+using Vantrel.StandIn.Accounts;
+
+namespace Vantrel.StandIn;
+
+/// <summary>
+/// The stand-in's switches and windows for tests and demos: faults, maintenance, version and asset-bundle state,
+/// the codes it "mailed", the requests it received, operator actions on comments and gold for an account.
+/// The same switches are reachable over HTTP under "/_standin/" from loopback.
+/// </summary>
+public sealed class StandInControl
+{
+    private readonly StandInState _state;
+
+    public StandInControl(StandInState state)
+    {
+        _state = state;
+    }
+
+    /// <summary>Answers every request of the API server ("/csrf" and the REST base) with 503 while set.</summary>
+    public void SetMaintenance(bool enabled)
+    {
+        lock (_state.Sync)
+        {
+            _state.Maintenance = enabled;
+        }
+    }
+
+    /// <summary>Answers every "/purchase" request with 503 and BILLING_SHOP_IS_MAINTENANCE while set.</summary>
+    public void SetShopMaintenance(bool enabled)
+    {
+        lock (_state.Sync)
+        {
+            _state.ShopMaintenance = enabled;
+        }
+    }
+
+    /// <summary>Sets the version service's answer: "Ok", "UpdateRequired" or "UpdateRecommended".</summary>
+    public void SetVersionStatus(string status)
+    {
+        if (status is not ("Ok" or "UpdateRequired" or "UpdateRecommended"))
+        {
+            throw new ArgumentException("The version status must be Ok, UpdateRequired or UpdateRecommended.", nameof(status));
+        }
+
+        lock (_state.Sync)
+        {
+            _state.VersionStatus = status;
+        }
+    }
+
+    /// <summary>The asset-bundle hash handed out and accepted now.</summary>
+    public string AssetBundleHash
+    {
+        get
+        {
+            lock (_state.Sync)
+            {
+                return _state.AssetBundleHash;
+            }
+        }
+    }
+
+    /// <summary>Replaces the asset-bundle hash; clients still sending the old one are refused with ASSET_BUNDLE_HASH_NOT_ALLOWED.</summary>
+    public void SetAssetBundleHash(string hash)
+    {
+        ArgumentNullException.ThrowIfNull(hash);
+        lock (_state.Sync)
+        {
+            _state.AssetBundleHash = hash;
+        }
+    }
+
+    /// <summary>Makes every hash that clients hold stale by moving to a new one, which it returns.</summary>
+    public string MakeAssetBundleHashStale()
+    {
+        var hash = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
+        SetAssetBundleHash(hash);
+        return hash;
+    }
+
+    /// <summary>Sets the current revision of the terms of service.</summary>
+    public void SetTermsRevision(int revision)
+    {
+        lock (_state.Sync)
+        {
+            _state.TermsRevision = revision;
+        }
+    }
+
+    /// <summary>Adds a fault switch; it stays until its count runs out or <see cref="ClearFaults"/>.</summary>
+    public void AddFault(FaultRule rule)
+    {
+        ArgumentNullException.ThrowIfNull(rule);
+        if (string.IsNullOrWhiteSpace(rule.Endpoint))
+        {
+            throw new ArgumentException("A fault needs an endpoint name or \"*\".", nameof(rule));
+        }
+
+        if (rule.Kind == FaultKind.Delay && (rule.Delay is null || rule.Delay < TimeSpan.Zero))
+        {
+            throw new ArgumentException("A delay fault needs a delay of zero or more.", nameof(rule));
+        }
+
+        lock (_state.Sync)
+        {
+            _state.Faults.Add(rule);
+        }
+    }
+
+    /// <summary>Answers the endpoint with the error code (and HTTP status), <paramref name="times"/> times or until cleared.</summary>
+    public void FailWith(string endpoint, string errorCode, int httpStatus = 400, int? times = null) =>
+        AddFault(new FaultRule(endpoint, FaultKind.ErrorCode, errorCode, httpStatus, null, times));
+
+    /// <summary>Holds the endpoint's answers back by the delay on the stand-in's clock.</summary>
+    public void Delay(string endpoint, TimeSpan delay, int? times = null) =>
+        AddFault(new FaultRule(endpoint, FaultKind.Delay, null, 200, delay, times));
+
+    /// <summary>Closes the connection of the endpoint's requests without an answer.</summary>
+    public void DropConnection(string endpoint, int? times = null) =>
+        AddFault(new FaultRule(endpoint, FaultKind.DropConnection, null, 0, null, times));
+
+    /// <summary>Answers the endpoint with 200 and a body that is not valid JSON.</summary>
+    public void AnswerMalformedJson(string endpoint, int? times = null) =>
+        AddFault(new FaultRule(endpoint, FaultKind.MalformedJson, null, 200, null, times));
+
+    /// <summary>The fault switches now set.</summary>
+    public IReadOnlyList<FaultRule> Faults
+    {
+        get
+        {
+            lock (_state.Sync)
+            {
+                return _state.Faults.ToList();
+            }
+        }
+    }
+
+    /// <summary>Removes every fault switch (maintenance and the version state stay as set).</summary>
+    public void ClearFaults()
+    {
+        lock (_state.Sync)
+        {
+            _state.Faults.Clear();
+        }
+    }
+
+    /// <summary>The last authentication code sent to the address, or none.</summary>
+    public string? GetLastAuthenticationCode(string email)
+    {
+        lock (_state.Sync)
+        {
+            return _state.Codes.Outbox.LastOrDefault(m => string.Equals(m.Email, email, StringComparison.OrdinalIgnoreCase))?.Code;
+        }
+    }
+
+    /// <summary>Every code sent so far, oldest first.</summary>
+    public IReadOnlyList<SentMail> Mails
+    {
+        get
+        {
+            lock (_state.Sync)
+            {
+                return _state.Codes.Outbox.ToList();
+            }
+        }
+    }
+
+    /// <summary>The requests received so far (not those of the control API), oldest first.</summary>
+    public IReadOnlyList<ReceivedRequest> Requests
+    {
+        get
+        {
+            lock (_state.Sync)
+            {
+                return _state.Requests.ToList();
+            }
+        }
+    }
+
+    public void ClearRequests()
+    {
+        lock (_state.Sync)
+        {
+            _state.ClearRequests();
+        }
+    }
+
+    /// <summary>Hides a comment from every viewer (or shows it again) through an operation comment; false when the comment is unknown.</summary>
+    public bool HideComment(int eventId, long commentId, bool hidden = true)
+    {
+        lock (_state.Sync)
+        {
+            var liveEvent = _state.FindEvent(eventId);
+            if (liveEvent is null || liveEvent.Comments.All(c => c.CommentId != commentId))
+            {
+                return false;
+            }
+
+            liveEvent.AddOperation(commentId, hidden);
+            return true;
+        }
+    }
+
+    /// <summary>Credits gold to the active account of the address (an APOLOGY entry in its history); false when there is none.</summary>
+    public bool AddGold(string email, long paidGold, long freeGold)
+    {
+        lock (_state.Sync)
+        {
+            var account = _state.Store.FindActiveByEmail(email);
+            if (account is null)
+            {
+                return false;
+            }
+
+            _state.Store.SetWallet(account.Id, account.PaidGold + paidGold, account.FreeGold + freeGold);
+            _state.Store.AddDeposit(account.Id, new DepositEntry(_state.Now, "APOLOGY", paidGold, freeGold));
+            return true;
+        }
+    }
+
+    /// <summary>The wallet of the active account of the address, or none.</summary>
+    public (long PaidGold, long FreeGold)? GetWallet(string email)
+    {
+        lock (_state.Sync)
+        {
+            var account = _state.Store.FindActiveByEmail(email);
+            return account is null ? null : (account.PaidGold, account.FreeGold);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Vantrel.StandIn.Accounts;
+using Vantrel.StandIn.Endpoints;
+
+namespace Vantrel.StandIn;
+
+/// <summary>
+/// The stand-in of the service: version service, API server, image and asset host in one Kestrel server on 127.0.0.1.
+/// Start it with <see cref="StartAsync"/>, point the client's version-service address at <see cref="BaseAddress"/>,
+/// steer it through <see cref="Control"/>, and dispose it when done.
+/// </summary>
+public sealed class StandInServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly StandInState _state;
+
+    private StandInServer(WebApplication app, StandInState state, Uri baseAddress)
+    {
+        _app = app;
+        _state = state;
+        BaseAddress = baseAddress;
+        Control = new StandInControl(state);
+    }
+
+    /// <summary>The server's address, "http://127.0.0.1:{port}/"; the version service answers it as the API server's address (without the "/").</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The fault switches and read access to the server's state.</summary>
+    public StandInControl Control { get; }
+
+    /// <summary>Binds to 127.0.0.1 on the options' port (0 picks a free one), seeds the programme and starts answering.</summary>
+    public static async Task<StandInServer> StartAsync(StandInOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(StandInServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        if (options.LogToConsole)
+        {
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        }
+
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, options.Port);
+            k.AddServerHeader = false;
+        });
+
+        var state = new StandInState(options);
+        builder.Services.AddSingleton(state);
+        var app = builder.Build();
+        try
+        {
+            app.Use((http, next) => Http.RequestRecorder.InvokeAsync(http, state, () => next(http)));
+            VersionEndpoints.Map(app, state);
+            AuthenticationFreeEndpoints.Map(app, state);
+            AccountEndpoints.Map(app, state);
+            GoldEndpoints.Map(app, state);
+            LiveEndpoints.Map(app, state);
+            CommentEndpoints.Map(app, state);
+            GiftEndpoints.Map(app, state);
+            PurchaseEndpoints.Map(app, state);
+            HostingEndpoints.Map(app, state);
+            ControlEndpoints.Map(app, state);
+
+            await app.StartAsync(ct);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var baseAddress = new Uri(address.TrimEnd('/') + "/");
+            state.BaseAddress = baseAddress.GetLeftPart(UriPartial.Authority);
+            if (options.SeedDemoAccount)
+            {
+                SeedDemoAccount(state);
+            }
+
+            return new StandInServer(app, state, baseAddress);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            state.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Stops answering and closes the database.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            await _app.StopAsync(TimeSpan.FromSeconds(5));
+        }
+        finally
+        {
+            await _app.DisposeAsync();
+            _state.Dispose();
+        }
+    }
+
+    private static void SeedDemoAccount(StandInState state)
+    {
+        lock (state.Sync)
+        {
+            var options = state.Options;
+            if (state.Store.FindActiveByEmail(options.DemoEmail) is not null)
+            {
+                return;
+            }
+
+            var id = AuthenticationFreeEndpoints.CreateAccount(state, options.DemoEmail, options.DemoPassword);
+            state.Store.SetProfile(id, "Demo Viewer", "2000-01-01");
+            state.Store.SetWallet(id, 3000, 500);
+            state.Store.AddDeposit(id, new DepositEntry(state.Now, "PURCHASE", 3000, 0));
+            state.Store.AddDeposit(id, new DepositEntry(state.Now, "PRESENT", 0, 500));
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Vantrel.StandIn.Accounts;
+using Vantrel.StandIn.Live;
+
+namespace Vantrel.StandIn;
+
+/// <summary>
+/// Everything one stand-in server knows. Every read and write happens under <see cref="Sync"/>: requests arrive on
+/// many threads, and one lock keeps wallets, holdings and sequence numbers consistent without further thought.
+/// </summary>
+public sealed class StandInState : IDisposable
+{
+    private const int MaxRecordedRequests = 5000;
+
+    private readonly Dictionary<(int AccountId, int EventId), ViewerState> _viewers = new();
+    private readonly List<ReceivedRequest> _requests = new();
+
+    public StandInState(StandInOptions options)
+    {
+        Options = options;
+        Clock = options.TimeProvider;
+        Store = new AccountStore(options.DatabasePath);
+        Events = EventSeed.Create(Clock.GetUtcNow(), options.RoomCount, options.RoomDuration, options.RoomInterval);
+        VersionStatus = options.VersionStatus;
+        AssetBundleHash = options.AssetBundleHash;
+        TermsRevision = options.TermsRevision;
+    }
+
+    /// <summary>The one lock of the server's state.</summary>
+    public object Sync { get; } = new();
+
+    public StandInOptions Options { get; }
+
+    public TimeProvider Clock { get; }
+
+    public AccountStore Store { get; }
+
+    public CodeBook Codes { get; } = new();
+
+    public IReadOnlyList<LiveEvent> Events { get; }
+
+    /// <summary>The server's own address, "http://127.0.0.1:port" without a trailing "/"; set once it listens.</summary>
+    public string BaseAddress { get; set; } = "";
+
+    public bool Maintenance { get; set; }
+
+    public bool ShopMaintenance { get; set; }
+
+    public string VersionStatus { get; set; }
+
+    public string AssetBundleHash { get; set; }
+
+    public int TermsRevision { get; set; }
+
+    public List<FaultRule> Faults { get; } = new();
+
+    public HashSet<string> CsrfTokens { get; } = new(StringComparer.Ordinal);
+
+    public DateTimeOffset Now => Clock.GetUtcNow();
+
+    /// <summary>The received requests, oldest first (only the most recent few thousand are kept).</summary>
+    public IReadOnlyList<ReceivedRequest> Requests => _requests;
+
+    public void Record(ReceivedRequest request)
+    {
+        if (_requests.Count >= MaxRecordedRequests)
+        {
+            _requests.RemoveRange(0, MaxRecordedRequests / 10);
+        }
+
+        _requests.Add(request);
+    }
+
+    public void ClearRequests() => _requests.Clear();
+
+    /// <summary>The event, advanced to now by its simulated viewers; none for an unknown id.</summary>
+    public LiveEvent? FindEvent(int eventId)
+    {
+        var liveEvent = Events.FirstOrDefault(e => e.EventId == eventId);
+        if (liveEvent is not null && Options.SimulateViewers)
+        {
+            ViewerSimulator.AdvanceTo(liveEvent, Now);
+        }
+
+        return liveEvent;
+    }
+
+    /// <summary>The account's holdings in the event, created empty on first use.</summary>
+    public ViewerState Viewer(int accountId, int eventId)
+    {
+        if (!_viewers.TryGetValue((accountId, eventId), out var viewer))
+        {
+            viewer = new ViewerState();
+            _viewers[(accountId, eventId)] = viewer;
+        }
+
+        return viewer;
+    }
+
+    public void Dispose() => Store.Dispose();
+}

@@ -1,0 +1,4 @@
+namespace Vantrel.StandIn.Wire;
+
+/// <summary>Body sent by the client; every member may be absent, so each is checked before use.</summary>
+public sealed record ReportCommentRequest(long? CommentId, string? ReasonType);
