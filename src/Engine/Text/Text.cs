@@ -60,10 +60,10 @@ public sealed class Text : Graphic
     {
         get
         {
-            var key = (Settings, _text, RectTransform.Rect);
+            var key = (Settings, Text: _text, Box: LocalRect);
             if (_layout is null || _layoutKey != key)
             {
-                _layout = TextLayout.Layout(_text, key.Settings, key.Rect);
+                _layout = TextLayout.Layout(_text, key.Settings, key.Box);
                 _layoutKey = key;
             }
             return _layout;
@@ -101,7 +101,7 @@ public sealed class Text : Graphic
         if (_text.Length == 0) return;
         var layout = Layout;
         if (layout.Runs.Count == 0) return;
-        var m = RectTransform.LocalToWorld;
+        var m = WorldMatrix;
         var scale = new Vector2(m.M11, m.M12).Length();
         var tint = TintColor;
         var fontPath = Font.Path;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vantrel.Engine.UI;
 
 /// <summary>
@@ -19,11 +21,12 @@ internal sealed class CanvasRenderer
         {
             _clips.Clear();
             var alpha = canvas.GameObject.Parent is { } parent ? CanvasGroup.EffectiveAlpha(parent) : 1f;
-            Visit(canvas.GameObject, list, alpha, isCanvasRoot: true);
+            var (rect, world) = LayoutMath.Of(canvas.RectTransform);
+            Visit(canvas.GameObject, list, alpha, rect, world, isCanvasRoot: true);
         }
     }
 
-    private void Visit(GameObject go, DrawList list, float alpha, bool isCanvasRoot)
+    private void Visit(GameObject go, DrawList list, float alpha, Rect rect, in Matrix3x2 world, bool isCanvasRoot)
     {
         if (!go.ActiveSelf) return;
         if (!isCanvasRoot && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, DrawsOnItsOwn: true }) return;
@@ -40,10 +43,10 @@ internal sealed class CanvasRenderer
         var clipped = false;
         if (mask is not null)
         {
-            var rect = mask.ClipRect;
-            if (_clips.Count > 0) rect = Intersect(rect, _clips[^1]);
-            _clips.Add(rect);
-            list.PushClip(rect);
+            var clip = LayoutMath.WorldBounds(rect, world);
+            if (_clips.Count > 0) clip = Intersect(clip, _clips[^1]);
+            _clips.Add(clip);
+            list.PushClip(clip);
             clipped = true;
         }
 
@@ -52,13 +55,21 @@ internal sealed class CanvasRenderer
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { Enabled: true } g && !(mask is Mask { ShowMaskGraphic: false } && ReferenceEquals(mask.GameObject, g.GameObject)))
                 {
+                    g.BeginGeometry(rect, world);
                     try { g.Populate(list, alpha); }
                     catch (Exception e) { _ui.Host.ReportException(e); }
+                    finally { g.EndGeometry(); }
                 }
         }
 
         var children = go.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], list, alpha, false);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var (childRect, childWorld) = LayoutMath.Child(child.RectTransform, rect, world);
+            Visit(child, list, alpha, childRect, childWorld, false);
+        }
 
         if (clipped)
         {

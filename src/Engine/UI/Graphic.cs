@@ -28,11 +28,31 @@ public abstract class Graphic : Component
         set => Color = Color with { A = value };
     }
 
+    private bool _hasGeometry;
+    private Rect _geometryRect;
+    private Matrix3x2 _geometryMatrix;
+
     /// <summary>Adds this graphic's commands; <paramref name="alpha"/> is the product of the canvas groups above.</summary>
     protected internal abstract void Populate(DrawList list, float alpha);
 
     /// <summary>Whether a screen point falls on this graphic (its rectangle by default).</summary>
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => LayoutMath.Contains(LocalRect, WorldMatrix, screenPoint);
+
+    /// <summary>This graphic's rectangle in its own space (the renderer's walk supplies it while drawing).</summary>
+    protected Rect LocalRect => _hasGeometry ? _geometryRect : RectTransform.Rect;
+
+    /// <summary>Maps this graphic's space to screen pixels.</summary>
+    protected Matrix3x2 WorldMatrix => _hasGeometry ? _geometryMatrix : RectTransform.LocalToWorld;
+
+    /// <summary>Lends the layout that a tree walk already computed, until <see cref="EndGeometry"/>.</summary>
+    internal void BeginGeometry(Rect rect, in Matrix3x2 world)
+    {
+        _geometryRect = rect;
+        _geometryMatrix = world;
+        _hasGeometry = true;
+    }
+
+    internal void EndGeometry() => _hasGeometry = false;
 
     /// <summary>Sizes the rectangle to the content's natural size where that means something.</summary>
     public virtual void SetNativeSize() { }

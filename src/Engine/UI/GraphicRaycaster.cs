@@ -20,13 +20,14 @@ public static class GraphicRaycaster
             var canvas = canvases[i];
             hits.Clear();
             var blocks = canvas.GameObject.Parent is not { } parent || CanvasGroup.AllowsRaycasts(parent);
-            Visit(canvas.GameObject, screenPoint, blocks, true, hits);
+            var (rect, world) = LayoutMath.Of(canvas.RectTransform);
+            Visit(canvas.GameObject, screenPoint, blocks, rect, world, true, hits);
             for (var h = hits.Count - 1; h >= 0; h--)
                 results.Add(new RaycastResult(hits[h].GameObject, hits[h], canvas, results.Count));
         }
     }
 
-    private static void Visit(GameObject go, Vector2 point, bool blocks, bool isCanvasRoot, List<Graphic> hits)
+    private static void Visit(GameObject go, Vector2 point, bool blocks, Rect rect, in Matrix3x2 world, bool isCanvasRoot, List<Graphic> hits)
     {
         if (!go.ActiveSelf) return;
         if (!isCanvasRoot && go.GetComponent<Canvas>() is { IsActiveAndEnabled: true, DrawsOnItsOwn: true }) return;
@@ -38,15 +39,28 @@ public static class GraphicRaycaster
                 case CanvasGroup { Enabled: true } g:
                     blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
                     break;
-                case RectMask { Enabled: true } m when !m.ClipRect.Contains(point):
+                case RectMask { Enabled: true } when !LayoutMath.WorldBounds(rect, world).Contains(point):
                     return;
             }
         }
         if (blocks)
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is Graphic { Enabled: true, RaycastTarget: true } g && g.IsRaycastLocationValid(point))
-                    hits.Add(g);
+                if (components[i] is Graphic { Enabled: true, RaycastTarget: true } g)
+                {
+                    g.BeginGeometry(rect, world);
+                    try
+                    {
+                        if (g.IsRaycastLocationValid(point)) hits.Add(g);
+                    }
+                    finally { g.EndGeometry(); }
+                }
         var children = go.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], point, blocks, false, hits);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var (childRect, childWorld) = LayoutMath.Child(child.RectTransform, rect, world);
+            Visit(child, point, blocks, childRect, childWorld, false, hits);
+        }
     }
 }

@@ -49,7 +49,7 @@ public sealed class Image : Graphic
     {
         get
         {
-            var r = RectTransform.Rect;
+            var r = LocalRect;
             if (!PreserveAspect || Sprite is null || r.Width <= 0 || r.Height <= 0) return r;
             var aspect = Sprite.Rect.Width / Sprite.Rect.Height;
             var pivot = RectTransform.Pivot;
@@ -72,7 +72,7 @@ public sealed class Image : Graphic
         var uv = Sprite?.UvRect ?? new Rect(0, 0, 1, 1);
         var r = DrawRect;
         if (r.Width <= 0 || r.Height <= 0) return;
-        var m = RectTransform.LocalToWorld;
+        var m = WorldMatrix;
 
         if (Type == ImageType.Filled)
         {

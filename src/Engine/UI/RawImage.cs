@@ -21,8 +21,8 @@ public sealed class RawImage : Graphic
     {
         var color = DrawColor(alpha);
         if (color.A <= 0f || Texture is { IsReleased: true }) return;
-        var r = RectTransform.Rect;
-        var m = RectTransform.LocalToWorld;
+        var r = LocalRect;
+        var m = WorldMatrix;
         Span<Vector2> corners = stackalloc Vector2[4];
         corners[0] = ToScreen(new Vector2(r.X, r.Y), m);
         corners[1] = ToScreen(new Vector2(r.X, r.YMax), m);
