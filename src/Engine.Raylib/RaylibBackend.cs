@@ -13,7 +13,7 @@ namespace Vantrel.Engine.Raylib;
 public sealed class RaylibBackend : IHostBackend
 {
     private readonly RaylibBackendOptions _options;
-    private readonly RaylibInputReader _input = new();
+    private readonly RaylibInputReader _input = new(new RaylibRawInput());
     private DrawListRenderer? _renderer;
     private GameHost? _host;
     private IDisposable? _screenSubscription;

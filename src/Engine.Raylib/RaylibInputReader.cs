@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Vantrel.Engine.Raylib;
 
@@ -11,6 +10,10 @@ namespace Vantrel.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibInputReader
 {
+    private readonly IRawInput _raw;
+
+    public RaylibInputReader(IRawInput raw) => _raw = raw;
+
     private static readonly (KeyboardKey From, Key To)[] KeyMap =
     {
         (KeyboardKey.Backspace, Key.Backspace),
@@ -31,10 +34,10 @@ internal sealed class RaylibInputReader
 
     public void Poll(InputState input, float screenHeight)
     {
-        var m = Rl.GetMousePosition();
+        var m = _raw.MousePosition;
         var position = new Vector2(m.X, screenHeight - m.Y);
-        var pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
-        var released = Rl.IsMouseButtonReleased(MouseButton.Left);
+        var pressed = _raw.LeftPressed;
+        var released = _raw.LeftReleased;
 
         if (pressed && !_down)
         {
@@ -48,22 +51,21 @@ internal sealed class RaylibInputReader
         }
         if (_down && released)
         {
-            // A click that begins and ends between two frames still arrives as a press and a release.
             _down = false;
             input.QueueTouch(new Touch(0, position, TouchPhase.Ended));
         }
         if (!_down) input.PointerPosition = position;
         _last = position;
 
-        var wheel = Rl.GetMouseWheelMoveV();
+        var wheel = _raw.Wheel;
         if (wheel != Vector2.Zero) input.QueueScroll(wheel);
 
         _text.Clear();
-        for (var cp = Rl.GetCharPressed(); cp != 0; cp = Rl.GetCharPressed())
+        for (var cp = _raw.NextChar(); cp != 0; cp = _raw.NextChar())
             if (Rune.IsValid(cp) && !Rune.IsControl(new Rune(cp))) _text.Append(char.ConvertFromUtf32(cp));
         if (_text.Length > 0) input.QueueText(_text.ToString());
 
         foreach (var (from, to) in KeyMap)
-            if (Rl.IsKeyPressed(from) || Rl.IsKeyPressedRepeat(from)) input.QueueKey(to);
+            if (_raw.KeyPressed(from)) input.QueueKey(to);
     }
 }

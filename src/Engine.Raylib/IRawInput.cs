@@ -1,0 +1,23 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vantrel.Engine.Raylib;
+
+/// <summary>The device readings the input reader needs, so its rules can be checked without a window.</summary>
+internal interface IRawInput
+{
+    /// <summary>Pointer position in window pixels, y down from the top.</summary>
+    Vector2 MousePosition { get; }
+
+    bool LeftPressed { get; }
+
+    bool LeftReleased { get; }
+
+    Vector2 Wheel { get; }
+
+    /// <summary>The next typed character's codepoint, 0 when there is none left.</summary>
+    int NextChar();
+
+    /// <summary>Pressed this frame or repeating while held.</summary>
+    bool KeyPressed(KeyboardKey key);
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vantrel.Engine.Raylib;
+
+/// <summary>Readings from Raylib, which gathers device events when a frame is presented.</summary>
+internal sealed class RaylibRawInput : IRawInput
+{
+    public Vector2 MousePosition => Rl.GetMousePosition();
+
+    public bool LeftPressed => Rl.IsMouseButtonPressed(MouseButton.Left);
+
+    public bool LeftReleased => Rl.IsMouseButtonReleased(MouseButton.Left);
+
+    public Vector2 Wheel => Rl.GetMouseWheelMoveV();
+
+    public int NextChar() => Rl.GetCharPressed();
+
+    public bool KeyPressed(KeyboardKey key) => Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key);
+}

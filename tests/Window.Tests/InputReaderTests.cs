@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantrel.Engine;
+using Vantrel.Engine.Raylib;
+using Vantrel.Engine.Testing;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The window's mouse-as-a-finger and keyboard rules, fed scripted readings into a headless host
+/// (no Raylib call happens: the readings come from a fake).
+/// </summary>
+public sealed class InputReaderTests : IDisposable
+{
+    private readonly GameHost _host = HeadlessRunner.CreateHost();
+    private readonly FakeRawInput _raw = new();
+    private readonly RaylibInputReader _reader;
+
+    public InputReaderTests() => _reader = new RaylibInputReader(_raw);
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>One frame: the reader polls what the fake holds, then the host moves it into the frame.</summary>
+    private void Frame(float x, float y, bool pressed = false, bool released = false)
+    {
+        _raw.MousePosition = new Vector2(x, y);
+        _raw.LeftPressed = pressed;
+        _raw.LeftReleased = released;
+        _reader.Poll(_host.Input, 960);
+        _host.Step();
+    }
+
+    [Fact]
+    public void A_press_drag_and_release_is_one_finger_with_y_up()
+    {
+        Frame(100, 900, pressed: true);
+        Assert.Equal(new[] { new Touch(0, new Vector2(100, 60), TouchPhase.Began) }, _host.Input.Touches);
+
+        Frame(100, 900);
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(_host.Input.Touches).Phase);
+
+        Frame(130, 850);
+        Assert.Equal(new Touch(0, new Vector2(130, 110), TouchPhase.Moved), Assert.Single(_host.Input.Touches));
+
+        Frame(140, 840, released: true);
+        Assert.Equal(new Touch(0, new Vector2(140, 120), TouchPhase.Ended), Assert.Single(_host.Input.Touches));
+
+        // After the release only the pointer follows the mouse.
+        Frame(10, 950);
+        Assert.Empty(_host.Input.Touches);
+        Assert.Equal(new Vector2(10, 10), _host.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void A_release_without_a_press_seen_by_the_window_is_ignored()
+    {
+        // The button went down outside the window, or before it opened.
+        Frame(50, 50, released: true);
+        Assert.Empty(_host.Input.Touches);
+    }
+
+    [Fact]
+    public void Typed_characters_become_text_and_control_characters_are_dropped()
+    {
+        foreach (var cp in new[] { 'a', 'あ', 0x1F600, 8, 'z' }) _raw.Chars.Enqueue(cp);
+        Frame(0, 0);
+
+        Assert.Equal("aあ😀z", _host.Input.Text);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Backspace, Key.Backspace)]
+    [InlineData(KeyboardKey.Enter, Key.Enter)]
+    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    [InlineData(KeyboardKey.Delete, Key.Delete)]
+    [InlineData(KeyboardKey.Left, Key.Left)]
+    [InlineData(KeyboardKey.End, Key.End)]
+    public void Editing_keys_are_passed_on(KeyboardKey pressed, Key expected)
+    {
+        _raw.Keys.Add(pressed);
+        Frame(0, 0);
+
+        Assert.Equal(new[] { expected }, _host.Input.KeysPressed);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_where_the_pointer_is()
+    {
+        _raw.Wheel = new Vector2(0, -2);
+        Frame(200, 300);
+
+        Assert.Equal(new Vector2(0, -2), _host.Input.Scroll);
+        Assert.Equal(new Vector2(200, 660), _host.Input.PointerPosition);
+    }
+}
