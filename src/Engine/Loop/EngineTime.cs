@@ -17,8 +17,10 @@ public sealed class EngineTime
 
     public double UnscaledTime { get; internal set; }
 
-    /// <summary>Seconds on the clock since the host started, not clamped and not scaled.</summary>
-    public double RealtimeSinceStartup { get; internal set; }
+    /// <summary>Seconds on the clock since the host started, not clamped and not scaled; read live, not per frame.</summary>
+    public double RealtimeSinceStartup => _realtime();
+
+    internal Func<double> _realtime = static () => 0;
 
     public float TimeScale
     {

@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
     private bool _disposed;
     private int _targetFrameRate;
     private bool _paused;
+    private readonly SynchronizationContext? _previousContext;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -49,8 +50,13 @@ public sealed class GameHost : IDisposable
         ObservableSystem.RegisterUnhandledExceptionHandler(ReportException);
         TaskScheduler.UnobservedTaskException += OnUnobservedTask;
 
+        // The creating thread is the main thread: its code (and a test's) resumes through the frame loop.
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+
         _startTimestamp = Clock.GetTimestamp();
         _lastFrameTimestamp = _startTimestamp;
+        Time._realtime = () => Clock.GetElapsedTime(_startTimestamp).TotalSeconds;
         Backend.Attach(this);
     }
 
@@ -282,7 +288,6 @@ public sealed class GameHost : IDisposable
         Time.DeltaTime = unscaled * Time.TimeScale;
         Time.UnscaledTime += unscaled;
         Time.Time += Time.DeltaTime;
-        Time.RealtimeSinceStartup = Clock.GetElapsedTime(_startTimestamp, now).TotalSeconds;
     }
 
     /// <summary>Completes at the given point of a frame: later in this frame if that point is still ahead, else in the next.</summary>
@@ -382,6 +387,8 @@ public sealed class GameHost : IDisposable
                 list.Clear();
             }
             if (ReferenceEquals(_current, this)) _current = null;
+            if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }
 
