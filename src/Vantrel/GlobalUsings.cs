@@ -1,0 +1,3 @@
+global using Vantrel.Common;
+global using Vantrel.Common.Localization;
+global using Vantrel.Logging;

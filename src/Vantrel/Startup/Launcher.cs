@@ -1,0 +1,68 @@
+using R3;
+using Tallowin;
+using Vantrel.Dialog;
+using Vantrel.Engine;
+
+namespace Vantrel.Common;
+
+/// <summary>
+/// The last of the app-wide services: closes every dialog when a scene loads, watches the time spent in the
+/// background and answers the restart signal with one change to the title per frame.
+/// </summary>
+public sealed partial class Launcher : Component
+{
+    private static readonly Subject<Unit> RestartSignal = new();
+
+    /// <summary>Raises the app-wide restart signal. Safe from any main-thread code at any time.</summary>
+    public static void OnInitialized() => RestartSignal.OnNext(Unit.Default);
+
+    public static Observable<Unit> OnInitializedAsObservable() => RestartSignal;
+
+    protected override void Awake()
+    {
+        var host = GameHost.Current;
+        host.Scenes.SceneLoaded
+            .Subscribe(this, static (_, self) => DialogManager.CloseAll(self.DestroyCancellationToken).Forget())
+            .RegisterTo(DestroyCancellationToken);
+
+        ObserveBackgroundTimeExceeded();
+
+        // Every raise of one frame is answered once, at the end of that frame.
+        RestartSignal
+            .Subscribe(this, static (_, self) => self.OnRestartRaised())
+            .RegisterTo(DestroyCancellationToken);
+    }
+
+    private bool _restartPending;
+
+    private void OnRestartRaised()
+    {
+        if (_restartPending) return;
+        _restartPending = true;
+        DeliverAtEndOfFrame().Forget();
+    }
+
+    private async Task DeliverAtEndOfFrame()
+    {
+        try
+        {
+            await Frame.EndOfFrameAsync(DestroyCancellationToken);
+        }
+        finally
+        {
+            _restartPending = false;
+        }
+        TitleBack();
+    }
+
+    public void TitleBack() { SceneCluster.ChangeSceneCluster(Scenes.TitleScene); }
+
+    public void ObserveBackgroundTimeExceeded()
+    {
+        var observer = GameObject.AddComponent<BackgroundTimeExceededObserver>();
+        observer.Initialize(AppConst.BackgroundThresholdTime);
+        observer.AsObservable()
+            .Subscribe(static _ => OnInitialized())
+            .RegisterTo(DestroyCancellationToken);
+    }
+}

@@ -1,0 +1,63 @@
+using Autofac;
+using Vantrel.Core;
+using Vantrel.Dialog;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Purchase;
+
+namespace Vantrel;
+
+/// <summary>
+/// The root dependency-injection scope: builds the seven app-wide services from their templates, in a fixed
+/// order, once the container is built, and keeps them across scene loads.
+/// </summary>
+public sealed class RootLifetimeScope : IDisposable
+{
+    private readonly AppTemplates _templates;
+    private IContainer? _container;
+
+    public RootLifetimeScope(AppTemplates templates) => _templates = templates;
+
+    /// <summary>The scope of the running app, once built.</summary>
+    public static RootLifetimeScope? Current { get; private set; }
+
+    public ILifetimeScope Container => _container ?? throw new InvalidOperationException("The root scope is not built.");
+
+    /// <summary>Builds the container, which creates the seven services in registration order.</summary>
+    public static RootLifetimeScope Build(AppTemplates templates)
+    {
+        var scope = new RootLifetimeScope(templates);
+        var builder = new ContainerBuilder();
+        scope.Configure(builder);
+        Current = scope;
+        scope._container = builder.Build();
+        return scope;
+    }
+
+    public void Configure(ContainerBuilder builder)
+    {
+        Register<SoundPlayer>(builder, _templates.SoundPlayer);
+        Register<DialogManager>(builder, _templates.DialogManager);
+        Register<LoadingManager>(builder, _templates.LoadingManager);
+        Register<PurchaseManager>(builder, _templates.PurchaseManager);
+        Register<CameraManager>(builder, _templates.CameraManager);
+        Register<EventSystem>(builder, _templates.EventSystem);
+        Register<Launcher>(builder, _templates.Launcher);
+    }
+
+    private static void Register<T>(ContainerBuilder builder, Template template) where T : Component
+    {
+        builder.Register(_ => EngineObject.Instantiate<T>(template)).As<T>().SingleInstance().ExternallyOwned();
+        builder.RegisterBuildCallback(scope =>
+        {
+            var service = scope.Resolve<T>();
+            EngineObject.DontDestroyOnLoad(service.GameObject);
+        });
+    }
+
+    public void Dispose()
+    {
+        _container?.Dispose();
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vantrel.Dialog;
+
+/// <summary>What the dialog service needs of every dialog view.</summary>
+public interface IDialogView
+{
+    /// <summary>Plays the close, completes the answer as cancelled, removes and destroys the dialog; at once when already closing.</summary>
+    Task ForceCloseAsync(CancellationToken cancellationToken);
+}

@@ -1,0 +1,152 @@
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+using Vantrel.Imaging;
+using Vantrel.Tests.Support;
+
+namespace Vantrel.Tests.Imaging;
+
+[Collection("Engine")]
+public sealed class ImageLoaderTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vantrel-img-" + Guid.NewGuid().ToString("N"));
+    private readonly GameHost _host;
+    private readonly LoopbackHttpServer _server = new();
+    private readonly byte[] _png = ImageCodec.EncodePng(Texture2D.Solid(4, 3, Color.Red));
+
+    public ImageLoaderTests()
+    {
+        _host = HeadlessRunner.CreateHost(new AppInfo { PersistentDataPath = _dataDir });
+        if (Vantrel.Logging.LogManager.LogDirPath is null) Vantrel.Logging.LogManager.Initialize(Microsoft.Extensions.Logging.LogLevel.Warning);
+        ImageLoader.SoftCacheClear();
+        _server.Map("/img/a.png", 200, _png, "image/png");
+    }
+
+    public void Dispose()
+    {
+        ImageLoader.SoftCacheClear();
+        _host.Dispose();
+        _server.Dispose();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+    }
+
+    private string Url(string path) => _server.BaseAddress + path;
+
+    private T RunReal<T>(Task<T> task)
+    {
+        // The download itself crosses a real socket; frames keep stepping until it lands.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        return task.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void Two_requests_for_one_url_make_one_download_and_share_the_texture()
+    {
+        var a = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        var b = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        var ta = RunReal(a);
+        var tb = RunReal(b);
+        Assert.Same(ta, tb);
+        Assert.Equal((4, 3), (ta!.Width, ta.Height));
+        Assert.Equal(1, _server.CountOf("/img/a.png"));
+
+        // Once loaded, the memory map answers at once.
+        var c = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        Assert.Same(ta, RunReal(c));
+        Assert.Equal(1, _server.CountOf("/img/a.png"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Null_or_empty_url_gives_nothing(string? url)
+    {
+        var t = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
+        Assert.Null(RunReal(t));
+        Assert.Equal(0, ImageLoader.EntryCount);
+    }
+
+    [Fact]
+    public void A_failed_load_reaches_every_waiter_and_leaves_the_map()
+    {
+        var url = Url("/img/missing.png");
+        var a = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
+        var b = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
+        Assert.ThrowsAny<HttpRequestException>(() => RunReal(a));
+        Assert.ThrowsAny<HttpRequestException>(() => RunReal(b));
+        Assert.Equal(3, _server.CountOf("/img/missing.png"));
+        Assert.Equal(0, ImageLoader.EntryCount);
+    }
+
+    [Fact]
+    public void A_callers_cancellation_ends_only_its_own_wait()
+    {
+        using var cts = new CancellationTokenSource();
+        var cancelled = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), cts.Token));
+        var other = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        cts.Cancel();
+        Assert.ThrowsAny<OperationCanceledException>(() => RunReal(cancelled));
+        Assert.NotNull(RunReal(other));
+    }
+
+    [Fact]
+    public void Downloaded_image_is_cached_as_png_and_used_from_the_file()
+    {
+        var url = Url("/img/a.png");
+        RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
+        var file = Path.Combine(FileTextureCache.CacheDirectoryPath, FileTextureCache.GetFileNameFromUrl(url));
+        _host.StepUntil(() => File.Exists(file) && new FileInfo(file).Length > 0, 2000);
+        Thread.Sleep(50);
+        Assert.True(ImageUtil.IsValidPng(File.ReadAllBytes(file)));
+
+        ImageLoader.SoftCacheClear();
+        var again = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
+        Assert.NotNull(again);
+        Assert.Equal(1, _server.CountOf("/img/a.png"));
+    }
+
+    [Theory]
+    [InlineData(71.9, true)]
+    [InlineData(72.1, false)]
+    public void Cached_file_is_trusted_for_72_hours(double ageHours, bool used)
+    {
+        var url = Url("/img/old.png");
+        var file = WriteCacheFile(url, _png, ageHours);
+        var texture = FileTextureCache.Get(url);
+        Assert.Equal(used, texture is not null);
+        Assert.Equal(used, File.Exists(file));
+    }
+
+    [Theory]
+    [InlineData(72.9, true)]
+    [InlineData(73.0, false)]
+    [InlineData(500, false)]
+    public void Start_up_sweep_deletes_files_of_73_hours_or_more(double ageHours, bool kept)
+    {
+        var file = WriteCacheFile(Url("/img/x.png"), _png, ageHours);
+        ImageLoader.ClearTimeoutCache();
+        Assert.Equal(kept, File.Exists(file));
+    }
+
+    [Fact]
+    public void A_truncated_png_is_refused_and_downloaded_again()
+    {
+        var url = Url("/img/a.png");
+        WriteCacheFile(url, _png[..^4], 1);
+        Assert.Null(FileTextureCache.Get(url));
+        Assert.NotNull(RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default))));
+        Assert.Equal(1, _server.CountOf("/img/a.png"));
+    }
+
+    private string WriteCacheFile(string url, byte[] bytes, double ageHours)
+    {
+        var file = Path.Combine(FileTextureCache.CacheDirectoryPath, FileTextureCache.GetFileNameFromUrl(url));
+        File.WriteAllBytes(file, bytes);
+        File.SetLastWriteTimeUtc(file, _host.Clock.GetUtcNow().UtcDateTime - TimeSpan.FromHours(ageHours));
+        return file;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.Tests.Support;
+
+/// <summary>The app in a headless host: scenes registered, the title loaded and the seven services built.</summary>
+public sealed class AppFixture : IDisposable
+{
+    public AppFixture(AppInfo? app = null)
+    {
+        Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev" });
+        Scope = Host.Run(VantrelApp.StartAsync(Host));
+        Host.Step();
+    }
+
+    public GameHost Host { get; }
+
+    public RootLifetimeScope Scope { get; }
+
+    /// <summary>Starts app code on the main thread's context, as a button handler would.</summary>
+    public Task Start(Func<Task> operation) => Host.Start(operation);
+
+    public Task<T> Start<T>(Func<Task<T>> operation) => Host.Start(operation);
+
+    public void Do(Action action) => Host.RunWithContext(action);
+
+    /// <summary>A finger down and up at the centre of a control, one frame apart, through the input module.</summary>
+    public void Tap(Component target)
+    {
+        var center = target.RectTransform.WorldRect.Center;
+        Host.Input.QueueTouch(new Touch(0, center, TouchPhase.Began));
+        Host.Step();
+        Host.Input.QueueTouch(new Touch(0, center, TouchPhase.Ended));
+        Host.Step();
+    }
+
+    public void Seconds(double seconds) => Host.StepFor(TimeSpan.FromSeconds(seconds));
+
+    public void Dispose()
+    {
+        Scope.Dispose();
+        Host.Dispose();
+    }
+}
