@@ -23,7 +23,8 @@ internal sealed class FoundationHost : IDisposable
         string version = "1.2.3",
         string deviceId = "device-42",
         TimeSpan? localOffset = null,
-        bool embeddedResources = true)
+        bool embeddedResources = true,
+        Func<AppInfo, AppInfo>? configure = null)
     {
         ResetStatics();
         Root = Path.Combine(Path.GetTempPath(), "vantrel-foundation-tests", Guid.NewGuid().ToString("N"));
@@ -37,6 +38,7 @@ internal sealed class FoundationHost : IDisposable
             PersistentDataPath = Path.Combine(Root, "data"),
             TemporaryCachePath = Path.Combine(Root, "cache"),
         };
+        if (configure is not null) App = configure(App);
         Host = HeadlessRunner.CreateHost(App, start ?? new DateTimeOffset(2026, 12, 20, 6, 4, 5, 123, TimeSpan.Zero));
         if (localOffset is { } offset)
         {
