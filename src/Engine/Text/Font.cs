@@ -82,7 +82,16 @@ public sealed class Font
     public static Font Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return Loaded.GetOrAdd(System.IO.Path.GetFullPath(path), p => new Font(p, File.ReadAllBytes(p)));
+        return Loaded.GetOrAdd(System.IO.Path.GetFullPath(path), p =>
+        {
+            var data = File.ReadAllBytes(p);
+            try { return new Font(p, data); }
+            catch (Exception e) when (e is not InvalidDataException)
+            {
+                // The parser indexes raw tables; a damaged file shows up as any kind of failure.
+                throw new InvalidDataException($"'{p}' could not be read as a font.", e);
+            }
+        });
     }
 
     private static Font ResolveDefault()
