@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
+using Vantrel.Common.Localization;
+using Vantrel.Engine;
 using Vantrel.Tests.RestApi.Support;
 
 namespace Vantrel.Tests.RestApi;
@@ -99,11 +101,12 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void LanguageSwitchTakesEffectFromTheNextRequest()
     {
-        _h.Call(() => _h.Api.GetUTCTimeMillisAsync(CancellationToken.None));
-        RestApiLanguage.IsSystemLanguageJapanese = () => true;
-        _h.Call(() => _h.Api.GetUTCTimeMillisAsync(CancellationToken.None));
+        using var japanese = new RestApiHarness(new AppInfo { SystemLanguage = SystemLanguage.Japanese });
+        japanese.Call(() => japanese.Api.GetUTCTimeMillisAsync(CancellationToken.None));
+        I18n.IsLanguageForceEnglish = true;
+        japanese.Call(() => japanese.Api.GetUTCTimeMillisAsync(CancellationToken.None));
 
-        Assert.Equal(["en-US", "ja-JP"], _h.Server.Received.Select(r => r.Header("Accept-Language")));
+        Assert.Equal(["ja-JP", "en-US"], japanese.Server.Received.Select(r => r.Header("Accept-Language")));
     }
 
     [Theory]

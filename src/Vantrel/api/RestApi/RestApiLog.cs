@@ -1,26 +1,23 @@
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Vantrel.Api;
 
 /// <summary>
-/// Where the REST client's log lines go until the app's logging set-up takes over: the host hands over its
-/// logger factory once, and every logger made here before that starts writing to it.
+/// The loggers of the REST client. They write through the app's <see cref="LogManager"/> and, like its own, work
+/// before it is set up (writing nowhere) and follow it when it is built again; a test can send them to a factory of
+/// its own instead.
 /// </summary>
 public static class RestApiLog
 {
-    private static ILoggerFactory _loggerFactory = NullLoggerFactory.Instance;
+    private static ILoggerFactory? _loggerFactory;
 
-    /// <summary>The factory behind the REST client's loggers; setting none silences them again.</summary>
-    public static ILoggerFactory LoggerFactory
+    /// <summary>A factory that takes the place of <see cref="LogManager"/>; none (the default) writes through it.</summary>
+    public static ILoggerFactory? LoggerFactory
     {
         get => Volatile.Read(ref _loggerFactory);
-        set => Volatile.Write(ref _loggerFactory, value ?? NullLoggerFactory.Instance);
+        set => Volatile.Write(ref _loggerFactory, value);
     }
 
-    /// <summary>
-    /// A logger of category <typeparamref name="T"/> that follows later changes of <see cref="LoggerFactory"/>, so
-    /// the class loggers made at type initialisation are not stuck with the silent default.
-    /// </summary>
+    /// <summary>A logger whose category is the full name of <typeparamref name="T"/>, made when the class is first used.</summary>
     public static ILogger CreateLogger<T>() => new RestApiLogger(typeof(T).FullName ?? typeof(T).Name);
 }

@@ -2,15 +2,20 @@ using Microsoft.Extensions.Logging;
 
 namespace Vantrel.Api;
 
-/// <summary>Forwards to a logger of the current <see cref="RestApiLog.LoggerFactory"/>, made again when it changes.</summary>
+/// <summary>
+/// Writes through <see cref="RestApiLog.LoggerFactory"/> when one is set, else through the app's managed logger
+/// of the same category.
+/// </summary>
 internal sealed class RestApiLogger : ILogger
 {
     private readonly string _category;
-    private Tuple<ILoggerFactory, ILogger>? _current;
+    private readonly ManagedLogger _managed;
+    private Tuple<ILoggerFactory, ILogger>? _override;
 
     public RestApiLogger(string category)
     {
         _category = category;
+        _managed = new ManagedLogger(category);
     }
 
     private ILogger Current
@@ -18,11 +23,16 @@ internal sealed class RestApiLogger : ILogger
         get
         {
             var factory = RestApiLog.LoggerFactory;
-            var current = Volatile.Read(ref _current);
+            if (factory is null)
+            {
+                return _managed;
+            }
+
+            var current = Volatile.Read(ref _override);
             if (current is null || !ReferenceEquals(current.Item1, factory))
             {
                 current = Tuple.Create(factory, factory.CreateLogger(_category));
-                Volatile.Write(ref _current, current);
+                Volatile.Write(ref _override, current);
             }
 
             return current.Item2;

@@ -89,7 +89,7 @@ public class RestApiWebRequest
     public HttpRequestMessage SetUp(HttpRequestMessage request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        _headers[AcceptLanguageHeaderName] = RestApiLanguage.AcceptLanguage;
+        _headers[AcceptLanguageHeaderName] = I18n.IsSystemLanguageJapanese ? "ja-JP" : "en-US";
         if (_cookieStore.Dic.TryGetValue(XsrfCookieName, out var xsrf))
         {
             request.SetHeader(XsrfHeaderName, xsrf);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Sendrik;
 using Vantrel.Api;
+using Vantrel.Common.Localization;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 
@@ -18,13 +19,11 @@ public sealed class RestApiHarness : IDisposable
 
     private static readonly TimeSpan _ioLimit = TimeSpan.FromSeconds(10);
 
-    private readonly Func<bool> _language;
     private readonly List<ApiActionResult<ApiActionException.EmptyResponse>> _policyCalls = new();
 
-    public RestApiHarness()
+    public RestApiHarness(AppInfo? app = null)
     {
-        _language = RestApiLanguage.IsSystemLanguageJapanese;
-        Host = HeadlessRunner.CreateHost();
+        Host = HeadlessRunner.CreateHost(app);
         Log = new CapturingLoggerFactory(() => Host.Clock.GetUtcNow());
         RestApiLog.LoggerFactory = Log;
         SendrikLog.LoggerFactory = Log;
@@ -102,8 +101,8 @@ public sealed class RestApiHarness : IDisposable
         Server.Dispose();
         Host.Dispose();
         ApiFailurePolicy.TryFailHook = null!;
-        RestApiLog.LoggerFactory = null!;
+        RestApiLog.LoggerFactory = null;
         SendrikLog.LoggerFactory = null!;
-        RestApiLanguage.IsSystemLanguageJapanese = _language;
+        I18n.IsLanguageForceEnglish = false;
     }
 }
