@@ -38,16 +38,10 @@ public sealed class CanvasScaler : Component
 
     private void Changed()
     {
-        if (GameObjectOrNullSafe()?.GetComponent<Canvas>() is { } canvas)
+        if (GameObjectOrNull?.GetComponent<Canvas>() is { } canvas)
         {
             canvas.LayoutChanged();
             if (canvas.IsActiveAndEnabled) canvas.ApplyLayout();
         }
-    }
-
-    private GameObject? GameObjectOrNullSafe()
-    {
-        try { return GameObject; }
-        catch (InvalidOperationException) { return null; }
     }
 }

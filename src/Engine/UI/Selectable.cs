@@ -110,7 +110,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, ISe
     /// <summary>Applies the tint of the current state to the target graphic (once per change).</summary>
     protected void UpdateVisual()
     {
-        if (Transition != SelectionTransition.ColorTint || _targetGraphic is null || IsDestroyed || GameObjectMissing()) return;
+        if (Transition != SelectionTransition.ColorTint || _targetGraphic is null || IsDestroyed || GameObjectOrNull is null) return;
         var state = CurrentSelectionState;
         if (_shown == state) return;
         _shown = state;
@@ -123,11 +123,5 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, ISe
         };
         var m = _colors.ColorMultiplier;
         _targetGraphic.TintColor = new Color(Math.Min(1, c.R * m), Math.Min(1, c.G * m), Math.Min(1, c.B * m), Math.Min(1, c.A * m));
-    }
-
-    private bool GameObjectMissing()
-    {
-        try { _ = GameObject; return false; }
-        catch (InvalidOperationException) { return true; }
     }
 }
