@@ -69,7 +69,7 @@ public sealed class ApiClient : IDisposable
 
         if (body is not null)
         {
-            var text = body as string ?? System.Text.Json.JsonSerializer.Serialize(body);
+            var text = body as string ?? System.Text.Json.JsonSerializer.Serialize(body, body.GetType(), new System.Text.Json.JsonSerializerOptions(System.Text.Json.JsonSerializerDefaults.Web));
             request.Content = new StringContent(text, Encoding.UTF8, "application/json");
         }
 
