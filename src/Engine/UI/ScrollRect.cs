@@ -74,6 +74,10 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
+    public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; } = ScrollbarVisibility.Permanent;
+
+    public ScrollbarVisibility VerticalScrollbarVisibility { get; set; } = ScrollbarVisibility.Permanent;
+
     /// <summary>The normalised position after each change of the scroll position or of the sizes.</summary>
     public Observable<Vector2> OnValueChanged => _valueChanged;
 
@@ -359,11 +363,15 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (_horizontalScrollbar is not null)
         {
+            if (HorizontalScrollbarVisibility == ScrollbarVisibility.AutoHide)
+                _horizontalScrollbar.GameObject.SetActive(content.Width > view.Width + 0.01f);
             _horizontalScrollbar.Size = content.Width > 0 ? Math.Clamp(view.Width / content.Width, 0, 1) : 1;
             _horizontalScrollbar.SetValueWithoutNotify(HorizontalNormalizedPosition);
         }
         if (_verticalScrollbar is not null)
         {
+            if (VerticalScrollbarVisibility == ScrollbarVisibility.AutoHide)
+                _verticalScrollbar.GameObject.SetActive(content.Height > view.Height + 0.01f);
             _verticalScrollbar.Size = content.Height > 0 ? Math.Clamp(view.Height / content.Height, 0, 1) : 1;
             _verticalScrollbar.SetValueWithoutNotify(VerticalNormalizedPosition);
         }

@@ -106,6 +106,14 @@ public sealed class InputModuleTests
         ui.Host.Input.QueueScroll(new Vector2(0, -1));
         ui.Host.Step();
         Assert.Equal(300f, content.AnchoredPosition.Y, 2);
+
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+        content.SizeDelta = new Vector2(0, 80); // now fits the view
+        ui.Host.Step();
+        Assert.False(bar.GameObject.ActiveSelf);
+        content.SizeDelta = new Vector2(0, 200);
+        ui.Host.Step();
+        Assert.True(bar.GameObject.ActiveSelf);
     }
 
     /// <summary>Stands for a component on a dropdown's list template that needs the entries to exist when it starts.</summary>
