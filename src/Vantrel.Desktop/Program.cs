@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantrel.Engine;
+using Vantrel.Engine.Testing;
 using Vantrel.Engine.Raylib;
 using Vantrel.Engine.UI;
 
@@ -56,8 +57,10 @@ public static class Program
 
         using (host)
         {
-            host.Scenes.Register<PlaceholderTitleScene>(0, PlaceholderTitleScene.SceneName);
-            host.BootAsync(0, typeof(Program).Assembly).Forget();
+            // Resources, scene table, start-up hooks, then the title scene and the app-wide services.
+            var start = host.Start(() => VantrelApp.StartAsync(host));
+            start.Forget();
+            using var scope = new ScopeOnExit(start);
 
             if (options.Frames is not { } frames)
             {

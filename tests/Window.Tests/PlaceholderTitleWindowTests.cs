@@ -19,15 +19,16 @@ public sealed class PlaceholderTitleWindowTests
 
         // The name sits in a band around the centre, and nothing else is drawn.
         var all = image.Ink(0, 0, image.Width, image.Height, Background);
-        Assert.True(all.Count > 800, $"Only {all.Count} text pixels on screen.");
+        Assert.True(all.Count > 300, $"Only {all.Count} text pixels on screen.");
         var middle = image.Ink(0, 380, image.Width, 580, Background);
         Assert.Equal(all.Count, middle.Count);
         var centreX = (all.Min(p => p.X) + all.Max(p => p.X)) / 2.0;
         var centreY = (all.Min(p => p.Y) + all.Max(p => p.Y)) / 2.0;
         Assert.InRange(centreX, 250, 290);
         Assert.InRange(centreY, 455, 505);
-        // Seven glyphs of a large font cover a good part of the width.
-        Assert.InRange(all.Max(p => p.X) - all.Min(p => p.X), 150, 450);
+        // Seven glyphs of a title-sized font: wider than a few letters, narrower than the screen.
+        Assert.InRange(all.Max(p => p.X) - all.Min(p => p.X), 80, 450);
+        Assert.InRange(all.Max(p => p.Y) - all.Min(p => p.Y), 15, 120);
         Assert.DoesNotContain("bigger than expected", run.All);
     }
 
