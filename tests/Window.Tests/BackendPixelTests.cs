@@ -51,6 +51,15 @@ public sealed class BackendPixelTests
     }
 
     [WindowFact]
+    public void The_GPU_copy_of_a_texture_the_app_dropped_is_freed()
+    {
+        var (image, run) = Probe("texture-collected");
+
+        Assert.Contains("uploaded textures: 0", run.Output);
+        image.AssertColor(120, 840, "#000000");
+    }
+
+    [WindowFact]
     public void Japanese_text_that_appears_later_is_drawn_with_real_glyphs()
     {
         var (image, run) = Probe("japanese");

@@ -17,6 +17,7 @@ public static class Scenarios
         ["japanese"] = Japanese(),
         ["landscape"] = Landscape(),
         ["missing-font"] = MissingFont(),
+        ["texture-collected"] = TextureCollected(),
     };
 
     private static Scenario Shapes()
@@ -58,6 +59,27 @@ public static class Scenarios
             list.ClearColor = Color.Black;
             list.AddQuad(Box(20, 20, 220, 220), Color.White, changing);
             list.AddQuad(Box(300, 20, 500, 220), Color.White, released);
+        });
+    }
+
+    /// <summary>A texture drawn for two frames and then dropped by the app: its GPU copy must go.</summary>
+    private static Scenario TextureCollected()
+    {
+        var holder = new Texture2D?[] { Texture2D.Solid(8, 8, Color.Red) };
+        return new Scenario(6, (_, frame) =>
+        {
+            if (frame == 3) holder[0] = null;
+            // Frame 3 clears the draw list that still pointed at it; from frame 4 on nothing does.
+            if (frame == 4)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+            }
+        }, (host, list) =>
+        {
+            list.ClearColor = Color.Black;
+            if (holder[0] is { } t) list.AddQuad(Box(20, 20, 220, 220), Color.White, t);
         });
     }
 
