@@ -50,7 +50,10 @@ internal sealed class CanvasRenderer
             clipped = true;
         }
 
-        if (alpha > 0f && (_clips.Count == 0 || _clips[^1].Width > 0 && _clips[^1].Height > 0))
+        // Inside a mask, graphics wholly outside the clip are left out, so lists scrolled out of view cost
+        // nothing and do not count as on screen.
+        var visible = alpha > 0f && (_clips.Count == 0 || _clips[^1].Width > 0 && _clips[^1].Height > 0 && (clipped || MayShowIn(_clips[^1], rect, world)));
+        if (visible)
         {
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { Enabled: true } g && !(mask is Mask { ShowMaskGraphic: false } && ReferenceEquals(mask.GameObject, g.GameObject)))
@@ -76,6 +79,13 @@ internal sealed class CanvasRenderer
             _clips.RemoveAt(_clips.Count - 1);
             list.PopClip();
         }
+    }
+
+    private static bool MayShowIn(Rect clip, Rect rect, in Matrix3x2 world)
+    {
+        var bounds = LayoutMath.WorldBounds(rect, world);
+        // An empty rectangle says nothing about where overflowing content lands.
+        return bounds.Width <= 0 || bounds.Height <= 0 || clip.Overlaps(bounds);
     }
 
     internal static Rect Intersect(Rect a, Rect b)

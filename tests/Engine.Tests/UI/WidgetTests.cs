@@ -66,6 +66,23 @@ public sealed class WidgetTests
         Assert.False(scroll.IsDragging);
     }
 
+    [Fact]
+    public void Labels_scrolled_out_of_the_view_are_not_on_screen()
+    {
+        using var ui = new UiFixture();
+        var driver = new UiDriver(ui.Host);
+        var (scroll, content) = VerticalList(ui, 1000, MovementType.Clamped);
+        for (var i = 0; i < 10; i++)
+            ui.Add<Text>($"row{i}", 0, 900 - i * 100, 100, 100, content.GameObject).Value = $"Row {i}";
+        ui.Host.Step();
+        Assert.Equal(new[] { "Row 0" }, driver.VisibleTexts());
+
+        scroll.VerticalNormalizedPosition = 0;
+        ui.Host.Step();
+        Assert.Equal(new[] { "Row 9" }, driver.VisibleTexts());
+        Assert.Equal(10, driver.ActiveTexts().Count);
+    }
+
     private static (ScrollRect Scroll, RectTransform Content) VerticalList(UiFixture ui, float contentHeight, MovementType movement = MovementType.Elastic)
     {
         var view = ui.Add<Image>("view", 0, 0, 100, 100);
