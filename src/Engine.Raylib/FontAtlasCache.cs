@@ -19,6 +19,7 @@ internal sealed class FontAtlasCache : IDisposable
     private readonly Dictionary<string, FontFace?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Size), FontAtlas> _atlases = new();
     private readonly HashSet<int> _scratch = new();
+    private readonly Dictionary<(string Path, int Size), HashSet<int>> _pending = new();
     private FontAtlas? _builtIn;
     private long _frame;
 
@@ -47,7 +48,8 @@ internal sealed class FontAtlasCache : IDisposable
     public void Prepare(DrawList list)
     {
         var glyphs = list.Glyphs;
-        var pending = new Dictionary<(string, int), HashSet<int>>();
+        var pending = _pending;
+        pending.Clear();
         foreach (var c in list.Commands)
         {
             if (c.Kind != DrawCommandKind.Text || c.Count == 0) continue;
@@ -66,6 +68,7 @@ internal sealed class FontAtlasCache : IDisposable
             if (atlas is null && !pending.ContainsKey(key)) pending[key] = new HashSet<int>();
         }
         foreach (var ((path, size), added) in pending) Build(path, size, added);
+        pending.Clear();
         Evict();
     }
 
@@ -131,8 +134,19 @@ internal sealed class FontAtlasCache : IDisposable
         }
     }
 
-    private int SizeKey(float fontSize, FontFace face) =>
-        Math.Clamp((int)MathF.Round(_pixelHeight(fontSize, face)), MinAtlasSize, MaxAtlasSize);
+    /// <summary>
+    /// The atlas height for a size. Small sizes get their own atlas; larger ones share one per step,
+    /// rounded up so glyphs are only ever scaled down, so a zoom animation does not build an atlas a frame.
+    /// </summary>
+    internal static int SizeKey(float pixelHeight)
+    {
+        var size = (int)MathF.Ceiling(pixelHeight - 0.01f);
+        var step = size <= 24 ? 1 : size <= 64 ? 2 : 4;
+        size = (size + step - 1) / step * step;
+        return Math.Clamp(size, MinAtlasSize, MaxAtlasSize);
+    }
+
+    private int SizeKey(float fontSize, FontFace face) => SizeKey(_pixelHeight(fontSize, face));
 
     private FontFace? Face(string path)
     {
