@@ -37,7 +37,7 @@ public sealed class UiDriver
         _host.Step();
     }
 
-    /// <summary>Clicks the active button or toggle whose label reads <paramref name="label"/> (rich tags ignored).</summary>
+    /// <summary>Clicks the active button, toggle or dropdown whose label reads <paramref name="label"/> (rich tags ignored).</summary>
     public void Click(string label) => Click(FindControl(label));
 
     /// <summary>A finger press and release at a screen point through the input module (two frames).</summary>
@@ -120,16 +120,16 @@ public sealed class UiDriver
     /// <summary>Active texts of the loaded scenes in tree order, whether or not they were drawn.</summary>
     public IReadOnlyList<Text> ActiveTexts() => GameObject.FindObjectsByType<Text>().Where(t => t.IsActiveAndEnabled).ToList();
 
-    /// <summary>The active button or toggle whose own label reads <paramref name="label"/>.</summary>
+    /// <summary>The active button, toggle or dropdown whose own label reads <paramref name="label"/>; the top-most when several do.</summary>
     public Selectable FindControl(string label)
     {
         var matches = GameObject.FindObjectsByType<Selectable>()
-            .Where(s => s is Button or Toggle && s.IsActiveAndEnabled)
+            .Where(s => s is Button or Toggle or Dropdown && s.IsActiveAndEnabled)
             .Where(s => s.GetComponentsInChildren<Text>().Any(t => RichTextParser.Strip(t.Value) == label))
             .ToList();
         return matches.Count switch
         {
-            0 => throw new InvalidOperationException($"No active button or toggle is labelled \"{label}\". On screen: {string.Join(" | ", VisibleTexts())}"),
+            0 => throw new InvalidOperationException($"No active button, toggle or dropdown is labelled \"{label}\". On screen: {string.Join(" | ", VisibleTexts())}"),
             1 => matches[0],
             // Several: the one a finger would reach, that is the top-most at its centre.
             _ => matches.FirstOrDefault(IsReachable) ?? matches[0],

@@ -125,6 +125,25 @@ public sealed class GraphicsTests
     }
 
     [Fact]
+    public void Raw_images_show_the_part_of_the_texture_given_by_their_uv_rectangle()
+    {
+        using var ui = new UiFixture();
+        var raw = ui.Add<RawImage>("video", 0, 0, 160, 90);
+        raw.Texture = new Texture2D(64, 32);
+        raw.UvRect = new Rect(0.5f, 0, 0.5f, 0.5f); // lower-right quarter
+        ui.Host.Step();
+        var v = VerticesOf(ui.Host, raw);
+        Assert.Equal((0.5f, 1f), (v.Min(x => x.Uv.X), v.Max(x => x.Uv.X)));
+        Assert.Equal((0.5f, 1f), (v.Min(x => x.Uv.Y), v.Max(x => x.Uv.Y))); // rows counted from the top
+        raw.SetNativeSize();
+        Assert.Equal(new Vector2(32, 16), raw.RectTransform.Size);
+
+        raw.Texture.Release();
+        ui.Host.Step();
+        Assert.Empty(VerticesOf(ui.Host, raw));
+    }
+
+    [Fact]
     public void Text_draws_one_command_per_run_scaled_to_screen_pixels()
     {
         using var ui = new UiFixture();
