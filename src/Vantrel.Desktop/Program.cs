@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vantrel.Engine;
-using Vantrel.Engine.Testing;
 using Vantrel.Engine.Raylib;
 using Vantrel.Engine.UI;
 
@@ -58,7 +57,8 @@ public static class Program
         using (host)
         {
             // Resources, scene table, start-up hooks, then the title scene and the app-wide services.
-            var start = host.Start(() => VantrelApp.StartAsync(host));
+            Task<RootLifetimeScope> start = null!;
+            host.RunWithContext(() => start = VantrelApp.StartAsync(host));
             start.Forget();
             using var scope = new ScopeOnExit(start);
 
