@@ -140,7 +140,8 @@ public static class TextLayout
                 {
                     var at = lastBreak > lineStart ? lastBreak : j;
                     // No word to break at: cut here, but never start the next line with closing punctuation.
-                    if (at == j && j - 1 > lineStart && LineBreakRules.CannotStartLine(c.Codepoint)) at = j - 1;
+                    if (at == j)
+                        while (at - 1 > lineStart && LineBreakRules.CannotStartLine(chars[at].Codepoint)) at--;
                     end = at;
                     next = at;
                     wrapped = true;

@@ -20,6 +20,8 @@ public sealed class TextLayoutTests
     [InlineData("あいうえお", 30, 10, 3)]               // Japanese breaks between any two characters
     [InlineData("あいう。えお", 30, 10, 2)]             // the full stop may not begin a line: う moves down with it
     [InlineData("あいっえお", 20, 10, 1)]               // small tsu may not begin a line either
+    [InlineData("あいう。」", 40, 10, 2)]               // nor may a closing bracket after a full stop: both move down with う
+    [InlineData("abcd.)", 25, 10, 3)]                 // a cut word: the stop and the bracket both take the letter before along
     [InlineData("<b>bold</b> <color=#FF0000FF>red</color>", 100, 10, 8)]
     public void Counts_the_characters_that_fit_the_box(string text, float width, float height, int expected)
     {
