@@ -12,7 +12,7 @@ public static class AccountEndpoints
 
     public static void Map(IEndpointRouteBuilder app, StandInState state)
     {
-        app.MapApi(state, "GET", Accounts + "/session", new EndpointSpec("GetSession", EndpointAccess.TokenWithoutSession, true), c =>
+        app.MapApi(state, "GET", Accounts + "/session", new EndpointInfo("GetSession", EndpointAccess.TokenWithoutSession, true), c =>
         {
             c.RequirePlatform();
             var account = c.RequireAccount();
@@ -35,7 +35,7 @@ public static class AccountEndpoints
         });
 
         // A new account registers its profile right after it was created, before any session is opened.
-        app.MapApi(state, "POST", Accounts + "/profile", new EndpointSpec("RegisterProfile", EndpointAccess.TokenWithoutSession, true), c =>
+        app.MapApi(state, "POST", Accounts + "/profile", new EndpointInfo("RegisterProfile", EndpointAccess.TokenWithoutSession, true), c =>
         {
             c.RequirePlatform();
             var account = c.RequireAccount();
@@ -184,5 +184,5 @@ public static class AccountEndpoints
         }
     }
 
-    private static EndpointSpec Session(string name) => new(name, EndpointAccess.Session, true);
+    private static EndpointInfo Session(string name) => new(name, EndpointAccess.Session, true);
 }

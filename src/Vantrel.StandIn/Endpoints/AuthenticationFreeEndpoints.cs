@@ -140,5 +140,5 @@ public static class AuthenticationFreeEndpoints
             ? type
             : throw ApiError.Validation("authenticationType", "Pattern", "authenticationType must be REGISTER or RESET_PASSWORD.");
 
-    private static EndpointSpec Open(string name) => new(name, EndpointAccess.Open, true);
+    private static EndpointInfo Open(string name) => new(name, EndpointAccess.Open, true);
 }

@@ -120,5 +120,5 @@ public static class CommentEndpoints
         return false;
     }
 
-    private static EndpointSpec Session(string name) => new(name, EndpointAccess.Session, true);
+    private static EndpointInfo Session(string name) => new(name, EndpointAccess.Session, true);
 }

@@ -138,5 +138,5 @@ public static class GiftEndpoints
         send.Event.AddTipping(send.Room.RoomId, send.Gift.PriorityType, c.Now, send.Account.Id, send.Account.Name ?? "",
             send.Gift.GiftId, send.Count, send.Player.PlayerId, send.TeamId);
 
-    private static EndpointSpec Session(string name) => new(name, EndpointAccess.Session, true);
+    private static EndpointInfo Session(string name) => new(name, EndpointAccess.Session, true);
 }

@@ -112,5 +112,5 @@ public static class GoldEndpoints
         return (pages, offset > int.MaxValue ? int.MaxValue : (int)offset, size);
     }
 
-    private static EndpointSpec Session(string name) => new(name, EndpointAccess.Session, true);
+    private static EndpointInfo Session(string name) => new(name, EndpointAccess.Session, true);
 }

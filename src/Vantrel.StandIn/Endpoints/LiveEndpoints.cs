@@ -186,5 +186,5 @@ public static class LiveEndpoints
         return list;
     }
 
-    private static EndpointSpec Session(string name) => new(name, EndpointAccess.Session, true);
+    private static EndpointInfo Session(string name) => new(name, EndpointAccess.Session, true);
 }

@@ -149,5 +149,5 @@ public static class PurchaseEndpoints
         }
     }
 
-    private static EndpointSpec Session(string name) => new(name, EndpointAccess.Session, true);
+    private static EndpointInfo Session(string name) => new(name, EndpointAccess.Session, true);
 }

@@ -13,19 +13,19 @@ public static class VersionEndpoints
 
     public static void Map(IEndpointRouteBuilder app, StandInState state)
     {
-        app.MapApi(state, "GET", "/client/api-server-url", new EndpointSpec("GetApiServerUrl", EndpointAccess.Open, false), c =>
+        app.MapApi(state, "GET", "/client/api-server-url", new EndpointInfo("GetApiServerUrl", EndpointAccess.Open, false), c =>
         {
             RequireClientQuery(c);
             return new ApiServerUrlResponse(c.State.BaseAddress);
         });
 
-        app.MapApi(state, "GET", "/client/app-version-status", new EndpointSpec("GetAppVersionStatus", EndpointAccess.Open, false), c =>
+        app.MapApi(state, "GET", "/client/app-version-status", new EndpointInfo("GetAppVersionStatus", EndpointAccess.Open, false), c =>
         {
             RequireClientQuery(c);
             return new AppVersionStatusResponse(c.State.VersionStatus);
         });
 
-        app.MapApi(state, "GET", "/csrf", new EndpointSpec("Csrf", EndpointAccess.Open, true), c =>
+        app.MapApi(state, "GET", "/csrf", new EndpointInfo("Csrf", EndpointAccess.Open, true), c =>
         {
             var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
             c.State.CsrfTokens.Add(token);

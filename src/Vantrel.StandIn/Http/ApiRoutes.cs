@@ -22,8 +22,8 @@ public static class ApiRoutes
     private const int MaxBodyBytes = 64 * 1024;
 
     /// <summary>Maps one endpoint whose handler returns the record to answer with.</summary>
-    public static void MapApi(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointSpec spec, Func<ApiContext, object> handler) =>
-        app.MapMethods(pattern, [method], (RequestDelegate)(http => RunAsync(http, state, spec, handler))).WithName(spec.Name);
+    public static void MapApi(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object> handler) =>
+        app.MapMethods(pattern, [method], (RequestDelegate)(http => RunAsync(http, state, endpoint, handler))).WithName(endpoint.Name);
 
     /// <summary>Writes a record as a JSON answer.</summary>
     public static Task WriteJsonAsync(HttpContext http, int status, object value)
@@ -33,12 +33,12 @@ public static class ApiRoutes
         return http.Response.WriteAsync(JsonSerializer.Serialize(value, value.GetType(), StandInJson.Options));
     }
 
-    private static async Task RunAsync(HttpContext http, StandInState state, EndpointSpec spec, Func<ApiContext, object> handler)
+    private static async Task RunAsync(HttpContext http, StandInState state, EndpointInfo endpoint, Func<ApiContext, object> handler)
     {
-        http.Items[RequestRecorder.EndpointKey] = spec.Name;
+        http.Items[RequestRecorder.EndpointKey] = endpoint.Name;
         try
         {
-            if (!await ApplyFaultsAsync(http, state, spec))
+            if (!await ApplyFaultsAsync(http, state, endpoint))
             {
                 return;
             }
@@ -48,7 +48,7 @@ public static class ApiRoutes
             object result;
             lock (state.Sync)
             {
-                Guard(context, spec);
+                Guard(context, endpoint);
                 result = handler(context);
             }
 
@@ -65,18 +65,18 @@ public static class ApiRoutes
         catch (Exception e)
         {
             http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Vantrel.StandIn")
-                .LogError(e, "Endpoint {Endpoint} failed", spec.Name);
+                .LogError(e, "Endpoint {Endpoint} failed", endpoint.Name);
             await WriteJsonAsync(http, 500, ApiError.Code(ServerErrorCode.SERVICE_REQUEST_ERROR, 500, "Unexpected server error.").ToBody());
         }
     }
 
     // Returns false when a fault has answered (or dropped) the request itself.
-    private static async Task<bool> ApplyFaultsAsync(HttpContext http, StandInState state, EndpointSpec spec)
+    private static async Task<bool> ApplyFaultsAsync(HttpContext http, StandInState state, EndpointInfo endpoint)
     {
         List<FaultRule> hits;
         lock (state.Sync)
         {
-            hits = state.Faults.Where(f => f.Endpoint == spec.Name || (f.Endpoint == "*" && spec.IsApiServer)).ToList();
+            hits = state.Faults.Where(f => f.Endpoint == endpoint.Name || (f.Endpoint == "*" && endpoint.IsApiServer)).ToList();
             foreach (var hit in hits.Where(h => h.Times is not null))
             {
                 var index = state.Faults.IndexOf(hit);
@@ -113,7 +113,7 @@ public static class ApiRoutes
                 throw new ApiError(fault.HttpStatus, $"{code} (fault switch)", [new ErrorCode(code, number, 0, "")]);
         }
 
-        if (spec.IsApiServer && state.Maintenance)
+        if (endpoint.IsApiServer && state.Maintenance)
         {
             throw new ApiError(503, "The service is under maintenance.", []);
         }
@@ -126,7 +126,7 @@ public static class ApiRoutes
         return true;
     }
 
-    private static void Guard(ApiContext context, EndpointSpec spec)
+    private static void Guard(ApiContext context, EndpointInfo endpoint)
     {
         var http = context.Http;
         var state = context.State;
@@ -140,7 +140,7 @@ public static class ApiRoutes
             }
         }
 
-        if (spec.Access == EndpointAccess.Open)
+        if (endpoint.Access == EndpointAccess.Open)
         {
             return;
         }
@@ -159,7 +159,7 @@ public static class ApiRoutes
             throw ApiError.Code(ServerErrorCode.ACCOUNT_NOT_FOUND, 401);
         }
 
-        if (spec.Access == EndpointAccess.Session)
+        if (endpoint.Access == EndpointAccess.Session)
         {
             var session = http.Request.Headers["x-session-id"].ToString();
             var stored = state.Store.GetSessionHash(accountId);

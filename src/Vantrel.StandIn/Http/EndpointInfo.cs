@@ -4,4 +4,4 @@ namespace Vantrel.StandIn.Http;
 /// <param name="Name">The endpoint's name, such as "SendGift".</param>
 /// <param name="Access">What the caller must present.</param>
 /// <param name="IsApiServer">True for the API server's endpoints ("/csrf" and the REST base), which maintenance closes.</param>
-public sealed record EndpointSpec(string Name, EndpointAccess Access, bool IsApiServer);
+public sealed record EndpointInfo(string Name, EndpointAccess Access, bool IsApiServer);
