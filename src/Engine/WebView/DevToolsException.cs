@@ -1,0 +1,7 @@
+namespace Vantrel.Engine.WebView;
+
+/// <summary>A DevTools command answered with an error.</summary>
+public sealed class DevToolsException : Exception
+{
+    public DevToolsException(string message) : base(message) { }
+}

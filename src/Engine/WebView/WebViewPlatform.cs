@@ -1,0 +1,65 @@
+namespace Vantrel.Engine.WebView;
+
+/// <summary>
+/// Chooses the web view backend of a host: the recording fake without a window, Chromium when it is found,
+/// and the fetching text view otherwise. Tests replace <see cref="Factory"/> to hand out their own.
+/// </summary>
+public sealed class WebViewPlatform
+{
+    private readonly GameHost _host;
+    private readonly List<IWebViewBackend> _created = new();
+
+    private WebViewPlatform(GameHost host)
+    {
+        _host = host;
+        ChromiumPath = Environment.GetEnvironmentVariable(ChromiumLocator.PathVariable);
+    }
+
+    /// <summary>The web view platform of the given host (the current one by default).</summary>
+    public static WebViewPlatform Get(GameHost? host = null) => (host ?? GameHost.Current).GetService(h => new WebViewPlatform(h));
+
+    /// <summary>The Chromium program to use; null looks for "chromium" on the PATH.</summary>
+    public string? ChromiumPath { get; set; }
+
+    /// <summary>Makes each backend; null uses the default choice.</summary>
+    public Func<IWebViewBackend>? Factory { get; set; }
+
+    /// <summary>Told why the default choice fell back (no Chromium, or it could not start).</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Every backend made by this platform, oldest first.</summary>
+    public IReadOnlyList<IWebViewBackend> Created => _created;
+
+    /// <summary>A new backend for one web view; the caller disposes it.</summary>
+    public IWebViewBackend Create()
+    {
+        var backend = Factory?.Invoke() ?? CreateDefault();
+        _created.Add(backend);
+        return backend;
+    }
+
+    private IWebViewBackend CreateDefault()
+    {
+        if (!_host.Backend.HasWindow) return new RecordingWebView();
+        var chromium = ChromiumLocator.Find(ChromiumPath);
+        if (chromium is null)
+        {
+            Log?.Invoke("Chromium was not found; pages are shown as text.");
+            return new FetchFallbackWebView();
+        }
+        try
+        {
+            return new ChromiumWebView(new ChromiumWebViewOptions
+            {
+                ExecutablePath = chromium,
+                Width = _host.Screen.Width,
+                Height = _host.Screen.Height,
+            });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log?.Invoke($"Chromium could not be started ({e.Message}); pages are shown as text.");
+            return new FetchFallbackWebView();
+        }
+    }
+}
