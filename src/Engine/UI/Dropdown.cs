@@ -44,6 +44,9 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public Observable<int> OnValueChanged => _valueChanged;
 
+    /// <summary>The current value at subscription, then each change.</summary>
+    public Observable<int> OnValueChangedAsObservable() => Observable.Defer(() => _valueChanged.Prepend(_value));
+
     public event Action<int>? ValueChanged;
 
     public bool IsExpanded => _list is not null;

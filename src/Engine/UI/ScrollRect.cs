@@ -81,6 +81,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>The normalised position after each change of the scroll position or of the sizes.</summary>
     public Observable<Vector2> OnValueChanged => _valueChanged;
 
+    /// <summary>The current value at subscription, then each change.</summary>
+    public Observable<Vector2> OnValueChangedAsObservable() => Observable.Defer(() => _valueChanged.Prepend(NormalizedPosition));
+
     public RectTransform ViewRect => Viewport ?? RectTransform;
 
     public Vector2 NormalizedPosition

@@ -38,6 +38,9 @@ public class Scrollbar : Selectable, IInitializePotentialDragHandler, IBeginDrag
 
     public Observable<float> OnValueChanged => _valueChanged;
 
+    /// <summary>The current value at subscription, then each change.</summary>
+    public Observable<float> OnValueChangedAsObservable() => Observable.Defer(() => _valueChanged.Prepend(_value));
+
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     private bool IsVertical => Direction is ScrollbarDirection.BottomToTop or ScrollbarDirection.TopToBottom;

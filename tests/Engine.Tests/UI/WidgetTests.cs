@@ -266,8 +266,11 @@ public sealed class WidgetTests
         ui.Add<Image>("later sibling", 0, 0, 540, 480);
         var values = new List<int>();
         dropdown.OnValueChanged.Subscribe(values.Add);
+        var withCurrent = new List<int>();
+        dropdown.OnValueChangedAsObservable().Subscribe(withCurrent.Add);
         ui.Host.Step();
         Assert.Equal("480p", caption.Value);
+        Assert.Equal(new[] { 0 }, withCurrent);
 
         driver.Click(dropdown);
         Assert.True(dropdown.IsExpanded);
@@ -275,6 +278,7 @@ public sealed class WidgetTests
         driver.Click("1080p");
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(new[] { 2 }, values);
+        Assert.Equal(new[] { 0, 2 }, withCurrent);
         Assert.Equal("1080p", caption.Value);
         Assert.DoesNotContain("720p", driver.VisibleTexts());
 
