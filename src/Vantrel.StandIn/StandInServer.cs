@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Vantrel.StandIn.Accounts;
@@ -72,6 +73,8 @@ public sealed class StandInServer : IAsyncDisposable
             PurchaseEndpoints.Map(app, state);
             HostingEndpoints.Map(app, state);
             ControlEndpoints.Map(app, state);
+            app.MapFallback(Http.ApiRoutes.Base + "/{**rest}", (HttpContext http) =>
+                Http.ApiRoutes.WriteJsonAsync(http, 404, new Wire.ErrorResponse(404, $"No endpoint {http.Request.Method} {http.Request.Path}.", [])));
 
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -152,4 +152,30 @@ public sealed class VersionAndGuardTests : IClassFixture<HarnessFixture>
         Assert.Equal((404, "EVENT_NOT_FOUND"), (textId.Status, textId.Codes.Single()));
         Assert.Equal((404, "ROOM_NOT_FOUND"), (foreignRoom.Status, foreignRoom.Codes.Single()));
     }
+
+    [Fact]
+    public async Task Unknown_api_paths_answer_an_error_body()
+    {
+        var client = await _harness.NewClientAsync();
+
+        var answer = await client.GetAsync("/no/such/endpoint");
+
+        Assert.Equal(404, answer.Status);
+        Assert.Equal(404, answer["status"].GetValue<int>());
+        Assert.Empty(answer["errors"].AsArray());
+    }
+
+    [Fact]
+    public async Task Codes_are_mailed_but_never_answered()
+    {
+        var client = await _harness.NewClientAsync();
+        var email = _harness.NewEmail();
+
+        var answer = (await client.PostAsync("/authentication-free/authentication-code/unauthenticated/issuance", new { email, authenticationType = "REGISTER" })).Ok();
+
+        var mail = _harness.Control.Mails.Last();
+        Assert.Equal((email, "REGISTER"), (mail.Email, mail.Purpose));
+        Assert.Matches("^[0-9]{6}$", mail.Code);
+        Assert.DoesNotContain(mail.Code, answer.Body);
+    }
 }

@@ -68,7 +68,7 @@ public static class AccountEndpoints
         {
             var account = c.RequireAccount();
             RequireType(c.Body<PostRegisteredAuthenticationCodeCurrentEmailRequest>().AuthenticationType, "RESET_PASSWORD");
-            c.State.Codes.Issue("CURRENT_EMAIL", account.Email, c.Now);
+            c.SendCode("CURRENT_EMAIL", account.Email);
             return new SimpleStatusResponse(200);
         });
 
@@ -102,7 +102,7 @@ public static class AccountEndpoints
                 throw ApiError.Code(ServerErrorCode.RESTRICTED_TO_CHANGE_EMAIL_ADDRESS);
             }
 
-            c.State.Codes.Issue("CHANGE_EMAIL", email, c.Now);
+            c.SendCode("CHANGE_EMAIL", email);
             return new SimpleStatusResponse(200);
         });
 

@@ -30,7 +30,7 @@ public static class AuthenticationFreeEndpoints
 
             // The code goes out whether or not the address is registered, so the answer tells a stranger nothing;
             // registration and verification report the address's state where the viewer can act on it.
-            c.State.Codes.Issue(purpose, email, c.Now);
+            c.SendCode(purpose, email);
             return new SimpleStatusResponse(200);
         });
 

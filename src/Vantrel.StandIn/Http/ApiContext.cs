@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Vantrel.StandIn.Accounts;
 
 namespace Vantrel.StandIn.Http;
@@ -29,6 +31,19 @@ public sealed class ApiContext
     public string? AuthTokenDigest { get; set; }
 
     public DateTimeOffset Now => State.Now;
+
+    /// <summary>The server's logger; lines never carry passwords, tokens, session ids or codes.</summary>
+    public ILogger Logger => Http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Vantrel.StandIn");
+
+    /// <summary>
+    /// "Mails" a new authentication code. The code itself stays out of the log (it is a secret); the line tells a person
+    /// running the demo where to read it.
+    /// </summary>
+    public void SendCode(string purpose, string email)
+    {
+        State.Codes.Issue(purpose, email, Now);
+        Logger.LogInformation("Authentication code ({Purpose}) sent to {Email}; read it at {Address}", purpose, email, Url("/_standin/mail?email=" + Uri.EscapeDataString(email)));
+    }
 
     /// <summary>The signed-in account; only endpoints behind the token guard call this.</summary>
     public Account RequireAccount() => Account ?? throw ApiError.Code(ServerErrorCode.UNAUTHORIZED, 401);
