@@ -18,7 +18,13 @@ public sealed class UiSystem
     {
         _host = host;
         _renderer = new CanvasRenderer(this);
-        host.DrawListBuilder = _renderer.Build;
+        // Whatever a caller installed before the first canvas still draws, underneath the canvases.
+        var earlier = host.DrawListBuilder;
+        host.DrawListBuilder = earlier is null ? _renderer.Build : list =>
+        {
+            earlier(list);
+            _renderer.Build(list);
+        };
     }
 
     /// <summary>The UI state of the given host (the current one by default).</summary>
