@@ -15,7 +15,7 @@ public static class VantrelApp
         [Scenes.LiveScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveScene.Name),
         [Scenes.LiveListScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveListScene.Name),
         [Scenes.LiveMovieScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveMovieScene.Name),
-        [Scenes.DownloadingScene.Index] = () => new PlaceholderSceneBuilder(Scenes.DownloadingScene.Name),
+        [Scenes.DownloadingScene.Index] = () => new Common.AssetBundle.DownloadingSceneBuilder(),
     };
 
     public static void AddResources(GameHost host) => host.Resources.AddSource(new EmbeddedResourceSource(typeof(VantrelApp).Assembly));

@@ -1,0 +1,8 @@
+namespace Vantrel.Engine.Assets;
+
+public enum AsyncOperationStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}

@@ -1,0 +1,174 @@
+using Tallowin;
+using Vantrel.Common.AssetBundle;
+using Vantrel.Common.Localization;
+using Vantrel.Content;
+using Vantrel.Dialog;
+using Vantrel.Engine;
+using Vantrel.Engine.Assets;
+using Vantrel.Engine.Testing;
+using Vantrel.Gift;
+using Vantrel.Tests.Support;
+
+namespace Vantrel.Tests.Downloading;
+
+[Collection("Engine")]
+public sealed class DownloadingSceneTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vantrel-dl-" + Guid.NewGuid().ToString("N"));
+    private readonly string _contentDir;
+    private readonly LoopbackHttpServer _server = new();
+    private readonly AppFixture _app;
+    private string _remoteBase;
+
+    public DownloadingSceneTests()
+    {
+        _contentDir = Path.Combine(_dataDir, "content");
+        DemoContent.Build(_contentDir);
+        foreach (var file in Directory.GetFiles(_contentDir))
+            _server.Map("/asset-bundle/1.0.0/hash/Android/" + Path.GetFileName(file), 200, File.ReadAllBytes(file));
+        _remoteBase = _server.BaseAddress + "/asset-bundle/1.0.0/hash/Android";
+        AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", _remoteBase);
+        _app = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", PersistentDataPath = Path.Combine(_dataDir, "data") });
+    }
+
+    public void Dispose()
+    {
+        DownloadingScene.DownloadStep = null;
+        AssetSystem.InternalIdTransformFunc = null;
+        _app.Dispose();
+        _server.Dispose();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+    }
+
+    /// <summary>Steps frames while real transfers finish, until the condition holds.</summary>
+    private void StepUntil(Func<bool> condition, int seconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("Condition did not hold in time.");
+            _app.Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Change(SceneName scene) => _app.Do(() => SceneCluster.ChangeSceneCluster(scene));
+
+    private BasicDialogView? OpenDialog() => GameObject.FindObjectsByType<BasicDialogView>().FirstOrDefault(v => !v.IsClosing);
+
+    [Fact]
+    public void Downloads_everything_loads_the_gift_master_and_opens_the_live_list()
+    {
+        var first = _app.Start(() => AssetBundleUtil.CheckAndGetDownloadSizeInBytes(default));
+        StepUntil(() => first.IsCompleted);
+        Assert.True(_app.Host.Run(first) > 0);
+
+        Change(Scenes.DownloadingScene);
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.LiveListScene.Name);
+
+        var again = _app.Start(() => AssetBundleUtil.CheckAndGetDownloadSizeInBytes(default));
+        StepUntil(() => again.IsCompleted);
+        Assert.Equal(0, _app.Host.Run(again));
+        Assert.Equal(0, AssetSystem.Get().LoadedAssetCount);
+
+        using var provider = new GiftMasterProvider();
+        var load = _app.Start(() => provider.InitializeAsync(default));
+        StepUntil(() => load.IsCompleted);
+        Assert.Equal(12, provider.All().Count);
+        Assert.Equal("Trophy", provider.Get(3)!.I18nGiftName);
+        Assert.Null(provider.Get(999));
+    }
+
+    [Fact]
+    public void Progress_never_goes_back_and_is_floored()
+    {
+        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.DownloadingScene)));
+        DownloadingScene.DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
+        var ui = GameObject.FindFirstObjectByType<DownloadingUI>()!;
+        var sink = new IncreaseOnlyProgress(new SyncSink(v => ui.Progress = v));
+        var shown = new List<string>();
+        foreach (var v in new[] { 0.3f, 0.25f, 0.5f, 0.999f })
+        {
+            sink.Report(v);
+            shown.Add(ui.ProgressText.Value);
+        }
+        Assert.Equal(new[] { "30%", "30%", "50%", "99%" }, shown);
+        Assert.Throws<NullReferenceException>(() => new IncreaseOnlyProgress(null!));
+    }
+
+    private sealed class SyncSink(Action<float> a) : IProgress<float>
+    {
+        public void Report(float value) => a(value);
+    }
+
+    [Fact]
+    public void A_lost_connection_shows_its_message_and_restarts()
+    {
+        AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", "http://127.0.0.1:9/asset-bundle");
+        Change(Scenes.DownloadingScene);
+        StepUntil(() => OpenDialog() is not null);
+        var dialog = OpenDialog()!;
+        Assert.Equal(I18n.Get("Err_assetbundle_download"), dialog.Message);
+        _app.Seconds(0.2);
+        _app.Do(() => dialog.OkButton.Press());
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+    }
+
+    [Fact]
+    public void A_missing_catalog_takes_the_unexpected_error_path()
+    {
+        AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", _server.BaseAddress + "/nothing-here");
+        Change(Scenes.DownloadingScene);
+        StepUntil(() => OpenDialog() is not null);
+        Assert.Equal(I18n.Get("Err_unexpected"), OpenDialog()!.Message);
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
+    }
+
+    [Theory]
+    [InlineData(AssetBundleErrorType.FailedToDownloadDownloadList, "Err_download_list_not_found")]
+    [InlineData(AssetBundleErrorType.FailedToDownloadAssetBundles, "Err_assetbundle_download")]
+    [InlineData(AssetBundleErrorType.FailedToAssetBundleManagerStandby, "Err_assetbundle_initialize")]
+    public void Asset_bundle_failures_show_their_message_and_go_to_the_title(AssetBundleErrorType kind, string key)
+    {
+        DownloadingScene.DownloadStep = (_, _) => Task.FromException(new AssetBundleException(kind));
+        Change(Scenes.DownloadingScene);
+        StepUntil(() => OpenDialog() is not null);
+        var dialog = OpenDialog()!;
+        Assert.Equal(I18n.Get(key), dialog.Message);
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Normal));
+        _app.Seconds(0.2);
+        _app.Do(() => dialog.OkButton.Press());
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+    }
+
+    [Fact]
+    public void A_declined_download_does_nothing_more()
+    {
+        DownloadingScene.DownloadStep = (_, _) => Task.FromException(new AssetBundleException(AssetBundleErrorType.CancelledToDownload));
+        Change(Scenes.DownloadingScene);
+        _app.Seconds(1);
+        Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
+        Assert.Equal(Scenes.DownloadingScene.Name, _app.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Leaving_the_scene_while_it_downloads_is_not_an_error()
+    {
+        DownloadingScene.DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
+        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.DownloadingScene)));
+        _app.Host.Step(3);
+        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.HomeScene)));
+        _app.Seconds(1);
+        Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_inner_failures_count_as_a_lost_connection(bool inner, bool expected)
+    {
+        var remote = new RemoteProviderException("x", new WebRequestResult("u", 0, "Cannot connect", true));
+        Exception e = inner ? new OperationException("outer", new Exception("middle", remote)) : remote;
+        Assert.Equal(expected, DownloadingScene.HasConnectionError(e));
+    }
+}
