@@ -30,6 +30,7 @@ public sealed class UiSystem
     /// <summary>The UI state of the given host (the current one by default).</summary>
     public static UiSystem Get(GameHost? host = null) => (host ?? GameHost.Current).GetService(h => new UiSystem(h));
 
+    /// <summary>The host whose canvases this is.</summary>
     public GameHost Host => _host;
 
     /// <summary>The event system that processes input: the last one enabled.</summary>
