@@ -33,6 +33,9 @@ public sealed class StandInOptions
     /// <summary>Monthly purchase limit of an account, in yen.</summary>
     public long MonthlyPurchaseLimitJpy { get; init; } = 50_000;
 
+    /// <summary>Time from the start (events go on air at once) until the first room plays; until then no room is playing.</summary>
+    public TimeSpan FirstRoomDelay { get; init; }
+
     /// <summary>Rooms per event.</summary>
     public int RoomCount { get; init; } = 6;
 

@@ -19,7 +19,7 @@ public sealed class StandInState : IDisposable
         Options = options;
         Clock = options.TimeProvider;
         Store = new AccountStore(options.DatabasePath);
-        Events = EventSeed.Create(Clock.GetUtcNow(), options.RoomCount, options.RoomDuration, options.RoomInterval);
+        Events = EventSeed.Create(Clock.GetUtcNow(), options.FirstRoomDelay < TimeSpan.Zero ? TimeSpan.Zero : options.FirstRoomDelay, options.RoomCount, options.RoomDuration, options.RoomInterval);
         VersionStatus = options.VersionStatus;
         AssetBundleHash = options.AssetBundleHash;
         TermsRevision = options.TermsRevision;

@@ -89,6 +89,22 @@ public sealed class LiveTests
     }
 
     [Fact]
+    public async Task An_event_can_be_on_air_before_its_first_room()
+    {
+        await using var harness = await StandInHarness.StartAsync(firstRoomDelay: TimeSpan.FromMinutes(2));
+        var client = await harness.RegisterAsync();
+
+        var waiting = (await client.GetAsync(Event1 + "/polling")).Ok();
+        var list = (await client.GetAsync("/views/lives/events/playing")).Ok();
+        harness.Clock.Advance(TimeSpan.FromMinutes(2));
+        var playing = (await client.GetAsync(Event1 + "/polling")).Ok();
+
+        Assert.Equal(("Playing", 0, false), (waiting["eventStatus"].GetValue<string>(), waiting["playingRoomId"].GetValue<int>(), waiting["isBroadcast"].GetValue<bool>()));
+        Assert.Equal(2, list["events"].AsArray().Count);
+        Assert.Equal(1001, playing["playingRoomId"].GetValue<int>());
+    }
+
+    [Fact]
     public async Task Joining_needs_a_team_of_the_room_while_it_plays()
     {
         await using var harness = await StandInHarness.StartAsync();

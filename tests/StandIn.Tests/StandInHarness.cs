@@ -23,7 +23,7 @@ public sealed class StandInHarness : IAsyncDisposable
 
     public StandInControl Control => Server.Control;
 
-    public static async Task<StandInHarness> StartAsync(bool simulateViewers = false, string? databasePath = null, string? assetRoot = null)
+    public static async Task<StandInHarness> StartAsync(bool simulateViewers = false, string? databasePath = null, string? assetRoot = null, TimeSpan firstRoomDelay = default)
     {
         var clock = new FakeTimeProvider(Start);
         var server = await StandInServer.StartAsync(new StandInOptions
@@ -33,6 +33,7 @@ public sealed class StandInHarness : IAsyncDisposable
             SimulateViewers = simulateViewers,
             DatabasePath = databasePath,
             AssetRoot = assetRoot,
+            FirstRoomDelay = firstRoomDelay,
             RoomCount = 3,
             RoomDuration = TimeSpan.FromMinutes(10),
             RoomInterval = TimeSpan.FromSeconds(30),

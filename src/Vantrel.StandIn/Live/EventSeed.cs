@@ -22,23 +22,23 @@ public static class EventSeed
         new(21, 3, "Flower", 1, "GOLD", true, 1000, 10, 0, 0, 2, 5),
     ];
 
-    /// <summary>Builds the events with rooms starting at <paramref name="start"/>.</summary>
-    public static IReadOnlyList<LiveEvent> Create(DateTimeOffset start, int roomCount, TimeSpan roomDuration, TimeSpan roomInterval)
+    /// <summary>Builds the events, on air from <paramref name="start"/>, with the first room after <paramref name="firstRoomDelay"/>.</summary>
+    public static IReadOnlyList<LiveEvent> Create(DateTimeOffset start, TimeSpan firstRoomDelay, int roomCount, TimeSpan roomDuration, TimeSpan roomInterval)
     {
         return
         [
             Build(1, "ヴァントレル杯 決勝", "Vantrel Cup Final", "四チームによる決勝ラウンド。", "The final round of four teams.",
                 [("レッドファルコンズ", "Red Falcons"), ("ブルーシャークス", "Blue Sharks"), ("グリーンウルブズ", "Green Wolves"), ("ゴールドイーグルス", "Gold Eagles")],
-                start, roomCount, roomDuration, roomInterval),
+                start, firstRoomDelay, roomCount, roomDuration, roomInterval),
             Build(2, "ナイトリーグ", "Night League", "夜のリーグ戦。", "The evening league.",
                 [("ナイトオウルズ", "Night Owls"), ("サンダーボルツ", "Thunderbolts"), ("ストームライダーズ", "Storm Riders"), ("アイアンタイタンズ", "Iron Titans")],
-                start, roomCount, roomDuration, roomInterval),
+                start, firstRoomDelay, roomCount, roomDuration, roomInterval),
         ];
     }
 
     private static LiveEvent Build(
         int eventId, string name, string i18nName, string overview, string i18nOverview,
-        (string Name, string I18nName)[] teamNames, DateTimeOffset start, int roomCount, TimeSpan roomDuration, TimeSpan roomInterval)
+        (string Name, string I18nName)[] teamNames, DateTimeOffset start, TimeSpan firstRoomDelay, int roomCount, TimeSpan roomDuration, TimeSpan roomInterval)
     {
         var teams = teamNames.Select((t, i) =>
         {
@@ -53,10 +53,10 @@ public static class EventSeed
         {
             var red = teams[i % teams.Count];
             var blue = teams[(i + 1) % teams.Count];
-            var roomStart = start + (roomDuration + roomInterval) * i;
+            var roomStart = start + firstRoomDelay + (roomDuration + roomInterval) * i;
             return new LiveRoom(eventId * 1000 + i + 1, $"第{i + 1}試合", $"Match {i + 1}", red, blue, roomStart, roomStart + roomDuration);
         }).ToList();
 
-        return new LiveEvent(eventId, name, i18nName, overview, i18nOverview, teams, rooms, Categories, Gifts);
+        return new LiveEvent(eventId, name, i18nName, overview, i18nOverview, start, teams, rooms, Categories, Gifts);
     }
 }

@@ -14,6 +14,7 @@ public sealed class LiveEvent
         string i18nName,
         string overview,
         string i18nOverview,
+        DateTimeOffset start,
         IReadOnlyList<LiveTeam> teams,
         IReadOnlyList<LiveRoom> rooms,
         IReadOnlyList<LiveGiftCategory> categories,
@@ -28,7 +29,8 @@ public sealed class LiveEvent
         Rooms = rooms;
         Categories = categories;
         Gifts = gifts;
-        SimulatedUntil = Start;
+        Start = start;
+        SimulatedUntil = start;
     }
 
     public int EventId { get; }
@@ -49,8 +51,8 @@ public sealed class LiveEvent
 
     public IReadOnlyList<LiveGift> Gifts { get; }
 
-    /// <summary>The event goes on air with its first room.</summary>
-    public DateTimeOffset Start => Rooms[0].Start;
+    /// <summary>The event goes on air here, at or before its first room.</summary>
+    public DateTimeOffset Start { get; }
 
     /// <summary>The event ends with its last room.</summary>
     public DateTimeOffset End => Rooms[^1].End;
