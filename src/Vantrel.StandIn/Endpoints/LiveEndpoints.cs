@@ -116,7 +116,9 @@ public static class LiveEndpoints
             {
                 var stream = liveEvent.Tippings(room.RoomId, type);
                 var newer = stream.Where(t => t.Seq > seqs[i]).TakeLast(MaxTippingsPerPoll).Select(LiveWire.Tipping).ToList();
-                return new GetTippingByTypeResponse(type, Math.Max(LastSeq(stream), seqs[i]), newer);
+                // The server's own newest number, also when the client claims a later one (it polled a server that has since
+                // restarted): the client then carries on from a number that this server knows.
+                return new GetTippingByTypeResponse(type, LastSeq(stream), newer);
             }).ToList();
             var roomStatus = RoomStatus.Of(room, c.Now);
             return new GetPollingRoomResponse(liveEvent.StatusAt(c.Now), roomStatus == "Playing", roomStatus, roomStatus == "Playing", next);
