@@ -10,7 +10,8 @@ public sealed record DesktopOptions
         "  --headless         run without a window (needs --frames)\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot PATH  after the frames, write what the window shows to PATH (PNG)\n" +
-        "  --font PATH        TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic)";
+        "  --font PATH        TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic)\n" +
+        "  --show NAME        after start-up, show one screen for a look at it: " + "dialog, downloading";
 
     public bool Headless { get; init; }
 
@@ -22,6 +23,9 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A showcase to open after start-up (see <see cref="Showcases"/>).</summary>
+    public string? Show { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what is wrong when it returns null.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +63,11 @@ public sealed record DesktopOptions
                     var font = Value();
                     if (string.IsNullOrWhiteSpace(font)) { error = "--font needs a file path."; return null; }
                     o = o with { FontPath = font };
+                    break;
+                case "--show":
+                    var show = Value();
+                    if (show is null || !Showcases.Names.Contains(show)) { error = "--show needs one of: " + string.Join(", ", Showcases.Names) + "."; return null; }
+                    o = o with { Show = show };
                     break;
                 case "-h" or "--help":
                     o = o with { ShowHelp = true };

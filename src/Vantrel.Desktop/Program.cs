@@ -61,6 +61,8 @@ public static class Program
             host.RunWithContext(() => start = VantrelApp.StartAsync(host));
             start.Forget();
             using var scope = new ScopeOnExit(start);
+            if (options.Show is { } show)
+                start.ContinueWith(_ => host.SyncContext.Post(_ => Showcases.Open(show), null), TaskContinuationOptions.OnlyOnRanToCompletion);
 
             if (options.Frames is not { } frames)
             {

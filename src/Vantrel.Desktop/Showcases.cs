@@ -1,0 +1,33 @@
+using Tallowin;
+using Vantrel.Common;
+using Vantrel.Common.AssetBundle;
+using Vantrel.Common.Localization;
+using Vantrel.Dialog;
+using Vantrel.Engine;
+
+namespace Vantrel.Desktop;
+
+/// <summary>Screens the program can open right after start-up, for a person or a window test to look at.</summary>
+public static class Showcases
+{
+    private static readonly Dictionary<string, Action> Actions = new(StringComparer.Ordinal)
+    {
+        ["dialog"] = () => OkCancelDialog.ShowAsync(I18n.Get("Err_unexpected")).Forget(),
+        ["downloading"] = () =>
+        {
+            // Hold the download at a third so the screen shows it under way.
+            DownloadingScene.DownloadStep = async (_, ct) =>
+            {
+                var ui = GameObject.FindFirstObjectByType<DownloadingUI>();
+                ui?.Show();
+                if (ui is not null) ui.Progress = 0.34f;
+                await Frame.DelayAsync(3600, ct: ct);
+            };
+            SceneCluster.ChangeSceneCluster(Scenes.DownloadingScene);
+        },
+    };
+
+    public static IReadOnlyCollection<string> Names => Actions.Keys;
+
+    public static void Open(string name) => Actions[name]();
+}

@@ -1,0 +1,53 @@
+namespace Window.Tests;
+
+/// <summary>App screens in a real window, opened through the program's showcases.</summary>
+public sealed class ShowcaseWindowTests
+{
+    private const string Background = "#282828";
+
+    [WindowFact]
+    public void An_ok_cancel_dialog_dims_the_title_and_shows_its_panel_and_two_buttons()
+    {
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "40", "--screenshot", shot.Path, "--show", "dialog" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var image = Screenshot.Load(shot.Path);
+
+        // The backdrop darkens the corners below the title's background colour.
+        var (r, g, b) = image[2, 2];
+        Assert.True(r < 0x28 && g < 0x28 && b < 0x28, $"corner {r},{g},{b} is not dimmed");
+        // The panel is lighter than the dimmed backdrop in the middle of the screen.
+        var (pr, pg, pb) = image[270, 400];
+        Assert.True(pr + pg + pb > r + g + b + 30, $"panel {pr},{pg},{pb} does not stand out");
+        // The OK button's accent colour appears in the lower part of the panel.
+        var accent = 0;
+        for (var y = 480; y < 640; y++)
+            for (var x = 100; x < 440; x++)
+            {
+                var (ar, ag, ab) = image[x, y];
+                if (ab > 200 && ag > 150 && ar < 80) accent++;
+            }
+        Assert.True(accent > 500, $"only {accent} accent pixels where the OK button should be");
+    }
+
+    [WindowFact]
+    public void The_downloading_screen_shows_its_bar_and_percentage_mid_download()
+    {
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "40", "--screenshot", shot.Path, "--show", "downloading" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var image = Screenshot.Load(shot.Path);
+        image.AssertColor(2, 2, Background);
+        // A third of the bar is filled with the accent colour, the rest is the lighter track.
+        var barY = (int)(960 * (1 - 0.22));
+        var filled = 0;
+        for (var x = 0; x < 540; x++)
+        {
+            var (ar, ag, ab) = image[x, barY];
+            if (ab > 200 && ag > 150 && ar < 80) filled++;
+        }
+        Assert.InRange(filled, 100, 220);
+        // Text is drawn: the heading, the tip and the percentage.
+        Assert.True(image.Ink(0, 0, 540, 960, Background).Count > 1000);
+    }
+}
