@@ -14,12 +14,16 @@ public static class ChromiumLocator
     /// <see cref="PathVariable"/> variable) is used only if that file exists; it is not replaced by the PATH's
     /// one, so a wrong setting shows up as "not found" instead of silently running another browser.
     /// </summary>
-    public static string? Find(string? configuredPath = null)
+    public static string? Find(string? configuredPath = null) =>
+        Find(configuredPath, Environment.GetEnvironmentVariable(PathVariable), Environment.GetEnvironmentVariable("PATH"));
+
+    /// <summary>The same search over given values of the setting variable and of the PATH.</summary>
+    public static string? Find(string? configuredPath, string? variable, string? searchPath)
     {
-        var configured = !string.IsNullOrWhiteSpace(configuredPath) ? configuredPath : Environment.GetEnvironmentVariable(PathVariable);
+        var configured = !string.IsNullOrWhiteSpace(configuredPath) ? configuredPath : variable;
         if (!string.IsNullOrWhiteSpace(configured)) return File.Exists(configured) ? Path.GetFullPath(configured) : null;
 
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        var path = searchPath ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(dir, OperatingSystem.IsWindows() ? ProgramName + ".exe" : ProgramName);

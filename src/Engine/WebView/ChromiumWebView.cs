@@ -237,12 +237,6 @@ public sealed class ChromiumWebView : IWebViewBackend
 
             await SendAsync("Page.enable", null, ct).ConfigureAwait(false);
             await ApplySizeAsync(ct).ConfigureAwait(false);
-            await SendAsync("Page.startScreencast", new JsonObject
-            {
-                ["format"] = "jpeg",
-                ["quality"] = Math.Clamp(_options.JpegQuality, 0, 100),
-                ["everyNthFrame"] = 1,
-            }, ct).ConfigureAwait(false);
             IsReady = true;
 
             await foreach (var command in _commands.Reader.ReadAllAsync(ct).ConfigureAwait(false))
@@ -295,13 +289,25 @@ public sealed class ChromiumWebView : IWebViewBackend
         }
     }
 
-    private Task ApplySizeAsync(CancellationToken ct) => SendAsync("Emulation.setDeviceMetricsOverride", new JsonObject
+    private async Task ApplySizeAsync(CancellationToken ct)
     {
-        ["width"] = _width,
-        ["height"] = _height,
-        ["deviceScaleFactor"] = 1,
-        ["mobile"] = false,
-    }, ct);
+        await SendAsync("Emulation.setDeviceMetricsOverride", new JsonObject
+        {
+            ["width"] = _width,
+            ["height"] = _height,
+            ["deviceScaleFactor"] = 1,
+            ["mobile"] = false,
+        }, ct).ConfigureAwait(false);
+        // A running screencast keeps its old size and sends nothing for a page that does not change;
+        // starting it afresh sends a frame of the new size at once.
+        if (IsReady) await SendAsync("Page.stopScreencast", null, ct).ConfigureAwait(false);
+        await SendAsync("Page.startScreencast", new JsonObject
+        {
+            ["format"] = "jpeg",
+            ["quality"] = Math.Clamp(_options.JpegQuality, 0, 100),
+            ["everyNthFrame"] = 1,
+        }, ct).ConfigureAwait(false);
+    }
 
     private Task MouseAsync(string type, Vector2 point, CancellationToken ct)
     {

@@ -58,5 +58,5 @@ public static partial class HtmlText
         return sb.ToString();
     }
 
-    private static string Collapse(string s) => SpacePattern().Replace(s.Replace('\r', ' '), " ").Trim();
+    private static string Collapse(string s) => SpacePattern().Replace(s.Replace('\r', ' ').Replace('\n', ' '), " ").Trim();
 }
