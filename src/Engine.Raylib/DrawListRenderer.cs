@@ -105,6 +105,8 @@ internal sealed class DrawListRenderer : IDisposable
             if (g.Codepoint <= 32 || !Rune.IsValid(g.Codepoint) || Rune.IsWhiteSpace(new Rune(g.Codepoint))) continue;
             var top = new Vector2(g.Origin.X, _height - g.Origin.Y - ascent);
             Rl.DrawTextCodepoint(atlas.Font, g.Codepoint, top, drawSize, color);
+            // No bold face in the font: a second pass a little to the right thickens every stroke.
+            if (c.Bold) Rl.DrawTextCodepoint(atlas.Font, g.Codepoint, top + new Vector2(MathF.Max(1f, drawSize / 28f), 0), drawSize, color);
         }
     }
 

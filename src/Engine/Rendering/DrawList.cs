@@ -53,11 +53,11 @@ public sealed class DrawList
     }
 
     /// <summary>Glyphs laid out by the engine: each one's codepoint and baseline origin, in one font size and colour.</summary>
-    public void AddText(ReadOnlySpan<GlyphPlacement> glyphs, float fontSize, Color color, string text, string? fontPath = null, object? source = null)
+    public void AddText(ReadOnlySpan<GlyphPlacement> glyphs, float fontSize, Color color, string text, string? fontPath = null, object? source = null, bool bold = false)
     {
         var start = _glyphs.Count;
         foreach (var g in glyphs) _glyphs.Add(g);
-        _commands.Add(new DrawCommand(DrawCommandKind.Text, start, glyphs.Length, null, default, fontSize, color, text, source, fontPath));
+        _commands.Add(new DrawCommand(DrawCommandKind.Text, start, glyphs.Length, null, default, fontSize, color, text, source, fontPath, bold));
     }
 
     /// <summary>Limits what follows to a screen rectangle until the matching <see cref="PopClip"/>.</summary>
@@ -84,6 +84,7 @@ public enum DrawCommandKind
 /// <param name="Start">First vertex (triangles) or glyph (text).</param>
 /// <param name="Count">Number of vertices or glyphs.</param>
 /// <param name="Source">The component that drew it, for hit tests and inspection.</param>
+/// <param name="Bold">Text drawn heavier; the fonts carry no bold face, so the window thickens the strokes.</param>
 public readonly record struct DrawCommand(
     DrawCommandKind Kind,
     int Start,
@@ -94,7 +95,8 @@ public readonly record struct DrawCommand(
     Color Color,
     string? Text,
     object? Source,
-    string? FontPath = null);
+    string? FontPath = null,
+    bool Bold = false);
 
 /// <summary>A vertex in screen pixels (y up) with texture coordinates (v down from the top row) and colour.</summary>
 public readonly record struct Vertex(Vector2 Position, Vector2 Uv, Color Color);

@@ -114,7 +114,7 @@ public sealed class Text : Graphic
             var glyphs = run.Glyphs.Length <= buffer.Length ? buffer[..run.Glyphs.Length] : new GlyphPlacement[run.Glyphs.Length];
             for (var i = 0; i < run.Glyphs.Length; i++)
                 glyphs[i] = run.Glyphs[i] with { Origin = Vector2.Transform(run.Glyphs[i].Origin, m) };
-            list.AddText(glyphs, run.FontSize * scale, c, run.Text, fontPath, this);
+            list.AddText(glyphs, run.FontSize * scale, c, run.Text, fontPath, this, run.Bold);
         }
     }
 
