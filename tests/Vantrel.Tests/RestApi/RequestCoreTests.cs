@@ -162,6 +162,21 @@ public sealed class RequestCoreTests : IDisposable
         Assert.True(Assert.Single(_h.PolicyCalls).IsNetworkError);
     }
 
+    [Theory]
+    [InlineData(0, 1000, 1)]
+    [InlineData(2, 0, 3)]
+    public void RetriesWithoutIntervalFollowAtOnceAndNoneWithoutCount(int maxRetryCount, int interval, int attempts)
+    {
+        _h.Server.Handler = _ => LoopbackReply.Dropped();
+
+        var result = _h.Call(() => _h.Api.GetLiveListWithRetryAsync(CancellationToken.None, maxRetryCount,
+            interval, 5000));
+
+        Assert.True(result.IsNetworkError);
+        Assert.Equal(attempts, _h.Server.Received.Count);
+        Assert.Equal(0.0, (_h.Server.Received[^1].ReceivedAt - _h.Server.Received[0].ReceivedAt).TotalSeconds);
+    }
+
     [Fact]
     public void TimeOutOvertakesSlowRetriesWhichStillRunUnseen()
     {

@@ -86,7 +86,9 @@ public sealed partial class RestApi : IRestApi
         ArgumentNullException.ThrowIfNull(request);
         return Observable.Create<T, Observable<HttpRequestMessage>>(request, static (observer, request) =>
         {
-            var context = SynchronizationContext.Current;
+            // A retry timed by the system clock subscribes from a timer thread: the record still goes back to the
+            // engine's main thread.
+            var context = GameHost.HasCurrent ? GameHost.Current.SyncContext : SynchronizationContext.Current;
             var released = new BooleanDisposable();
             var hasAnswer = false;
             var subscription = request.Subscribe(
