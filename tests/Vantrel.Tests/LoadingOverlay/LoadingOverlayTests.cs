@@ -3,7 +3,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.UI;
 using Vantrel.Tests.Support;
 
-namespace Vantrel.Tests.Loading;
+namespace Vantrel.Tests.LoadingOverlay;
 
 [Collection("Engine")]
 public sealed class LoadingOverlayTests : IDisposable

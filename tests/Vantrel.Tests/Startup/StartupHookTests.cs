@@ -1,0 +1,15 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Vantrel.Tests.Support;
+
+namespace Vantrel.Tests.Startup;
+
+[Collection("Engine")]
+public sealed class StartupHookTests
+{
+    [Fact]
+    public void The_web_request_library_logs_through_the_apps_factory_after_start_up()
+    {
+        using var app = new AppFixture();
+        Assert.NotSame(NullLoggerFactory.Instance, Sendrik.SendrikLog.LoggerFactory);
+    }
+}
