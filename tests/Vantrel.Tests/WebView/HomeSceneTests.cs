@@ -1,6 +1,7 @@
 using Tallowin;
 using Vantrel.Common;
 using Vantrel.Common.Localization;
+using Vantrel.CommonUI;
 using Vantrel.Dialog;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
@@ -35,6 +36,15 @@ public sealed class HomeSceneTests : IDisposable
 
     private RecordingWebView Backend => _f.Backend;
 
+    private static void AssertHeader(string key)
+    {
+        var header = GameObject.FindFirstObjectByType<HeaderGroup>()!;
+        Assert.Equal(I18n.Get(key), header.Label.Value);
+        Assert.Equal(1f, header.CanvasGroup.Alpha);
+        Assert.False(header.BackButton.GameObject.ActiveSelf);
+        Assert.False(header.WebViewButton.GameObject.ActiveSelf);
+    }
+
     private DialogController OpenDialog(string message)
     {
         var view = DialogManager.Instance!.CreateBasicDialog(DialogType.Normal);
@@ -51,7 +61,7 @@ public sealed class HomeSceneTests : IDisposable
         Assert.StartsWith(HomeUrl + "?timestamp=", Assert.Single(Backend.Navigations));
         Assert.False(Vantrel.Core.Loading.IsPlaying);
         Assert.False(view.IsVisible);
-        Assert.True(new UiDriver(_f.Host).IsShown(I18n.Get("header_home")));
+        AssertHeader("header_home");
 
         _f.App.Do(() => Backend.RaiseLoaded());
         _f.Host.Step();
@@ -129,6 +139,6 @@ public sealed class HomeSceneTests : IDisposable
         _f.Host.Run(_f.Host.Scenes.LoadSceneAsync(Scenes.LiveListScene.Index));
         _f.Host.Step(2);
         Assert.Equal(ScreenOrientation.Portrait, _f.Host.Screen.Orientation);
-        Assert.True(new UiDriver(_f.Host).IsShown(I18n.Get("header_livelist")));
+        AssertHeader("header_livelist");
     }
 }

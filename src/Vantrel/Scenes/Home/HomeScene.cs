@@ -1,8 +1,8 @@
 using R3;
+using Vantrel.CommonUI;
 using Vantrel.Core;
 using Vantrel.Dialog;
 using Vantrel.Engine;
-using Vantrel.Engine.UI;
 using Vantrel.WebView;
 
 namespace Vantrel.Home;
@@ -14,22 +14,21 @@ namespace Vantrel.Home;
 public sealed class HomeScene : Component
 {
     private InAppWebView? _webView;
-    // Stands in for the header bar until it exists: only the title is shown, without back or web-view buttons.
-    private Text? _headerTitle;
+    private HeaderGroup? _headerGroup;
     private readonly List<int> _dialogCounts = new();
     private bool _flushPending;
 
-    /// <summary>The web view and the header title of the scene's layout.</summary>
-    public void SetUp(InAppWebView webView, Text headerTitle)
+    /// <summary>The web view and the header bar of the scene's layout.</summary>
+    public void SetUp(InAppWebView webView, HeaderGroup headerGroup)
     {
         _webView = webView ?? throw new ArgumentNullException(nameof(webView));
-        _headerTitle = headerTitle ?? throw new ArgumentNullException(nameof(headerTitle));
+        _headerGroup = headerGroup ?? throw new ArgumentNullException(nameof(headerGroup));
     }
 
     protected override void Start()
     {
-        if (_webView is null || _headerTitle is null) throw new InvalidOperationException("HomeScene has no web view or header.");
-        _headerTitle.Value = I18n.Get("header_home");
+        if (_webView is null || _headerGroup is null) throw new InvalidOperationException("HomeScene has no web view or header.");
+        _headerGroup.Show(I18n.Get("header_home"), false, false);
         _webView.Initialize(WebViewUrlProvider.GetHomeWebViewUrl());
         DialogManager.TotalDialogCount
             .Subscribe(this, static (count, self) => self.OnDialogCount(count))

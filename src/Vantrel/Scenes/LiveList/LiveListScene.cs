@@ -1,5 +1,5 @@
+using Vantrel.CommonUI;
 using Vantrel.Engine;
-using Vantrel.Engine.UI;
 using Vantrel.Imaging;
 
 namespace Vantrel.LiveList;
@@ -7,11 +7,10 @@ namespace Vantrel.LiveList;
 /// <summary>Sets the live-list scene up: upright screen, image memory cache dropped, header shown.</summary>
 public sealed class LiveListScene : Component
 {
-    // Stands in for the header bar until it exists: only the title is shown.
-    private Text? _headerTitle;
+    private HeaderGroup? _headerGroup;
 
-    /// <summary>The header title of the scene's layout.</summary>
-    public void SetUp(Text headerTitle) => _headerTitle = headerTitle ?? throw new ArgumentNullException(nameof(headerTitle));
+    /// <summary>The header bar of the scene's layout.</summary>
+    public void SetUp(HeaderGroup headerGroup) => _headerGroup = headerGroup ?? throw new ArgumentNullException(nameof(headerGroup));
 
     protected override void Awake()
     {
@@ -22,7 +21,7 @@ public sealed class LiveListScene : Component
 
     protected override void Start()
     {
-        if (_headerTitle is null) throw new InvalidOperationException("LiveListScene has no header.");
-        _headerTitle.Value = I18n.Get("header_livelist");
+        if (_headerGroup is null) throw new InvalidOperationException("LiveListScene has no header.");
+        _headerGroup.Show(I18n.Get("header_livelist"), false, false);
     }
 }
