@@ -26,9 +26,10 @@ public sealed class ChromiumWebView : IWebViewBackend
     private readonly CancellationTokenSource _cts = new();
     private readonly Process _process;
     private readonly Queue<string> _stderrTail = new();
-    private DevToolsConnection? _connection;
-    private string? _sessionId;
-    private string? _targetId;
+    // Set by the worker once, read by the socket's reading thread.
+    private volatile DevToolsConnection? _connection;
+    private volatile string? _sessionId;
+    private volatile string? _targetId;
     private ScreencastFrame? _latestFrame;
     private volatile string? _engineUrl;
     private volatile bool _navigated;
@@ -333,6 +334,19 @@ public sealed class ChromiumWebView : IWebViewBackend
     private void OnEvent(string method, JsonElement p, string? session)
     {
         if (session is null || session != _sessionId) return;
+        try
+        {
+            HandleEvent(method, p);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
+        {
+            // An event of an unexpected shape must not end the reading loop that every later event needs.
+            QueueError($"Unreadable browser event {method}: {e.Message}");
+        }
+    }
+
+    private void HandleEvent(string method, JsonElement p)
+    {
         switch (method)
         {
             case "Page.frameNavigated":

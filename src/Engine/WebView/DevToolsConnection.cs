@@ -91,7 +91,17 @@ internal sealed class DevToolsConnection : IDisposable
 
     private void Dispatch(ReadOnlyMemory<byte> json)
     {
-        using var doc = JsonDocument.Parse(json);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json);
+        }
+        catch (JsonException)
+        {
+            // Not a protocol message; nothing waits for it.
+            return;
+        }
+        using var _ = doc;
         var root = doc.RootElement;
         if (root.TryGetProperty("id", out var idElement) && idElement.TryGetInt32(out var id))
         {

@@ -30,21 +30,21 @@ public sealed class WebViewPlatform
     /// <summary>Every backend made by this platform, oldest first.</summary>
     public IReadOnlyList<IWebViewBackend> Created => _created;
 
-    /// <summary>A new backend for one web view; the caller disposes it.</summary>
-    public IWebViewBackend Create()
+    /// <summary>A new backend for one web view; the caller disposes it. <paramref name="log"/> (else <see cref="Log"/>) hears of a fallback.</summary>
+    public IWebViewBackend Create(Action<string>? log = null)
     {
-        var backend = Factory?.Invoke() ?? CreateDefault();
+        var backend = Factory?.Invoke() ?? CreateDefault(log ?? Log);
         _created.Add(backend);
         return backend;
     }
 
-    private IWebViewBackend CreateDefault()
+    private IWebViewBackend CreateDefault(Action<string>? log)
     {
         if (!_host.Backend.HasWindow) return new RecordingWebView();
         var chromium = ChromiumLocator.Find(ChromiumPath);
         if (chromium is null)
         {
-            Log?.Invoke("Chromium was not found; pages are shown as text.");
+            log?.Invoke("Chromium was not found; pages are shown as text.");
             return new FetchFallbackWebView();
         }
         try
@@ -58,7 +58,7 @@ public sealed class WebViewPlatform
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log?.Invoke($"Chromium could not be started ({e.Message}); pages are shown as text.");
+            log?.Invoke($"Chromium could not be started ({e.Message}); pages are shown as text.");
             return new FetchFallbackWebView();
         }
     }

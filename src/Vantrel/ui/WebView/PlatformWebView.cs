@@ -58,7 +58,8 @@ public sealed class PlatformWebView : Component, IPointerClickHandler, IScrollHa
         _onError = onError;
         _onLoaded = onLoaded;
         BuildSurface();
-        _backend = WebViewPlatform.Get().Create();
+        // Falling back to the text view is a fault of the machine worth a line in the log.
+        _backend = WebViewPlatform.Get().Create(onError);
         _backend.Error += OnBackendError;
         _backend.PageLoaded += OnBackendLoaded;
         _backend.IsVisible = _visible;
