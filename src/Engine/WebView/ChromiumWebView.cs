@@ -99,7 +99,10 @@ public sealed class ChromiumWebView : IWebViewBackend
 
     public (int Width, int Height) Size => (_width, _height);
 
-    /// <summary>The command line the browser starts with (the program is the options' executable).</summary>
+    /// <summary>
+    /// The command line the browser starts with (the program is the options' executable). The sandbox stays on
+    /// except for root, where Chromium refuses to start with it.
+    /// </summary>
     public static IReadOnlyList<string> BuildArguments(string profileDirectory, bool noSandbox) =>
     [
         "--headless",
@@ -215,7 +218,7 @@ public sealed class ChromiumWebView : IWebViewBackend
             RedirectStandardOutput = true,
             RedirectStandardInput = false,
         };
-        foreach (var a in BuildArguments(profile, options.NoSandbox ?? IsRunningAsRoot())) psi.ArgumentList.Add(a);
+        foreach (var a in BuildArguments(profile, noSandbox: IsRunningAsRoot())) psi.ArgumentList.Add(a);
         return psi;
     }
 

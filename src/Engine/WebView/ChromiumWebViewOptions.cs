@@ -17,9 +17,6 @@ public sealed class ChromiumWebViewOptions
     /// <summary>Clock of the start-up waits.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
-    /// <summary>Whether to pass --no-sandbox; by default only when running as root, where Chromium refuses to start otherwise.</summary>
-    public bool? NoSandbox { get; init; }
-
     /// <summary>Screencast image quality (JPEG, 0-100).</summary>
     public int JpegQuality { get; init; } = 85;
 }
