@@ -8,8 +8,5 @@ public static class LibraryLogging
 {
     /// <summary>Start-up hook, after the logging set-up of <see cref="AppInitializer.InitializeOnce"/>.</summary>
     [StartupHook(-990)]
-    public static void Install()
-    {
-        if (LogManager.Factory is { } factory) SendrikLog.LoggerFactory = factory;
-    }
+    public static void Install() => SendrikLog.LoggerFactory = LogManagerLoggerFactory.Instance;
 }

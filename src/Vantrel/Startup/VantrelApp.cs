@@ -11,9 +11,9 @@ public static class VantrelApp
     {
         [Scenes.TitleScene.Index] = () => new PlaceholderSceneBuilder("Vantrel"),
         [Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Scenes.MyPageScene.Name),
-        [Scenes.HomeScene.Index] = () => new PlaceholderSceneBuilder(Scenes.HomeScene.Name),
+        [Scenes.HomeScene.Index] = () => new Home.HomeSceneBuilder(),
         [Scenes.LiveScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveScene.Name),
-        [Scenes.LiveListScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveListScene.Name),
+        [Scenes.LiveListScene.Index] = () => new LiveList.LiveListSceneBuilder(),
         [Scenes.LiveMovieScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveMovieScene.Name),
         [Scenes.DownloadingScene.Index] = () => new Common.AssetBundle.DownloadingSceneBuilder(),
     };

@@ -9,7 +9,8 @@ public sealed class StartupHookTests
     [Fact]
     public void The_web_request_library_logs_through_the_apps_factory_after_start_up()
     {
+        Sendrik.SendrikLog.LoggerFactory = NullLoggerFactory.Instance;
         using var app = new AppFixture();
-        Assert.NotSame(NullLoggerFactory.Instance, Sendrik.SendrikLog.LoggerFactory);
+        Assert.Same(Vantrel.Logging.LogManagerLoggerFactory.Instance, Sendrik.SendrikLog.LoggerFactory);
     }
 }
