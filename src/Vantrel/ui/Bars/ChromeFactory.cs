@@ -94,8 +94,11 @@ public static class ChromeFactory
     private static Button Entry(GameObject footer, string name, string text, int column)
     {
         var anchor = new Vector2((2 * column + 1) / 6f, 0.5f);
-        var button = UiFactory.Button(footer, name, new Vector2(320, 120), anchor, Vector2.Zero, text, BarColor, out var label, fontSize: 40);
+        var button = UiFactory.Button(footer, name, new Vector2(340, 120), anchor, Vector2.Zero, text, BarColor, out var label, fontSize: 38);
         label.Color = FooterGroup.SelectedLabelColor;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // Centred on its column: a box's pivot follows its anchor, which would slide the outer entries inwards.
+        button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         return button;
     }
 }
