@@ -11,7 +11,9 @@ public sealed record DesktopOptions
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot PATH  after the frames, write what the window shows to PATH (PNG)\n" +
         "  --font PATH        TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic)\n" +
-        "  --show NAME        after start-up, show one screen for a look at it: " + "dialog, downloading";
+        "  --show NAME        after start-up, show one screen for a look at it: " + "dialog, downloading\n" +
+        "  --version-service URL  use this version service instead of the local stand-in server\n" +
+        "  --data DIR         keep settings, caches, logs and the local server's data in DIR";
 
     public bool Headless { get; init; }
 
@@ -23,6 +25,12 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The folder for settings, caches and the local server's data; null uses the user's temporary folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The version service's address; null starts the local stand-in server.</summary>
+    public string? VersionService { get; init; }
 
     /// <summary>A showcase to open after start-up (see <see cref="Showcases"/>).</summary>
     public string? Show { get; init; }
@@ -63,6 +71,20 @@ public sealed record DesktopOptions
                     var font = Value();
                     if (string.IsNullOrWhiteSpace(font)) { error = "--font needs a file path."; return null; }
                     o = o with { FontPath = font };
+                    break;
+                case "--data":
+                    var data = Value();
+                    if (string.IsNullOrWhiteSpace(data)) { error = "--data needs a folder."; return null; }
+                    o = o with { DataFolder = Path.GetFullPath(data) };
+                    break;
+                case "--version-service":
+                    var url = Value();
+                    if (url is null || !Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = "--version-service needs an absolute http or https address.";
+                        return null;
+                    }
+                    o = o with { VersionService = url.TrimEnd('/') };
                     break;
                 case "--show":
                     var show = Value();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vantrel.Engine;
 using Vantrel.Engine.Raylib;
 using Vantrel.Engine.UI;
+using Kelt.Api;
 
 namespace Vantrel.Desktop;
 
@@ -30,11 +31,16 @@ public static class Program
             return ExitOk;
         }
 
-        // The stand-in server starts here, before the host, and its options join DesktopOptions.
-
         // Layout measures with the same file the window draws with.
         if (options.FontPath is { } font) Font.DefaultFontPath = font;
         var app = new AppInfo { SystemLanguage = AppInfo.LanguageOf(CultureInfo.CurrentUICulture) };
+        if (options.DataFolder is { } dataFolder)
+            app = app with { PersistentDataPath = Path.Combine(dataFolder, "data"), TemporaryCachePath = Path.Combine(dataFolder, "cache") };
+
+        // By default the version service and API server are the stand-in, on a loopback port of this machine.
+        using var server = options.VersionService is null ? LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin")) : null;
+        KeltRestApi.Host = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
+        Console.WriteLine($"version service: {KeltRestApi.Host}");
         RaylibBackend? window = null;
         GameHost host;
         if (options.Headless)

@@ -33,6 +33,29 @@ public static class ChildProcess
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Each run of the program gets folders of its own, so runs side by side share no server database.
+        string? dataDir = null;
+        if (program == "Vantrel.Desktop" && !args.Contains("--data") && !args.Contains("--help") && !args.Contains("-h"))
+        {
+            dataDir = Path.Combine(Path.GetTempPath(), $"vantrel-window-data-{Guid.NewGuid():N}");
+            start.ArgumentList.Add("--data");
+            start.ArgumentList.Add(dataDir);
+        }
+        try
+        {
+            return RunStarted(program, args, environment, start);
+        }
+        finally
+        {
+            if (dataDir is not null && Directory.Exists(dataDir))
+            {
+                try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private static Result RunStarted(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, ProcessStartInfo start)
+    {
         if (environment is not null)
         {
             foreach (var (key, value) in environment)

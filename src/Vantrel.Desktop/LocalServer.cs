@@ -1,0 +1,34 @@
+using Vantrel.Content;
+using Vantrel.StandIn;
+
+namespace Vantrel.Desktop;
+
+/// <summary>
+/// The stand-in version service and API server on a loopback port, started with the program so the app runs
+/// end to end on one machine. Its accounts and wallets persist in the app's data folder; the demo content is
+/// built into its asset folder at every start (the build is quick and always matches this program).
+/// </summary>
+public sealed class LocalServer : IDisposable
+{
+    private readonly StandInServer _server;
+
+    private LocalServer(StandInServer server) => _server = server;
+
+    public Uri BaseAddress => _server.BaseAddress;
+
+    public static LocalServer Start(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var assets = Path.Combine(dataFolder, "asset-bundle");
+        DemoContent.Build(assets);
+        var server = StandInServer.StartAsync(new StandInOptions
+        {
+            DatabasePath = Path.Combine(dataFolder, "standin.db"),
+            AssetRoot = assets,
+            SeedDemoAccount = true,
+        }).GetAwaiter().GetResult();
+        return new LocalServer(server);
+    }
+
+    public void Dispose() => _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}
