@@ -50,11 +50,11 @@ public sealed class FooterTests : IDisposable
         var loads = new List<string>();
         using var sub = _app.Host.Scenes.SceneLoaded.Subscribe(e => loads.Add(e.Scene.Name));
 
-        _app.Tap(footer.LiveListButton);
+        _app.TapSettled(footer.LiveListButton);
         _app.Seconds(0.5);
         Assert.Empty(loads);
 
-        _app.Tap(footer.HomeButton);
+        _app.TapSettled(footer.HomeButton);
         _app.Host.StepUntil(() => loads.Count > 0, 200);
         _app.Seconds(1);
         Assert.Equal(new[] { Scenes.HomeScene.Name }, loads);

@@ -35,7 +35,7 @@ public sealed class SmallWidgetTests : IDisposable
                 copy.SetUp(button);
             });
             _app.Host.Step();
-            _app.Tap(copy!.Button!);
+            _app.TapSettled(copy!.Button!);
 
             Assert.Equal(id, _app.Host.Clipboard.GetText());
             var dialog = GameObject.FindFirstObjectByType<BasicDialogView>()!;

@@ -31,8 +31,8 @@ public sealed class SpecialDialogTests : IDisposable
         var view = View<CommentReportDialogView>();
         Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Normal));
         Opened();
-        _app.Tap(Reason(view, RestApiEnums.CommentReportReasonType.HARASSMENT));
-        _app.Tap(view.ReportButton);
+        _app.TapSettled(Reason(view, RestApiEnums.CommentReportReasonType.HARASSMENT));
+        _app.TapSettled(view.ReportButton);
         Assert.Equal(CommentReportDialogResult.Of(DialogResult.Ok, RestApiEnums.CommentReportReasonType.HARASSMENT), _app.Host.Run(answer));
         _app.Host.Step(2);
         Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
@@ -44,8 +44,8 @@ public sealed class SpecialDialogTests : IDisposable
         var answer = _app.Start(() => CommentReportDialog.ShowAsync(SpecialDialogTemplates.CommentReport));
         var view = View<CommentReportDialogView>();
         Opened();
-        _app.Tap(Reason(view, RestApiEnums.CommentReportReasonType.OTHER));
-        _app.Tap(view.CancelButton);
+        _app.TapSettled(Reason(view, RestApiEnums.CommentReportReasonType.OTHER));
+        _app.TapSettled(view.CancelButton);
         Assert.Equal(CommentReportDialogResult.Of(DialogResult.Cancel, RestApiEnums.CommentReportReasonType.SLANDER), _app.Host.Run(answer));
     }
 
@@ -57,13 +57,13 @@ public sealed class SpecialDialogTests : IDisposable
         Opened();
         var slander = Reason(view, RestApiEnums.CommentReportReasonType.SLANDER);
         slander.GameObject.Name = "Slander";
-        _app.Tap(view.ReportButton);
+        _app.TapSettled(view.ReportButton);
         _app.Seconds(0.5);
         Assert.False(answer.IsCompleted);
         Assert.False(view.IsClosing);
 
         slander.GameObject.Name = "SLANDER";
-        _app.Tap(view.ReportButton);
+        _app.TapSettled(view.ReportButton);
         Assert.Equal(DialogResult.Ok, _app.Host.Run(answer).Result);
     }
 
@@ -79,8 +79,8 @@ public sealed class SpecialDialogTests : IDisposable
         Assert.Same(icon, view.GiftIcon.Sprite!.Texture);
         Assert.Equal(new Vector2(8, 4), view.GiftIcon.Sprite.Size);
         Opened();
-        if (check) _app.Tap(view.Toggle);
-        _app.Tap(pressOk ? view.OkButton : view.CancelButton);
+        if (check) _app.TapSettled(view.Toggle);
+        _app.TapSettled(pressOk ? view.OkButton : view.CancelButton);
         Assert.Equal(ConfirmUseGoldDialogResult.Of(result, isChecked), _app.Host.Run(answer));
     }
 
@@ -94,7 +94,7 @@ public sealed class SpecialDialogTests : IDisposable
         _app.Do(cts.Cancel);
         _app.Host.Step();
         Assert.False(answer.IsCompleted);
-        _app.Tap(view.OkButton);
+        _app.TapSettled(view.OkButton);
         Assert.Equal(DialogResult.Ok, _app.Host.Run(answer).Result);
     }
 
@@ -109,19 +109,19 @@ public sealed class SpecialDialogTests : IDisposable
         Assert.Equal(ok.Colors.DisabledColor, view.OkTextLabel!.Color);
         Opened();
 
-        _app.Tap(ok);
+        _app.TapSettled(ok);
         _app.Seconds(0.3);
         Assert.False(answer.IsCompleted);
 
-        _app.Tap(view.Toggle);
+        _app.TapSettled(view.Toggle);
         Assert.True(ok.Interactable);
         Assert.Equal(ok.Colors.NormalColor, view.OkTextLabel.Color);
-        _app.Tap(view.Toggle);
+        _app.TapSettled(view.Toggle);
         Assert.False(ok.Interactable);
         Assert.Equal(ok.Colors.DisabledColor, view.OkTextLabel.Color);
 
-        _app.Tap(view.Toggle);
-        _app.Tap(ok);
+        _app.TapSettled(view.Toggle);
+        _app.TapSettled(ok);
         Assert.Equal(DialogResult.Ok, _app.Host.Run(answer));
     }
 
@@ -131,12 +131,12 @@ public sealed class SpecialDialogTests : IDisposable
         var answer = _app.Start(() => ConfirmTermDialog.ShowAsync(SpecialDialogTemplates.ConfirmTerm));
         var view = View<ConfirmTermDialogView>();
         Opened();
-        _app.Tap(view.TermsOfServiceButton);
-        _app.Tap(view.PrivacyPolicyButton);
+        _app.TapSettled(view.TermsOfServiceButton);
+        _app.TapSettled(view.PrivacyPolicyButton);
         var browser = (RecordingSystemBrowser)_app.Host.Browser;
         Assert.Equal(new[] { WebUrlProvider.TermsOfServiceUrl, WebUrlProvider.PrivacyPolicyUrl }, browser.Opened);
         Assert.False(answer.IsCompleted);
-        _app.Tap(view.CancelButton);
+        _app.TapSettled(view.CancelButton);
         Assert.Equal(DialogResult.Cancel, _app.Host.Run(answer));
     }
 
@@ -148,7 +148,7 @@ public sealed class SpecialDialogTests : IDisposable
         var view = View<ConfirmRegisterProfileDialogView>();
         Assert.Equal("Aki\n" + DateUtil.GetFormattedBirthday(birthday), view.NameAndBirthday.Value);
         Opened();
-        _app.Tap(view.OkButton);
+        _app.TapSettled(view.OkButton);
         Assert.Equal(DialogResult.Ok, _app.Host.Run(answer));
     }
 
@@ -157,10 +157,10 @@ public sealed class SpecialDialogTests : IDisposable
     {
         var answer = _app.Start(() => ConfirmRegisterProfileDialog.ShowAsync("Aki", new DateTime(2001, 2, 3), SpecialDialogTemplates.ConfirmRegisterProfile));
         var view = View<ConfirmRegisterProfileDialogView>();
-        _app.Tap(view.OkButton);
+        _app.TapSettled(view.OkButton);
         Assert.False(view.IsClosing);
         Opened();
-        _app.Tap(view.CancelButton);
+        _app.TapSettled(view.CancelButton);
         Assert.Equal(DialogResult.Cancel, _app.Host.Run(answer));
     }
 
