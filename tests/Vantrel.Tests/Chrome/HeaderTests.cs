@@ -94,4 +94,33 @@ public sealed class HeaderTests : IDisposable
         _header.WebViewButton.Press();
         Assert.Equal((2, 1), (backs, webs));
     }
+
+    [Fact]
+    public void A_header_button_shows_its_icon_at_its_own_size_and_keeps_every_listener()
+    {
+        var go = new GameObject("HeaderButton");
+        var group = go.AddComponent<CanvasGroup>();
+        var button = go.AddComponent<Button>();
+        var icon = new GameObject("Icon", go).AddComponent<Image>();
+        icon.Type = ImageType.Filled;
+        var headerButton = go.AddComponent<HeaderButton>();
+        headerButton.SetUp(group, button, null, icon);
+
+        headerButton.SetLabel("ignored without a label");
+        headerButton.SetIcon(Sprite.FromTexture(new Texture2D(48, 24)));
+        Assert.Equal((ImageType.Simple, true), (icon.Type, icon.PreserveAspect));
+        Assert.Equal(new Vector2(48, 24), icon.RectTransform.Size);
+
+        var clicks = new List<string>();
+        headerButton.SetOnClick(() => clicks.Add("first"));
+        headerButton.SetOnClick(() => clicks.Add("second"));
+        button.Press();
+        Assert.Equal(new[] { "first", "second" }, clicks);
+
+        headerButton.SetEnabled(false);
+        Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        headerButton.SetEnabled(true);
+        headerButton.SetInteractable(false);
+        Assert.Equal((1f, true, false), (group.Alpha, group.BlocksRaycasts, button.Interactable));
+    }
 }
