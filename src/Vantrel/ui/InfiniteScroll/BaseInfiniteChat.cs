@@ -359,13 +359,37 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
         if (index >= 0 && index < count)
         {
             var item = _contentDataList[index];
-            if (_sortLayerType == SortLayerType.Desc) view.GameObject.SetSiblingIndex(count - index);
+            if (_sortLayerType == SortLayerType.Desc) SortLayer(view, index);
             view.GameObject.SetActive(true);
             view.UpdateContent(index, item, index + 1 == count);
             return;
         }
         view.ResetIndex();
         view.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Places the view above every shown view of a higher index and below every one of a lower index.
+    /// Setting the sibling position to the item count minus the index, one view after the other, does not
+    /// do that: positions past the last sibling all collapse onto the last one, so item 0 ended up below the rest.
+    /// </summary>
+    private void SortLayer(T1 view, int index)
+    {
+        var go = view.GameObject;
+        var parent = go.Parent;
+        if (parent is null) return;
+        go.SetAsLastSibling();
+        var children = parent.Children;
+        var position = children.Count - 1;
+        while (position > 0)
+        {
+            var below = children[position - 1].GetComponent<T1>();
+            if (below is null) break;
+            var shown = below.GameObject.ActiveSelf && below.ContentIndex >= 0;
+            if (shown && below.ContentIndex > index) break;
+            position--;
+        }
+        if (position != children.Count - 1) go.SetSiblingIndex(position);
     }
 
     private void HideAllViews()
