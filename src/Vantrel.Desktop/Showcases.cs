@@ -2,6 +2,7 @@ using Tallowin;
 using Vantrel.Common;
 using Vantrel.Common.AssetBundle;
 using Vantrel.Common.Localization;
+using Vantrel.CommonUI;
 using Vantrel.Dialog;
 using Vantrel.Engine;
 
@@ -10,9 +11,18 @@ namespace Vantrel.Desktop;
 /// <summary>Screens the program can open right after start-up, for a person or a window test to look at.</summary>
 public static class Showcases
 {
+    /// <summary>A build index outside the app's scene table, for screens that only the showcases open.</summary>
+    private const int ShowcaseSceneIndex = 100;
+
     private static readonly Dictionary<string, Action> Actions = new(StringComparer.Ordinal)
     {
         ["dialog"] = () => OkCancelDialog.ShowAsync(I18n.Get("Err_unexpected")).Forget(),
+        ["chrome"] = () =>
+        {
+            var scenes = GameHost.Current.Scenes;
+            scenes.Register(ShowcaseSceneIndex, nameof(ChromeShowcase), () => new ChromeShowcase());
+            scenes.LoadSceneAsync(ShowcaseSceneIndex).Forget();
+        },
         ["downloading"] = () =>
         {
             // Hold the download at a third so the screen shows it under way.

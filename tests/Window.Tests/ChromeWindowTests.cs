@@ -17,8 +17,7 @@ public sealed class ChromeWindowTests
     private static Screenshot Showcase()
     {
         using var shot = ChildProcess.TempPng();
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "45", "--screenshot", shot.Path },
-            new Dictionary<string, string?> { ["VANTREL_SHOWCASE"] = "chrome" });
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "45", "--screenshot", shot.Path, "--show", "chrome" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         var image = Screenshot.Load(shot.Path);
         Assert.Equal((540, 960), (image.Width, image.Height));

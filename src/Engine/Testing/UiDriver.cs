@@ -47,6 +47,8 @@ public sealed class UiDriver
         _host.Step();
         _host.Input.QueueTouch(new Touch(finger, screenPoint, TouchPhase.Ended));
         _host.Step();
+        // Input modules may wait a frame or two after a release before they take the next finger.
+        _host.Step(2);
     }
 
     /// <summary>

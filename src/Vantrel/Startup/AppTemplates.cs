@@ -35,7 +35,7 @@ public sealed class AppTemplates
         {
             var go = new GameObject("EventSystem");
             go.AddComponent<EventSystem>();
-            go.AddComponent<StandaloneInputModule>();
+            go.AddComponent<Quellmoor.QuellmoorInputModule>();
             return go;
         }),
         Launcher = Template.Of<Launcher>("Launcher"),

@@ -26,14 +26,17 @@ public sealed class AppFixture : IDisposable
 
     public void Do(Action action) => Host.RunWithContext(action);
 
-    /// <summary>A finger down and up at the centre of a control, one frame apart, through the input module.</summary>
+    /// <summary>
+    /// A finger down and up at the centre of a control, one frame apart, through the input module; then the
+    /// frames the touch throttle needs before it takes the next finger.
+    /// </summary>
     public void Tap(Component target)
     {
         var center = target.RectTransform.WorldRect.Center;
         Host.Input.QueueTouch(new Touch(0, center, TouchPhase.Began));
         Host.Step();
         Host.Input.QueueTouch(new Touch(0, center, TouchPhase.Ended));
-        Host.Step();
+        Host.Step(3);
     }
 
     public void Seconds(double seconds) => Host.StepFor(TimeSpan.FromSeconds(seconds));

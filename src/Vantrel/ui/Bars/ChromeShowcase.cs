@@ -6,12 +6,10 @@ namespace Vantrel.CommonUI;
 
 /// <summary>
 /// A still screen with the app's header and footer and the terms dialog on top, for looking at the chrome in
-/// a window. Set VANTREL_SHOWCASE=chrome to start the program on it instead of the title.
+/// a window (the desktop program opens it with "--show chrome").
 /// </summary>
 public sealed class ChromeShowcase : ISceneBuilder
 {
-    public const string EnvironmentVariable = "VANTREL_SHOWCASE";
-    public const string Selector = "chrome";
     public const string HeaderTitle = "A live event whose name is far too long for the header";
 
     public void Build(Scene scene)
@@ -41,12 +39,5 @@ public sealed class ChromeShowcase : ISceneBuilder
         {
             // The scene went away, or a scene change force-closed the dialog.
         }
-    }
-
-    [StartupHook(100)]
-    private static void SelectFromEnvironment()
-    {
-        if (!string.Equals(Environment.GetEnvironmentVariable(EnvironmentVariable), Selector, StringComparison.Ordinal)) return;
-        GameHost.Current.Scenes.Register(Scenes.TitleScene.Index, Scenes.TitleScene.Name, () => new ChromeShowcase());
     }
 }
