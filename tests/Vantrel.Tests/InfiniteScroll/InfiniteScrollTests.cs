@@ -251,6 +251,30 @@ public sealed class InfiniteScrollTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_scroll_view_only_the_data_are_stored()
+    {
+        var loose = new GameObject("Loose");
+        var list = loose.AddComponent<TestList>();
+        list.ContentTemplate = _view.ItemTemplate<TestItemView>("Item");
+
+        list.Setup(Items(0, 5), 0, true);
+        _host.Step();
+
+        Assert.Equal(Items(0, 5), list.ContentDataList);
+        Assert.Empty(loose.Children);
+    }
+
+    [Fact]
+    public void A_list_with_nothing_to_copy_its_views_from_says_so()
+    {
+        var list = _view.Root.AddComponent<TestList>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => list.Setup(Items(0, 5), 0, true));
+
+        Assert.Contains("content template", error.Message);
+    }
+
+    [Fact]
     public void A_horizontal_list_lays_out_along_x()
     {
         var view = new ScrollViewFixture(vertical: false);
