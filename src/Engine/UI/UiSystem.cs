@@ -61,9 +61,15 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> OrderedCanvases()
     {
         // Nesting can change without the canvases hearing about it, so the test is redone each time.
+        // A stable insertion sort: few canvases, and no allocation in a frame.
         _ordered.Clear();
-        foreach (var c in _canvases.OrderBy(c => c.SortingOrder))
-            if (c.IsActiveAndEnabled && c.DrawsOnItsOwn) _ordered.Add(c);
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.DrawsOnItsOwn) continue;
+            var i = _ordered.Count;
+            while (i > 0 && _ordered[i - 1].SortingOrder > c.SortingOrder) i--;
+            _ordered.Insert(i, c);
+        }
         return _ordered;
     }
 
