@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Kelt.Api;
+using R3;
+using Vantrel.Api;
+using Vantrel.Common;
+using Vantrel.Dialog;
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+using Vantrel.Logging;
+
+namespace Vantrel.EndToEnd.Tests.Support;
+
+/// <summary>
+/// The app in a headless host, pointed at the stand-in, with the session state and the client start forgotten.
+/// The fake clock moves only when a test says so: while the app waits for the loopback, frames step without time.
+/// </summary>
+public sealed class AppHarness : IDisposable
+{
+    private static readonly TimeSpan _ioLimit = TimeSpan.FromSeconds(15);
+
+    private readonly IDisposable _restartWatch;
+
+    public AppHarness(StandInFixture standIn)
+    {
+        standIn.ResetSwitches();
+        StandIn = standIn;
+
+        // Every host quits its logging when disposed: the start-up hooks set it up again for this one.
+        LogManager.ResetForTests();
+        AppInitializer.ResetForTests();
+        Host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0" }, standIn.Clock.GetUtcNow());
+        Scope = Host.Run(VantrelApp.StartAsync(Host));
+        Host.Step();
+        KeltRestApi.Host = standIn.Address;
+        GlobalObject.ResetForTests();
+        RestApiManager.Instance.ResetForTests();
+        WebViewUrlProvider.Reset();
+        _restartWatch = Launcher.OnInitializedAsObservable().Subscribe(_ => Restarts++);
+    }
+
+    public StandInFixture StandIn { get; }
+
+    public GameHost Host { get; }
+
+    public RootLifetimeScope Scope { get; }
+
+    /// <summary>How often the restart signal was raised.</summary>
+    public int Restarts { get; private set; }
+
+    /// <summary>Starts app code on the main thread and waits (without moving the clock) for its outcome.</summary>
+    public void Run(Func<Task> operation) => Await(Host.Start(operation));
+
+    public T Run<T>(Func<Task<T>> operation)
+    {
+        var task = Host.Start(operation);
+        Await(task);
+        return task.Result;
+    }
+
+    public void Await(Task task)
+    {
+        WaitFor(() => task.IsCompleted, "the app's operation to end");
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Steps frames that do not move the clock until the condition holds.</summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Host.Step(TimeSpan.Zero);
+            if (condition())
+            {
+                return;
+            }
+
+            if (watch.Elapsed > _ioLimit)
+            {
+                throw new TimeoutException($"Waited in vain for {what}.");
+            }
+
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Lets <paramref name="span"/> of app time pass, frame by frame. The clock moves on the engine's context, so
+    /// timers that fire on it (the retry waits) resume there and not on the test runner's.
+    /// </summary>
+    public void Pass(TimeSpan span)
+    {
+        var frame = Host.FrameInterval;
+        for (var passed = TimeSpan.Zero; passed < span; passed += frame)
+        {
+            Host.AdvanceTime(frame);
+            Host.Step(TimeSpan.Zero);
+        }
+    }
+
+    /// <summary>
+    /// Steps frames without time for a moment of real time, so that an answer already on its way (such as a
+    /// dropped connection) reaches the app before the clock moves.
+    /// </summary>
+    public void Settle()
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 100)
+        {
+            Host.Step(TimeSpan.Zero);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The dialogs open now, front-most last.</summary>
+    public IReadOnlyList<BasicDialogView> OpenDialogs =>
+        GameObject.FindObjectsByType<BasicDialogView>().Where(v => !v.IsClosing).ToArray();
+
+    /// <summary>The one open dialog, once its opening has finished and its buttons take presses.</summary>
+    public BasicDialogView SingleDialog()
+    {
+        Pass(TimeSpan.FromSeconds(0.2));
+        return Assert.Single(OpenDialogs);
+    }
+
+    /// <summary>Presses a dialog's button and lets it close.</summary>
+    public void Press(Func<BasicDialogView, Engine.UI.Button> button, BasicDialogView view)
+    {
+        Host.RunWithContext(() => button(view).Press());
+        Pass(TimeSpan.FromSeconds(0.3));
+    }
+
+    public void Dispose()
+    {
+        _restartWatch.Dispose();
+        Scope.Dispose();
+        Host.Dispose();
+        RestApiManager.Instance.ResetForTests();
+        GlobalObject.ResetForTests();
+    }
+}
