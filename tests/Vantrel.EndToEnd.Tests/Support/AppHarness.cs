@@ -19,6 +19,7 @@ public sealed class AppHarness : IDisposable
     private static readonly TimeSpan _ioLimit = TimeSpan.FromSeconds(15);
 
     private readonly IDisposable _restartWatch;
+    private readonly IDisposable _titleWatch;
 
     public AppHarness(StandInFixture standIn)
     {
@@ -36,6 +37,7 @@ public sealed class AppHarness : IDisposable
         RestApiManager.Instance.ResetForTests();
         WebViewUrlProvider.Reset();
         _restartWatch = Launcher.OnInitializedAsObservable().Subscribe(_ => Restarts++);
+        _titleWatch = Host.Scenes.SceneLoaded.Subscribe(e => TitleLoads += e.Item1.BuildIndex == Tallowin.Scenes.TitleScene.Index ? 1 : 0);
     }
 
     public StandInFixture StandIn { get; }
@@ -46,6 +48,34 @@ public sealed class AppHarness : IDisposable
 
     /// <summary>How often the restart signal was raised.</summary>
     public int Restarts { get; private set; }
+
+    /// <summary>How often the title scene loaded since the app stood at its title.</summary>
+    public int TitleLoads { get; private set; }
+
+    /// <summary>
+    /// A returning viewer's title start: the client, the initial data, a login whose token is stored, and the
+    /// signed-in start that reads the profile.
+    /// </summary>
+    public void SignIn()
+    {
+        Run(() =>
+        {
+            RestApiManager.Instance.Clear();
+            return RestApiManager.Instance.InitializeAsync(CancellationToken.None);
+        });
+        Run(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
+        var login = Run(() => AuthenticationFreeApiHelperWithThrow.LoginAsync(StandIn.Options.DemoEmail, StandIn.Options.DemoPassword, CancellationToken.None));
+        Host.RunWithContext(() => GlobalObject.Instance.SetAuthToken(login.XAuthToken));
+        Run(() => AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None));
+    }
+
+    /// <summary>Runs a call that is expected to fail and gives its exception.</summary>
+    public TException Fails<TException>(Func<Task> operation) where TException : Exception
+    {
+        var task = Host.Start(operation);
+        WaitFor(() => task.IsCompleted, "the call to fail");
+        return Assert.IsType<TException>(task.Exception?.InnerException);
+    }
 
     /// <summary>Starts app code on the main thread and waits (without moving the clock) for its outcome.</summary>
     public void Run(Func<Task> operation) => Await(Host.Start(operation));
@@ -133,6 +163,7 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         _restartWatch.Dispose();
+        _titleWatch.Dispose();
         Scope.Dispose();
         Host.Dispose();
         RestApiManager.Instance.ResetForTests();
