@@ -1,0 +1,68 @@
+using R3;
+using Vantrel.Api;
+using Vantrel.Common;
+using Vantrel.Logging;
+using Vantrel.Engine;
+using Vantrel.Tests.Foundation;
+using Vantrel.Tests.Support;
+
+namespace Vantrel.Tests.Session;
+
+/// <summary>
+/// The app in a headless host with logging set up afresh and captured, the session state and the client start
+/// forgotten, and a REST client of an address nobody answers published (its header table is what tests read).
+/// </summary>
+public sealed class SessionApp : IDisposable
+{
+    private readonly IDisposable _restartWatch;
+
+    public SessionApp(bool publishClient = true)
+    {
+        LogManager.ResetForTests();
+        AppInitializer.ResetForTests();
+        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4" });
+        Logs = new CapturingLoggerProvider();
+        LogManager.Factory!.AddProvider(Logs);
+        GlobalObject.ResetForTests();
+        RestApiManager.Instance.ResetForTests();
+        if (publishClient)
+        {
+            Client = (Vantrel.Api.RestApi)RestApiFactory.Create("http://127.0.0.1:9", "2.3.4");
+            RestApiProvider.SetInstance(Client);
+        }
+
+        _restartWatch = Launcher.OnInitializedAsObservable().Subscribe(_ => Restarts++);
+    }
+
+    public AppFixture App { get; }
+
+    public GameHost Host => App.Host;
+
+    internal CapturingLoggerProvider Logs { get; }
+
+    public Vantrel.Api.RestApi? Client { get; }
+
+    public int Restarts { get; private set; }
+
+    /// <summary>The published client's header value, or none.</summary>
+    public string? Header(string name) => Client!.RestApiWebRequest.Headers.TryGetValue(name, out var value) ? value : null;
+
+    public int SaveCount => ((MemorySettingsStore)Host.Settings).SaveCount;
+
+    public void Do(Action action) => App.Do(action);
+
+    public T Get<T>(Func<T> read)
+    {
+        T value = default!;
+        App.Do(() => value = read());
+        return value;
+    }
+
+    public void Dispose()
+    {
+        _restartWatch.Dispose();
+        RestApiManager.Instance.ResetForTests();
+        GlobalObject.ResetForTests();
+        App.Dispose();
+    }
+}
