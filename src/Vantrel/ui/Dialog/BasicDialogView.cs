@@ -9,7 +9,7 @@ namespace Vantrel.Dialog;
 /// The message dialog behind every message of the app: text, optional icon, OK and optional Cancel over a
 /// backdrop. Its answer completes exactly once; only one close ever runs.
 /// </summary>
-public sealed class BasicDialogView : Component, IDialogView
+public sealed class BasicDialogView : DialogView<DialogResult>
 {
     private Button? _backdropButton;
     private Image? _imgIcon;
@@ -18,10 +18,6 @@ public sealed class BasicDialogView : Component, IDialogView
     private Text? _cancelButtonLabel;
     private Button? _okButton;
     private Text? _okButtonLabel;
-    private readonly TaskCompletionSource<DialogResult> _taskCompletion = new();
-    private DialogAnimation? _dialogAnimation;
-    private DialogController? _dialogController;
-    private bool _isClosing;
 
     public void SetUp(Button backdropButton, Image icon, Text message, Button cancelButton, Text cancelLabel, Button okButton, Text okLabel)
     {
@@ -32,13 +28,8 @@ public sealed class BasicDialogView : Component, IDialogView
         _cancelButtonLabel = cancelLabel;
         _okButton = okButton;
         _okButtonLabel = okLabel;
-        Connect();
+        TryConnect();
     }
-
-    /// <summary>The answer: Ok or Cancel, or cancelled when the dialog is force-closed.</summary>
-    public Task<DialogResult> ClickResult => _taskCompletion.Task;
-
-    public bool IsClosing => _isClosing;
 
     public string? Message => _txtMessage is { } t && t.GameObject.ActiveSelf ? t.Value : null;
 
@@ -54,34 +45,17 @@ public sealed class BasicDialogView : Component, IDialogView
 
     public Image Icon => _imgIcon!;
 
-    private bool _connected;
+    protected override bool ScalesOutsidePortrait => true;
 
-    protected override void Awake()
-    {
-        _dialogAnimation = GetComponent<DialogAnimation>();
-        _dialogController = GetComponent<DialogController>();
-        Connect();
-    }
+    protected override bool IsWired => _okButton is not null;
 
-    private void Connect()
+    protected override void Connect()
     {
-        if (_connected || _okButton is null || !Awoken) return;
-        _connected = true;
         var ct = DestroyCancellationToken;
-        _okButton.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Ok, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
+        _okButton!.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Ok, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
         _cancelButton!.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Cancel, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
         _backdropButton!.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Cancel, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
     }
-
-    private bool Awoken => _dialogController is not null;
-
-    protected override void Update()
-    {
-        var upright = GameHost.Current.Screen.CurrentOrientation == ScreenOrientation.Portrait;
-        RectTransform.LocalScale = upright ? Vector3.One : new Vector3(1.5f, 1.5f, 1f);
-    }
-
-    protected override void OnApplicationQuit() => _isClosing = true;
 
     public void Open(string? message, Sprite? icon, string? okLabel, bool showCancelButton, string? cancelLabel, bool closeWhenOnOutside)
     {
@@ -118,45 +92,12 @@ public sealed class BasicDialogView : Component, IDialogView
 
     private void OpenAnimation(bool closeWhenOnOutside)
     {
-        _dialogAnimation!.WhenOpened(() =>
+        Animation.WhenOpened(() =>
         {
             if (_backdropButton != null) _backdropButton!.Interactable = closeWhenOnOutside;
         });
-        _dialogAnimation.OpenAsync(DestroyCancellationToken).Forget();
+        OpenAnimationAsync(DestroyCancellationToken).Forget();
     }
 
     public Task CloseAsync(DialogResult result, CancellationToken cancellationToken) => CloseCore(result, cancelled: false, cancellationToken);
-
-    public Task ForceCloseAsync(CancellationToken cancellationToken) => CloseCore(default, cancelled: true, cancellationToken);
-
-    /// <summary>
-    /// The close always finishes once it has begun: a token that is already cancelled skips the animation
-    /// instead of leaving the dialog half-closed, still counted and taking no touches.
-    /// </summary>
-    private async Task CloseCore(DialogResult result, bool cancelled, CancellationToken cancellationToken)
-    {
-        if (_isClosing) return;
-        _isClosing = true;
-        try
-        {
-            if (!cancellationToken.IsCancellationRequested) await _dialogAnimation!.CloseAsync(cancellationToken);
-        }
-        finally
-        {
-            if (cancelled) _taskCompletion.TrySetCanceled();
-            else _taskCompletion.TrySetResult(result);
-            _dialogController!.Close();
-        }
-    }
-
-    /// <summary>
-    /// Every dialog is destroyed by its own close, or with the app. A view destroyed otherwise reports the misuse;
-    /// its caller still gets a cancelled answer rather than waiting for ever.
-    /// </summary>
-    protected override void OnDestroy()
-    {
-        var misused = !_isClosing;
-        _taskCompletion.TrySetCanceled();
-        if (misused) throw new InvalidOperationException("You must invoke CloseAsync");
-    }
 }

@@ -7,7 +7,7 @@ using Vantrel.Engine.UI;
 namespace Vantrel.Dialog;
 
 /// <summary>Asks for the reason a comment is reported; each reason toggle is named after its reason.</summary>
-public sealed class CommentReportDialogView : SpecialDialogView<CommentReportDialogResult>
+public sealed class CommentReportDialogView : DialogView<CommentReportDialogResult>
 {
     private Button? _report;
     private Button? _cancel;

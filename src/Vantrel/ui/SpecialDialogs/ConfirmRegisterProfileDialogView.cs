@@ -5,7 +5,7 @@ using Vantrel.Engine.UI;
 namespace Vantrel.Dialog;
 
 /// <summary>Shows the user name and birthday about to be registered for a last confirmation.</summary>
-public sealed class ConfirmRegisterProfileDialogView : SpecialDialogView<DialogResult>
+public sealed class ConfirmRegisterProfileDialogView : DialogView<DialogResult>
 {
     private Text? _nameAndBirthday;
     private Button? _ok;

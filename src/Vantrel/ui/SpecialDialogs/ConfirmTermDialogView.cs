@@ -9,7 +9,7 @@ namespace Vantrel.Dialog;
 /// toggle is on, and its label shows the button's disabled colour while it is off; the two links open the
 /// pages in the system browser and leave the dialog open.
 /// </summary>
-public sealed class ConfirmTermDialogView : SpecialDialogView<DialogResult>
+public sealed class ConfirmTermDialogView : DialogView<DialogResult>
 {
     private Button? _openTermsOfServiceButton;
     private Button? _openPrivacyPolicyButton;

@@ -5,7 +5,7 @@ using Vantrel.Engine.UI;
 namespace Vantrel.Dialog;
 
 /// <summary>Asks whether to spend gold on a gift, with a box for "do not ask again".</summary>
-public sealed class ConfirmUseGoldDialogView : SpecialDialogView<ConfirmUseGoldDialogResult>
+public sealed class ConfirmUseGoldDialogView : DialogView<ConfirmUseGoldDialogResult>
 {
     private Image? _giftIcon;
     private Toggle? _toggle;

@@ -4,10 +4,10 @@ using Vantrel.Engine;
 namespace Vantrel.Dialog;
 
 /// <summary>
-/// The close protocol that the special dialogs share with the basic dialog: the answer completes exactly once,
+/// The close protocol of every dialog view, the basic one and the special ones: the answer completes exactly once,
 /// only the first close runs, a force close cancels the answer, and quitting the app counts as closing.
 /// </summary>
-public abstract class SpecialDialogView<TAnswer> : Component, IDialogView
+public abstract class DialogView<TAnswer> : Component, IDialogView
 {
     private readonly TaskCompletionSource<TAnswer> _taskCompletion = new();
     private DialogAnimation? _dialogAnimation;
@@ -57,6 +57,8 @@ public abstract class SpecialDialogView<TAnswer> : Component, IDialogView
     }
 
     protected override void OnApplicationQuit() => _isClosing = true;
+
+    protected DialogAnimation Animation => _dialogAnimation ?? throw new InvalidOperationException("The view has not woken.");
 
     /// <summary>The opening; the frame's buttons take touches once it ends.</summary>
     protected Task OpenAnimationAsync(CancellationToken cancellationToken) => _dialogAnimation!.OpenAsync(cancellationToken);
