@@ -4,7 +4,7 @@ using Vantrel.Api;
 namespace Vantrel.Tests.Policy;
 
 /// <summary>
-/// A REST client that records every call with its arguments and answers it with <see cref="Answer"/>: by default an
+/// A REST client that records every call (header setters included) with its arguments and answers each request with <see cref="Answer"/>: by default an
 /// OK result over a new record of the answer's type.
 /// </summary>
 public class RecordingRestApi : DispatchProxy
@@ -40,6 +40,12 @@ public class RecordingRestApi : DispatchProxy
         var method = targetMethod!;
         var arguments = args ?? [];
         Calls.Add((method, arguments));
+        if (method.ReturnType == typeof(void))
+        {
+            // A header setter: recorded, nothing to answer.
+            return null;
+        }
+
         var outcome = Answer?.Invoke(method, arguments) ?? Ok(ResponseTypeOf(method));
         var resultType = method.ReturnType.GetGenericArguments()[0];
         var source = Activator.CreateInstance(typeof(TaskCompletionSource<>).MakeGenericType(resultType))!;

@@ -16,11 +16,11 @@ public sealed class SessionApp : IDisposable
 {
     private readonly IDisposable _restartWatch;
 
-    public SessionApp(bool publishClient = true)
+    public SessionApp(bool publishClient = true, bool isEditor = false)
     {
         LogManager.ResetForTests();
         AppInitializer.ResetForTests();
-        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4" });
+        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4", IsEditor = isEditor });
         Logs = new CapturingLoggerProvider();
         LogManager.Factory!.AddProvider(Logs);
         GlobalObject.ResetForTests();
