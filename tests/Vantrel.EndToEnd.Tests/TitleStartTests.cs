@@ -168,4 +168,33 @@ public sealed class TitleStartTests : IClassFixture<StandInFixture>, IDisposable
         Assert.Null(RestApiProvider.Instance);
         Assert.Empty(_app.OpenDialogs);
     }
+
+    [Fact]
+    public void A_signed_in_viewer_refreshes_the_wallet_and_reads_the_newest_terms_revision()
+    {
+        _app.SignIn();
+        var name = GlobalObject.Instance.Name.CurrentValue;
+        Assert.True(_standIn.Server.Control.AddGold(_standIn.Options.DemoEmail, 100, 7));
+        _standIn.Server.Control.SetTermsRevision(3);
+
+        _app.Run(() => GlobalObject.Instance.RefreshGoldAsync(CancellationToken.None));
+        var revision = _app.Run(() => ApplicationTerms.ReceiveNewestTermsRevisionAsync(CancellationToken.None));
+
+        var wallet = _standIn.Server.Control.GetWallet(_standIn.Options.DemoEmail)!.Value;
+        Assert.Equal((wallet.PaidGold, wallet.FreeGold), (GlobalObject.Instance.Wallet.PaidGold, GlobalObject.Instance.Wallet.FreeGold));
+        Assert.Equal(name, GlobalObject.Instance.Name.CurrentValue);
+        Assert.Equal(3, revision);
+    }
+
+    [Fact]
+    public void A_clock_check_without_the_servers_time_goes_the_unexpected_way()
+    {
+        StartClient();
+        _standIn.Server.Control.FailWith("GetUTCTimeMillis", "SERVICE_REQUEST_ERROR", 500);
+
+        var error = _app.Fails<InvalidOperationException>(() => AppInitializer.CheckLocalTimeAsync(CancellationToken.None));
+
+        Assert.Contains("server's time", error.Message);
+        Assert.Empty(_app.OpenDialogs);
+    }
 }
