@@ -64,7 +64,7 @@ public static partial class ApiUtil
             }
         }
 
-        RestartAfter(OkDialog.ShowAsync, message, button, DialogType.Critical).Forget();
+        RestartAfter(() => OkDialog.ShowAsync(message, null, button, false, DialogType.Critical)).Forget();
         return true;
     }
 
@@ -115,7 +115,7 @@ public static partial class ApiUtil
         }
 
         var message = I18n.Get("Err_unexpected") + GetErrorMessageDetail(apiResult);
-        RestartAfter(OkDialog.ShowAsync, message, I18n.Get("sys_bt_titleback"), DialogType.Critical).Forget();
+        RestartAfter(() => OkDialog.ShowAsync(message, null, I18n.Get("sys_bt_titleback"), false, DialogType.Critical)).Forget();
     }
 
     /// <summary>
@@ -133,13 +133,13 @@ public static partial class ApiUtil
         return entries.Length > 0 ? Environment.NewLine + GetErrorNumberText(entries[0].No) : string.Empty;
     }
 
-    private delegate Task ShowOk(string? message, Engine.UI.Sprite? icon, string? okLabel, bool closeWhenOnOutside, DialogType dialogType);
-
-    private static async Task RestartAfter(ShowOk show, string message, string? button, DialogType dialogType)
+    // The dialog is opened inside the task, so a failure to open it goes to the host's handler and not to the
+    // request that is being answered.
+    private static async Task RestartAfter(Func<Task> showDialog)
     {
         try
         {
-            await show(message, null, button, false, dialogType);
+            await showDialog();
         }
         catch (OperationCanceledException)
         {
