@@ -186,7 +186,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame. On a fake clock the clock first moves by <paramref name="delta"/> (one frame interval by default).</summary>
     public void Step(TimeSpan? delta = null)
     {
-        if (FakeClock is { } fake) fake.Advance(delta ?? FrameInterval);
+        // Timers on the fake clock fire inside Advance: they must see the main thread's context, as in a frame.
+        if (FakeClock is { } fake) RunWithContext(() => fake.Advance(delta ?? FrameInterval));
         Tick();
     }
 

@@ -136,4 +136,23 @@ public sealed class FrameLoopTests : IDisposable
         subject.OnNext(4);
         Assert.Equal(new[] { 1, 4 }, passed);
     }
+
+    [Fact]
+    public void Timers_on_the_fake_clock_fire_on_the_main_threads_context_when_a_frame_is_stepped()
+    {
+        SynchronizationContext? seen = null;
+        using var timer = _host.Clock.CreateTimer(_ => seen = SynchronizationContext.Current, null, TimeSpan.FromMilliseconds(10), Timeout.InfiniteTimeSpan);
+        var previous = SynchronizationContext.Current;
+        // A test runner's own context is current between frames.
+        SynchronizationContext.SetSynchronizationContext(new SynchronizationContext());
+        try
+        {
+            _host.Step();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        Assert.Same(_host.SyncContext, seen);
+    }
 }
