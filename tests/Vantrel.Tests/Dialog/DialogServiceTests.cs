@@ -100,6 +100,43 @@ public sealed class DialogServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_backdrop_closes_an_ok_dialog_after_the_opening_only_when_allowed(bool closeWhenOnOutside)
+    {
+        var done = _app.Start(() => OkDialog.ShowAsync("m", closeWhenOnOutside: closeWhenOnOutside));
+        var view = GameObject.FindFirstObjectByType<BasicDialogView>()!;
+        _app.Do(() => view.BackdropButton.Press());
+        Assert.False(view.IsClosing);
+
+        _app.Seconds(0.2);
+        Assert.Equal(closeWhenOnOutside, view.BackdropButton.Interactable);
+        _app.Do(() => view.BackdropButton.Press());
+        _app.Seconds(0.2);
+        Assert.Equal(closeWhenOnOutside, done.IsCompletedSuccessfully);
+        Assert.Equal(closeWhenOnOutside ? 0 : 1, DialogManager.TotalDialogCount.CurrentValue);
+    }
+
+    [Fact]
+    public void The_backdrop_never_closes_an_ok_cancel_dialog_but_closes_a_modal_one_before_its_timer()
+    {
+        var answer = _app.Start(() => OkCancelDialog.ShowAsync("sure?"));
+        _app.Seconds(0.2);
+        var question = GameObject.FindFirstObjectByType<BasicDialogView>()!;
+        _app.Do(() => question.BackdropButton.Press());
+        _app.Seconds(0.2);
+        Assert.False(answer.IsCompleted);
+
+        _app.Do(() => ModalDialog.Show("saved"));
+        _app.Seconds(0.2);
+        var modal = GameObject.FindObjectsByType<BasicDialogView>().First(v => v.Message == "saved");
+        _app.Do(() => modal.BackdropButton.Press());
+        Assert.True(modal.IsClosing);
+        _app.Seconds(0.2);
+        Assert.Equal(1, DialogManager.TotalDialogCount.CurrentValue);
+    }
+
+    [Theory]
     [InlineData(LoadSceneMode.Single)]
     [InlineData(LoadSceneMode.Additive)]
     public void Every_scene_load_force_closes_all_dialogs_with_cancelled_answers(LoadSceneMode mode)

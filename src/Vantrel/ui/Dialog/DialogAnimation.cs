@@ -51,7 +51,8 @@ public sealed class DialogAnimation : Component
             .Append(_canvasGroupFrame!.DOFade(1, OpenTime).SetEase(Ease.OutExpo))
             .Join(_frame.DOScale(Vector3.One, OpenTime).SetEase(Ease.OutExpo))
             .SetLink(GameObject);
-        _afterOpen = FinishOpen;
+        // The frame's own steps first, then what the view asked for (the backdrop), which was registered before.
+        _afterOpen = FinishOpen + _afterOpen;
         await WaitEnd(_tween, cancellationToken);
         RunAfterOpen();
     }
