@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Vantrel.Engine;
@@ -32,7 +33,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
                 {
                     "s" => SettingValue.Of(v.GetString() ?? ""),
                     "i" => SettingValue.Of(v.GetInt32()),
-                    "f" => SettingValue.Of(v.GetSingle()),
+                    "f" => SettingValue.Of(v.ValueKind == JsonValueKind.String
+                        ? float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
+                        : v.GetSingle()),
                     _ => throw new JsonException($"Unknown entry kind '{kind}'."),
                 };
             }
@@ -61,7 +64,12 @@ public sealed class FileSettingsStore : MemorySettingsStore
                 {
                     case SettingKind.String: w.WriteString("t", "s"); w.WriteString("v", value.Text); break;
                     case SettingKind.Int: w.WriteString("t", "i"); w.WriteNumber("v", value.Int); break;
-                    case SettingKind.Float: w.WriteString("t", "f"); w.WriteNumber("v", value.Float); break;
+                    case SettingKind.Float:
+                        w.WriteString("t", "f");
+                        // JSON has no NaN or infinity: the writer throws on them, and every later save would fail.
+                        if (float.IsFinite(value.Float)) w.WriteNumber("v", value.Float);
+                        else w.WriteString("v", value.Float.ToString(CultureInfo.InvariantCulture));
+                        break;
                 }
                 w.WriteEndObject();
             }

@@ -42,6 +42,26 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(30, new FileSettingsStore(path).GetInt("fps"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-1.17549435E-38f)]
+    public void Any_float_value_saves_and_reads_back(float value)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        var store = new FileSettingsStore(path);
+        store.SetFloat("odd", value);
+        store.SetInt("fps", 60);
+        store.Save();
+
+        var reopened = new FileSettingsStore(path);
+        Assert.Equal(value, reopened.GetFloat("odd"));
+        Assert.Equal(60, reopened.GetInt("fps"));
+        Assert.False(File.Exists(path + ".damaged"));
+    }
+
     [Fact]
     public void A_damaged_file_starts_empty_instead_of_failing()
     {
