@@ -1,4 +1,6 @@
+using R3;
 using Tallowin;
+using Vantrel.Common;
 using Vantrel.Common.AssetBundle;
 using Vantrel.Common.Localization;
 using Vantrel.Content;
@@ -105,13 +107,19 @@ public sealed class DownloadingSceneTests : IDisposable
     public void A_lost_connection_shows_its_message_and_restarts()
     {
         AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", "http://127.0.0.1:9/asset-bundle");
+        var restarts = 0;
+        using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
         Change(Scenes.DownloadingScene);
         StepUntil(() => OpenDialog() is not null);
         var dialog = OpenDialog()!;
         Assert.Equal(I18n.Get("Err_assetbundle_download"), dialog.Message);
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Normal));
         _app.Seconds(0.2);
+        Assert.False(dialog.BackdropButton.Interactable);
+        Assert.Equal(0, restarts);
         _app.Do(() => dialog.OkButton.Press());
         StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+        Assert.Equal(1, restarts);
     }
 
     [Fact]
@@ -131,14 +139,41 @@ public sealed class DownloadingSceneTests : IDisposable
     public void Asset_bundle_failures_show_their_message_and_go_to_the_title(AssetBundleErrorType kind, string key)
     {
         DownloadingScene.DownloadStep = (_, _) => Task.FromException(new AssetBundleException(kind));
+        var restarts = 0;
+        using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
         Change(Scenes.DownloadingScene);
         StepUntil(() => OpenDialog() is not null);
         var dialog = OpenDialog()!;
         Assert.Equal(I18n.Get(key), dialog.Message);
         Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Normal));
         _app.Seconds(0.2);
+        Assert.False(dialog.BackdropButton.Interactable);
         _app.Do(() => dialog.OkButton.Press());
         StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+        // Back to the title by a plain scene change, not by the restart signal.
+        Assert.Equal(0, restarts);
+    }
+
+    public static TheoryData<string> OtherFailures => new() { "error", "cancelled" };
+
+    [Theory]
+    [MemberData(nameof(OtherFailures))]
+    public void Any_other_failure_a_foreign_cancellation_included_takes_the_unexpected_error_path(string kind)
+    {
+        DownloadingScene.DownloadStep = (_, _) => kind == "error"
+            ? Task.FromException(new InvalidOperationException("boom"))
+            : Task.FromCanceled(new CancellationToken(canceled: true));
+        var restarts = 0;
+        using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
+        Change(Scenes.DownloadingScene);
+        StepUntil(() => OpenDialog() is not null);
+        var dialog = OpenDialog()!;
+        Assert.Equal(I18n.Get("Err_unexpected"), dialog.Message);
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
+        _app.Seconds(0.2);
+        _app.Do(() => dialog.OkButton.Press());
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+        Assert.Equal(1, restarts);
     }
 
     [Fact]
