@@ -291,4 +291,22 @@ public sealed class InfiniteScrollTests : IDisposable
         Assert.Equal(900, back.RectTransform.AnchoredPosition.X);
         Assert.Equal("item9", back.Item);
     }
+
+    [Fact]
+    public void An_item_size_read_before_the_first_set_up_is_taken_along_the_lists_axis()
+    {
+        var view = new ScrollViewFixture(vertical: false);
+        var template = view.ItemTemplate<TestItemView>("Item");
+        var prototype = EngineObject.Instantiate(template, view.Content.GameObject).GetComponent<TestItemView>()!;
+        var list = view.Root.AddComponent<TestList>();
+        list.ContentTemplate = template;
+        list.ContentPrototype = prototype;
+
+        Assert.Equal(100, list.ContentScale); // the width, not the 700 the item stretches across
+        list.Setup(Items(0, 100), 0, true);
+
+        Assert.Equal(10_000, view.ContentLength);
+        Assert.Equal(100, view.Content.GameObject.Children.Select(c => c.GetComponent<TestItemView>()!)
+            .Where(v => !ReferenceEquals(v, prototype)).Select(v => v.RectTransform.AnchoredPosition.X).Order().ElementAt(1));
+    }
 }

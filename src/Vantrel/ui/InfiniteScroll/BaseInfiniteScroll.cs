@@ -107,7 +107,12 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
             if (_contentScale < 0 && _contentPrototype is not null)
             {
                 var size = _contentPrototype.Rect.Size;
-                _contentScale = _direction == LayoutDirection.Horizontal ? size.X : size.Y;
+                // Read before the pool exists, the axis is not stored yet: it is the scroll view's.
+                var horizontal = _isInit ? _direction == LayoutDirection.Horizontal : _scrollRect is { Vertical: false };
+                var scale = horizontal ? size.X : size.Y;
+                // Without a scroll view the axis is still unknown; a guess must not stick.
+                if (!_isInit && _scrollRect is null) return scale;
+                _contentScale = scale;
             }
             return _contentScale;
         }
