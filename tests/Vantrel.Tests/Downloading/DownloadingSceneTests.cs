@@ -21,9 +21,13 @@ public sealed class DownloadingSceneTests : IDisposable
     private readonly LoopbackHttpServer _server = new();
     private readonly AppFixture _app;
     private string _remoteBase;
+    private readonly Func<ResourceLocation, string>? _installedHook;
 
     public DownloadingSceneTests()
     {
+        // The app's own location hook, installed once per process; each test swaps in its own and puts it back.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AppInitializer).TypeHandle);
+        _installedHook = AssetSystem.InternalIdTransformFunc;
         _contentDir = Path.Combine(_dataDir, "content");
         DemoContent.Build(_contentDir);
         foreach (var file in Directory.GetFiles(_contentDir))
@@ -36,7 +40,7 @@ public sealed class DownloadingSceneTests : IDisposable
     public void Dispose()
     {
         DownloadingScene.DownloadStep = null;
-        AssetSystem.InternalIdTransformFunc = null;
+        AssetSystem.InternalIdTransformFunc = _installedHook;
         _app.Dispose();
         _server.Dispose();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
@@ -79,6 +83,32 @@ public sealed class DownloadingSceneTests : IDisposable
         Assert.Equal(12, provider.All().Count);
         Assert.Equal("Trophy", provider.Get(3)!.I18nGiftName);
         Assert.Null(provider.Get(999));
+    }
+
+    [Fact]
+    public void The_installed_location_hook_fetches_from_the_servers_folder_for_this_version_and_hash()
+    {
+        var hash = "a1b2c3d4";
+        foreach (var file in Directory.GetFiles(_contentDir))
+            _server.Map($"/asset-bundle/{_app.Host.App.Version}/{hash}/Android/" + Path.GetFileName(file), 200, File.ReadAllBytes(file));
+        var previousHost = GlobalObject.ServerHost;
+        Vantrel.Api.RestApiProvider.SetInstance(Vantrel.Api.RestApiFactory.Create(_server.BaseAddress, _app.Host.App.Version));
+        try
+        {
+            AssetSystem.InternalIdTransformFunc = _installedHook;
+            GlobalObject.ServerHost = _server.BaseAddress;
+            _app.Do(() => GlobalObject.Instance.ApplyAssetBundleHash(hash, Forgeling.BuildManifest.Empty));
+
+            Change(Scenes.DownloadingScene);
+            StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.LiveListScene.Name);
+            Assert.True(_server.CountOf($"/asset-bundle/{_app.Host.App.Version}/{hash}/Android/catalog.json") > 0);
+            Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
+        }
+        finally
+        {
+            GlobalObject.ServerHost = previousHost;
+            Vantrel.Api.RestApiProvider.SetInstance(null);
+        }
     }
 
     [Fact]
