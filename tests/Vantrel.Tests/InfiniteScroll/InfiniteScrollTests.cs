@@ -309,4 +309,31 @@ public sealed class InfiniteScrollTests : IDisposable
         Assert.Equal(100, view.Content.GameObject.Children.Select(c => c.GetComponent<TestItemView>()!)
             .Where(v => !ReferenceEquals(v, prototype)).Select(v => v.RectTransform.AnchoredPosition.X).Order().ElementAt(1));
     }
+
+    [Fact]
+    public void The_list_locks_scrolling_while_its_axis_scrollbar_is_hidden()
+    {
+        var barObject = new GameObject("Bar", _view.Root);
+        var bar = barObject.AddComponent<Scrollbar>();
+        _view.ScrollRect.VerticalScrollbar = bar;
+        var list = CreateList();
+        list.Setup(Items(0, 100), 0, true);
+        Assert.True(barObject.ActiveSelf); // set-up shows it
+
+        barObject.SetActive(false);
+        ScrollAndDraw(250);
+        Assert.False(_view.ScrollRect.Vertical);
+        Assert.Equal("item0", Shown(list)[0].Item);
+
+        barObject.SetActive(true);
+        _host.Step();
+        Assert.True(_view.ScrollRect.Vertical);
+        Assert.Equal("item1", Shown(list)[0].Item);
+
+        list.IsAutoScrollLock = false;
+        barObject.SetActive(false);
+        ScrollAndDraw(550);
+        Assert.True(_view.ScrollRect.Vertical);
+        Assert.Equal("item4", Shown(list)[0].Item);
+    }
 }
