@@ -112,6 +112,48 @@ public sealed class DownloadingSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_catalog_is_updated_only_when_it_changed_and_clearing_makes_the_content_due_again()
+    {
+        const string catalog = "/asset-bundle/1.0.0/hash/Android/catalog.json";
+        long Size()
+        {
+            var t = _app.Start(() => AssetBundleUtil.CheckAndGetDownloadSizeInBytes(default));
+            StepUntil(() => t.IsCompleted);
+            return _app.Host.Run(t);
+        }
+
+        var size = Size();
+        Assert.True(size > 0);
+        Assert.Equal(2, _server.CountOf(catalog));
+        Assert.Equal(size, Size());
+        Assert.Equal(3, _server.CountOf(catalog));
+
+        var download = _app.Start(() => AssetTasks.WaitAsync(AssetSystem.Get().DownloadDependenciesAsync(AssetBundleUtil.RemoteAssetKey), default));
+        StepUntil(() => download.IsCompleted);
+        Assert.Equal(0, Size());
+
+        var image = Path.Combine(Vantrel.Imaging.FileTextureCache.CacheDirectoryPath, "123.png");
+        File.WriteAllBytes(image, new byte[] { 1 });
+        var text = "";
+        _app.Do(() => text = AssetBundleUtil.ClearCacheAsync());
+        Assert.Equal(I18n.Get("Ti_tx_cache_success"), text);
+        Assert.False(File.Exists(image));
+        Assert.Equal(size, Size());
+    }
+
+    [Fact]
+    public void The_old_bundle_folder_is_removed_and_its_absence_is_no_error()
+    {
+        var old = Application.PersistentDataPath + "/AssetBundles";
+        Directory.CreateDirectory(Path.Combine(old, "sub"));
+        File.WriteAllBytes(Path.Combine(old, "sub", "a.bundle"), new byte[] { 1, 2 });
+        _app.Do(AssetBundleUtil.ClearCacheAssetBundlesOld);
+        Assert.False(Directory.Exists(old));
+        _app.Do(AssetBundleUtil.ClearCacheAssetBundlesOld);
+        Assert.False(Directory.Exists(old));
+    }
+
+    [Fact]
     public void Progress_never_goes_back_and_is_floored()
     {
         _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.DownloadingScene)));
