@@ -195,6 +195,23 @@ public sealed class DownloadingSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_lost_connection_while_loading_the_gift_master_takes_the_same_branch()
+    {
+        DownloadingScene.DownloadStep = (_, _) => Task.CompletedTask;
+        AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", "http://127.0.0.1:9/asset-bundle");
+        var restarts = 0;
+        using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
+        Change(Scenes.DownloadingScene);
+        StepUntil(() => OpenDialog() is not null);
+        var dialog = OpenDialog()!;
+        Assert.Equal(I18n.Get("Err_assetbundle_download"), dialog.Message);
+        _app.Seconds(0.2);
+        _app.Do(() => dialog.OkButton.Press());
+        StepUntil(() => restarts == 1);
+        Assert.Equal(0, AssetSystem.Get().LoadedAssetCount);
+    }
+
+    [Fact]
     public void A_missing_catalog_takes_the_unexpected_error_path()
     {
         AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", _server.BaseAddress + "/nothing-here");
