@@ -2,7 +2,7 @@ namespace Window.Tests;
 
 /// <summary>
 /// The screen chrome in a real window: the showcase screen (header, footer and the terms dialog on top),
-/// selected for the desktop program through its environment variable.
+/// opened by the desktop program's "--show chrome" option.
 /// </summary>
 public sealed class ChromeWindowTests
 {
