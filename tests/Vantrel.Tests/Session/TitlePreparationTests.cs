@@ -104,6 +104,19 @@ public sealed class TitlePreparationTests : IDisposable
     }
 
     [Fact]
+    public void A_cancelled_clock_check_ends_as_a_cancelled_failure_not_an_unexpected_one()
+    {
+        // A title left while the time request waits must not reach the unexpected-error path.
+        _calls.Answer = (m, _) => RecordingRestApi.Failed(typeof(GetUTCTimeResponse), 0, false, false, true);
+
+        var error = Assert.IsType<ApiActionException>(Outcome(() => AppInitializer.CheckLocalTimeAsync(CancellationToken.None)));
+
+        Assert.True(error.IsCancel);
+        Assert.False(error.IsCritical);
+        Assert.Equal(0, error.Status);
+    }
+
+    [Fact]
     public void A_failed_session_request_hands_over_the_token_but_reads_no_profile()
     {
         _s.Do(() => Preferences.Instance.AuthToken.Value = "stored-token");
