@@ -26,8 +26,21 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>The folder for settings, caches and the local server's data; null uses the user's temporary folder.</summary>
+    /// <summary>The folder for settings, caches and the local server's data; null uses <see cref="DefaultDataFolder"/>.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// The folder used without <c>--data</c>: "vantrel" in the user's own application-data folder. The temporary
+    /// folder would lose the settings and the sign-in at the machine's next start, and other users share it.
+    /// </summary>
+    public static string DefaultDataFolder
+    {
+        get
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return Path.Combine(string.IsNullOrEmpty(local) ? Path.GetTempPath() : local, "vantrel");
+        }
+    }
 
     /// <summary>The version service's address; null starts the local stand-in server.</summary>
     public string? VersionService { get; init; }

@@ -34,8 +34,8 @@ public static class Program
         // Layout measures with the same file the window draws with.
         if (options.FontPath is { } font) Font.DefaultFontPath = font;
         var app = new AppInfo { SystemLanguage = AppInfo.LanguageOf(CultureInfo.CurrentUICulture) };
-        if (options.DataFolder is { } dataFolder)
-            app = app with { PersistentDataPath = Path.Combine(dataFolder, "data"), TemporaryCachePath = Path.Combine(dataFolder, "cache") };
+        var dataFolder = options.DataFolder ?? DesktopOptions.DefaultDataFolder;
+        app = app with { PersistentDataPath = Path.Combine(dataFolder, "data"), TemporaryCachePath = Path.Combine(dataFolder, "cache") };
 
         // By default the version service and API server are the stand-in, on a loopback port of this machine.
         using var server = options.VersionService is null ? LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin")) : null;

@@ -49,4 +49,14 @@ public sealed class DesktopProgramTests
         Assert.NotNull(o);
         Assert.Equal((headless, frames, screenshot), (o.Headless, o.Frames, o.ScreenshotPath));
     }
+
+    [Fact]
+    public void Without_a_data_folder_the_data_live_in_the_users_own_folder_and_not_in_the_temporary_one()
+    {
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+
+        Assert.Null(DesktopOptions.Parse(Array.Empty<string>(), out _)!.DataFolder);
+        Assert.Equal(Path.Combine(local, "vantrel"), DesktopOptions.DefaultDataFolder);
+        Assert.False(DesktopOptions.DefaultDataFolder.StartsWith(Path.GetTempPath(), StringComparison.Ordinal));
+    }
 }
