@@ -150,11 +150,15 @@ public sealed class FailurePolicyTests : IDisposable
     [InlineData("NOT_ENOUGH_GOLD:48", "48")]
     [InlineData("NOT_ENOUGH_GOLD:48:,VALIDATION_ERROR:77:name", "1000")]
     [InlineData("VALIDATION_ERROR:77:name", "1000")]
+    [InlineData("null,NOT_ENOUGH_GOLD:48", "48")]
+    [InlineData("null", "")]
     public void The_unexpected_error_shows_the_number_of_the_first_entry_or_1000_for_a_validation_error(string entries, string number)
     {
+        // "null" stands for an empty slot of the list, as an error body of {"errors":[null]} gives.
         var parsed = entries.Length == 0
             ? []
-            : entries.Split(',').Select(e => e.Split(':')).Select(p => Entry(p[0], int.Parse(p[1]), p.Length > 2 ? p[2] : "")).ToArray();
+            : entries.Split(',').Select(e => e.Split(':'))
+                .Select(p => p[0] == "null" ? null! : Entry(p[0], int.Parse(p[1]), p.Length > 2 ? p[2] : "")).ToArray();
         _s.Do(Loading.Play);
 
         _s.Do(() => ApiUtil.OnFail(Result(400, entries: parsed)));

@@ -129,8 +129,9 @@ public static partial class ApiUtil
             return Environment.NewLine + GetErrorNumberText((int)ApiConst.ClientErrorCode.VALIDATION_ERROR);
         }
 
-        var entries = result.ErrorCodes;
-        return entries.Length > 0 ? Environment.NewLine + GetErrorNumberText(entries[0].No) : string.Empty;
+        // An error body may hold empty slots ("errors":[null]); they carry no number to show.
+        var first = result.ErrorCodes.FirstOrDefault(static entry => entry is not null);
+        return first is not null ? Environment.NewLine + GetErrorNumberText(first.No) : string.Empty;
     }
 
     // The dialog is opened inside the task, so a failure to open it goes to the host's handler and not to the
