@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vantrel.StandIn;
 
 // Usage: dotnet run --project src/Vantrel.StandIn [-- --port 5080] [--data <folder>] [--assets <folder>] [--video <folder>]
@@ -75,6 +76,12 @@ await using (server)
         e.Cancel = true;
         stop.TrySetResult();
     };
+    // A termination request (kill, a service manager) shuts down like Ctrl+C: the server stops and the data is closed.
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+    {
+        context.Cancel = true;
+        stop.TrySetResult();
+    });
     AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
     await stop.Task;
 }

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Vantrel.StandIn.Accounts;
 using Vantrel.StandIn.Endpoints;
@@ -57,6 +58,7 @@ public sealed class StandInServer : IAsyncDisposable
             k.AddServerHeader = false;
         });
 
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         var state = new StandInState(options);
         builder.Services.AddSingleton(state);
         var app = builder.Build();
