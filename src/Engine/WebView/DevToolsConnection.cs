@@ -85,6 +85,11 @@ internal sealed class DevToolsConnection : IDisposable
         {
             reason = e.Message;
         }
+        catch (Exception e)
+        {
+            // Whatever ends the loop, the commands waiting for answers must learn of it instead of waiting for ever.
+            reason = e.GetType().Name + ": " + e.Message;
+        }
         foreach (var pending in _pending.Values) pending.TrySetException(new IOException("The DevTools connection closed: " + reason));
         if (!_cts.IsCancellationRequested) Closed?.Invoke(reason);
     }
@@ -103,12 +108,17 @@ internal sealed class DevToolsConnection : IDisposable
         }
         using var _ = doc;
         var root = doc.RootElement;
-        if (root.TryGetProperty("id", out var idElement) && idElement.TryGetInt32(out var id))
+        // Messages of another shape are passed over: reading them as protocol messages would throw.
+        if (root.ValueKind != JsonValueKind.Object) return;
+        if (root.TryGetProperty("id", out var idElement))
         {
+            if (idElement.ValueKind != JsonValueKind.Number || !idElement.TryGetInt32(out var id)) return;
             if (!_pending.TryGetValue(id, out var answer)) return;
             if (root.TryGetProperty("error", out var error))
             {
-                var text = error.TryGetProperty("message", out var m) ? m.GetString() : error.GetRawText();
+                var text = error.ValueKind == JsonValueKind.Object && error.TryGetProperty("message", out var m) && m.ValueKind == JsonValueKind.String
+                    ? m.GetString()
+                    : error.GetRawText();
                 answer.TrySetException(new DevToolsException(text ?? "DevTools error"));
             }
             else
@@ -117,9 +127,14 @@ internal sealed class DevToolsConnection : IDisposable
             }
             return;
         }
-        if (!root.TryGetProperty("method", out var method)) return;
+        if (!root.TryGetProperty("method", out var method) || method.ValueKind != JsonValueKind.String) return;
         var parameters = root.TryGetProperty("params", out var p) ? p.Clone() : default;
-        var session = root.TryGetProperty("sessionId", out var s) ? s.GetString() : null;
+        string? session = null;
+        if (root.TryGetProperty("sessionId", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.String) return;
+            session = s.GetString();
+        }
         EventReceived?.Invoke(method.GetString() ?? "", parameters, session);
     }
 
