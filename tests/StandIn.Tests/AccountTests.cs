@@ -141,6 +141,9 @@ public sealed class AccountTests : IClassFixture<HarnessFixture>
 
     [Theory]
     [InlineData("2000-06-15", "Pattern")]
+    [InlineData("２０００/０６/１５", "Pattern")] // full-width digits
+    [InlineData("٢٠٠٠/٠٦/١٥", "Pattern")] // Arabic-Indic digits
+    [InlineData("2000/06/15\n", "Pattern")]
     [InlineData("2001/02/30", "INVALID_PROFILE_FOR_NOT_EXIST_BIRTHDAY")]
     [InlineData("2027/01/01", "INVALID_PROFILE_FOR_FUTURE_BIRTHDAY")]
     public async Task Profile_birthdays_must_be_real_past_dates_written_with_slashes(string birthDay, string code)

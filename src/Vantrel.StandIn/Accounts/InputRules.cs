@@ -126,6 +126,7 @@ public static partial class InputRules
     [GeneratedRegex(@"^[\x21-\x7E]+$")]
     private static partial Regex PasswordPattern();
 
-    [GeneratedRegex(@"^(\d{4})/(\d{2})/(\d{2})$")]
+    // ASCII digits only, to the very end: \d takes the digits of every script, which the number parser then refuses.
+    [GeneratedRegex(@"^([0-9]{4})/([0-9]{2})/([0-9]{2})\z")]
     private static partial Regex BirthdayPattern();
 }
