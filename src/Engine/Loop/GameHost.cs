@@ -187,7 +187,14 @@ public sealed class GameHost : IDisposable
     public void Step(TimeSpan? delta = null)
     {
         // Timers on the fake clock fire inside Advance: they must see the main thread's context, as in a frame.
-        if (FakeClock is { } fake) RunWithContext(() => fake.Advance(delta ?? FrameInterval));
+        // Set here rather than through RunWithContext, whose closure would cost an allocation every frame.
+        if (FakeClock is { } fake)
+        {
+            var previous = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(SyncContext);
+            try { fake.Advance(delta ?? FrameInterval); }
+            finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        }
         Tick();
     }
 

@@ -155,4 +155,15 @@ public sealed class FrameLoopTests : IDisposable
         }
         Assert.Same(_host.SyncContext, seen);
     }
+
+    [Fact]
+    public void A_steady_idle_frame_allocates_nothing()
+    {
+        _host.Step(200); // first frames: lists grow to their working size
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(1000);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
+
+        Assert.True(perFrame < 1, $"{perFrame} bytes a frame");
+    }
 }
