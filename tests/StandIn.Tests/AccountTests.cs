@@ -75,6 +75,20 @@ public sealed class AccountTests : IClassFixture<HarnessFixture>
         Assert.Equal(field, answer.FirstError!["field"]!.GetValue<string>());
     }
 
+    [Theory]
+    [InlineData("viewer@example.test\n")]
+    [InlineData("viewer@example.test\nforged line")]
+    public async Task An_address_with_a_line_break_gets_no_code(string email)
+    {
+        var client = await _harness.NewClientAsync();
+
+        var answer = await client.PostAsync(Issue, new { email, authenticationType = "REGISTER" });
+
+        Assert.Equal(400, answer.Status);
+        Assert.Equal(("Email", "email"), (answer.FirstError!["code"]!.GetValue<string>(), answer.FirstError!["field"]!.GetValue<string>()));
+        Assert.DoesNotContain(_harness.Control.Mails, m => m.Email == email);
+    }
+
     [Fact]
     public async Task A_code_works_once_and_a_request_token_once()
     {
@@ -111,6 +125,7 @@ public sealed class AccountTests : IClassFixture<HarnessFixture>
     [InlineData("a-very-long-password-of-forty-characters", "Size")]
     [InlineData("        ", "Pattern")]
     [InlineData("pässwörd1", "Pattern")]
+    [InlineData("Secret123\n", "Pattern")]
     public async Task Passwords_are_judged_by_size_then_pattern(string password, string kind)
     {
         var client = await _harness.NewClientAsync();

@@ -120,10 +120,11 @@ public static partial class InputRules
     public static bool ContainsInfelicityWord(string text) =>
         _infelicityWords.Any(w => text.Contains(w, StringComparison.OrdinalIgnoreCase));
 
-    [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+$")]
+    // \z, not $: "$" also matches before a final line break, which would reach the store and the log lines.
+    [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+\z")]
     private static partial Regex EmailPattern();
 
-    [GeneratedRegex(@"^[\x21-\x7E]+$")]
+    [GeneratedRegex(@"^[\x21-\x7E]+\z")]
     private static partial Regex PasswordPattern();
 
     // ASCII digits only, to the very end: \d takes the digits of every script, which the number parser then refuses.
