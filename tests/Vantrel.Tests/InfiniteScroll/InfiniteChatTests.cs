@@ -249,4 +249,29 @@ public sealed class InfiniteChatTests : IDisposable
         view.ScrollRect.VerticalScrollbar = bar;
         return bar;
     }
+
+    [Fact]
+    public void Steady_scrolling_allocates_nothing_per_frame()
+    {
+        var view = new ScrollViewFixture();
+        var chat = CreateChat(view);
+        chat.SetList(Enumerable.Range(0, 10_000).Select(i => new ChatItem($"m{i}", i % 3 * 4)).ToList(), true);
+        var distance = 0f;
+        void Scroll(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                view.ScrollTo(distance += 37);
+                _host.Step();
+            }
+        }
+        Scroll(100);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Scroll(1000);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
+
+        Assert.True(perFrame < 1, $"{perFrame} bytes a frame");
+        Assert.True(Shown(view, chat).Count >= 7);
+    }
 }

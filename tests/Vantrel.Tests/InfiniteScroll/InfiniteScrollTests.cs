@@ -336,4 +336,25 @@ public sealed class InfiniteScrollTests : IDisposable
         Assert.True(_view.ScrollRect.Vertical);
         Assert.Equal("item4", Shown(list)[0].Item);
     }
+
+    [Fact]
+    public void Steady_scrolling_allocates_nothing_per_frame()
+    {
+        var list = CreateList();
+        list.Setup(Items(0, 10_000), 0, true);
+        var distance = 0f;
+        void Scroll(int frames)
+        {
+            for (var i = 0; i < frames; i++) ScrollAndDraw(distance += 37);
+        }
+        Scroll(100);
+        list.Raised.Capacity = 10_000; // the test list's own record of indexes must not grow while measuring
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Scroll(1000);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
+
+        Assert.True(perFrame < 1, $"{perFrame} bytes a frame");
+        Assert.Equal($"item{(int)(distance / 100) - 2}", Shown(list)[0].Item);
+    }
 }
