@@ -174,6 +174,20 @@ public sealed class FailurePolicyTests : IDisposable
     }
 
     [Fact]
+    public void Network_errors_of_the_same_frame_share_one_plain_dialog()
+    {
+        // Polls that lose the connection together fail in one frame; the viewer still sees one dialog.
+        _s.Do(() =>
+        {
+            ApiUtil.OnFail(Result(0, http: false, network: true));
+            ApiUtil.OnFail(Result(0, http: false, network: true));
+        });
+
+        Assert.Single(OpenDialogs());
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.NetworkNormal));
+    }
+
+    [Fact]
     public void The_retry_dialog_opens_each_time_and_its_retry_runs_once_without_a_restart()
     {
         var retries = 0;
