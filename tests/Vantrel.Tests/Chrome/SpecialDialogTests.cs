@@ -180,6 +180,48 @@ public sealed class SpecialDialogTests : IDisposable
         Assert.Empty(_app.Host.ReportedExceptions);
     }
 
+    private Task[] OpenAll() =>
+    [
+        _app.Start(() => CommentReportDialog.ShowAsync(SpecialDialogTemplates.CommentReport)),
+        _app.Start(() => ConfirmUseGoldDialog.ShowAsync(new Texture2D(2, 2), SpecialDialogTemplates.ConfirmUseGold, CancellationToken.None)),
+        _app.Start(() => ConfirmTermDialog.ShowAsync(SpecialDialogTemplates.ConfirmTerm)),
+        _app.Start(() => ConfirmRegisterProfileDialog.ShowAsync("Aki", new DateTime(2001, 2, 3), SpecialDialogTemplates.ConfirmRegisterProfile)),
+    ];
+
+    private void DestroyAllViews() => _app.Do(() =>
+    {
+        foreach (var view in new Component[]
+                 {
+                     View<CommentReportDialogView>(), View<ConfirmUseGoldDialogView>(),
+                     View<ConfirmTermDialogView>(), View<ConfirmRegisterProfileDialogView>(),
+                 })
+            EngineObject.Destroy(view.GameObject);
+    });
+
+    [Fact]
+    public void Destroyed_without_a_close_each_view_reports_the_usage_error_and_cancels_its_answer()
+    {
+        var answers = OpenAll();
+        Opened();
+        DestroyAllViews();
+        _app.Host.Step(2);
+        Assert.All(answers, a => Assert.True(a.IsCanceled));
+        var messages = _app.Host.ReportedExceptions.OfType<InvalidOperationException>().Select(e => e.Message).Order().ToArray();
+        Assert.Equal(new[] { "You must invoke CloseAnimationAsync", "You must invoke CloseAsync", "You must invoke CloseAsync", "You must invoke CloseAsync" }, messages);
+    }
+
+    [Fact]
+    public void Quitting_with_every_special_dialog_open_cancels_the_answers_without_a_usage_error()
+    {
+        var answers = OpenAll();
+        Opened();
+        _app.Host.Quit();
+        DestroyAllViews();
+        _app.Host.Step(2);
+        Assert.All(answers, a => Assert.True(a.IsCanceled));
+        Assert.Empty(_app.Host.ReportedExceptions);
+    }
+
     [Fact]
     public void Outside_portrait_the_report_and_gold_dialogs_grow_and_the_terms_dialog_does_not()
     {
