@@ -86,6 +86,24 @@ public abstract class Component : EngineObject
         GameHost.Current.Lifecycle.QueueDestroy(this);
     }
 
+    private void CancelDestroyToken()
+    {
+        if (_destroyCts is null) return;
+        try
+        {
+            _destroyCts.Cancel();
+        }
+        catch (AggregateException e)
+        {
+            // Every callback has run; a failing one must not leave the object half destroyed or end the frame.
+            foreach (var inner in e.InnerExceptions) GameHost.Current.ReportException(inner);
+        }
+        finally
+        {
+            _destroyCts.Dispose();
+        }
+    }
+
     internal void DestroyNow(bool fromObject = false)
     {
         if (IsDestroyed) return;
@@ -101,8 +119,7 @@ public abstract class Component : EngineObject
         finally
         {
             IsDestroyed = true;
-            _destroyCts?.Cancel();
-            _destroyCts?.Dispose();
+            CancelDestroyToken();
             if (!fromObject) _gameObject?.DetachComponent(this);
         }
     }

@@ -91,6 +91,33 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_callback_on_the_destroy_token_is_reported_and_the_destroy_still_completes()
+    {
+        var parent = new GameObject("parent");
+        var go = new GameObject("a", parent);
+        var first = go.AddComponent<Probe>();
+        var second = go.AddComponent<Probe>();
+        second.Tag = "q";
+        second.DestroyCancellationToken.Register(() => throw new InvalidOperationException("cleanup failed"));
+        var later = new GameObject("b").AddComponent<Probe>();
+        later.Tag = "r";
+        _host.Step();
+        Log.Clear();
+
+        EngineObject.Destroy(go);
+        EngineObject.Destroy(later.GameObject);
+        _host.Step();
+        _host.Step();
+
+        Assert.True(go == null);
+        Assert.True(first == null && second == null && later == null);
+        Assert.Empty(parent.Children);
+        Assert.Contains(_host.ReportedExceptions, e => e.Message == "cleanup failed");
+        Assert.Contains("p:destroy", Log);
+        Assert.Contains("r:destroy", Log);
+    }
+
+    [Fact]
     public void Destroying_a_parent_destroys_children_and_a_never_woken_component_gets_no_destroy()
     {
         var parent = new GameObject("parent");
