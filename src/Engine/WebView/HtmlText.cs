@@ -13,8 +13,8 @@ public static partial class HtmlText
     [GeneratedRegex(@"<title[^>]*>(.*?)</title\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
     private static partial Regex TitlePattern();
 
-    [GeneratedRegex(@"<(script|style|head|noscript|template|svg)\b[^>]*>.*?</\1\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
-    private static partial Regex HiddenPattern();
+    [GeneratedRegex(@"<(script|style|head|noscript|template|svg)\b[^>]*>", RegexOptions.IgnoreCase)]
+    private static partial Regex HiddenOpeningPattern();
 
     [GeneratedRegex(@"<!--.*?-->", RegexOptions.Singleline)]
     private static partial Regex CommentPattern();
@@ -43,7 +43,7 @@ public static partial class HtmlText
         ArgumentNullException.ThrowIfNull(html);
         if (html.Length > MaxLength) html = html[..MaxLength];
         var s = CommentPattern().Replace(html, "");
-        s = HiddenPattern().Replace(s, "");
+        s = RemoveHiddenElements(s);
         s = BlockPattern().Replace(s, "\n");
         s = TagPattern().Replace(s, "");
         s = WebUtility.HtmlDecode(s);
@@ -56,6 +56,55 @@ public static partial class HtmlText
             sb.Append(line);
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// Drops each hidden element from its opening tag through the nearest closing tag of its name; an opening tag
+    /// that is never closed stays, to go with the other tags. Every name's closing tag is searched for once per
+    /// stretch of the page, so a page full of unclosed tags is read in one pass instead of one pass per tag.
+    /// </summary>
+    private static string RemoveHiddenElements(string s)
+    {
+        var closings = new Dictionary<string, (int Start, int End)>(StringComparer.OrdinalIgnoreCase);
+        var sb = new StringBuilder(s.Length);
+        var kept = 0;
+        var m = HiddenOpeningPattern().Match(s);
+        while (m.Success)
+        {
+            var closing = NextClosingTag(s, m.Groups[1].Value, m.Index + m.Length, closings);
+            if (closing.Start < 0)
+            {
+                m = HiddenOpeningPattern().Match(s, m.Index + 1);
+                continue;
+            }
+            sb.Append(s, kept, m.Index - kept);
+            kept = closing.End;
+            m = HiddenOpeningPattern().Match(s, kept);
+        }
+        return kept == 0 ? s : sb.Append(s, kept, s.Length - kept).ToString();
+    }
+
+    /// <summary>Where the first "&lt;/name&gt;" (spaces allowed before "&gt;") at or after <paramref name="from"/> starts and ends; (-1, -1) for none.</summary>
+    private static (int Start, int End) NextClosingTag(string s, string name, int from, Dictionary<string, (int Start, int End)> found)
+    {
+        // A closing tag found from an earlier point is still the first one from here when it lies at or after here.
+        if (found.TryGetValue(name, out var known) && (known.Start < 0 || known.Start >= from)) return known;
+        var result = (Start: -1, End: -1);
+        for (var at = from; at < s.Length;)
+        {
+            var i = s.IndexOf("</" + name, at, StringComparison.OrdinalIgnoreCase);
+            if (i < 0) break;
+            var j = i + 2 + name.Length;
+            while (j < s.Length && char.IsWhiteSpace(s[j])) j++;
+            if (j < s.Length && s[j] == '>')
+            {
+                result = (i, j + 1);
+                break;
+            }
+            at = i + 1;
+        }
+        found[name] = result;
+        return result;
     }
 
     private static string Collapse(string s) => SpacePattern().Replace(s.Replace('\r', ' ').Replace('\n', ' '), " ").Trim();

@@ -21,6 +21,28 @@ public sealed class HtmlTextTests
         Assert.Equal("Live events\nFirst line\nsecond bold line\none\ntwo", HtmlText.VisibleText(html));
     }
 
+    [Theory]
+    [InlineData("<svg><svg>a</svg>b</svg>c", "bc")]                            // the nearest closing tag ends the element
+    [InlineData("<SCRIPT type=x>x</script  >after", "after")]               // names in any case, space before ">"
+    [InlineData("<svg>open<p>kept</p>", "open\nkept")]                      // never closed: only the tag goes
+    [InlineData("<scripts>a</scripts><style>b</style>c", "ac")]             // a longer name is another element
+    [InlineData("<svg <script>x</script>y", "<svg y")]                       // an element can start inside an unclosed tag
+    [InlineData("<head><title>T</title></head>x</head>y", "xy")]
+    public void Hidden_elements_end_at_their_nearest_closing_tag(string html, string expected)
+    {
+        Assert.Equal(expected, HtmlText.VisibleText(html));
+    }
+
+    [Fact]
+    public async Task A_page_of_unclosed_hidden_elements_is_read_in_one_pass()
+    {
+        // Each unclosed opening tag used to be searched to the end of the page for its closing tag.
+        var html = string.Concat(Enumerable.Repeat("<svg>", 100_000)) + "<p>end</p>";
+        var read = Task.Run(() => HtmlText.VisibleText(html));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.Equal("end", await read);
+    }
+
     [Fact]
     public void A_huge_page_is_cut_before_it_is_read()
     {
