@@ -73,7 +73,12 @@ public static class RichTextParser
     {
         var chars = Parse(text, 1, Color.White, false, true);
         var sb = new System.Text.StringBuilder(text.Length);
-        foreach (var c in chars) sb.Append(char.ConvertFromUtf32(c.Codepoint));
+        foreach (var c in chars)
+        {
+            // A lone surrogate stays one unit; ConvertFromUtf32 would throw on it.
+            if (c.Codepoint <= 0xFFFF) sb.Append((char)c.Codepoint);
+            else sb.Append(char.ConvertFromUtf32(c.Codepoint));
+        }
         return sb.ToString();
     }
 

@@ -64,6 +64,16 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Stripping_the_tags_keeps_every_other_unit_as_it_stands()
+    {
+        // Theory data would not do: a lone surrogate does not survive the runner's serialisation of the cases.
+        Assert.Equal("ok \uD83C\uDF89", RichTextParser.Strip("<b>ok</b> \uD83C\uDF89"));
+        // A lone half of a pair, as a cut-off paste leaves it.
+        Assert.Equal("a\uD83Cbc", RichTextParser.Strip("a\uD83Cb<color=red>c</color>"));
+        Assert.Equal("\uDF89<x>", RichTextParser.Strip("\uDF89<x>"));
+    }
+
+    [Fact]
     public void Tags_are_literal_when_rich_text_is_off()
     {
         var layout = TextLayout.Layout("<b>x</b>", Settings() with { RichText = false }, new Rect(0, 0, 500, 100));
