@@ -1,4 +1,5 @@
 using Tallowin;
+using Kelt.Api;
 using Vantrel.Common;
 using Vantrel.Common.AssetBundle;
 using Vantrel.Common.Localization;
@@ -22,6 +23,12 @@ public static class Showcases
             var scenes = GameHost.Current.Scenes;
             scenes.Register(ShowcaseSceneIndex, nameof(ChromeShowcase), () => new ChromeShowcase());
             scenes.LoadSceneAsync(ShowcaseSceneIndex).Forget();
+        },
+        // The home page the local server serves, as the title flow would have fetched it.
+        ["home"] = () =>
+        {
+            WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(KeltRestApi.Host + "/web/home", 1));
+            SceneCluster.ChangeSceneCluster(Scenes.HomeScene);
         },
         ["downloading"] = () =>
         {

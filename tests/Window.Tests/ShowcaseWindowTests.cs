@@ -50,4 +50,22 @@ public sealed class ShowcaseWindowTests
         // Text is drawn: the heading, the tip and the percentage.
         Assert.True(image.Ink(0, 0, 540, 960, Background).Count > 1000);
     }
+
+    [WindowFact]
+    public void The_home_scene_shows_the_servers_home_page_drawn_by_the_browser_between_header_and_footer()
+    {
+        if (!File.Exists("/usr/bin/chromium")) return; // test.sh installs it; without it the view falls back to text
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "150", "--screenshot", shot.Path, "--show", "home" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var image = Screenshot.Load(shot.Path);
+        // The page's white body fills the middle; the header and footer bars stay dark.
+        image.AssertColor(270, 600, "#FFFFFF", tolerance: 8);
+        var (hr, hg, hb) = image[270, 10];
+        Assert.True(hr + hg + hb < 200, $"header {hr},{hg},{hb} is not dark");
+        var (fr, fg, fb) = image[270, 950];
+        Assert.True(fr + fg + fb < 200, $"footer {fr},{fg},{fb} is not dark");
+        // The page's heading is drawn: dark ink on the white page near its top.
+        Assert.True(image.Ink(0, 90, 540, 140, "#FFFFFF").Count > 500);
+    }
 }
