@@ -40,6 +40,8 @@ public sealed class ImageLoaderTests : IDisposable
             _host.Step();
             Thread.Sleep(1);
         }
+        // Blocking on an unfinished task would stop the frames its continuations need.
+        if (!task.IsCompleted) throw new TimeoutException("The load did not end in time.");
         return task.GetAwaiter().GetResult();
     }
 
@@ -80,6 +82,34 @@ public sealed class ImageLoaderTests : IDisposable
         Assert.ThrowsAny<HttpRequestException>(() => RunReal(b));
         Assert.Equal(3, _server.CountOf("/img/missing.png"));
         Assert.Equal(0, ImageLoader.EntryCount);
+    }
+
+    [Fact]
+    public void A_download_that_fails_twice_is_delivered_on_the_third_attempt_a_second_apart_each()
+    {
+        var calls = 0;
+        _server.Map("/img/flaky.png", _ => Interlocked.Increment(ref calls) <= 2 ? (503, Array.Empty<byte>(), "text/plain") : (200, _png, "image/png"));
+        var start = _host.Time.UnscaledTime;
+        var texture = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/flaky.png"), default)));
+        Assert.NotNull(texture);
+        Assert.Equal(3, _server.CountOf("/img/flaky.png"));
+        // Two waits of a second on the app's clock (frames that wait on the socket add a little more).
+        Assert.True(_host.Time.UnscaledTime - start >= 2.0, $"{_host.Time.UnscaledTime - start} s");
+    }
+
+    [Fact]
+    public void Clearing_the_memory_cache_ends_the_shared_loads_and_the_next_request_starts_afresh()
+    {
+        Task<Texture2D?>? waiting = null;
+        _host.RunWithContext(() =>
+        {
+            waiting = ImageLoader.LoadTextureAsync(Url("/img/a.png"), default);
+            ImageLoader.SoftCacheClear();
+        });
+        Assert.ThrowsAny<OperationCanceledException>(() => RunReal(waiting!));
+        Assert.Equal(0, ImageLoader.EntryCount);
+        Assert.NotNull(RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default))));
+        Assert.Equal(1, ImageLoader.EntryCount);
     }
 
     [Fact]
