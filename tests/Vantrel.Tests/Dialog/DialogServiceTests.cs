@@ -176,6 +176,27 @@ public sealed class DialogServiceTests : IDisposable
     }
 
     [Fact]
+    public void Close_type_closes_only_the_dialogs_open_at_the_call()
+    {
+        var before = _app.Start(() => OkCancelDialog.ShowAsync("before", dialogType: DialogType.RequiredConfirm));
+        var other = _app.Start(() => OkCancelDialog.ShowAsync("other"));
+        _app.Seconds(0.2);
+        Task<DialogResult>? after = null;
+        _app.Do(() =>
+        {
+            DialogManager.CloseType(DialogType.RequiredConfirm, CancellationToken.None).Forget();
+            after = OkCancelDialog.ShowAsync("after", dialogType: DialogType.RequiredConfirm);
+        });
+        _app.Seconds(0.5);
+
+        Assert.True(before.IsCanceled);
+        Assert.False(after!.IsCompleted);
+        Assert.False(other.IsCompleted);
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.RequiredConfirm));
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Normal));
+    }
+
+    [Fact]
     public void A_close_with_an_already_cancelled_token_still_finishes()
     {
         var answer = _app.Start(() => OkCancelDialog.ShowAsync("x"));
