@@ -227,18 +227,29 @@ public sealed class AssetSystem
         await WriteAtomic(PathOf(bundle), bytes);
     }
 
+    /// <summary>
+    /// How long a transfer may go without a byte (or without its headers) before it counts as a lost connection.
+    /// Measured on the app's clock; the HTTP client's own time-out does not cover a body read as a stream.
+    /// </summary>
+    public TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
     private async Task<byte[]> Fetch(string url, AsyncOperationHandle? progress)
     {
+        using var stall = new CancellationTokenSource(StallTimeout, _host.Clock);
         HttpResponseMessage response;
         try
         {
-            response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+            response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stall.Token);
         }
         catch (HttpRequestException e)
         {
             throw new OperationException($"Could not fetch {url}.",
                 new RemoteProviderException("Unable to load asset bundle from: " + url,
                     new WebRequestResult(url, 0, "Cannot connect to destination host", IsConnection(e)), e));
+        }
+        catch (OperationCanceledException e) when (stall.IsCancellationRequested)
+        {
+            throw Stalled(url, 0, e);
         }
         using (response)
         {
@@ -249,12 +260,15 @@ public sealed class AssetSystem
                         new WebRequestResult(url, code, $"HTTP/1.1 {code} {response.ReasonPhrase}", false)));
             try
             {
-                await using var stream = await response.Content.ReadAsStreamAsync();
+                await using var stream = await response.Content.ReadAsStreamAsync(stall.Token);
                 using var ms = new MemoryStream();
                 var buffer = new byte[81920];
                 int read;
-                while ((read = await stream.ReadAsync(buffer)) > 0)
+                while (true)
                 {
+                    stall.CancelAfter(StallTimeout);
+                    read = await stream.ReadAsync(buffer, stall.Token);
+                    if (read <= 0) break;
                     ms.Write(buffer, 0, read);
                     progress?.AddDownloaded(read);
                 }
@@ -266,8 +280,17 @@ public sealed class AssetSystem
                     new RemoteProviderException("Unable to load asset bundle from: " + url,
                         new WebRequestResult(url, code, "Connection lost", true), e));
             }
+            catch (OperationCanceledException e) when (stall.IsCancellationRequested)
+            {
+                throw Stalled(url, code, e);
+            }
         }
     }
+
+    private static OperationException Stalled(string url, long code, Exception e) =>
+        new($"The transfer of {url} stalled.",
+            new RemoteProviderException("Unable to load asset bundle from: " + url,
+                new WebRequestResult(url, code, "Connection timed out", true), e));
 
     private static bool IsConnection(HttpRequestException e) =>
         e.InnerException is SocketException or IOException || e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError;
