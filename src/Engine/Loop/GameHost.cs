@@ -387,6 +387,7 @@ public sealed class GameHost : IDisposable
         finally
         {
             _disposed = true;
+            SyncContext.Close();
             TaskScheduler.UnobservedTaskException -= OnUnobservedTask;
             Backend.Shutdown();
             foreach (var list in _waiters)

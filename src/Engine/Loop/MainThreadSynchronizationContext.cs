@@ -33,6 +33,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
             d(state);
             return;
         }
+        ObjectDisposedException.ThrowIf(_closed.IsSet, this);
         using var done = new ManualResetEventSlim();
         Exception? error = null;
         Post(_ =>
@@ -41,9 +42,16 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
             catch (Exception e) { error = e; }
             finally { done.Set(); }
         }, null);
-        done.Wait();
+        // Once the host is gone nothing pumps the queue: a waiting sender is let go instead of blocking for ever.
+        if (WaitHandle.WaitAny(new[] { done.WaitHandle, _closed.WaitHandle }) == 1 && !done.IsSet)
+            throw new ObjectDisposedException(nameof(MainThreadSynchronizationContext), "The main thread's loop has ended.");
         if (error is not null) throw new AggregateException(error);
     }
+
+    private readonly ManualResetEventSlim _closed = new();
+
+    /// <summary>The loop has ended: senders from other threads stop waiting.</summary>
+    public void Close() => _closed.Set();
 
     public override SynchronizationContext CreateCopy() => this;
 

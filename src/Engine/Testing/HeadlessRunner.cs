@@ -1,6 +1,10 @@
 namespace Vantrel.Engine.Testing;
 
-/// <summary>Helpers for driving a headless host from a test, frame by frame on its fake clock.</summary>
+/// <summary>
+/// Helpers for driving a headless host from a test, frame by frame on its fake clock. The host's context is
+/// current on the thread that made it, so an await in a test resumes only when a frame is stepped: write the
+/// tests as plain methods that step, not as async ones that await.
+/// </summary>
 public static class HeadlessRunner
 {
     /// <summary>Creates a headless host with an empty scene table and a fake clock.</summary>

@@ -166,4 +166,20 @@ public sealed class FrameLoopTests : IDisposable
 
         Assert.True(perFrame < 1, $"{perFrame} bytes a frame");
     }
+
+    [Fact]
+    public void A_send_from_another_thread_after_the_host_ended_fails_instead_of_blocking()
+    {
+        var context = _host.SyncContext;
+        _host.Dispose();
+        Exception? error = null;
+        var sender = new Thread(() =>
+        {
+            try { context.Send(_ => { }, null); }
+            catch (Exception e) { error = e; }
+        });
+        sender.Start();
+        Assert.True(sender.Join(TimeSpan.FromSeconds(10)), "Send blocked after the host ended.");
+        Assert.IsType<ObjectDisposedException>(error);
+    }
 }
