@@ -163,6 +163,9 @@ public sealed class TitleStartTests : IClassFixture<StandInFixture>, IDisposable
         var error = Assert.IsType<ApiActionException>(start.Exception!.InnerException);
         Assert.True(error.IsNetworkError);
         Assert.False(error.IsCritical);
+        // The stand-in records a dropped request as it drops it, which can come after the client has given up.
+        _app.WaitFor(() => _standIn.Server.Control.Requests.Count(r => r.Endpoint == "GetApiServerUrl") >= 4, "the last attempt to be recorded");
+        _app.Settle();
         Assert.Equal(4, _standIn.Server.Control.Requests.Count(r => r.Endpoint == "GetApiServerUrl"));
         Assert.False(RestApiManager.Instance.IsInitialized);
         Assert.Null(RestApiProvider.Instance);
