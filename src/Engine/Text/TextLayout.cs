@@ -56,7 +56,7 @@ public static class TextLayout
             shownHeight = h;
         }
 
-        var (hf, vf) = Factors(settings.Alignment);
+        var (hf, vf) = settings.Alignment.Factors();
         var top = box.YMax - (box.Height - shownHeight) * vf;
         var lines = new List<TextLine>(count);
         var runs = new List<TextRun>();
@@ -168,19 +168,6 @@ public static class TextLayout
             if (chars[k].Codepoint != '\r') w += font.GetAdvance(chars[k].Codepoint, chars[k].Size);
         return w;
     }
-
-    private static (float H, float V) Factors(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private static void AppendCodepoint(StringBuilder sb, int cp)
     {

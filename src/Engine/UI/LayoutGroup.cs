@@ -72,7 +72,7 @@ public abstract class LayoutGroup : Component
         if (controlCross && expandCross)
             for (var i = 0; i < sizes.Length; i++) sizes[i] = Set(sizes[i], 1 - main, Get(available, 1 - main));
 
-        var (hf, vf) = AlignmentFactors(ChildAlignment);
+        var (hf, vf) = ChildAlignment.Factors();
         var mainFactor = main == 0 ? hf : vf;
         var crossFactor = main == 0 ? vf : hf;
         used = sizes.Sum(s => Get(s, main)) + Spacing * (children.Count - 1);
@@ -121,19 +121,6 @@ public abstract class LayoutGroup : Component
         if (go.GetComponent<Text>() is { Enabled: true } text) return new Vector2(text.PreferredWidth, text.PreferredHeight);
         return null;
     }
-
-    private static (float H, float V) AlignmentFactors(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
