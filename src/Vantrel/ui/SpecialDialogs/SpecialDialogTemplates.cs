@@ -20,33 +20,34 @@ public static class SpecialDialogTemplates
 
     public static readonly Template ConfirmRegisterProfile = new("ConfirmRegisterProfileDialog", BuildConfirmRegisterProfile);
 
-    private static readonly (RestApiEnums.CommentReportReasonType Reason, string Text)[] Reasons =
+    /// <summary>The reasons in the order shown, with the keys of their labels (read when a dialog is built).</summary>
+    private static readonly (RestApiEnums.CommentReportReasonType Reason, string Key)[] Reasons =
     {
-        (RestApiEnums.CommentReportReasonType.SLANDER, "Slander"),
-        (RestApiEnums.CommentReportReasonType.HARASSMENT, "Harassment"),
-        (RestApiEnums.CommentReportReasonType.ANNOYING_BEHAVIOR, "Annoying behaviour"),
-        (RestApiEnums.CommentReportReasonType.COPYRIGHT_VIOLATION, "Copyright violation"),
-        (RestApiEnums.CommentReportReasonType.COMMERCIAL_PURPOSES, "Commercial purposes"),
-        (RestApiEnums.CommentReportReasonType.OTHER, "Other"),
+        (RestApiEnums.CommentReportReasonType.SLANDER, "dlg_report_reason_slander"),
+        (RestApiEnums.CommentReportReasonType.HARASSMENT, "dlg_report_reason_harassment"),
+        (RestApiEnums.CommentReportReasonType.ANNOYING_BEHAVIOR, "dlg_report_reason_annoying"),
+        (RestApiEnums.CommentReportReasonType.COPYRIGHT_VIOLATION, "dlg_report_reason_copyright"),
+        (RestApiEnums.CommentReportReasonType.COMMERCIAL_PURPOSES, "dlg_report_reason_commercial"),
+        (RestApiEnums.CommentReportReasonType.OTHER, "dlg_report_reason_other"),
     };
 
     private static GameObject BuildCommentReport()
     {
         var (root, window, frame) = Shell("CommentReportDialog", new Vector2(880, 1120));
         var frameGo = frame.GameObject;
-        Message(frameGo, "Why are you reporting this comment?", top: 50, height: 110);
+        Message(frameGo, I18n.Get("dlg_report_message"), top: 50, height: 110);
         var groupGo = UiFactory.Stretched("Reasons", frameGo, 80, 200, 80, 180);
         var group = groupGo.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = false;
         for (var i = 0; i < Reasons.Length; i++)
         {
-            var (reason, text) = Reasons[i];
+            var (reason, key) = Reasons[i];
             // The view reads the reason from the name of the toggle that is on.
-            var toggle = CheckBox(groupGo, reason.ToString(), text, new Vector2(0.5f, 1), new Vector2(0, -50 - i * 120), 720, radio: true);
+            var toggle = CheckBox(groupGo, reason.ToString(), I18n.Get(key), new Vector2(0.5f, 1), new Vector2(0, -50 - i * 120), 720, radio: true);
             toggle.IsOn = i == 0;
             toggle.Group = group;
         }
-        var (cancel, report) = TwoButtons(frameGo, I18n.Get("sys_bt_cancel"), "Report");
+        var (cancel, report) = TwoButtons(frameGo, I18n.Get("sys_bt_cancel"), I18n.Get("dlg_report_button"));
         AddProtocol(root, window, frame).AddComponent<CommentReportDialogView>().SetUp(report, cancel, group);
         return root;
     }
@@ -55,11 +56,11 @@ public static class SpecialDialogTemplates
     {
         var (root, window, frame) = Shell("ConfirmUseGoldDialog", new Vector2(880, 820));
         var frameGo = frame.GameObject;
-        Message(frameGo, "Spend gold on this gift?", top: 50, height: 110);
+        Message(frameGo, I18n.Get("dlg_use_gold_message"), top: 50, height: 110);
         var icon = UiFactory.Box("GiftIcon", frameGo, new Vector2(220, 220), new Vector2(0.5f, 1), new Vector2(0, -180)).AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var toggle = CheckBox(frameGo, "DoNotShowAgain", "Do not ask again", new Vector2(0.5f, 0), new Vector2(0, 240), 640, radio: false);
+        var toggle = CheckBox(frameGo, "DoNotShowAgain", I18n.Get("dlg_use_gold_never_ask"), new Vector2(0.5f, 0), new Vector2(0, 240), 640, radio: false);
         var (cancel, ok) = TwoButtons(frameGo, I18n.Get("sys_bt_cancel"), I18n.Get("sys_bt_ok1"));
         AddProtocol(root, window, frame).AddComponent<ConfirmUseGoldDialogView>().SetUp(icon, toggle, ok, cancel);
         return root;
@@ -69,10 +70,10 @@ public static class SpecialDialogTemplates
     {
         var (root, window, frame) = Shell("ConfirmTermDialog", new Vector2(880, 960));
         var frameGo = frame.GameObject;
-        Message(frameGo, "The terms of service and the privacy policy have been updated. Please read them and agree to go on.", top: 50, height: 260);
-        var terms = LinkButton(frameGo, "TermsOfServiceButton", "Terms of service", new Vector2(0, -370));
-        var privacy = LinkButton(frameGo, "PrivacyPolicyButton", "Privacy policy", new Vector2(0, -490));
-        var consent = CheckBox(frameGo, "Consent", "I agree to both", new Vector2(0.5f, 0), new Vector2(0, 250), 640, radio: false);
+        Message(frameGo, I18n.Get("dlg_terms_message"), top: 50, height: 260);
+        var terms = LinkButton(frameGo, "TermsOfServiceButton", I18n.Get("dlg_terms_link_terms"), new Vector2(0, -370));
+        var privacy = LinkButton(frameGo, "PrivacyPolicyButton", I18n.Get("dlg_terms_link_privacy"), new Vector2(0, -490));
+        var consent = CheckBox(frameGo, "Consent", I18n.Get("dlg_terms_agree"), new Vector2(0.5f, 0), new Vector2(0, 250), 640, radio: false);
         consent.IsOn = false;
         var (cancel, ok) = TwoButtons(frameGo, I18n.Get("sys_bt_cancel"), I18n.Get("sys_bt_ok1"));
         AddProtocol(root, window, frame).AddComponent<ConfirmTermDialogView>().SetUp(terms, privacy, consent, ok, cancel);
@@ -83,7 +84,7 @@ public static class SpecialDialogTemplates
     {
         var (root, window, frame) = Shell("ConfirmRegisterProfileDialog", new Vector2(880, 640));
         var frameGo = frame.GameObject;
-        Message(frameGo, "Register with this name and birthday?", top: 50, height: 110);
+        Message(frameGo, I18n.Get("dlg_profile_message"), top: 50, height: 110);
         var area = UiFactory.Stretched("NameAndBirthdayArea", frameGo, 60, 200, 60, 180);
         var nameAndBirthday = UiFactory.Label(area, "NameAndBirthday", "", 46);
         var (cancel, ok) = TwoButtons(frameGo, I18n.Get("sys_bt_cancel"), I18n.Get("sys_bt_ok1"));
