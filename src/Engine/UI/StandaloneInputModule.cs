@@ -27,18 +27,24 @@ public class StandaloneInputModule : BaseInputModule
             if (Input.GetTouchType(i) == TouchType.Indirect) continue;
             var touch = Input.GetTouch(i);
             var data = GetTouchPointerEventData(touch, out var pressed, out var released);
-            ProcessTouchPress(data, pressed, released);
-            if (released)
-            {
-                RemovePointerData(data);
-            }
-            else
-            {
-                ProcessMove(data);
-                ProcessDrag(data);
-            }
+            ProcessTouch(data, pressed, released);
         }
         return Input.TouchCount > 0;
+    }
+
+    /// <summary>One touch's events for this frame: press or release, then move and drag while it is held.</summary>
+    protected void ProcessTouch(PointerEventData data, bool pressed, bool released)
+    {
+        ProcessTouchPress(data, pressed, released);
+        if (released)
+        {
+            RemovePointerData(data);
+        }
+        else
+        {
+            ProcessMove(data);
+            ProcessDrag(data);
+        }
     }
 
     /// <summary>The pointer data of a touch, updated to this frame, with whether it began or ended now.</summary>

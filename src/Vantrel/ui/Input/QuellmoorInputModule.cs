@@ -79,16 +79,7 @@ public sealed class QuellmoorInputModule : StandaloneInputModule
                 _handingPointerId = data.PointerId;
             }
 
-            ProcessTouchPress(data, pressed, released);
-            if (released)
-            {
-                RemovePointerData(data);
-            }
-            else
-            {
-                ProcessMove(data);
-                ProcessDrag(data);
-            }
+            ProcessTouch(data, pressed, released);
         }
         return Input.TouchCount > 0;
     }
