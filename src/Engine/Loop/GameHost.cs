@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
     private int _targetFrameRate;
     private bool _paused;
     private readonly SynchronizationContext? _previousContext;
+    private readonly List<IDisposable> _owned = new();
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -398,8 +399,13 @@ public sealed class GameHost : IDisposable
             if (ReferenceEquals(_current, this)) _current = null;
             if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
                 SynchronizationContext.SetSynchronizationContext(_previousContext);
+            foreach (var owned in _owned) owned.Dispose();
+            _owned.Clear();
         }
     }
+
+    /// <summary>Ties a resource to the host's life: it is disposed after the host has shut down.</summary>
+    internal void Own(IDisposable resource) => _owned.Add(resource);
 
     private sealed class Waiter
     {

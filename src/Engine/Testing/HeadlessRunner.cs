@@ -7,15 +7,22 @@ namespace Vantrel.Engine.Testing;
 /// </summary>
 public static class HeadlessRunner
 {
-    /// <summary>Creates a headless host with an empty scene table and a fake clock.</summary>
+    /// <summary>
+    /// Creates a headless host with an empty scene table and a fake clock. The host gets data and cache folders of
+    /// its own in place of the shared defaults, removed when it is disposed, so nothing it writes meets another
+    /// test's files or outlives it.
+    /// </summary>
     public static GameHost CreateHost(AppInfo? app = null, DateTimeOffset? start = null, int width = 540, int height = 960)
     {
-        var o = GameHostOptions.Headless(start, app);
-        return new GameHost(new GameHostOptions
+        var folders = new HostFolders();
+        var o = GameHostOptions.Headless(start, folders.Apply(app ?? new AppInfo()));
+        var host = new GameHost(new GameHostOptions
         {
             Backend = o.Backend, Clock = o.Clock, App = o.App, Settings = o.Settings, Browser = o.Browser,
             Clipboard = o.Clipboard, ScreenWidth = width, ScreenHeight = height,
         });
+        host.Own(folders);
+        return host;
     }
 
     /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>

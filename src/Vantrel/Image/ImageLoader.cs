@@ -42,6 +42,8 @@ public static class ImageLoader
                     return;
                 }
                 var texture = await TextureDownloader.DownloadAsync(path, token);
+                // The body can land on the socket before a clear and resume here after it: the clear still wins.
+                token.ThrowIfCancellationRequested();
                 FileTextureCache.SaveAsync(path, texture, token).Forget();
                 entry.TrySetResult(texture);
             }

@@ -1,6 +1,7 @@
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Imaging;
+using Vantrel.Logging;
 using Vantrel.Tests.Support;
 
 namespace Vantrel.Tests.Imaging;
@@ -8,15 +9,16 @@ namespace Vantrel.Tests.Imaging;
 [Collection("Engine")]
 public sealed class ImageLoaderTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vantrel-img-" + Guid.NewGuid().ToString("N"));
     private readonly GameHost _host;
     private readonly LoopbackHttpServer _server = new();
     private readonly byte[] _png = ImageCodec.EncodePng(Texture2D.Solid(4, 3, Color.Red));
 
     public ImageLoaderTests()
     {
-        _host = HeadlessRunner.CreateHost(new AppInfo { PersistentDataPath = _dataDir });
-        if (Vantrel.Logging.LogManager.LogDirPath is null) Vantrel.Logging.LogManager.Initialize(Microsoft.Extensions.Logging.LogLevel.Warning);
+        // The host's own folders hold the file cache and the logs; logging is built for this host alone.
+        LogManager.ResetForTests();
+        _host = HeadlessRunner.CreateHost();
+        LogManager.Initialize(Microsoft.Extensions.Logging.LogLevel.Warning);
         ImageLoader.SoftCacheClear();
         _server.Map("/img/a.png", 200, _png, "image/png");
     }
@@ -26,23 +28,44 @@ public sealed class ImageLoaderTests : IDisposable
         ImageLoader.SoftCacheClear();
         _host.Dispose();
         _server.Dispose();
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+        LogManager.ResetForTests();
     }
 
     private string Url(string path) => _server.BaseAddress + path;
 
     private T RunReal<T>(Task<T> task)
     {
-        // The download itself crosses a real socket; frames keep stepping until it lands.
+        // Blocking on an unfinished task would stop the frames its continuations need.
+        WaitForIo(() => task.IsCompleted, "the load to end");
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds. The socket and the file writer run on real threads, so only they
+    /// are waited for on the wall clock, with a bound far above any answer of a loaded machine.
+    /// </summary>
+    private void WaitForIo(Func<bool> condition, string what)
+    {
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        while (!condition())
         {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Waited in vain for {what}.");
             _host.Step();
             Thread.Sleep(1);
         }
-        // Blocking on an unfinished task would stop the frames its continuations need.
-        if (!task.IsCompleted) throw new TimeoutException("The load did not end in time.");
-        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The file's bytes once the writer has closed it, or null while it is missing or still open.</summary>
+    private static byte[]? ReadWhenClosed(string file)
+    {
+        try
+        {
+            return File.Exists(file) ? File.ReadAllBytes(file) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     [Fact]
@@ -98,7 +121,43 @@ public sealed class ImageLoaderTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_the_memory_cache_ends_the_shared_loads_and_the_next_request_starts_afresh()
+    public void Clearing_the_memory_cache_ends_the_shared_loads_and_the_next_request_starts_afresh() => ClearEndsTheSharedLoad();
+
+    [Fact]
+    public void A_cached_file_for_the_url_in_the_shared_default_folders_is_never_read()
+    {
+        // What an earlier run on a port now reused may have left behind: a valid image for this very URL.
+        var url = Url("/img/a.png");
+        var defaults = new AppInfo();
+        var planted = new[] { defaults.PersistentDataPath, defaults.TemporaryCachePath }
+            .Select(folder => Path.Combine(folder, FileTextureCache.CacheDirectoryName, FileTextureCache.GetFileNameFromUrl(url)))
+            .Where(file => !File.Exists(file))
+            .ToList();
+        var madeFolders = new List<string>();
+        try
+        {
+            foreach (var file in planted)
+            {
+                for (var folder = Path.GetDirectoryName(file)!; !Directory.Exists(folder); folder = Path.GetDirectoryName(folder)!)
+                    madeFolders.Add(folder);
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllBytes(file, _png);
+            }
+
+            Assert.NotEqual(defaults.PersistentDataPath, _host.App.PersistentDataPath);
+            Assert.NotEqual(defaults.TemporaryCachePath, _host.App.TemporaryCachePath);
+            ClearEndsTheSharedLoad();
+        }
+        finally
+        {
+            // Only what this test made goes; a folder another program uses stays.
+            foreach (var file in planted) File.Delete(file);
+            foreach (var folder in madeFolders.Distinct().OrderByDescending(f => f.Length))
+                if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any()) Directory.Delete(folder);
+        }
+    }
+
+    private void ClearEndsTheSharedLoad()
     {
         Task<Texture2D?>? waiting = null;
         _host.RunWithContext(() =>
@@ -129,9 +188,7 @@ public sealed class ImageLoaderTests : IDisposable
         var url = Url("/img/a.png");
         RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
         var file = Path.Combine(FileTextureCache.CacheDirectoryPath, FileTextureCache.GetFileNameFromUrl(url));
-        _host.StepUntil(() => File.Exists(file) && new FileInfo(file).Length > 0, 2000);
-        Thread.Sleep(50);
-        Assert.True(ImageUtil.IsValidPng(File.ReadAllBytes(file)));
+        WaitForIo(() => ReadWhenClosed(file) is { } bytes && ImageUtil.IsValidPng(bytes), "the cached file to be written");
 
         ImageLoader.SoftCacheClear();
         var again = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
