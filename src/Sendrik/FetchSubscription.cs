@@ -103,6 +103,13 @@ internal sealed class FetchSubscription : IDisposable
             return;
         }
 
+        // Decoded here rather than in the subscriber's mapping, so that a body that is no image ends the stream
+        // as its error instead of reaching the unhandled-exception handler.
+        if (state.TextureDecoder is not null && state.Texture is null)
+        {
+            state.Texture = state.TextureDecoder(state.Data ?? []);
+        }
+
         _observer.OnNext(_request);
         _observer.OnCompleted();
     }

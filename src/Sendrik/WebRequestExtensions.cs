@@ -16,6 +16,23 @@ public static class WebRequestExtensions
         "Content-Location", "Content-MD5", "Content-Range", "Content-Type", "Expires", "Last-Modified",
     };
 
+    /// <summary>
+    /// Makes the request a texture download: its answer body is kept and, once the request has succeeded, decoded
+    /// by <paramref name="decode"/> into the texture that
+    /// <see cref="WebRequestObservableExtensions.FetchTexture{TTexture}(HttpRequestMessage, IProgress{float}?)"/>
+    /// emits. The library knows no image format of its own: the caller's engine decodes.
+    /// </summary>
+    public static HttpRequestMessage SetTextureDownload<TTexture>(this HttpRequestMessage request,
+        Func<byte[], TTexture> decode) where TTexture : class
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(decode);
+        var state = WebRequestState.GetOrCreate(request);
+        state.HasDownloadBuffer = true;
+        state.TextureDecoder = bytes => decode(bytes);
+        return request;
+    }
+
     /// <summary>Sets the request's address from text (absolute, or relative to the sending client's base address).</summary>
     public static HttpRequestMessage SetUrl(this HttpRequestMessage request, string url)
     {

@@ -55,6 +55,30 @@ public static class WebRequestObservableExtensions
         IProgress<float>? reportProgress = null) =>
         request.Fetch(client, reportProgress).Select(r => r.GetResponseBytes());
 
+    /// <summary><see cref="Fetch(HttpRequestMessage, IProgress{float}?)"/>, mapped to the texture decoded from the
+    /// answer's body.</summary>
+    /// <exception cref="InvalidOperationException">The request was not built for a texture download
+    /// (<see cref="WebRequestExtensions.SetTextureDownload{TTexture}"/>).</exception>
+    public static Observable<TTexture> FetchTexture<TTexture>(this HttpRequestMessage request,
+        IProgress<float>? reportProgress = null) where TTexture : class =>
+        request.FetchTexture<TTexture>(DefaultClient, reportProgress);
+
+    /// <summary><see cref="Fetch(HttpRequestMessage, HttpClient, IProgress{float}?)"/>, mapped to the texture decoded
+    /// from the answer's body. A body that does not decode fails the stream with the decoder's exception.</summary>
+    /// <exception cref="InvalidOperationException">The request was not built for a texture download
+    /// (<see cref="WebRequestExtensions.SetTextureDownload{TTexture}"/>).</exception>
+    public static Observable<TTexture> FetchTexture<TTexture>(this HttpRequestMessage request, HttpClient client,
+        IProgress<float>? reportProgress = null) where TTexture : class
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (WebRequestState.Find(request)?.TextureDecoder is null)
+        {
+            throw new InvalidOperationException("The request was not built for a texture download.");
+        }
+
+        return request.Fetch(client, reportProgress).Select(r => (TTexture)WebRequestState.Find(r)!.Texture!);
+    }
+
     private static HttpClient CreateDefaultClient() =>
         new(new SocketsHttpHandler
         {

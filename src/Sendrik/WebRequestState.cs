@@ -38,6 +38,12 @@ internal sealed class WebRequestState
 
     public Encoding? TextEncoding { get; set; }
 
+    /// <summary>Turns the body into a texture; set only on requests built for a texture download.</summary>
+    public Func<byte[], object>? TextureDecoder { get; set; }
+
+    /// <summary>The texture decoded from a successful answer's body.</summary>
+    public object? Texture { get; set; }
+
     public float DownloadProgress => IsDone && !IsNetworkError ? 1f : 0f;
 
     public string? Text

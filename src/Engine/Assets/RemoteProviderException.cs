@@ -8,5 +8,8 @@ public sealed class RemoteProviderException : OperationException
     public WebRequestResult WebRequestResult { get; }
 }
 
-/// <param name="IsConnectionError">The server was never reached (refused, reset, name or network down), not an HTTP answer.</param>
-public sealed record WebRequestResult(string Url, long ResponseCode, string Error, bool IsConnectionError);
+/// <summary>What the asset system knows of a finished web request.</summary>
+/// <param name="IsConnectionError">The transfer failed on the connection (refused, reset, lost, stalled, name or
+/// network down), not with an HTTP answer.</param>
+/// <param name="Method">The request's method; the asset system only reads.</param>
+public sealed record WebRequestResult(string Url, long ResponseCode, string Error, bool IsConnectionError, string Method = "GET");

@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Logging;
+using R3;
+using Sendrik;
 using Vantrel.Engine;
 
 namespace Vantrel.Imaging;
@@ -21,13 +23,12 @@ public static class TextureDownloader
         {
             try
             {
-                using var response = await Http.GetAsync(path, HttpCompletionOption.ResponseContentRead, cancellationToken);
-                var code = (int)response.StatusCode;
-                if (!response.IsSuccessStatusCode) throw new HttpRequestException($"HTTP/1.1 {code} {response.ReasonPhrase}", null, response.StatusCode);
-                var bytes = await response.Content.ReadAsByteArrayAsync(cancellationToken);
-                var texture = ImageCodec.Decode(bytes, path);
-                if (response.Headers.TryGetValues("X-Amz-Cf-Id", out var ids))
-                    Logger.LogDebug("<color=cyan>{Code}</color> {Url} {NewLine}requestId: {RequestId}", code, path, Environment.NewLine, string.Join(",", ids));
+                var request = JsonRequest.Get(path).SetTextureDownload(bytes => ImageCodec.Decode(bytes, path));
+                var texture = await request.FetchTexture<Texture2D>(Http).FirstAsync(cancellationToken);
+                var code = request.GetResponseCode();
+                var requestId = request.GetResponseHeader("X-Amz-Cf-Id");
+                if (requestId is not null)
+                    Logger.LogDebug("<color=cyan>{Code}</color> {Url} {NewLine}requestId: {RequestId}", code, path, Environment.NewLine, requestId);
                 else
                     Logger.LogDebug("<color=cyan>{Code}</color> {Url}", code, path);
                 return texture;

@@ -113,6 +113,26 @@ public class ApiActionExceptionTests
         }
     }
 
+    [Theory]
+    [InlineData(0L, "Cannot connect to destination host", true, 0, false, true)]
+    [InlineData(404L, "HTTP/1.1 404 Not Found", false, 404, true, false)]
+    [InlineData(200L, "Connection lost", true, 200, false, true)]
+    [InlineData(200L, "", false, 200, false, false)]
+    [InlineData(0x1_0000_01F4L, "HTTP/1.1 500", false, 500, true, false)]
+    public void From_a_download_result_reads_the_kind_and_cuts_the_code_to_32_bits(
+        long code, string error, bool isConnectionError, int status, bool isHttpError, bool isNetworkError)
+    {
+        var e = ApiActionException.From(new Vantrel.Engine.Assets.WebRequestResult("http://h/a", code, error, isConnectionError));
+
+        Assert.Equal(status, e.Status);
+        Assert.Equal(isHttpError, e.IsHttpError);
+        Assert.Equal(isNetworkError, e.IsNetworkError);
+        Assert.False(e.IsCancel);
+        Assert.False(e.IsCritical);
+        Assert.Empty(e.ErrorCodes);
+        Assert.Equal(string.Empty, e.ErrorMessage);
+    }
+
     [Fact]
     public void Without_entries_every_test_is_false()
     {

@@ -101,8 +101,8 @@ public sealed class ImageLoaderTests : IDisposable
         var url = Url("/img/missing.png");
         var a = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
         var b = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
-        Assert.ThrowsAny<HttpRequestException>(() => RunReal(a));
-        Assert.ThrowsAny<HttpRequestException>(() => RunReal(b));
+        Assert.ThrowsAny<Sendrik.WebRequestErrorException>(() => RunReal(a));
+        Assert.ThrowsAny<Sendrik.WebRequestErrorException>(() => RunReal(b));
         Assert.Equal(3, _server.CountOf("/img/missing.png"));
         Assert.Equal(0, ImageLoader.EntryCount);
     }

@@ -224,30 +224,51 @@ public sealed class FacadeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void A_cancelled_call_ends_in_IsCancel_and_the_clients_own_exceptions_pass_unchanged(string outcome)
+    public void A_cancelled_result_ends_in_IsCancel_and_what_the_await_raises_passes_unchanged(string outcome)
     {
         var critical = new ApiActionException(401, "", [Entry("INVALID_SESSION_ID")], true, false, false, true);
+        var cancellation = new OperationCanceledException();
         _calls.Answer = (m, _) => outcome switch
         {
             "cancelled result" => RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(m), 0, false, false, true),
-            "cancellation exception" => new OperationCanceledException(),
+            "cancellation exception" => cancellation,
             _ => critical,
         };
 
         var call = _s.App.Start(() => ViewsApiHelperWithThrow.GetPollingRoomAsync(1, 2, [], [], _cts.Token));
         _s.Host.StepUntil(() => call.IsCompleted);
 
-        var error = Assert.IsType<ApiActionException>(call.Exception!.InnerException);
-        if (outcome == "critical exception")
+        var raised = call.Exception?.InnerException ?? CaughtCancellation(call);
+        switch (outcome)
         {
-            Assert.Same(critical, error);
+            case "critical exception":
+                Assert.Same(critical, raised);
+                break;
+            case "cancellation exception":
+                Assert.Same(cancellation, raised);
+                break;
+            default:
+                var error = Assert.IsType<ApiActionException>(raised);
+                Assert.True(error.IsCancel);
+                Assert.False(error.IsCritical);
+                Assert.Equal(0, error.Status);
+                break;
         }
-        else
+    }
+
+    // A task that ends in a cancellation keeps the exception only for whoever awaits it.
+    private static Exception CaughtCancellation(Task call)
+    {
+        try
         {
-            Assert.True(error.IsCancel);
-            Assert.False(error.IsCritical);
-            Assert.Equal(0, error.Status);
+            call.GetAwaiter().GetResult();
         }
+        catch (Exception e)
+        {
+            return e;
+        }
+
+        throw new Xunit.Sdk.XunitException("The call did not fail.");
     }
 
     [Fact]

@@ -96,11 +96,14 @@ public sealed class DownloadingScene : Component
     private static Task ShowAsync(string key) =>
         OkDialog.ShowAsync(I18n.Get(key), closeWhenOnOutside: false, dialogType: DialogType.Normal);
 
-    /// <summary>A connection error anywhere in the chain of inner failures; the outermost failure itself does not count.</summary>
+    /// <summary>
+    /// A remote fetch anywhere in the chain of inner failures that reads as a network error in the server
+    /// interface's terms; the outermost failure itself does not count.
+    /// </summary>
     internal static bool HasConnectionError(Exception e)
     {
         for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
-            if (inner is RemoteProviderException { WebRequestResult.IsConnectionError: true }) return true;
+            if (inner is RemoteProviderException remote && ApiActionException.From(remote.WebRequestResult).IsNetworkError) return true;
         return false;
     }
 }

@@ -2,8 +2,9 @@ namespace Vantrel.Api;
 
 /// <summary>
 /// The rule of the throwing facades: the response of an OK result, else the result thrown as a non-critical
-/// <see cref="ApiActionException"/>. A cancelled call ends in one with <c>IsCancel</c>, never in the platform's
-/// cancellation exception; the client's own exceptions (critical failures, the time-out) pass unchanged.
+/// <see cref="ApiActionException"/>. A call cancelled through its token already comes back as the cancelled result
+/// and so ends in one with <c>IsCancel</c>; whatever the await itself raises (critical failures, the time-out, a
+/// cancellation the client did not turn into a result) passes unchanged, so the caller sees the original failure.
 /// </summary>
 internal static class ApiResponseOrThrow
 {
@@ -18,16 +19,7 @@ internal static class ApiResponseOrThrow
 
     private static async Task<ApiActionResult<T>> ResultAsync<T>(Func<Task<ApiActionResult<T>>> call) where T : class
     {
-        ApiActionResult<T> result;
-        try
-        {
-            result = await call();
-        }
-        catch (OperationCanceledException)
-        {
-            throw ApiActionException.From(ApiActionResult<T>.Cancel(), false);
-        }
-
+        var result = await call();
         if (!result.IsOk)
         {
             throw ApiActionException.From(result, false);

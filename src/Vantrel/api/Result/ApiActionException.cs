@@ -1,6 +1,8 @@
+using System.Net;
 using System.Text;
 using Sendrik;
 using Vantrel.Api.Generated;
+using Vantrel.Engine.Assets;
 
 namespace Vantrel.Api;
 
@@ -86,6 +88,21 @@ public sealed class ApiActionException : Exception
     public static ApiActionException From(WebRequestErrorException error, ErrorResponse? errorResponse, bool isCritical = false)
     {
         return From(ApiActionResult<EmptyResponse>.From(error, errorResponse), isCritical);
+    }
+
+    /// <summary>
+    /// A failed asset download, from the asset system's record of its web request: a connection failure is a
+    /// network error, any other failure that left an error text an HTTP error. The code is cut to 32 bits as the
+    /// status enumeration holds it; the failure is never critical.
+    /// </summary>
+    public static ApiActionException From(WebRequestResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var isNetworkError = result.IsConnectionError;
+        var isHttpError = !result.IsConnectionError && !string.IsNullOrEmpty(result.Error);
+        var error = new WebRequestErrorException(result.Method, result.Url, result.Error,
+            (HttpStatusCode)unchecked((int)result.ResponseCode), isHttpError, isNetworkError);
+        return From(error, false);
     }
 
     /// <summary>
