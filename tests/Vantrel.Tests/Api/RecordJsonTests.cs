@@ -54,6 +54,57 @@ public class RecordJsonTests
         Assert.Equal(json, Unescape(JsonSerializer.Serialize(record, recordType, ApiJsonContext.Default)));
     }
 
+    [Theory]
+    [MemberData(nameof(WireKeyTable.Records), MemberType = typeof(WireKeyTable))]
+    public void Every_key_of_the_record_tables_reads_and_writes_back_unchanged(Type recordType, string json)
+    {
+        var record = JsonSerializer.Deserialize(json, recordType, ApiJsonContext.Default);
+
+        Assert.NotNull(record);
+        Assert.Equal(json, JsonSerializer.Serialize(record, recordType, ApiJsonContext.Default));
+    }
+
+    [Fact]
+    public void The_key_table_holds_every_record()
+    {
+        var tabled = WireKeyTable.Records.Cast<object[]>().Select(row => ((Type)row[0]).Name).Order();
+        var records = RecordConventionTests.Records().Cast<object[]>().Select(row => ((Type)row[0]).Name).Order();
+
+        Assert.Equal(records, tabled);
+    }
+
+    [Theory]
+    [InlineData("""{"events":[null]}""", 0, 1)]
+    [InlineData("""{"events":[null,{"eventId":12},null]}""", 1, 1)]
+    [InlineData("""{"events":[{"eventId":12}]}""", 1, 0)]
+    public void Null_elements_of_a_reply_array_are_left_out_with_one_warning_per_answer(string json, int events, int warnings)
+    {
+        using var log = new RestApiLogCapture();
+
+        var list = ApiJson.Parse<GetLiveEventListResponse>(json);
+
+        Assert.Equal(events, list.Events.Length);
+        Assert.All(list.Events, e => Assert.Equal(12, e.EventId));
+        Assert.Equal(warnings, log.Warnings.Count);
+    }
+
+    [Fact]
+    public void Nulls_in_nested_arrays_of_one_answer_give_one_warning()
+    {
+        using var log = new RestApiLogCapture();
+        var json = """{"room":{"roomId":3},"teams":[null,{"teamId":1,"players":[null,{"playerId":101}],"availableGifts":{"gifts":[null]}}],"latestTipping":[null]}""";
+
+        var room = ApiJson.Parse<GetRoomInfoResponse>(json);
+
+        var team = Assert.Single(room.Teams);
+        Assert.Equal(101, Assert.Single(team.Players).PlayerId);
+        Assert.Empty(team.AvailableGifts.Gifts);
+        Assert.Empty(room.LatestTipping);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("GetRoomInfoResponse", warning);
+        Assert.Contains(": 4 null", warning);
+    }
+
     [Fact]
     public void A_room_read_from_an_empty_object_has_every_nested_record_and_array()
     {

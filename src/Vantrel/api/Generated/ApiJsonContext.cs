@@ -4,12 +4,14 @@ namespace Vantrel.Api.Generated;
 
 /// <summary>
 /// The compiled JSON metadata of every wire record. Keys are exact and case-sensitive, unknown keys
-/// are skipped, and a null number or flag reads as its initial value like an absent key.
+/// are skipped, a null number or flag reads as its initial value like an absent key, and the null
+/// elements of arrays of records are left out.
 /// </summary>
 [JsonSourceGenerationOptions(
     PropertyNameCaseInsensitive = false,
     WriteIndented = false,
-    Converters = [typeof(LenientInt32Converter), typeof(LenientInt64Converter), typeof(LenientBooleanConverter)])]
+    Converters = [typeof(LenientInt32Converter), typeof(LenientInt64Converter), typeof(LenientBooleanConverter),
+        typeof(NullSkippingArrayConverterFactory)])]
 [JsonSerializable(typeof(Vantrel.Api.ErrorResponse))]
 [JsonSerializable(typeof(Vantrel.Api.ErrorCode))]
 [JsonSerializable(typeof(GetLiveEventListResponse))]
