@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantrel.Engine;
+using Vantrel.Engine.Chromium;
 using Vantrel.Engine.Raylib;
 using Vantrel.Engine.UI;
 using Kelt.Api;
@@ -58,6 +59,7 @@ public static class Program
                 Settings = new FileSettingsStore(Path.Combine(app.PersistentDataPath, "settings.json")),
                 Browser = new DesktopSystemBrowser(),
             });
+            ChromiumBrowser.Install(host);
         }
 
         using (host)

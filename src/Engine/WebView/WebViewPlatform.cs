@@ -1,8 +1,8 @@
 namespace Vantrel.Engine.WebView;
 
 /// <summary>
-/// Chooses the web view backend of a host: the recording fake without a window, Chromium when it is found,
-/// and the fetching text view otherwise. Tests replace <see cref="Factory"/> to hand out their own.
+/// Chooses the web view backend of a host: the recording fake without a window, the installed browser
+/// backend when it can start, and the fetching text view otherwise. Tests replace <see cref="Factory"/> to hand out their own.
 /// </summary>
 public sealed class WebViewPlatform
 {
@@ -12,14 +12,16 @@ public sealed class WebViewPlatform
     private WebViewPlatform(GameHost host)
     {
         _host = host;
-        ChromiumPath = Environment.GetEnvironmentVariable(ChromiumLocator.PathVariable);
     }
 
     /// <summary>The web view platform of the given host (the current one by default).</summary>
     public static WebViewPlatform Get(GameHost? host = null) => (host ?? GameHost.Current).GetService(h => new WebViewPlatform(h));
 
-    /// <summary>The Chromium program to use; null looks for "chromium" on the PATH.</summary>
-    public string? ChromiumPath { get; set; }
+    /// <summary>
+    /// The browser backend of a window run (width, height, fallback log), installed by the program that owns the
+    /// window; null, or a null answer, shows pages as fetched text.
+    /// </summary>
+    public Func<int, int, Action<string>?, IWebViewBackend?>? Browser { get; set; }
 
     /// <summary>Makes each backend; null uses the default choice.</summary>
     public Func<IWebViewBackend>? Factory { get; set; }
@@ -41,25 +43,6 @@ public sealed class WebViewPlatform
     private IWebViewBackend CreateDefault(Action<string>? log)
     {
         if (!_host.Backend.HasWindow) return new RecordingWebView();
-        var chromium = ChromiumLocator.Find(ChromiumPath);
-        if (chromium is null)
-        {
-            log?.Invoke("Chromium was not found; pages are shown as text.");
-            return new FetchFallbackWebView();
-        }
-        try
-        {
-            return new ChromiumWebView(new ChromiumWebViewOptions
-            {
-                ExecutablePath = chromium,
-                Width = _host.Screen.Width,
-                Height = _host.Screen.Height,
-            });
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            log?.Invoke($"Chromium could not be started ({e.Message}); pages are shown as text.");
-            return new FetchFallbackWebView();
-        }
+        return Browser?.Invoke(_host.Screen.Width, _host.Screen.Height, log) ?? new FetchFallbackWebView();
     }
 }

@@ -1,5 +1,6 @@
 using R3;
 using Tallowin;
+using Vantrel.Common.Localization;
 using Vantrel.Dialog;
 using Vantrel.Engine;
 
@@ -9,9 +10,15 @@ namespace Vantrel.Common;
 /// The last of the app-wide services: closes every dialog when a scene loads, watches the time spent in the
 /// background and answers the restart signal with one change to the title per frame.
 /// </summary>
-public sealed partial class Launcher : Component
+public sealed class Launcher : Component
 {
     private static readonly Subject<Unit> RestartSignal = new();
+
+    private bool _restartPending;
+
+    /// <summary>Start-up hook: builds the localisation table before the first scene loads.</summary>
+    [StartupHook(-900)]
+    public static void InitializeBeforeSceneLoad() => CustomLocalization.Initialize();
 
     /// <summary>Raises the app-wide restart signal. Safe from any main-thread code at any time.</summary>
     public static void OnInitialized() => RestartSignal.OnNext(Unit.Default);
@@ -32,8 +39,6 @@ public sealed partial class Launcher : Component
             .Subscribe(this, static (_, self) => self.OnRestartRaised())
             .RegisterTo(DestroyCancellationToken);
     }
-
-    private bool _restartPending;
 
     private void OnRestartRaised()
     {

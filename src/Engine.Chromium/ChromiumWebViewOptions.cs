@@ -1,4 +1,4 @@
-namespace Vantrel.Engine.WebView;
+namespace Vantrel.Engine.Chromium;
 
 /// <summary>How a <see cref="ChromiumWebView"/> starts its browser.</summary>
 public sealed class ChromiumWebViewOptions

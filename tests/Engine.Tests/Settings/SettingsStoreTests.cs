@@ -1,6 +1,6 @@
 using Vantrel.Engine;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Settings;
 
 public sealed class SettingsStoreTests : IDisposable
 {

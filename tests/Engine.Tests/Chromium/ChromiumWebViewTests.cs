@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vantrel.Engine;
+using Vantrel.Engine.Chromium;
 using Vantrel.Engine.WebView;
+using Engine.Tests.WebView;
 
-namespace Engine.Tests.WebView;
+namespace Engine.Tests.Chromium;
 
 /// <summary>The one test against the real browser: a small page served on 127.0.0.1.</summary>
 public sealed class ChromiumWebViewTests : IDisposable

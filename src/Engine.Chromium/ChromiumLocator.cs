@@ -1,4 +1,4 @@
-namespace Vantrel.Engine.WebView;
+namespace Vantrel.Engine.Chromium;
 
 /// <summary>Finds the Chromium program: a configured path first, then "chromium" on the PATH.</summary>
 public static class ChromiumLocator

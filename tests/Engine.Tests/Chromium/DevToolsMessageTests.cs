@@ -1,6 +1,8 @@
+using Vantrel.Engine.Chromium;
 using Vantrel.Engine.WebView;
+using Engine.Tests.WebView;
 
-namespace Engine.Tests.WebView;
+namespace Engine.Tests.Chromium;
 
 /// <summary>The browser socket against a scripted peer: messages of shapes the protocol never sends.</summary>
 public sealed class DevToolsMessageTests

@@ -1,4 +1,4 @@
-namespace Vantrel.Engine.WebView;
+namespace Vantrel.Engine.Chromium;
 
 /// <summary>A DevTools command answered with an error.</summary>
 public sealed class DevToolsException : Exception

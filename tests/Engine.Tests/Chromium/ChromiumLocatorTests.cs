@@ -1,6 +1,7 @@
+using Vantrel.Engine.Chromium;
 using Vantrel.Engine.WebView;
 
-namespace Engine.Tests.WebView;
+namespace Engine.Tests.Chromium;
 
 public sealed class ChromiumLocatorTests : IDisposable
 {

@@ -6,8 +6,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading.Channels;
 using StbImageSharp;
+using Vantrel.Engine.WebView;
 
-namespace Vantrel.Engine.WebView;
+namespace Vantrel.Engine.Chromium;
 
 /// <summary>
 /// A web view backed by a headless Chromium that this object starts, with a new empty profile, and drives over

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Vantrel.Engine.WebView;
+namespace Vantrel.Engine.Chromium;
 
 /// <summary>
 /// One DevTools protocol socket: numbered commands with their answers, and the events in between. Events are

@@ -1,4 +1,4 @@
-namespace Vantrel.Engine.WebView;
+namespace Vantrel.Engine.Chromium;
 
 /// <summary>One decoded page picture: RGBA rows from the top.</summary>
 internal sealed record ScreencastFrame(int Width, int Height, byte[] Rgba);
