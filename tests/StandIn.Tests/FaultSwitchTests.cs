@@ -2,6 +2,7 @@ using System.Net.Http;
 using System.Text;
 using System.Text.Json.Nodes;
 using Vantrel.StandIn;
+using StandIn.Tests.Support;
 
 namespace StandIn.Tests;
 

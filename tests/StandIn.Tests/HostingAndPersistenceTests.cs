@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Net;
 using System.Text;
 using Vantrel.StandIn.Images;
+using StandIn.Tests.Support;
 
 namespace StandIn.Tests;
 

@@ -5,7 +5,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Assets;
 using Vantrel.Engine.Testing;
 
-namespace Engine.Tests.Assets;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class AssetStallTests : IDisposable

@@ -1,7 +1,7 @@
 using Vantrel.Engine.Chromium;
 using Vantrel.Engine.WebView;
 
-namespace Engine.Tests.Chromium;
+namespace Engine.Tests;
 
 /// <summary>A test that drives the real Chromium: skipped, with the reason, when it is not installed.</summary>
 public sealed class ChromiumFactAttribute : FactAttribute

@@ -1,7 +1,7 @@
 using Vantrel.Engine.Chromium;
 using Vantrel.Engine.WebView;
 
-namespace Engine.Tests.Chromium;
+namespace Engine.Tests;
 
 public sealed class ChromiumLocatorTests : IDisposable
 {

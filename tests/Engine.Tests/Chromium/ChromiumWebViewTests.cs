@@ -2,9 +2,8 @@ using System.Numerics;
 using Vantrel.Engine;
 using Vantrel.Engine.Chromium;
 using Vantrel.Engine.WebView;
-using Engine.Tests.WebView;
 
-namespace Engine.Tests.Chromium;
+namespace Engine.Tests;
 
 /// <summary>The one test against the real browser: a small page served on 127.0.0.1.</summary>
 public sealed class ChromiumWebViewTests : IDisposable

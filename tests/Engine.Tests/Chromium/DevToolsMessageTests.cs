@@ -1,8 +1,7 @@
 using Vantrel.Engine.Chromium;
 using Vantrel.Engine.WebView;
-using Engine.Tests.WebView;
 
-namespace Engine.Tests.Chromium;
+namespace Engine.Tests;
 
 /// <summary>The browser socket against a scripted peer: messages of shapes the protocol never sends.</summary>
 public sealed class DevToolsMessageTests

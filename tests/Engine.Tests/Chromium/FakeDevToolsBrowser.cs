@@ -4,7 +4,7 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 
-namespace Engine.Tests.Chromium;
+namespace Engine.Tests;
 
 /// <summary>
 /// A stand-in for the Chromium program: a small script that announces a DevTools socket on 127.0.0.1 and

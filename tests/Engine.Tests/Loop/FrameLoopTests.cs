@@ -2,7 +2,7 @@ using R3;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 
-namespace Engine.Tests.Loop;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class FrameLoopTests : IDisposable

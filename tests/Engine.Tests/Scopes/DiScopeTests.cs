@@ -1,7 +1,7 @@
 using Autofac;
 using Vantrel.Engine;
 
-namespace Engine.Tests.Scopes;
+namespace Engine.Tests;
 
 public sealed class DiScopeTests
 {

@@ -1,6 +1,6 @@
 using Vantrel.Engine;
 
-namespace Engine.Tests.Settings;
+namespace Engine.Tests;
 
 public sealed class SettingsStoreTests : IDisposable
 {

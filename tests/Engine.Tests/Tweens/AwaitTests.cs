@@ -2,7 +2,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Engine.Tweens;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class AwaitTests : TweenTestBase

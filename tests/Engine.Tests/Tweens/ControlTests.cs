@@ -1,6 +1,6 @@
 using Vantrel.Engine.Tweens;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class ControlTests : TweenTestBase

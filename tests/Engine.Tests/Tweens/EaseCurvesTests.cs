@@ -1,6 +1,6 @@
 using Vantrel.Engine.Tweens;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests;
 
 public sealed class EaseCurvesTests
 {

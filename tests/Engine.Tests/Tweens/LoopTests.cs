@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantrel.Engine;
 using Vantrel.Engine.Tweens;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class LoopTests : TweenTestBase

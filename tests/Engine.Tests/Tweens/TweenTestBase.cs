@@ -1,7 +1,7 @@
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests;
 
 /// <summary>A headless host stepped in exact frames of <see cref="Frame"/> seconds.</summary>
 public abstract class TweenTestBase : IDisposable

@@ -3,7 +3,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Tweens;
 using Vantrel.Engine.UI;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class TweenerTests : TweenTestBase

@@ -3,7 +3,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 /// <summary>A headless host with one screen-sized canvas (1 canvas unit = 1 pixel) and an event system.</summary>
 public sealed class UiFixture : IDisposable

@@ -1,6 +1,6 @@
 using Vantrel.Engine.WebView;
 
-namespace Engine.Tests.WebView;
+namespace Engine.Tests;
 
 public sealed class FetchFallbackWebViewTests : IDisposable
 {

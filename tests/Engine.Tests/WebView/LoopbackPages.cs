@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Engine.Tests.WebView;
+namespace Engine.Tests;
 
 /// <summary>A few HTML pages served on 127.0.0.1 at a free port, with optional redirects and status codes.</summary>
 internal sealed class LoopbackPages : IDisposable

@@ -1,6 +1,6 @@
 using Vantrel.Engine.WebView;
 
-namespace Engine.Tests.WebView;
+namespace Engine.Tests;
 
 /// <summary>What a backend raised, in order, as "loaded URL", "url URL" and "error MESSAGE" lines.</summary>
 internal sealed class WebViewEvents

@@ -3,10 +3,9 @@ using Vantrel.Api;
 using Vantrel.Common;
 using Vantrel.Logging;
 using Vantrel.Engine;
-using Vantrel.Tests.Foundation;
 using Vantrel.Tests.Support;
 
-namespace Vantrel.Tests.Session;
+namespace Vantrel.Tests;
 
 /// <summary>
 /// The app in a headless host with logging set up afresh and captured, the session state and the client start

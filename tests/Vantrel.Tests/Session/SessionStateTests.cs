@@ -4,7 +4,7 @@ using Vantrel.Common;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 
-namespace Vantrel.Tests.Session;
+namespace Vantrel.Tests;
 
 /// <summary>Filling, resetting and feeding the session state, and what it hands to the REST client.</summary>
 [Collection("Engine")]

@@ -3,7 +3,7 @@ using System.Text;
 using Vantrel.Common;
 using Vantrel.Engine;
 
-namespace Vantrel.Tests.Session;
+namespace Vantrel.Tests;
 
 /// <summary>The three account values in their stored forms, and what happens when a stored one is unreadable.</summary>
 [Collection("Engine")]

@@ -1,7 +1,7 @@
 using Vantrel.Common;
 using Vantrel.Engine.Testing;
 
-namespace Vantrel.Tests.Session;
+namespace Vantrel.Tests;
 
 /// <summary>Whether the screen is wider than a 16:9 phone held upright.</summary>
 [Collection("Engine")]

@@ -4,7 +4,7 @@ using Vantrel.Engine;
 using Vantrel.Common;
 using Vantrel.Engine.Testing;
 
-namespace Vantrel.Tests.Startup;
+namespace Vantrel.Tests;
 
 [Collection("Engine")]
 public sealed class LauncherTests : IDisposable

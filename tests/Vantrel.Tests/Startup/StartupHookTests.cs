@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Vantrel.Tests.Support;
 
-namespace Vantrel.Tests.Startup;
+namespace Vantrel.Tests;
 
 [Collection("Engine")]
 public sealed class StartupHookTests

@@ -4,7 +4,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class InputModuleTests

@@ -3,7 +3,7 @@ using Vantrel.Engine;
 using R3;
 using Vantrel.Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class RaycastTests

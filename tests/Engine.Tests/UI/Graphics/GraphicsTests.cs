@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class GraphicsTests

@@ -1,7 +1,7 @@
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class BoldTextCommandTests

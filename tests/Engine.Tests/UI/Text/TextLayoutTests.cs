@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests;
 
 /// <summary>Layout with fixed-width metrics (half an em for Latin, a full em for kana and kanji) so figures are exact.</summary>
 public sealed class TextLayoutTests

@@ -1,0 +1,153 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using StandIn.Tests.Support;
+
+namespace StandIn.Tests;
+
+public sealed class PurchaseTests : IClassFixture<HarnessFixture>
+{
+    private const string Key = "vantrel-standin-store-key";
+    private readonly StandInHarness _harness;
+
+    public PurchaseTests(HarnessFixture fixture)
+    {
+        _harness = fixture.Harness;
+    }
+
+    [Fact]
+    public async Task Products_and_verification()
+    {
+        var client = await _harness.RegisterAsync();
+
+        var products = (await client.GetAsync("/purchase/product?purchasingPlatform=GOOGLE&bundleId=com.example.app")).Ok();
+        var verify = (await client.GetAsync("/purchase/verify?purchasingPlatform=GOOGLE&bundleId=com.example.app&productId=vantrel.gold.500")).Ok();
+        var unknown = (await client.GetAsync("/purchase/verify?purchasingPlatform=GOOGLE&bundleId=com.example.app&productId=nothing")).Ok();
+        var noPlatform = await client.GetAsync("/purchase/product?bundleId=com.example.app");
+
+        var first = products["products"][0]!;
+        Assert.Equal(
+            ["displayOrder", "gold", "displayBonusGold", "bundleId", "productId", "imageId"],
+            first.AsObject().Select(p => p.Key));
+        Assert.Equal("com.example.app", first["bundleId"]!.GetValue<string>());
+        Assert.Equal(("PURCHASABLE", "0", "50000"), (verify["verifyPurchaseResultType"].GetValue<string>(), verify["totalPriceJpyOfMonth"].GetValue<string>(), verify["purchasePriceJpyLimitPerMonth"].GetValue<string>()));
+        Assert.Equal("PRODUCT_IS_NOT_FOUND", unknown["verifyPurchaseResultType"].GetValue<string>());
+        Assert.Equal("purchasingPlatform", noPlatform.FirstError!["field"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task Receipt_then_grant_credits_gold_once_per_purchase_token()
+    {
+        var client = await _harness.RegisterAsync();
+        var purchase = Purchase("vantrel.gold.500", "token-" + Guid.NewGuid());
+
+        (await client.PostAsync("/purchase/receipt/google", purchase)).Ok();
+        var granted = (await client.PostAsync("/purchase/google", purchase)).Ok();
+        var again = (await client.PostAsync("/purchase/google", purchase)).Ok();
+        var history = (await client.GetAsync("/accounts/gold/purchase-history?purchasingPlatform=GOOGLE&page=1")).Ok();
+        var verify = (await client.GetAsync("/purchase/verify?purchasingPlatform=GOOGLE&bundleId=b&productId=vantrel.gold.100")).Ok();
+
+        Assert.Equal("vantrel.gold.500", granted["successProductId"].GetValue<string>());
+        Assert.Equal((500L, 30L), (granted["goldWallet"]["paidGold"]!.GetValue<long>(), granted["goldWallet"]["freeGold"]!.GetValue<long>()));
+        Assert.Equal(granted["goldWallet"].ToJsonString(), again["goldWallet"].ToJsonString());
+        var entry = Assert.Single(history["histories"].AsArray())!;
+        Assert.Equal(("PURCHASE", 500L, 30L), (entry["goldGrantType"]!.GetValue<string>(), entry["depositGoldWalletRecord"]!["paidGold"]!.GetValue<long>(), entry["depositGoldWalletRecord"]!["freeGold"]!.GetValue<long>()));
+        Assert.Equal("600", verify["totalPriceJpyOfMonth"].GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData("signature", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
+    [InlineData("product", "BILLING_RECEIPT_CONTAINS_INVALID_PRODUCT")]
+    [InlineData("mismatch", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
+    [InlineData("pending", "BILLING_PENDING_PURCHASE_STATE")]
+    [InlineData("cancelled", "BILLING_RETURN_INVALID_PURCHASE_STATE")]
+    [InlineData("missing", "NotBlank")]
+    public async Task Grants_refuse_receipts_that_do_not_hold_up(string fault, string code)
+    {
+        var client = await _harness.RegisterAsync();
+        var token = "token-" + Guid.NewGuid();
+        var purchase = fault switch
+        {
+            "signature" => Purchase("vantrel.gold.100", token) with { Signature = Convert.ToBase64String(new byte[32]) },
+            "product" => Purchase("vantrel.gold.999", token),
+            "mismatch" => Purchase("vantrel.gold.100", token) with { PurchaseToken = "other" },
+            "pending" => Purchase("vantrel.gold.100", token, purchaseState: 4),
+            "cancelled" => Purchase("vantrel.gold.100", token, purchaseState: 1),
+            _ => Purchase("vantrel.gold.100", token) with { OrderId = "" },
+        };
+
+        var answer = await client.PostAsync("/purchase/google", purchase);
+        var profile = (await client.GetAsync("/accounts/profile?purchasingPlatform=GOOGLE")).Ok();
+
+        Assert.Equal(400, answer.Status);
+        Assert.Equal([code], answer.Codes);
+        Assert.Equal(0, profile["goldWallet"]["paidGold"]!.GetValue<long>());
+    }
+
+    [Fact]
+    public async Task A_purchase_token_belongs_to_the_account_that_showed_it_first()
+    {
+        var buyer = await _harness.RegisterAsync();
+        var other = await _harness.RegisterAsync();
+        var purchase = Purchase("vantrel.gold.100", "token-" + Guid.NewGuid());
+        (await buyer.PostAsync("/purchase/google", purchase)).Ok();
+
+        var answer = await other.PostAsync("/purchase/google", purchase);
+
+        Assert.Equal(["BILLING_FAILED_TO_VERIFY_RECEIPTS"], answer.Codes);
+    }
+
+    [Fact]
+    public async Task The_monthly_limit_stops_verification()
+    {
+        var client = await _harness.RegisterAsync();
+        for (var i = 0; i < 8; i++)
+        {
+            (await client.PostAsync("/purchase/google", Purchase("vantrel.gold.5000", "token-" + Guid.NewGuid()))).Ok();
+        }
+
+        var verify = (await client.GetAsync("/purchase/verify?purchasingPlatform=GOOGLE&bundleId=b&productId=vantrel.gold.5000")).Ok();
+
+        Assert.Equal(("LIMIT_PURCHASE_THIS_MONTH", "46400"), (verify["verifyPurchaseResultType"].GetValue<string>(), verify["totalPriceJpyOfMonth"].GetValue<string>()));
+    }
+
+    [Fact]
+    public async Task Histories_come_in_pages_newest_first()
+    {
+        var email = _harness.NewEmail();
+        var client = await _harness.RegisterAsync(email);
+        for (var i = 1; i <= 12; i++)
+        {
+            _harness.Control.AddGold(email, i, 0);
+        }
+
+        var page1 = (await client.GetAsync("/accounts/gold/purchase-history?purchasingPlatform=GOOGLE&page=1")).Ok();
+        var page2 = (await client.GetAsync("/accounts/gold/purchase-history?purchasingPlatform=GOOGLE&page=2")).Ok();
+        var page3 = (await client.GetAsync("/accounts/gold/purchase-history?purchasingPlatform=GOOGLE&page=3")).Ok();
+        var page0 = await client.GetAsync("/accounts/gold/purchase-history?purchasingPlatform=GOOGLE&page=0");
+        var usage = (await client.GetAsync("/accounts/gold/usage-history?purchasingPlatform=GOOGLE&page=1")).Ok();
+
+        Assert.Equal(2, page1["numberOfPages"].GetValue<int>());
+        Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => (long)i), page1["histories"].AsArray().Select(h => h!["depositGoldWalletRecord"]!["paidGold"]!.GetValue<long>()));
+        Assert.Equal([2L, 1L], page2["histories"].AsArray().Select(h => h!["depositGoldWalletRecord"]!["paidGold"]!.GetValue<long>()));
+        Assert.Equal("APOLOGY", page2["histories"][0]!["goldGrantType"]!.GetValue<string>());
+        Assert.Empty(page3["histories"].AsArray());
+        Assert.Equal("page", page0.FirstError!["field"]!.GetValue<string>());
+        Assert.Equal(0, usage["numberOfPages"].GetValue<int>());
+        Assert.True(DateTimeOffset.TryParse(page1["histories"][0]!["goldGrantedDate"]!.GetValue<string>(), out _));
+    }
+
+    private static GooglePurchase Purchase(string productId, string token, int purchaseState = 0)
+    {
+        var orderId = "GPA." + token;
+        var rawData = JsonSerializer.Serialize(new
+        {
+            orderId, packageName = "com.example.app", productId, purchaseTime = 1_798_000_000_000L, purchaseState, purchaseToken = token, quantity = 1, acknowledged = false,
+        });
+        var signature = Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Key), Encoding.UTF8.GetBytes(rawData)));
+        return new GooglePurchase(orderId, "com.example.app", productId, token, signature, rawData);
+    }
+
+    // Sent with camel-case member names, as the wire has them.
+    private sealed record GooglePurchase(string OrderId, string PackageName, string ProductId, string PurchaseToken, string Signature, string RawData);
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using Sendrik;
+using Vantrel.Api;
+using Vantrel.Common.Localization;
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+
+namespace Vantrel.Tests.Support;
+
+/// <summary>
+/// A headless host on a fake clock, a loopback server, a REST client of that server, every log line of the
+/// client and of the request library, and the calls the failure policy received. Real time passes only while a
+/// test waits for the loopback's answers; the frames stepped meanwhile do not move the clock.
+/// </summary>
+public sealed class RestApiHarness : IDisposable
+{
+    public const string AppVersion = "1.2.3";
+
+    private static readonly TimeSpan _ioLimit = TimeSpan.FromSeconds(10);
+
+    private readonly List<ApiActionResult<ApiActionException.EmptyResponse>> _policyCalls = new();
+
+    public RestApiHarness(AppInfo? app = null)
+    {
+        Host = HeadlessRunner.CreateHost(app);
+        Log = new CapturingLoggerFactory(() => Host.Clock.GetUtcNow());
+        RestApiLog.LoggerFactory = Log;
+        SendrikLog.LoggerFactory = Log;
+        ApiFailurePolicy.TryFailHook = result =>
+        {
+            _policyCalls.Add(result);
+            return Claim(result);
+        };
+        Server = new LoopbackServer(() => Host.Clock.GetUtcNow());
+        Api = new Vantrel.Api.RestApi(Server.Host, AppVersion);
+    }
+
+    public GameHost Host { get; }
+
+    public LoopbackServer Server { get; }
+
+    public CapturingLoggerFactory Log { get; }
+
+    public Vantrel.Api.RestApi Api { get; }
+
+    /// <summary>What the failure policy answers; by default it claims nothing.</summary>
+    public Func<ApiActionResult<ApiActionException.EmptyResponse>, bool> Claim { get; set; } = _ => false;
+
+    public IReadOnlyList<ApiActionResult<ApiActionException.EmptyResponse>> PolicyCalls => _policyCalls;
+
+    public DateTimeOffset Now => Host.Clock.GetUtcNow();
+
+    /// <summary>Lines written at error level, of any category.</summary>
+    public IReadOnlyList<CapturedLine> Errors => Log.Lines.Where(l => l.Level >= LogLevel.Error).ToArray();
+
+    /// <summary>Starts an operation on the main thread, as app code would.</summary>
+    public Task<T> Start<T>(Func<Task<T>> operation) => Host.Start(operation);
+
+    public Task Start(Func<Task> operation) => Host.Start(operation);
+
+    /// <summary>Steps frames that do not move the clock until the task ends, and gives its outcome.</summary>
+    public T Await<T>(Task<T> task)
+    {
+        WaitFor(() => task.IsCompleted, "the call to end");
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Await(Task task)
+    {
+        WaitFor(() => task.IsCompleted, "the call to end");
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Starts the call on the main thread and waits for its outcome.</summary>
+    public T Call<T>(Func<Task<T>> operation) => Await(Start(operation));
+
+    /// <summary>Steps frames that do not move the clock until the condition holds (the loopback's answers).</summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Host.Step(TimeSpan.Zero);
+            if (condition())
+            {
+                return;
+            }
+
+            if (watch.Elapsed > _ioLimit)
+            {
+                throw new TimeoutException($"Waited in vain for {what}.");
+            }
+
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        Host.Dispose();
+        ApiFailurePolicy.TryFailHook = null!;
+        RestApiLog.LoggerFactory = null;
+        SendrikLog.LoggerFactory = null!;
+        I18n.IsLanguageForceEnglish = false;
+    }
+}

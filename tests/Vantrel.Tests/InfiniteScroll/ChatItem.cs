@@ -1,8 +1,0 @@
-using Vantrel.InfiniteScroll;
-
-namespace Vantrel.Tests.InfiniteScroll;
-
-public sealed record ChatItem(string Text, float Cost) : IBaseInfiniteChatData
-{
-    public float GetContentCost() => Cost;
-}

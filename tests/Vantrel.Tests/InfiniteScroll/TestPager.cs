@@ -1,8 +1,0 @@
-using Vantrel.InfiniteScroll;
-
-namespace Vantrel.Tests.InfiniteScroll;
-
-public sealed class TestPager : BaseInfinitePager<TestPageView, string>
-{
-    public void SetPage(int page) => PageIndex = page;
-}

@@ -1,0 +1,26 @@
+namespace Vantrel.Tests.Support;
+
+/// <summary>Fails when a log line carries a secret that the foundation or its tests handle.</summary>
+internal static class SecretScan
+{
+    /// <summary>The configuration's pass phrase and salt, and the stand-in secrets the tests hand to the code.</summary>
+    public static readonly string[] Secrets =
+    [
+        "ZGuwfCmQv31WUhYgYFcf7fBw4ep",
+        "iMb6lGUjk6xVEGeTADBsTzpewU5",
+        TestSecrets.Password,
+        TestSecrets.AuthToken,
+        TestSecrets.SessionId,
+    ];
+
+    public static void AssertNoSecrets(IEnumerable<string> lines)
+    {
+        foreach (var line in lines)
+        {
+            foreach (var secret in Secrets)
+            {
+                Assert.False(line.Contains(secret, StringComparison.Ordinal), $"A log line carries a secret: {line}");
+            }
+        }
+    }
+}
