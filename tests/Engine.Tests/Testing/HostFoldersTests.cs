@@ -1,7 +1,7 @@
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 
-namespace Engine.Tests.Testing;
+namespace Engine.Tests;
 
 [Collection("Engine")]
 public sealed class HostFoldersTests

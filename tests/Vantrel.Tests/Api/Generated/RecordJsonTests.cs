@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
+using Vantrel.Tests.Support;
 
 namespace Vantrel.Tests;
 

@@ -1,9 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
-using Vantrel.Tests.RestApi.Support;
 
-namespace Vantrel.Tests.Api;
+namespace Vantrel.Tests.Support;
 
 /// <summary>Takes the REST client's log lines while it lives; the warnings of the JSON reader are kept apart.</summary>
 public sealed class RestApiLogCapture : IDisposable

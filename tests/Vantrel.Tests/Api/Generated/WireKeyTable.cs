@@ -1,7 +1,7 @@
 using Vantrel.Api;
 using Vantrel.Api.Generated;
 
-namespace Vantrel.Tests.Api;
+namespace Vantrel.Tests;
 
 /// <summary>
 /// Every wire record with every key it carries, in the order the server and this client write them, typed in
