@@ -220,6 +220,10 @@ public sealed class ChromiumWebView : IWebViewBackend
             RedirectStandardInput = false,
         };
         foreach (var a in BuildArguments(profile, noSandbox: IsRunningAsRoot())) psi.ArgumentList.Add(a);
+        // The browser makes scratch folders of its own in the temporary folder and leaves them there; inside the
+        // profile they go with it.
+        var scratch = Directory.CreateDirectory(Path.Combine(profile, "tmp")).FullName;
+        psi.Environment["TMPDIR"] = scratch;
         return psi;
     }
 

@@ -53,7 +53,8 @@ public class FetchTests
     [Fact]
     public async Task Unreachable_server_is_a_network_error_with_status_zero()
     {
-        var url = LoopbackServer.RefusingUrl();
+        using var refusing = new RefusingPort();
+        var url = refusing.Url;
 
         var error = await Assert.ThrowsAsync<WebRequestErrorException>(() => JsonRequest.Get(url).Fetch().FirstAsync());
 

@@ -89,15 +89,19 @@ public sealed class FaultSwitchTests
 
         var pending = client.GetAsync("/authentication-free/utc-time");
         var steps = 0;
-        while (!pending.IsCompleted && steps < 100)
+        // The clock moves a second at a time while the request crosses the socket; a loaded machine may take
+        // long to deliver it, so only the wall-clock bound on that delivery is generous, never the delay checked.
+        var delivery = System.Diagnostics.Stopwatch.StartNew();
+        while (!pending.IsCompleted && delivery.Elapsed < TimeSpan.FromSeconds(30))
         {
             await Task.Delay(20);
             harness.Clock.Advance(TimeSpan.FromSeconds(1));
             steps++;
         }
 
+        Assert.True(pending.IsCompleted, "The delayed answer never came.");
         var answer = (await pending).Ok();
-        Assert.InRange(steps, 5, 99);
+        Assert.True(steps >= 5, $"answered after {steps} s of the stand-in's clock");
         Assert.True(answer["utcTimeMillis"].GetValue<long>() >= (before + TimeSpan.FromSeconds(5)).ToUnixTimeMilliseconds());
     }
 

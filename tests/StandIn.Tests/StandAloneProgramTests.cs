@@ -20,33 +20,12 @@ public sealed class StandAloneProgramTests : IDisposable
             return;
         }
 
-        var port = FreeLoopbackPort();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Vantrel.StandIn.dll"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _dataFolder })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data?.StartsWith("Vantrel stand-in listening on ", StringComparison.Ordinal) == true)
-            {
-                listening.TrySetResult(e.Data["Vantrel stand-in listening on ".Length..]);
-            }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        // A port found free can be taken by a suite running beside this one before the program binds it: the
+        // program then ends at once, and a fresh port is tried.
+        var (process, port, listening) = await StartOnFreePortAsync();
         try
         {
-            var address = await listening.Task.WaitAsync(ProcessTimeout);
+            var address = await listening;
             Assert.Equal($"http://127.0.0.1:{port}/", address);
 
             using var client = await new ApiClient(new Uri(address)).InitializeAsync();
@@ -68,6 +47,59 @@ public sealed class StandAloneProgramTests : IDisposable
             Assert.Equal(0, process.ExitCode);
         }
         finally
+        {
+            Stop(process);
+        }
+    }
+
+    private async Task<(Process Process, int Port, Task<string> Listening)> StartOnFreePortAsync()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreeLoopbackPort();
+            var (process, listening) = Start(port);
+            var exited = process.WaitForExitAsync();
+            var first = await Task.WhenAny(listening, exited).WaitAsync(ProcessTimeout);
+            if (first == listening || attempt == 3)
+            {
+                return (process, port, listening.WaitAsync(ProcessTimeout));
+            }
+
+            Stop(process);
+        }
+    }
+
+    private (Process Process, Task<string> Listening) Start(int port)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Vantrel.StandIn.dll"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _dataFolder })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start)!;
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith("Vantrel stand-in listening on ", StringComparison.Ordinal) == true)
+            {
+                listening.TrySetResult(e.Data["Vantrel stand-in listening on ".Length..]);
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return (process, listening.Task);
+    }
+
+    private static void Stop(Process process)
+    {
+        using (process)
         {
             if (!process.HasExited)
             {

@@ -150,16 +150,8 @@ public sealed class TitleStartTests : IClassFixture<StandInFixture>, IDisposable
         RestApiManager.Instance.Clear();
         var start = _app.Host.Start(() => RestApiManager.Instance.InitializeAsync(CancellationToken.None));
 
-        // The retries wait 1, 2 and 2 seconds on the app's clock.
-        for (var i = 0; i < 3; i++)
-        {
-            var attempts = i + 1;
-            _app.WaitFor(() => _standIn.Server.Control.Requests.Count(r => r.Endpoint == "GetApiServerUrl") >= attempts, "an attempt");
-            _app.Settle();
-            _app.Pass(TimeSpan.FromSeconds(2.1));
-        }
-
-        _app.WaitFor(() => start.IsCompleted, "the start to fail");
+        // The retries wait 1, 2 and 2 seconds on the app's clock; the clock moves until the last one has failed.
+        _app.PassUntil(() => start.IsCompleted, "the start to fail");
         var error = Assert.IsType<ApiActionException>(start.Exception!.InnerException);
         Assert.True(error.IsNetworkError);
         Assert.False(error.IsCritical);

@@ -1,8 +1,8 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
+using Vantrel.Engine.Testing;
 
 namespace Engine.Tests;
 
@@ -16,7 +16,7 @@ internal sealed class FakeDevToolsBrowser : IDisposable
     private const string TargetId = "TARGET";
     private const string SessionId = "SESSION";
 
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-fake-chromium-").FullName;
     private readonly IReadOnlyList<string> _sendFirst;
     private readonly CancellationTokenSource _cts = new();
@@ -25,15 +25,7 @@ internal sealed class FakeDevToolsBrowser : IDisposable
     public FakeDevToolsBrowser(IReadOnlyList<string> sendFirst)
     {
         _sendFirst = sendFirst;
-        int port;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-        }
-        _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        _listener.Start();
+        _listener = LoopbackHttpListener.Start(out var port);
         _ = Task.Run(ServeAsync);
 
         ExecutablePath = Path.Combine(_dir, "chromium");

@@ -1,28 +1,21 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Vantrel.Engine.Testing;
 
 namespace Engine.Tests;
 
 /// <summary>A few HTML pages served on 127.0.0.1 at a free port, with optional redirects and status codes.</summary>
 internal sealed class LoopbackPages : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, (int Status, string Body, string? Location)> _pages = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _requests = new();
 
     public LoopbackPages()
     {
-        // HttpListener cannot pick a port itself; a socket bound to port 0 finds a free one.
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-        }
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        _listener = LoopbackHttpListener.Start(out var port);
+        Port = port;
         _ = Task.Run(ServeAsync);
     }
 

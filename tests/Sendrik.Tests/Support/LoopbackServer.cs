@@ -48,16 +48,6 @@ public sealed class LoopbackServer : IAsyncDisposable
         return await _arrivals.Reader.ReadAsync(guard.Token);
     }
 
-    /// <summary>An address on which nothing listens, for connection failures.</summary>
-    public static Uri RefusingUrl()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return new Uri($"http://127.0.0.1:{port}/refused");
-    }
-
     public async ValueTask DisposeAsync()
     {
         await _stop.CancelAsync();

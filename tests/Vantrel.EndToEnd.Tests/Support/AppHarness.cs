@@ -129,6 +129,27 @@ public sealed class AppHarness : IDisposable
     }
 
     /// <summary>
+    /// Lets app time pass frame by frame until the condition holds, with the loopback's real input and output let
+    /// through between frames. For what follows a wait on the app's clock (a retry) when the test does not
+    /// measure that wait: however late the machine delivers an answer, the clock keeps moving until it lands.
+    /// </summary>
+    public void PassUntil(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > _ioLimit)
+            {
+                throw new TimeoutException($"Waited in vain for {what}.");
+            }
+
+            Host.AdvanceTime(Host.FrameInterval);
+            Host.Step(TimeSpan.Zero);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
     /// Steps frames without time for a moment of real time, so that an answer already on its way (such as a
     /// dropped connection) reaches the app before the clock moves.
     /// </summary>

@@ -27,7 +27,7 @@ internal sealed class FoundationHost : IDisposable
         Func<AppInfo, AppInfo>? configure = null)
     {
         ResetStatics();
-        Root = Path.Combine(Path.GetTempPath(), "vantrel-foundation-tests", Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Path.GetTempPath(), "vantrel-foundation-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         App = new AppInfo
         {

@@ -1,23 +1,21 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
+using Vantrel.Engine.Testing;
 
 namespace Vantrel.Tests.Support;
 
 /// <summary>A tiny HTTP server on 127.0.0.1 for tests: each path answers what the test set for it.</summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, Func<HttpListenerRequest, (int Status, byte[] Body, string ContentType)>> _routes = new();
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly CancellationTokenSource _cts = new();
 
     public LoopbackHttpServer()
     {
-        var port = FreePort();
+        _listener = LoopbackHttpListener.Start(out var port);
         BaseAddress = $"http://127.0.0.1:{port}";
-        _listener.Prefixes.Add(BaseAddress + "/");
-        _listener.Start();
         _ = Task.Run(Loop);
     }
 
@@ -53,15 +51,6 @@ public sealed class LoopbackHttpServer : IDisposable
                 ctx.Response.Close();
             }
         }
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     public void Dispose()

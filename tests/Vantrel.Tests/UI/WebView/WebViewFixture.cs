@@ -17,7 +17,7 @@ internal sealed class WebViewFixture : IDisposable
 {
     public const string BaseUrl = "https://stand.in:8443/web/home";
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "vantrel-webview-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "vantrel-webview-tests-" + Guid.NewGuid().ToString("N"));
 
     public WebViewFixture()
     {

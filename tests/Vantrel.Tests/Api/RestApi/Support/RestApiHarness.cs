@@ -25,15 +25,24 @@ public sealed class RestApiHarness : IDisposable
     {
         Host = HeadlessRunner.CreateHost(app);
         Log = new CapturingLoggerFactory(() => Host.Clock.GetUtcNow());
-        RestApiLog.LoggerFactory = Log;
-        SendrikLog.LoggerFactory = Log;
-        ApiFailurePolicy.TryFailHook = result =>
+        try
         {
-            _policyCalls.Add(result);
-            return Claim(result);
-        };
-        Server = new LoopbackServer(() => Host.Clock.GetUtcNow());
-        Api = new Vantrel.Api.RestApi(Server.Host, AppVersion);
+            RestApiLog.LoggerFactory = Log;
+            SendrikLog.LoggerFactory = Log;
+            ApiFailurePolicy.TryFailHook = result =>
+            {
+                _policyCalls.Add(result);
+                return Claim(result);
+            };
+            Server = new LoopbackServer(() => Host.Clock.GetUtcNow());
+            Api = new Vantrel.Api.RestApi(Server.Host, AppVersion);
+        }
+        catch
+        {
+            // No test gets to dispose a harness that failed half-way: what it set is put back here.
+            Dispose();
+            throw;
+        }
     }
 
     public GameHost Host { get; }
@@ -98,7 +107,7 @@ public sealed class RestApiHarness : IDisposable
 
     public void Dispose()
     {
-        Server.Dispose();
+        Server?.Dispose();
         Host.Dispose();
         ApiFailurePolicy.TryFailHook = null!;
         RestApiLog.LoggerFactory = null;
