@@ -68,6 +68,7 @@ await using (server)
     Console.WriteLine($"Data folder: {dataFolder}");
     Console.WriteLine($"Demo account: {options.DemoEmail}");
     Console.WriteLine($"Authentication codes: {server.BaseAddress}_standin/mail?email=<address>");
+    Console.WriteLine($"Control API key (X-StandIn-Key header): {server.ControlKey}");
     Console.WriteLine("Press Ctrl+C to stop.");
 
     var stop = new TaskCompletionSource();

@@ -9,6 +9,11 @@ namespace Vantrel.StandIn;
 /// </summary>
 public sealed class StandInControl
 {
+    /// <summary>The HTTP statuses an error-code fault may answer with.</summary>
+    public const int MinFaultStatus = 400;
+
+    public const int MaxFaultStatus = 599;
+
     private readonly StandInState _state;
 
     public StandInControl(StandInState state)
@@ -91,9 +96,9 @@ public sealed class StandInControl
     public void AddFault(FaultRule rule)
     {
         ArgumentNullException.ThrowIfNull(rule);
-        if (string.IsNullOrWhiteSpace(rule.Endpoint))
+        if (!Enum.IsDefined(rule.Kind))
         {
-            throw new ArgumentException("A fault needs an endpoint name or \"*\".", nameof(rule));
+            throw new ArgumentException("The fault's kind must be ErrorCode, Delay, DropConnection or MalformedJson.", nameof(rule));
         }
 
         if (rule.Kind == FaultKind.Delay && (rule.Delay is null || rule.Delay < TimeSpan.Zero))
@@ -101,8 +106,24 @@ public sealed class StandInControl
             throw new ArgumentException("A delay fault needs a delay of zero or more.", nameof(rule));
         }
 
-        lock (_state.Sync)
+        // Any other number would be written as an invalid status line, or taken by the client for a success or a redirect.
+        if (rule.Kind == FaultKind.ErrorCode && rule.HttpStatus is < MinFaultStatus or > MaxFaultStatus)
         {
+            throw new ArgumentException($"An error answer's HTTP status must be {MinFaultStatus} to {MaxFaultStatus}.", nameof(rule));
+        }
+
+        if (rule.Times is < 1)
+        {
+            throw new ArgumentException("times must be 1 or more (leave it out to keep the switch on until cleared).", nameof(rule));
+        }
+
+        lock (_state.FaultSync)
+        {
+            if (rule.Endpoint != "*" && !_state.EndpointNames.Contains(rule.Endpoint))
+            {
+                throw new ArgumentException("A fault needs the name of one of the stand-in's endpoints (such as \"Login\") or \"*\".", nameof(rule));
+            }
+
             _state.Faults.Add(rule);
         }
     }
@@ -128,7 +149,7 @@ public sealed class StandInControl
     {
         get
         {
-            lock (_state.Sync)
+            lock (_state.FaultSync)
             {
                 return _state.Faults.ToList();
             }
@@ -138,7 +159,7 @@ public sealed class StandInControl
     /// <summary>Removes every fault switch (maintenance and the version state stay as set).</summary>
     public void ClearFaults()
     {
-        lock (_state.Sync)
+        lock (_state.FaultSync)
         {
             _state.Faults.Clear();
         }
@@ -170,19 +191,13 @@ public sealed class StandInControl
     {
         get
         {
-            lock (_state.Sync)
-            {
-                return _state.Requests.ToList();
-            }
+            return _state.RequestsSnapshot();
         }
     }
 
     public void ClearRequests()
     {
-        lock (_state.Sync)
-        {
-            _state.ClearRequests();
-        }
+        _state.ClearRequests();
     }
 
     /// <summary>Hides a comment from every viewer (or shows it again) through an operation comment; false when the comment is unknown.</summary>
@@ -191,7 +206,7 @@ public sealed class StandInControl
         lock (_state.Sync)
         {
             var liveEvent = _state.FindEvent(eventId);
-            if (liveEvent is null || liveEvent.Comments.All(c => c.CommentId != commentId))
+            if (liveEvent is null || liveEvent.FindComment(commentId) is null)
             {
                 return false;
             }
@@ -201,7 +216,10 @@ public sealed class StandInControl
         }
     }
 
-    /// <summary>Credits gold to the active account of the address (an APOLOGY entry in its history); false when there is none.</summary>
+    /// <summary>
+    /// Credits gold to the active account of the address (an APOLOGY entry in its history); false when there is none.
+    /// Amounts that would leave the wallet below zero or beyond what a 64-bit total holds are refused with an <see cref="ArgumentException"/>.
+    /// </summary>
     public bool AddGold(string email, long paidGold, long freeGold)
     {
         lock (_state.Sync)
@@ -212,8 +230,28 @@ public sealed class StandInControl
                 return false;
             }
 
-            _state.Store.SetWallet(account.Id, account.PaidGold + paidGold, account.FreeGold + freeGold);
-            _state.Store.AddDeposit(account.Id, new DepositEntry(_state.Now, "APOLOGY", paidGold, freeGold));
+            long paid, free;
+            try
+            {
+                paid = checked(account.PaidGold + paidGold);
+                free = checked(account.FreeGold + freeGold);
+                _ = checked(paid + free);
+            }
+            catch (OverflowException)
+            {
+                throw new ArgumentException("The wallet would hold more gold than can be counted.");
+            }
+
+            if (paid < 0 || free < 0)
+            {
+                throw new ArgumentException("The wallet would hold less than no gold.");
+            }
+
+            _state.Store.InTransaction(() =>
+            {
+                _state.Store.SetWallet(account.Id, paid, free);
+                _state.Store.AddDeposit(account.Id, new DepositEntry(_state.Now, "APOLOGY", paidGold, freeGold));
+            });
             return true;
         }
     }

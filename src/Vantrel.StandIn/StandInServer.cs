@@ -33,6 +33,12 @@ public sealed class StandInServer : IAsyncDisposable
     /// <summary>The server's address, "http://127.0.0.1:{port}/"; the version service answers it as the API server's address (without the "/").</summary>
     public Uri BaseAddress { get; }
 
+    /// <summary>
+    /// The key of this run's control API: requests under "/_standin/" that change state carry it in the
+    /// <c>X-StandIn-Key</c> header. A new one is made at every start.
+    /// </summary>
+    public string ControlKey => _state.ControlKey;
+
     /// <summary>The fault switches and read access to the server's state.</summary>
     public StandInControl Control { get; }
 
@@ -121,11 +127,15 @@ public sealed class StandInServer : IAsyncDisposable
                 return;
             }
 
-            var id = AuthenticationFreeEndpoints.CreateAccount(state, options.DemoEmail, options.DemoPassword);
-            state.Store.SetProfile(id, "Demo Viewer", "2000-01-01");
-            state.Store.SetWallet(id, 3000, 500);
-            state.Store.AddDeposit(id, new DepositEntry(state.Now, "PURCHASE", 3000, 0));
-            state.Store.AddDeposit(id, new DepositEntry(state.Now, "PRESENT", 0, 500));
+            var hash = PasswordHasher.Hash(options.DemoPassword, options.PasswordHashIterations);
+            state.Store.InTransaction(() =>
+            {
+                var id = AuthenticationFreeEndpoints.CreateAccount(state, options.DemoEmail, hash);
+                state.Store.SetProfile(id, "Demo Viewer", "2000-01-01");
+                state.Store.SetWallet(id, 3000, 500);
+                state.Store.AddDeposit(id, new DepositEntry(state.Now, "PURCHASE", 3000, 0));
+                state.Store.AddDeposit(id, new DepositEntry(state.Now, "PRESENT", 0, 500));
+            });
         }
     }
 }

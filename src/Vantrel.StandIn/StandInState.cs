@@ -13,13 +13,20 @@ public sealed class StandInState : IDisposable
 
     private readonly Dictionary<(int AccountId, int EventId), ViewerState> _viewers = new();
     private readonly List<ReceivedRequest> _requests = new();
+    private readonly Lazy<string> _unknownAccountHash;
 
     public StandInState(StandInOptions options)
     {
         Options = options;
+        _unknownAccountHash = new Lazy<string>(() => PasswordHasher.Hash(PasswordHasher.NewToken(), options.PasswordHashIterations));
         Clock = options.TimeProvider;
         Store = new AccountStore(options.DatabasePath);
         Events = EventSeed.Create(Clock.GetUtcNow(), options.FirstRoomDelay < TimeSpan.Zero ? TimeSpan.Zero : options.FirstRoomDelay, options.RoomCount, options.RoomDuration, options.RoomInterval);
+        foreach (var liveEvent in Events)
+        {
+            liveEvent.Restore(Store, Store.LoadComments(liveEvent.EventId), Store.LoadOperations(liveEvent.EventId), Store.LoadReports(liveEvent.EventId));
+        }
+
         VersionStatus = options.VersionStatus;
         AssetBundleHash = options.AssetBundleHash;
         TermsRevision = options.TermsRevision;
@@ -28,7 +35,13 @@ public sealed class StandInState : IDisposable
     /// <summary>The one lock of the server's state.</summary>
     public object Sync { get; } = new();
 
+    /// <summary>The lock of <see cref="Faults"/>, apart from <see cref="Sync"/> so that every request's fault check stays short.</summary>
+    public object FaultSync { get; } = new();
+
     public StandInOptions Options { get; }
+
+    /// <summary>A hash of no one's password, of the configured cost, that a login for an unknown address is checked against.</summary>
+    public string UnknownAccountHash => _unknownAccountHash.Value;
 
     public TimeProvider Clock { get; }
 
@@ -53,24 +66,43 @@ public sealed class StandInState : IDisposable
 
     public List<FaultRule> Faults { get; } = new();
 
-    public HashSet<string> CsrfTokens { get; } = new(StringComparer.Ordinal);
+    /// <summary>The names of the API endpoints, which fault switches may name.</summary>
+    public HashSet<string> EndpointNames { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The per-run key that the control API asks of every request that changes state.</summary>
+    public string ControlKey { get; } = PasswordHasher.NewToken();
 
     public DateTimeOffset Now => Clock.GetUtcNow();
 
-    /// <summary>The received requests, oldest first (only the most recent few thousand are kept).</summary>
-    public IReadOnlyList<ReceivedRequest> Requests => _requests;
-
     public void Record(ReceivedRequest request)
     {
-        if (_requests.Count >= MaxRecordedRequests)
+        lock (_requests)
         {
-            _requests.RemoveRange(0, MaxRecordedRequests / 10);
-        }
+            if (_requests.Count >= MaxRecordedRequests)
+            {
+                _requests.RemoveRange(0, MaxRecordedRequests / 10);
+            }
 
-        _requests.Add(request);
+            _requests.Add(request);
+        }
     }
 
-    public void ClearRequests() => _requests.Clear();
+    /// <summary>A copy of the received requests, oldest first.</summary>
+    public IReadOnlyList<ReceivedRequest> RequestsSnapshot()
+    {
+        lock (_requests)
+        {
+            return _requests.ToList();
+        }
+    }
+
+    public void ClearRequests()
+    {
+        lock (_requests)
+        {
+            _requests.Clear();
+        }
+    }
 
     /// <summary>The event, advanced to now by its simulated viewers; none for an unknown id.</summary>
     public LiveEvent? FindEvent(int eventId)

@@ -153,6 +153,7 @@ public sealed class FaultSwitchTests
     {
         await using var harness = await StandInHarness.StartAsync();
         using var http = new HttpClient { BaseAddress = harness.Server.BaseAddress };
+        http.DefaultRequestHeaders.Add("X-StandIn-Key", harness.Server.ControlKey);
 
         var set = await http.PostAsync("/_standin/version-status", Json(new JsonObject { ["status"] = status }));
         var answer = await http.GetStringAsync("/client/app-version-status" + VersionQuery);
@@ -168,6 +169,7 @@ public sealed class FaultSwitchTests
     {
         await using var harness = await StandInHarness.StartAsync();
         using var http = new HttpClient { BaseAddress = harness.Server.BaseAddress };
+        http.DefaultRequestHeaders.Add("X-StandIn-Key", harness.Server.ControlKey);
         var client = await harness.NewClientAsync();
         await client.PostAsync("/authentication-free/authentication-code/unauthenticated/issuance", new { email = "m@example.test", authenticationType = "REGISTER" });
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Vantrel.StandIn.Live;
 
 namespace Vantrel.StandIn.Accounts;
 
@@ -7,9 +8,14 @@ namespace Vantrel.StandIn.Accounts;
 /// The persistent part of the stand-in: accounts, wallets, bearer tokens, gold histories, receipts and present codes,
 /// in one SQLite database. Callers serialise access (the server state holds one lock around every operation).
 /// </summary>
-public sealed class AccountStore : IDisposable
+public sealed class AccountStore : IDisposable, ILiveJournal
 {
+    /// <summary>How many request-forgery tokens are kept at most; beyond it the oldest go first.</summary>
+    public const int MaxCsrfTokens = 50_000;
+
     private readonly SqliteConnection _connection;
+    private SqliteTransaction? _transaction;
+    private int _csrfIssued;
 
     public AccountStore(string? databasePath)
     {
@@ -27,6 +33,7 @@ public sealed class AccountStore : IDisposable
         _connection.Open();
         Execute("""
             PRAGMA journal_mode = WAL;
+            PRAGMA synchronous = NORMAL;
             CREATE TABLE IF NOT EXISTS accounts (
                 id INTEGER PRIMARY KEY AUTOINCREMENT, display_id TEXT NOT NULL UNIQUE, email TEXT NOT NULL,
                 password_hash TEXT NOT NULL, name TEXT NULL, birthday TEXT NULL,
@@ -47,7 +54,67 @@ public sealed class AccountStore : IDisposable
                 price_jpy INTEGER NOT NULL, saved_at TEXT NOT NULL, granted_at TEXT NULL);
             CREATE TABLE IF NOT EXISTS present_redemptions (
                 account_id INTEGER NOT NULL, code TEXT NOT NULL, redeemed_at TEXT NOT NULL, PRIMARY KEY (account_id, code));
+            CREATE TABLE IF NOT EXISTS csrf_tokens (
+                id INTEGER PRIMARY KEY AUTOINCREMENT, token_hash TEXT NOT NULL UNIQUE, expires_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS comments (
+                event_id INTEGER NOT NULL, comment_id INTEGER NOT NULL, side TEXT NOT NULL, account_id INTEGER NOT NULL,
+                account_name TEXT NOT NULL, text TEXT NOT NULL, date TEXT NOT NULL, PRIMARY KEY (event_id, comment_id));
+            CREATE TABLE IF NOT EXISTS comment_operations (
+                event_id INTEGER NOT NULL, seq INTEGER NOT NULL, comment_id INTEGER NOT NULL, is_hidden INTEGER NOT NULL,
+                PRIMARY KEY (event_id, seq));
+            CREATE TABLE IF NOT EXISTS comment_reports (
+                event_id INTEGER NOT NULL, comment_id INTEGER NOT NULL, account_id INTEGER NOT NULL,
+                PRIMARY KEY (event_id, comment_id, account_id));
             """);
+
+        // Databases made before purchases were tied to their deposit get the column; a purchase token credits at most once.
+        if (!Query("PRAGMA table_info(gold_deposit)", r => r.GetString(1)).Contains("purchase_token"))
+        {
+            Execute("ALTER TABLE gold_deposit ADD COLUMN purchase_token TEXT NULL");
+        }
+
+        Execute("CREATE UNIQUE INDEX IF NOT EXISTS gold_deposit_purchase_token ON gold_deposit (purchase_token) WHERE purchase_token IS NOT NULL");
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as one transaction, written through to the disk before it returns: every change of
+    /// money (a wallet with its history rows and receipt marks) goes through here, so a crash keeps all of it or none.
+    /// Nested calls join the outer transaction.
+    /// </summary>
+    public void InTransaction(Action work) => InTransaction(() =>
+    {
+        work();
+        return 0;
+    });
+
+    /// <inheritdoc cref="InTransaction(Action)"/>
+    public T InTransaction<T>(Func<T> work)
+    {
+        if (_transaction is not null)
+        {
+            return work();
+        }
+
+        Execute("PRAGMA synchronous = FULL");
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            _transaction = transaction;
+            try
+            {
+                var result = work();
+                transaction.Commit();
+                return result;
+            }
+            finally
+            {
+                _transaction = null;
+            }
+        }
+        finally
+        {
+            Execute("PRAGMA synchronous = NORMAL");
+        }
     }
 
     /// <summary>Creates an account without profile and with an empty wallet; returns its id.</summary>
@@ -89,6 +156,26 @@ public sealed class AccountStore : IDisposable
         Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
     }
 
+    /// <summary>Signs the account out everywhere but on the caller's token and session (after a password change).</summary>
+    public void RemoveOtherTokens(int accountId, string keptTokenHash) =>
+        Execute("DELETE FROM auth_tokens WHERE account_id = $a AND token_hash <> $t", ("$a", accountId), ("$t", keptTokenHash));
+
+    /// <summary>Keeps a new request-forgery token until it expires; the store never holds more than <see cref="MaxCsrfTokens"/>.</summary>
+    public void AddCsrfToken(string tokenHash, DateTimeOffset expiresAt, DateTimeOffset now)
+    {
+        Execute("INSERT OR IGNORE INTO csrf_tokens (token_hash, expires_at) VALUES ($t, $e)", ("$t", tokenHash), ("$e", expiresAt.ToUnixTimeMilliseconds()));
+        if (++_csrfIssued % 1000 == 0)
+        {
+            Execute("DELETE FROM csrf_tokens WHERE expires_at <= $n OR id <= (SELECT MAX(id) FROM csrf_tokens) - $m",
+                ("$n", now.ToUnixTimeMilliseconds()), ("$m", MaxCsrfTokens));
+        }
+    }
+
+    /// <summary>Whether the request-forgery token was handed out and has not expired.</summary>
+    public bool IsCsrfTokenLive(string tokenHash, DateTimeOffset now) =>
+        Scalar("SELECT COUNT(*) FROM csrf_tokens WHERE token_hash = $t AND expires_at > $n",
+            ("$t", tokenHash), ("$n", now.ToUnixTimeMilliseconds())) is long n && n > 0;
+
     /// <summary>Replaces the account's one current session.</summary>
     public void SetSession(int accountId, string sessionHash) =>
         Execute("INSERT OR REPLACE INTO sessions (account_id, session_hash) VALUES ($a, $s)", ("$a", accountId), ("$s", sessionHash));
@@ -127,9 +214,10 @@ public sealed class AccountStore : IDisposable
             """, ("$a", accountId), ("$d", Text(entry.Date)), ("$n", entry.PlayerName), ("$i", entry.PlayerI18nName),
             ("$g", entry.GiftId), ("$c", entry.GiftCount), ("$p", entry.PaidGold), ("$f", entry.FreeGold));
 
-    public void AddDeposit(int accountId, DepositEntry entry) =>
-        Execute("INSERT INTO gold_deposit (account_id, date, grant_type, paid_gold, free_gold) VALUES ($a, $d, $t, $p, $f)",
-            ("$a", accountId), ("$d", Text(entry.Date)), ("$t", entry.GrantType), ("$p", entry.PaidGold), ("$f", entry.FreeGold));
+    /// <summary>Adds a history row; a purchase names its token, which the schema lets credit once.</summary>
+    public void AddDeposit(int accountId, DepositEntry entry, string? purchaseToken = null) =>
+        Execute("INSERT INTO gold_deposit (account_id, date, grant_type, paid_gold, free_gold, purchase_token) VALUES ($a, $d, $t, $p, $f, $k)",
+            ("$a", accountId), ("$d", Text(entry.Date)), ("$t", entry.GrantType), ("$p", entry.PaidGold), ("$f", entry.FreeGold), ("$k", purchaseToken));
 
     public int CountUsage(int accountId) => (int)(long)Scalar("SELECT COUNT(*) FROM gold_usage WHERE account_id = $a", ("$a", accountId))!;
 
@@ -176,6 +264,35 @@ public sealed class AccountStore : IDisposable
     public void RedeemPresentCode(int accountId, string code, DateTimeOffset now) =>
         Execute("INSERT OR IGNORE INTO present_redemptions (account_id, code, redeemed_at) VALUES ($a, $c, $r)",
             ("$a", accountId), ("$c", code), ("$r", Text(now)));
+
+    public void CommentAdded(int eventId, CommentEntry comment) =>
+        Execute("""
+            INSERT OR REPLACE INTO comments (event_id, comment_id, side, account_id, account_name, text, date)
+            VALUES ($e, $i, $s, $a, $n, $t, $d)
+            """, ("$e", eventId), ("$i", comment.CommentId), ("$s", comment.Side), ("$a", comment.AccountId), ("$n", comment.AccountName),
+            ("$t", comment.Text), ("$d", Text(comment.Date)));
+
+    public void OperationAdded(int eventId, OperationEntry operation) =>
+        Execute("INSERT OR REPLACE INTO comment_operations (event_id, seq, comment_id, is_hidden) VALUES ($e, $s, $c, $h)",
+            ("$e", eventId), ("$s", operation.Seq), ("$c", operation.CommentId), ("$h", operation.IsHidden ? 1 : 0));
+
+    public void ReportAdded(int eventId, long commentId, int accountId) =>
+        Execute("INSERT OR IGNORE INTO comment_reports (event_id, comment_id, account_id) VALUES ($e, $c, $a)",
+            ("$e", eventId), ("$c", commentId), ("$a", accountId));
+
+    /// <summary>The event's comments, oldest first.</summary>
+    public IReadOnlyList<CommentEntry> LoadComments(int eventId) =>
+        Query("SELECT comment_id, side, account_id, account_name, text, date FROM comments WHERE event_id = $e ORDER BY comment_id",
+            r => new CommentEntry(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetString(4), Date(r, "date")!.Value), ("$e", eventId));
+
+    /// <summary>The event's operator actions, oldest first.</summary>
+    public IReadOnlyList<OperationEntry> LoadOperations(int eventId) =>
+        Query("SELECT seq, comment_id, is_hidden FROM comment_operations WHERE event_id = $e ORDER BY seq",
+            r => new OperationEntry(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2) != 0), ("$e", eventId));
+
+    /// <summary>The event's reports as (comment, reporting account).</summary>
+    public IReadOnlyList<(long CommentId, int AccountId)> LoadReports(int eventId) =>
+        Query("SELECT comment_id, account_id FROM comment_reports WHERE event_id = $e", r => (r.GetInt64(0), r.GetInt32(1)), ("$e", eventId));
 
     public void Dispose() => _connection.Dispose();
 
@@ -233,6 +350,7 @@ public sealed class AccountStore : IDisposable
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = _transaction;
         foreach (var (name, value) in parameters)
         {
             command.Parameters.AddWithValue(name, value ?? DBNull.Value);

@@ -20,7 +20,9 @@ public static partial class InputRules
             throw ApiError.Validation(field, "NotBlank", "The e-mail address is required.");
         }
 
-        if (email.Length > 254 || !EmailPattern().IsMatch(email))
+        // Control and format characters (ESC, BEL, NUL, right-to-left overrides, zero-width ones) have no place in an
+        // address, and would reach the store and the log as they are.
+        if (email.Length > 254 || !EmailPattern().IsMatch(email) || email.Any(c => char.IsControl(c) || IsInvisibleOrBidi(c)))
         {
             throw ApiError.Validation(field, "Email", "The e-mail address is not valid.");
         }
@@ -57,7 +59,7 @@ public static partial class InputRules
             throw ApiError.Validation("name", "NotEmpty", "The user name is required.");
         }
 
-        if (name.All(c => c == ' ' || c == '\u3000'))
+        if (IsBlankOrInvisible(name))
         {
             throw ApiError.Code(ServerErrorCode.ACCOUNT_NAME_IS_BLANK_ONLY);
         }
@@ -77,7 +79,7 @@ public static partial class InputRules
             throw ApiError.Code(ServerErrorCode.EXCEEDS_ACCOUNT_NAME_CHAR_LIMIT);
         }
 
-        if (name.Any(c => char.IsControl(c) || c is '<' or '>' or '&' or '"' || char.GetUnicodeCategory(c) == UnicodeCategory.PrivateUse))
+        if (name.Any(c => char.IsControl(c) || c is '<' or '>' or '&' or '"' || IsBidiControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.PrivateUse))
         {
             throw ApiError.Code(ServerErrorCode.ACCOUNT_NAME_CONTAINS_INVALID_CHARACTER);
         }
@@ -116,9 +118,26 @@ public static partial class InputRules
         return date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Whether the character changes the direction of the text around it (marks, embeddings, overrides, isolates): one in
+    /// a name or comment can make what others read run backwards or hide where it ends.
+    /// </summary>
+    public static bool IsBidiControl(char c) =>
+        c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>Whether the character takes no room on the screen (zero-width spaces, joiners, the word joiner, the byte-order mark).</summary>
+    public static bool IsZeroWidth(char c) =>
+        c is (>= '\u200B' and <= '\u200D') or '\u2060' or '\uFEFF';
+
+    /// <summary>Whether the text shows nothing: only spaces (ASCII or ideographic) and zero-width characters.</summary>
+    public static bool IsBlankOrInvisible(string text) =>
+        text.All(c => c is ' ' or '\u3000' || IsZeroWidth(c));
+
     /// <summary>Whether the text holds a word the service refuses in names and comments.</summary>
     public static bool ContainsInfelicityWord(string text) =>
         _infelicityWords.Any(w => text.Contains(w, StringComparison.OrdinalIgnoreCase));
+
+    private static bool IsInvisibleOrBidi(char c) => IsZeroWidth(c) || IsBidiControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format;
 
     // \z, not $: "$" also matches before a final line break, which would reach the store and the log lines.
     [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+\z")]

@@ -78,7 +78,7 @@ public static class AccountEndpoints
             var body = c.Body<PostVerifyAuthenticationCodeByAuthenticatedRequest>();
             var code = AuthenticationFreeEndpoints.RequireCode(body.AuthenticationCode);
             RequireType(body.AuthenticationType, "RESET_PASSWORD");
-            if (!c.State.Codes.Verify("CURRENT_EMAIL", account.Email, code, c.Now))
+            if (!c.VerifyCode("CURRENT_EMAIL", account.Email, code))
             {
                 throw ApiError.Code(ServerErrorCode.AUTH_CODE_VERIFICATION_FAILED);
             }
@@ -113,7 +113,7 @@ public static class AccountEndpoints
             var email = InputRules.RequireEmail(body.Email);
             var code = AuthenticationFreeEndpoints.RequireCode(body.AuthenticationCode);
             RequireType(body.AuthenticationType, "CHANGE_EMAIL");
-            if (!c.State.Codes.Verify("CHANGE_EMAIL", email, code, c.Now))
+            if (!c.VerifyCode("CHANGE_EMAIL", email, code))
             {
                 throw ApiError.Code(ServerErrorCode.AUTH_CODE_VERIFICATION_FAILED);
             }
@@ -143,7 +143,8 @@ public static class AccountEndpoints
             return new SimpleStatusResponse(200);
         });
 
-        app.MapApi(state, "PUT", Accounts + "/email-users/password", Session("ChangePassword"), c =>
+        // Both hashes run outside the state's lock; the write checks that the password did not change meanwhile.
+        app.MapApiUnlocked(state, "PUT", Accounts + "/email-users/password", Session("ChangePassword"), c =>
         {
             var account = c.RequireAccount();
             var body = c.Body<PutChangePasswordRequest>();
@@ -153,8 +154,24 @@ public static class AccountEndpoints
                 throw ApiError.Code(ServerErrorCode.PASSWORD_UPDATE_FAILED);
             }
 
-            c.State.Store.SetPasswordHash(account.Id, PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations));
-            return new SimpleStatusResponse(200);
+            var hash = PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations);
+            lock (c.State.Sync)
+            {
+                if (c.State.Store.Get(account.Id)?.PasswordHash != account.PasswordHash)
+                {
+                    throw ApiError.Code(ServerErrorCode.PASSWORD_UPDATE_FAILED);
+                }
+
+                c.State.Store.InTransaction(() =>
+                {
+                    c.State.Store.SetPasswordHash(account.Id, hash);
+
+                    // The viewer who changed it stays signed in here; every other token goes. The session is the
+                    // account's one current session, which is the caller's.
+                    c.State.Store.RemoveOtherTokens(account.Id, c.AuthTokenDigest!);
+                });
+                return new SimpleStatusResponse(200);
+            }
         });
 
         app.MapApi(state, "GET", ApiRoutes.Base + "/logout", Session("Logout"), c =>

@@ -13,7 +13,8 @@ public static class AuthenticationFreeEndpoints
 
     public static void Map(IEndpointRouteBuilder app, StandInState state)
     {
-        app.MapApi(state, "GET", Free + "/utc-time", Open("GetUTCTimeMillis"), c => new GetUTCTimeResponse(c.Now.ToUnixTimeMilliseconds()));
+        // The clock reads no state: it answers without the lock, so nothing else the server does can slow it.
+        app.MapApiUnlocked(state, "GET", Free + "/utc-time", Open("GetUTCTimeMillis"), c => new GetUTCTimeResponse(c.Now.ToUnixTimeMilliseconds()));
 
         app.MapApi(state, "GET", Free + "/web-view/url", Open("GetWebViewUrl"), c =>
             new GetWebViewResponse(1, c.Url("/web/home"), ApiContext.Date(c.State.Events[0].Start)));
@@ -40,7 +41,7 @@ public static class AuthenticationFreeEndpoints
             var email = InputRules.RequireEmail(body.Email);
             var code = RequireCode(body.AuthenticationCode);
             var purpose = RequireUnauthenticatedType(body.AuthenticationType);
-            if (!c.State.Codes.Verify(purpose, email, code, c.Now))
+            if (!c.VerifyCode(purpose, email, code))
             {
                 throw ApiError.Code(ServerErrorCode.AUTH_CODE_VERIFICATION_FAILED);
             }
@@ -53,36 +54,57 @@ public static class AuthenticationFreeEndpoints
             return new PostVerifyAuthenticationCodeResponse(c.State.Codes.IssueToken(purpose, email, null, c.Now));
         });
 
-        app.MapApi(state, "PUT", Free + "/password/reset", Open("ResetPassword"), c =>
+        // Password hashing runs outside the state's lock (it takes tens of milliseconds); the lock is taken around the
+        // reads and writes on either side of it, and what was read is checked again before anything is written.
+        app.MapApiUnlocked(state, "PUT", Free + "/password/reset", Open("ResetPassword"), c =>
         {
             var body = c.Body<PutResetPasswordRequest>();
             var requestToken = body.RequestToken ?? "";
             var password = InputRules.RequirePassword(body.NewPassword, "newPassword");
-            var grant = c.State.Codes.Peek(requestToken, "RESET_PASSWORD", c.Now) ?? throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
-            var account = (grant.AccountId is int id ? c.State.Store.Get(id) : c.State.Store.FindActiveByEmail(grant.Email))
-                ?? throw ApiError.Code(ServerErrorCode.UNREGISTERED_EMAIL_ADDRESS);
-            c.State.Store.SetPasswordHash(account.Id, PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations));
-            c.State.Codes.Consume(requestToken);
-            return new SimpleStatusResponse(200);
+            lock (c.State.Sync)
+            {
+                _ = c.State.Codes.Peek(requestToken, "RESET_PASSWORD", c.Now) ?? throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
+            }
+
+            var hash = PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations);
+            lock (c.State.Sync)
+            {
+                var grant = c.State.Codes.Peek(requestToken, "RESET_PASSWORD", c.Now) ?? throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
+                var account = (grant.AccountId is int id ? c.State.Store.Get(id) : c.State.Store.FindActiveByEmail(grant.Email))
+                    ?? throw ApiError.Code(ServerErrorCode.UNREGISTERED_EMAIL_ADDRESS);
+                c.State.Store.InTransaction(() =>
+                {
+                    c.State.Store.SetPasswordHash(account.Id, hash);
+
+                    // Whoever knew the old password may hold a token of it: a reset signs the account out everywhere.
+                    c.State.Store.RemoveAllTokens(account.Id);
+                });
+                c.State.Codes.Consume(requestToken);
+                return new SimpleStatusResponse(200);
+            }
         });
 
-        app.MapApi(state, "POST", Free + "/accounts/email-users", Open("RegisterAccount"), c =>
+        app.MapApiUnlocked(state, "POST", Free + "/accounts/email-users", Open("RegisterAccount"), c =>
         {
             var body = c.Body<PostEmailAccountRequest>();
             var requestToken = body.RequestToken ?? "";
             var password = InputRules.RequirePassword(body.Password, "password");
-            var grant = c.State.Codes.Peek(requestToken, "REGISTER", c.Now) ?? throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
-            if (c.State.Store.FindActiveByEmail(grant.Email) is not null)
+            lock (c.State.Sync)
             {
-                throw ApiError.Code(ServerErrorCode.REGISTERED_EMAIL_ADDRESS);
+                RequireRegistrable(c, requestToken);
             }
 
-            var accountId = CreateAccount(c.State, grant.Email, password);
-            c.State.Codes.Consume(requestToken);
-            return new PostEmailAccountResponse(SignIn(c.State, accountId));
+            var hash = PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations);
+            lock (c.State.Sync)
+            {
+                var grant = RequireRegistrable(c, requestToken);
+                var accountId = CreateAccount(c.State, grant.Email, hash);
+                c.State.Codes.Consume(requestToken);
+                return new PostEmailAccountResponse(SignIn(c.State, accountId));
+            }
         });
 
-        app.MapApi(state, "POST", ApiRoutes.Base + "/login", Open("Login"), c =>
+        app.MapApiUnlocked(state, "POST", ApiRoutes.Base + "/login", Open("Login"), c =>
         {
             var body = c.Body<PostLoginRequest>();
             var email = InputRules.RequireEmail(body.Email);
@@ -91,25 +113,42 @@ public static class AuthenticationFreeEndpoints
                 throw ApiError.Validation("password", "NotBlank", "The password is required.");
             }
 
-            var account = c.State.Store.FindActiveByEmail(email);
-            if (account is null)
+            Account? account;
+            bool left;
+            lock (c.State.Sync)
             {
-                throw c.State.Store.HasLeftAccountWithEmail(email)
-                    ? ApiError.Code(ServerErrorCode.ACCOUNT_ALREADY_LEFT)
-                    : ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
+                account = c.State.Store.FindActiveByEmail(email);
+                left = account is null && c.State.Store.HasLeftAccountWithEmail(email);
             }
 
-            if (!PasswordHasher.Verify(body.Password, account.PasswordHash))
+            // An unknown address costs the same hash as a known one, so the time of the answer does not tell which exist.
+            var matches = PasswordHasher.Verify(body.Password, account?.PasswordHash ?? c.State.UnknownAccountHash);
+            if (account is null)
+            {
+                throw left ? ApiError.Code(ServerErrorCode.ACCOUNT_ALREADY_LEFT) : ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
+            }
+
+            if (!matches)
             {
                 throw ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
             }
 
-            return new PostLoginResponse(SignIn(c.State, account.Id));
+            lock (c.State.Sync)
+            {
+                // The password may have changed, or the account left, while the hash ran.
+                var current = c.State.Store.Get(account.Id);
+                if (current is null || current.LeftAt is not null || current.PasswordHash != account.PasswordHash)
+                {
+                    throw ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
+                }
+
+                return new PostLoginResponse(SignIn(c.State, account.Id));
+            }
         });
     }
 
-    /// <summary>Creates an account with a fresh public id and returns its id.</summary>
-    public static int CreateAccount(StandInState state, string email, string password)
+    /// <summary>Creates an account with a fresh public id and the given password hash, and returns its id.</summary>
+    public static int CreateAccount(StandInState state, string email, string passwordHash)
     {
         string displayId;
         do
@@ -118,7 +157,7 @@ public static class AuthenticationFreeEndpoints
         }
         while (state.Store.DisplayIdExists(displayId));
 
-        return state.Store.CreateAccount(email, PasswordHasher.Hash(password, state.Options.PasswordHashIterations), displayId, state.Now);
+        return state.Store.CreateAccount(email, passwordHash, displayId, state.Now);
     }
 
     /// <summary>A new auth token of the account; only its digest is stored.</summary>
@@ -134,6 +173,12 @@ public static class AuthenticationFreeEndpoints
         code is { Length: 6 } && code.All(char.IsAsciiDigit)
             ? code
             : throw ApiError.Validation("authenticationCode", "Pattern", "The authentication code has six digits.");
+
+    private static IssuedToken RequireRegistrable(ApiContext c, string requestToken)
+    {
+        var grant = c.State.Codes.Peek(requestToken, "REGISTER", c.Now) ?? throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
+        return c.State.Store.FindActiveByEmail(grant.Email) is null ? grant : throw ApiError.Code(ServerErrorCode.REGISTERED_EMAIL_ADDRESS);
+    }
 
     private static string RequireUnauthenticatedType(string? type) =>
         type is "REGISTER" or "RESET_PASSWORD"

@@ -43,7 +43,7 @@ public static class CommentEndpoints
             }
 
             var text = body.Comment;
-            if (string.IsNullOrWhiteSpace(text) || text.Length > CommentMaxLength)
+            if (string.IsNullOrEmpty(text) || text.All(c => char.IsWhiteSpace(c) || InputRules.IsZeroWidth(c)) || text.Length > CommentMaxLength)
             {
                 throw ApiError.Code(ServerErrorCode.COMMENT_IS_INVALID_SIZE);
             }
@@ -67,13 +67,11 @@ public static class CommentEndpoints
             var liveEvent = LiveEndpoints.RequireEvent(c);
             var commentSeq = c.RequireQueryLong("commentLastSeqNo");
             var operationSeq = c.RequireQueryLong("operationCommentLastSeqNo");
-            var comments = liveEvent.Comments.Where(x => x.CommentId > commentSeq).TakeLast(MaxCommentsPerPoll).Select(LiveWire.Comment).ToList();
-            var operations = liveEvent.Operations.Where(x => x.Seq > operationSeq).TakeLast(MaxCommentsPerPoll)
+            var comments = liveEvent.CommentsAfter(commentSeq, MaxCommentsPerPoll).Select(LiveWire.Comment).ToList();
+            var operations = liveEvent.OperationsAfter(operationSeq, MaxCommentsPerPoll)
                 .Select(x => new GetOperationComments(x.CommentId, x.IsHidden)).ToList();
-            var lastComment = liveEvent.Comments.Count == 0 ? 0 : liveEvent.Comments[^1].CommentId;
-            var lastOperation = liveEvent.Operations.Count == 0 ? 0 : liveEvent.Operations[^1].Seq;
-            return new GetPollingCommentsResponse(liveEvent.StatusAt(c.Now) == "Playing", lastComment,
-                comments, lastOperation, operations);
+            return new GetPollingCommentsResponse(liveEvent.StatusAt(c.Now) == "Playing", liveEvent.LastCommentId,
+                comments, liveEvent.LastOperationSeq, operations);
         });
 
         app.MapApi(state, "POST", Events + "/{eventId}/comments/report", Session("ReportComment"), c =>
@@ -87,13 +85,13 @@ public static class CommentEndpoints
                 throw ApiError.Validation("reasonType", "Pattern", "reasonType is not a known reason.");
             }
 
-            var comment = liveEvent.Comments.FirstOrDefault(x => x.CommentId == commentId) ?? throw ApiError.Code(ServerErrorCode.COMMENT_NOT_FOUND, 404);
+            var comment = liveEvent.FindComment(commentId) ?? throw ApiError.Code(ServerErrorCode.COMMENT_NOT_FOUND, 404);
             if (comment.AccountId == account.Id)
             {
                 throw ApiError.Code(ServerErrorCode.OWN_COMMENT);
             }
 
-            if (!liveEvent.Reports.Add((commentId, account.Id)))
+            if (!liveEvent.AddReport(commentId, account.Id))
             {
                 throw ApiError.Code(ServerErrorCode.ALREADY_REPORTED_COMMENT);
             }
@@ -102,7 +100,8 @@ public static class CommentEndpoints
         });
     }
 
-    // Control characters and broken surrogate pairs cannot be shown in a timeline.
+    // Control characters and broken surrogate pairs cannot be shown in a timeline; direction overrides would turn the
+    // text around it for every reader.
     private static bool HasInvalidCharacter(string text)
     {
         for (var i = 0; i < text.Length; i++)
@@ -111,7 +110,7 @@ public static class CommentEndpoints
             {
                 i++;
             }
-            else if (char.IsControl(text[i]) || char.IsSurrogate(text[i]))
+            else if (char.IsControl(text[i]) || char.IsSurrogate(text[i]) || InputRules.IsBidiControl(text[i]))
             {
                 return true;
             }

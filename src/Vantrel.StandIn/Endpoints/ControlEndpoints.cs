@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -17,13 +16,7 @@ public static class ControlEndpoints
     {
         var control = new StandInControl(state);
         var group = app.MapGroup("/_standin");
-        group.AddEndpointFilter(async (context, next) =>
-        {
-            var remote = context.HttpContext.Connection.RemoteIpAddress;
-            return remote is null || !IPAddress.IsLoopback(remote)
-                ? Results.Json(new { status = 403, message = "The control API answers loopback callers only." }, statusCode: 403)
-                : await next(context);
-        });
+        group.AddEndpointFilter(async (context, next) => ControlGuard.Check(context.HttpContext, state) ?? await next(context));
 
         group.MapGet("/state", () =>
         {
@@ -36,7 +29,7 @@ public static class ControlEndpoints
                     versionStatus = state.VersionStatus,
                     assetBundleHash = state.AssetBundleHash,
                     termsRevision = state.TermsRevision,
-                    faults = state.Faults.Select(Describe).ToList(),
+                    faults = control.Faults.Select(Describe).ToList(),
                 });
             }
         });
@@ -50,8 +43,9 @@ public static class ControlEndpoints
 
         group.MapPost("/faults", (HttpRequest request) => Switch(request.HttpContext, r =>
         {
-            var kind = Enum.TryParse<FaultKind>(r.Kind, ignoreCase: false, out var k) && Enum.IsDefined(k)
-                ? k
+            // Names only: the enum parser would also take "1" or "-7" as a kind.
+            var kind = r.Kind is not null && Enum.GetNames<FaultKind>().Contains(r.Kind, StringComparer.Ordinal)
+                ? Enum.Parse<FaultKind>(r.Kind)
                 : throw Bad("kind must be ErrorCode, Delay, DropConnection or MalformedJson.");
             control.AddFault(new FaultRule(
                 r.Endpoint ?? throw Bad("endpoint is required (an endpoint name or \"*\")."),
@@ -115,9 +109,13 @@ public static class ControlEndpoints
             apply(request);
             return Results.Json(new { status = 200 });
         }
-        catch (JsonException e)
+        catch (JsonException)
         {
-            return Results.Json(new { status = 400, message = "The body is not valid JSON: " + e.Message }, statusCode: 400);
+            return Results.Json(new { status = 400, message = "The body is not a valid JSON object of the control API's switches." }, statusCode: 400);
+        }
+        catch (BadHttpRequestException e)
+        {
+            return Results.Json(new { status = e.StatusCode, message = "The request body could not be read." }, statusCode: e.StatusCode);
         }
         catch (ControlError e)
         {

@@ -43,8 +43,11 @@ public static class GiftEndpoints
             // Free gold goes first: it was given, the paid gold was bought.
             var fromFree = Math.Min(account.FreeGold, cost);
             var fromPaid = cost - fromFree;
-            c.State.Store.SetWallet(account.Id, account.PaidGold - fromPaid, account.FreeGold - fromFree);
-            c.State.Store.AddUsage(account.Id, new UsageEntry(c.Now, send.Player.Name, send.Player.I18nName, send.Gift.GiftId, send.Count, fromPaid, fromFree));
+            c.State.Store.InTransaction(() =>
+            {
+                c.State.Store.SetWallet(account.Id, account.PaidGold - fromPaid, account.FreeGold - fromFree);
+                c.State.Store.AddUsage(account.Id, new UsageEntry(c.Now, send.Player.Name, send.Player.I18nName, send.Gift.GiftId, send.Count, fromPaid, fromFree));
+            });
             Record(c, send);
             return new SendGiftResponse(new GoldWallet(account.PaidGold - fromPaid, account.FreeGold - fromFree));
         });
@@ -124,14 +127,23 @@ public static class GiftEndpoints
             throw ApiError.Code(ServerErrorCode.GIFT_NOT_SENDABLE_STATUS);
         }
 
-        var player = room.FindPlayer(target);
-        if (!room.HasTeam(teamId) || player is null)
+        // The player must be one of the cheered team's: a gift counts for the team it is sent with.
+        var team = teamId == room.Red.TeamId ? room.Red : teamId == room.Blue.TeamId ? room.Blue : null;
+        var player = team?.Players.FirstOrDefault(p => p.PlayerId == target);
+        if (team is null || player is null)
         {
             throw ApiError.Code(ServerErrorCode.TEAMS_OR_PLAYERS_NOT_FOUND, 404);
         }
 
+        // Only a viewer who joined the room, with the team the gift is sent for, cheers in it.
         var account = c.RequireAccount();
-        return new GiftSend(liveEvent, room, gift, count, teamId, player, account, c.State.Viewer(account.Id, liveEvent.EventId));
+        var viewer = c.State.Viewer(account.Id, liveEvent.EventId);
+        if (!viewer.JoinedTeams.TryGetValue(room.RoomId, out var joined) || joined != teamId)
+        {
+            throw ApiError.Code(ServerErrorCode.CANNOT_SEND_GIFT, 400, "Join the room with the team before sending it gifts.");
+        }
+
+        return new GiftSend(liveEvent, room, gift, count, teamId, player, account, viewer);
     }
 
     private static void Record(ApiContext c, GiftSend send) =>

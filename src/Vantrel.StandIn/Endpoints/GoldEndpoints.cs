@@ -87,9 +87,12 @@ public static class GoldEndpoints
             return Refused(account, "PRESENT_CODE_ALREADY_PRESENTED", 0);
         }
 
-        store.RedeemPresentCode(account.Id, code.Code, c.Now);
-        store.SetWallet(account.Id, account.PaidGold, account.FreeGold + code.FreeGold);
-        store.AddDeposit(account.Id, new DepositEntry(c.Now, "PRESENT", 0, code.FreeGold));
+        store.InTransaction(() =>
+        {
+            store.RedeemPresentCode(account.Id, code.Code, c.Now);
+            store.SetWallet(account.Id, account.PaidGold, account.FreeGold + code.FreeGold);
+            store.AddDeposit(account.Id, new DepositEntry(c.Now, "PRESENT", 0, code.FreeGold));
+        });
         var wallet = new GoldWallet(account.PaidGold, account.FreeGold + code.FreeGold);
         return new PostPresentCodeResponse(new PostPresentCodeSuccessResponse(code.FreeGold, wallet), new PostPresentCodeFailureResponse("", 0));
     }

@@ -14,7 +14,6 @@ namespace Vantrel.StandIn.Endpoints;
 /// <summary>What the client downloads besides the API: images named by the records, the web-view pages, asset bundles and video.</summary>
 public static class HostingEndpoints
 {
-    private static readonly ConcurrentDictionary<string, byte[]> _images = new();
 
     private static readonly Dictionary<string, (int Width, int Height)> _imageKinds = new()
     {
@@ -26,6 +25,8 @@ public static class HostingEndpoints
 
     public static void Map(IEndpointRouteBuilder app, StandInState state)
     {
+        // An image is drawn from its kind and colour only, so the cache holds one per pair however many ids are asked for.
+        var images = new ConcurrentDictionary<(string Kind, int Colour), byte[]>();
         app.MapMethods("/images/{kind}/{name}", ["GET", "HEAD"], (HttpContext http, string kind, string name) =>
         {
             http.Items[RequestRecorder.EndpointKey] = "Image";
@@ -35,7 +36,7 @@ public static class HostingEndpoints
                 return Results.NotFound();
             }
 
-            var bytes = _images.GetOrAdd($"{kind}/{id}", _ => Draw(kind, id, size.Width, size.Height));
+            var bytes = images.GetOrAdd((kind, Colour(kind, id)), key => Draw(key.Colour, size.Width, size.Height));
             return Results.Bytes(bytes, "image/png");
         });
 
@@ -111,22 +112,45 @@ public static class HostingEndpoints
         });
     }
 
-    /// <summary>A file below the root, or 404; paths that climb out of the root are refused.</summary>
+    /// <summary>
+    /// A regular file below the root, or 404. Paths that climb out of the root are refused, and so is every symbolic
+    /// link on the way below it: a link could point anywhere on the machine. The root itself may be a link.
+    /// </summary>
     public static IResult ServeFile(string? root, string? relative)
     {
-        if (root is null || string.IsNullOrEmpty(relative) || relative.Split('/', '\\').Any(s => s is ".." or "."))
+        if (root is null || string.IsNullOrEmpty(relative) || relative.Split('/', '\\').Any(s => s is ".." or "." or ""))
         {
             return Results.NotFound();
         }
 
         var rootFull = Path.GetFullPath(root);
         var full = Path.GetFullPath(Path.Combine(rootFull, relative));
-        if (!full.StartsWith(rootFull.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full))
+        if (!full.StartsWith(rootFull.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            || !IsRegularFileWithoutLinks(rootFull, full))
         {
             return Results.NotFound();
         }
 
         return Results.File(full, ContentType(full), enableRangeProcessing: true);
+    }
+
+    private static bool IsRegularFileWithoutLinks(string root, string full)
+    {
+        var file = new FileInfo(full);
+        if (!file.Exists || file.LinkTarget is not null || (file.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
+        {
+            return false;
+        }
+
+        for (var folder = file.Directory; folder is not null && folder.FullName.TrimEnd(Path.DirectorySeparatorChar) != root.TrimEnd(Path.DirectorySeparatorChar); folder = folder.Parent)
+        {
+            if (folder.LinkTarget is not null)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static string ContentType(string path) => Path.GetExtension(path).ToLowerInvariant() switch
@@ -140,12 +164,16 @@ public static class HostingEndpoints
         _ => "application/octet-stream",
     };
 
-    private static byte[] Draw(string kind, int id, int width, int height)
+    private static readonly (byte R, byte G, byte B)[] _palette =
+        [(0xE5, 0x39, 0x35), (0x1E, 0x88, 0xE5), (0x43, 0xA0, 0x47), (0xFB, 0x8C, 0x00), (0x8E, 0x24, 0xAA), (0x00, 0x89, 0x7B)];
+
+    // Team colours alternate red and blue so the two sides are told apart at a glance; the rest vary by id.
+    private static int Colour(string kind, int id) =>
+        kind == "teams" ? (id % 2 == 1 ? 0 : 1) : (int)(((long)id * 7 + kind.Length) % _palette.Length);
+
+    private static byte[] Draw(int colour, int width, int height)
     {
-        // Team colours alternate red and blue so the two sides are told apart at a glance; the rest vary by id.
-        var palette = new (byte R, byte G, byte B)[] { (0xE5, 0x39, 0x35), (0x1E, 0x88, 0xE5), (0x43, 0xA0, 0x47), (0xFB, 0x8C, 0x00), (0x8E, 0x24, 0xAA), (0x00, 0x89, 0x7B) };
-        var index = kind == "teams" ? (id % 2 == 1 ? 0 : 1) : (id * 7 + kind.Length) % palette.Length;
-        var (r, g, b) = palette[index];
+        var (r, g, b) = _palette[colour];
         return PngEncoder.Encode(width, height, r, g, b);
     }
 

@@ -33,8 +33,7 @@ public static class PurchaseEndpoints
             var productId = c.RequireQuery("productId");
             var account = c.RequireAccount();
             var limit = c.State.Options.MonthlyPurchaseLimitJpy;
-            var now = c.Now.ToUniversalTime();
-            var spent = c.State.Store.SumGrantedPriceSince(account.Id, new DateTimeOffset(now.Year, now.Month, 1, 0, 0, 0, TimeSpan.Zero));
+            var spent = SpentThisMonth(c, account);
             var product = GoldProduct.Find(productId);
             var verdict = product is null ? "PRODUCT_IS_NOT_FOUND"
                 : spent + product.PriceJpy > limit ? "LIMIT_PURCHASE_THIS_MONTH"
@@ -66,9 +65,21 @@ public static class PurchaseEndpoints
                         throw ApiError.Code(ServerErrorCode.BILLING_RETURN_INVALID_PURCHASE_STATE);
                 }
 
-                c.State.Store.SetWallet(account.Id, account.PaidGold + product.Gold, account.FreeGold + product.BonusGold);
-                c.State.Store.AddDeposit(account.Id, new DepositEntry(c.Now, "PURCHASE", product.Gold, product.BonusGold));
-                c.State.Store.MarkGranted(token, c.Now);
+                // The check before the store purchase is advisory (a client can skip it); the grant holds the limit.
+                if (SpentThisMonth(c, account) + product.PriceJpy > c.State.Options.MonthlyPurchaseLimitJpy)
+                {
+                    throw ApiError.Code(ServerErrorCode.BILLING_FAILED_TO_GRANT_GOLD, 400, "The purchase would exceed the monthly purchase limit.");
+                }
+
+                // Wallet, history row and granted mark commit together: a crash keeps all three or none, and a resend then
+                // finds the receipt granted (or grants it once).
+                var granted = account;
+                c.State.Store.InTransaction(() =>
+                {
+                    c.State.Store.SetWallet(granted.Id, granted.PaidGold + product.Gold, granted.FreeGold + product.BonusGold);
+                    c.State.Store.AddDeposit(granted.Id, new DepositEntry(c.Now, "PURCHASE", product.Gold, product.BonusGold), token);
+                    c.State.Store.MarkGranted(token, c.Now);
+                });
                 account = c.State.Store.Get(account.Id)!;
             }
 
@@ -120,6 +131,12 @@ public static class PurchaseEndpoints
 
         var product = GoldProduct.Find(body.ProductId!) ?? throw ApiError.Code(ServerErrorCode.BILLING_RECEIPT_CONTAINS_INVALID_PRODUCT);
         return (body, data, product);
+    }
+
+    private static long SpentThisMonth(ApiContext c, Account account)
+    {
+        var now = c.Now.ToUniversalTime();
+        return c.State.Store.SumGrantedPriceSince(account.Id, new DateTimeOffset(now.Year, now.Month, 1, 0, 0, 0, TimeSpan.Zero));
     }
 
     // A token belongs to the account that first showed it.

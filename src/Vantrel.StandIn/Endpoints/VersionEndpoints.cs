@@ -28,7 +28,8 @@ public static class VersionEndpoints
         app.MapApi(state, "GET", "/csrf", new EndpointInfo("Csrf", EndpointAccess.Open, true), c =>
         {
             var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-            c.State.CsrfTokens.Add(token);
+            // Kept in the database for as long as the cookie lives, so a restart leaves running clients able to post.
+            c.State.Store.AddCsrfToken(Accounts.PasswordHasher.Digest(token), c.Now.AddSeconds(CsrfCookieMaxAgeSeconds), c.Now);
 
             // Max-Age only: the client's jar reads lifetimes from Max-Age, and an Expires date would depend on its clock.
             c.Http.Response.Headers.Append("Set-Cookie", $"XSRF-TOKEN={token}; Max-Age={CsrfCookieMaxAgeSeconds}; Path=/");

@@ -41,8 +41,38 @@ public sealed class ApiContext
     /// </summary>
     public void SendCode(string purpose, string email)
     {
-        State.Codes.Issue(purpose, email, Now);
-        Logger.LogInformation("Authentication code ({Purpose}) sent to {Email}; read it at {Address}", purpose, email, Url("/_standin/mail?email=" + Uri.EscapeDataString(email)));
+        if (State.Codes.Issue(purpose, email, Now) is null)
+        {
+            Logger.LogWarning("Authentication code ({Purpose}) for {Email} refused: {Max} codes were sent to the address in the last {Minutes} minutes",
+                purpose, LogText.MaskEmail(email), CodeBook.MaxIssuesPerWindow, CodeBook.IssueWindow.TotalMinutes);
+            throw ApiError.Code(ServerErrorCode.ISSUING_AUTHENTICATION_CODE_FAILED, 400, "Too many authentication codes were asked for this address; try again later.");
+        }
+
+        Logger.LogInformation("Authentication code ({Purpose}) sent to {Email}; read it at {Address}", purpose, LogText.MaskEmail(email), Url("/_standin/mail"));
+    }
+
+    /// <summary>
+    /// Whether the code is the live one of the address and purpose (a right code is used up); a wrong try is logged,
+    /// and the last allowed wrong try uses the code up.
+    /// </summary>
+    public bool VerifyCode(string purpose, string email, string code)
+    {
+        if (State.Codes.Verify(purpose, email, code, Now, out var wrongTries))
+        {
+            return true;
+        }
+
+        if (wrongTries == 0)
+        {
+            Logger.LogWarning("Authentication code ({Purpose}) tried for {Email}, which has no live code", purpose, LogText.MaskEmail(email));
+        }
+        else
+        {
+            Logger.LogWarning("Wrong authentication code ({Purpose}) for {Email}: wrong try {Tries} of {Max}{Spent}", purpose, LogText.MaskEmail(email),
+                wrongTries, CodeBook.MaxWrongTries, wrongTries >= CodeBook.MaxWrongTries ? "; the code is used up" : "");
+        }
+
+        return false;
     }
 
     /// <summary>The signed-in account; only endpoints behind the token guard call this.</summary>
@@ -54,16 +84,16 @@ public sealed class ApiContext
     {
         if (string.IsNullOrWhiteSpace(BodyText))
         {
-            throw ApiError.MalformedBody("the body is empty.");
+            throw ApiError.MalformedBody();
         }
 
         try
         {
-            return JsonSerializer.Deserialize<T>(BodyText, StandInJson.Options) ?? throw ApiError.MalformedBody("the body is null.");
+            return JsonSerializer.Deserialize<T>(BodyText, StandInJson.Options) ?? throw ApiError.MalformedBody();
         }
-        catch (JsonException e)
+        catch (JsonException)
         {
-            throw ApiError.MalformedBody(e.Message);
+            throw ApiError.MalformedBody();
         }
     }
 

@@ -29,9 +29,12 @@ public sealed class ApiError : Exception
     public static ApiError Validation(string field, string kind, string? message = null) =>
         new(400, message ?? $"{field} is invalid", [new ErrorCode(kind, (int)ServerErrorCode.VALIDATION_ERROR, 0, field)]);
 
-    /// <summary>A body that could not be read as the expected JSON object.</summary>
-    public static ApiError MalformedBody(string detail) =>
-        new(400, "The request body is not valid JSON for this endpoint: " + detail,
+    /// <summary>
+    /// A body that could not be read as the expected JSON object. The message is ours alone: the parser's text names
+    /// .NET types and echoes the input, neither of which belongs in an answer.
+    /// </summary>
+    public static ApiError MalformedBody() =>
+        new(400, "The request body is not valid JSON for this endpoint.",
             [new ErrorCode(nameof(ServerErrorCode.VALIDATION_ERROR), (int)ServerErrorCode.VALIDATION_ERROR, 0, "")]);
 
     /// <summary>The entry form of a coded error.</summary>

@@ -23,7 +23,21 @@ public static class ApiRoutes
 
     /// <summary>Maps one endpoint whose handler returns the record to answer with.</summary>
     public static void MapApi(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object> handler) =>
-        app.MapMethods(pattern, [method], (RequestDelegate)(http => RunAsync(http, state, endpoint, handler))).WithName(endpoint.Name);
+        Map(app, state, method, pattern, endpoint, handler, locked: true);
+
+    /// <summary>
+    /// Maps one endpoint whose handler runs outside the state's lock and takes it itself around its reads and writes:
+    /// for handlers with slow work (password hashing) that must not hold up every other request, and for the clock.
+    /// The guards still run under the lock.
+    /// </summary>
+    public static void MapApiUnlocked(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object> handler) =>
+        Map(app, state, method, pattern, endpoint, handler, locked: false);
+
+    private static void Map(IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object> handler, bool locked)
+    {
+        state.EndpointNames.Add(endpoint.Name);
+        app.MapMethods(pattern, [method], (RequestDelegate)(http => RunAsync(http, state, endpoint, handler, locked))).WithName(endpoint.Name);
+    }
 
     /// <summary>Writes a record as a JSON answer.</summary>
     public static Task WriteJsonAsync(HttpContext http, int status, object value)
@@ -33,7 +47,7 @@ public static class ApiRoutes
         return http.Response.WriteAsync(JsonSerializer.Serialize(value, value.GetType(), StandInJson.Options));
     }
 
-    private static async Task RunAsync(HttpContext http, StandInState state, EndpointInfo endpoint, Func<ApiContext, object> handler)
+    private static async Task RunAsync(HttpContext http, StandInState state, EndpointInfo endpoint, Func<ApiContext, object> handler, bool locked)
     {
         http.Items[RequestRecorder.EndpointKey] = endpoint.Name;
         try
@@ -46,9 +60,24 @@ public static class ApiRoutes
             var body = await ReadBodyAsync(http.Request);
             var context = new ApiContext(http, state, body);
             object result;
-            lock (state.Sync)
+            if (locked)
             {
-                Guard(context, endpoint);
+                lock (state.Sync)
+                {
+                    Guard(context, endpoint);
+                    result = handler(context);
+                }
+            }
+            else
+            {
+                if (NeedsGuard(http, endpoint))
+                {
+                    lock (state.Sync)
+                    {
+                        Guard(context, endpoint);
+                    }
+                }
+
                 result = handler(context);
             }
 
@@ -62,6 +91,14 @@ public static class ApiRoutes
         {
             // The client went away; there is no one to answer.
         }
+        catch (BadHttpRequestException e)
+        {
+            // A body the client could not send properly (a bad chunk, a body that trickles in too slowly): the client's
+            // fault, answered with its status (400, 408, 413) and without the parser's words.
+            await TryWriteAsync(http, e.StatusCode, new ErrorResponse(e.StatusCode, e.StatusCode == 408
+                ? "The request body arrived too slowly."
+                : "The request body could not be read.", []));
+        }
         catch (Exception e)
         {
             http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Vantrel.StandIn")
@@ -70,11 +107,31 @@ public static class ApiRoutes
         }
     }
 
+    private static bool NeedsGuard(HttpContext http, EndpointInfo endpoint) =>
+        endpoint.Access != EndpointAccess.Open || HttpMethods.IsPost(http.Request.Method) || HttpMethods.IsPut(http.Request.Method);
+
+    private static async Task TryWriteAsync(HttpContext http, int status, ErrorResponse body)
+    {
+        if (http.Response.HasStarted)
+        {
+            return;
+        }
+
+        try
+        {
+            await WriteJsonAsync(http, status, body);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
+        {
+            // The connection is already being closed for the broken request.
+        }
+    }
+
     // Returns false when a fault has answered (or dropped) the request itself.
     private static async Task<bool> ApplyFaultsAsync(HttpContext http, StandInState state, EndpointInfo endpoint)
     {
         List<FaultRule> hits;
-        lock (state.Sync)
+        lock (state.FaultSync)
         {
             hits = state.Faults.Where(f => f.Endpoint == endpoint.Name || (f.Endpoint == "*" && endpoint.IsApiServer)).ToList();
             foreach (var hit in hits.Where(h => h.Times is not null))
@@ -134,7 +191,7 @@ public static class ApiRoutes
         {
             var header = http.Request.Headers["X-XSRF-TOKEN"].ToString();
             var cookie = http.Request.Cookies["XSRF-TOKEN"];
-            if (header.Length == 0 || cookie != header || !state.CsrfTokens.Contains(header))
+            if (header.Length == 0 || cookie != header || !state.Store.IsCsrfTokenLive(PasswordHasher.Digest(header), state.Now))
             {
                 throw new ApiError(403, "The request-forgery token is missing or does not match.", []);
             }

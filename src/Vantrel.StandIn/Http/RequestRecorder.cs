@@ -2,11 +2,21 @@ using Microsoft.AspNetCore.Http;
 
 namespace Vantrel.StandIn.Http;
 
-/// <summary>Keeps a copy of every request (secrets masked) for tests and the control API to read.</summary>
+/// <summary>
+/// Keeps a copy of every request (secrets masked) for tests and the control API to read. Each copy is bounded: the
+/// first <see cref="MaxHeaders"/> headers, values, path and query cut at <see cref="MaxValueLength"/> characters, so a
+/// few thousand requests with huge headers cannot fill the memory.
+/// </summary>
 public static class RequestRecorder
 {
     /// <summary>Key under which the endpoint runner leaves the endpoint's name for the recorder.</summary>
     public const string EndpointKey = "standin.endpoint";
+
+    /// <summary>Most headers kept of one request.</summary>
+    public const int MaxHeaders = 24;
+
+    /// <summary>Longest header value, path or query kept; longer ones end in "…".</summary>
+    public const int MaxValueLength = 256;
 
     private static readonly HashSet<string> _secretHeaders = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -23,10 +33,12 @@ public static class RequestRecorder
         }
 
         var at = state.Now;
-        var headers = http.Request.Headers.ToDictionary(
-            h => h.Key,
-            h => _secretHeaders.Contains(h.Key) ? (h.Value.ToString().Length == 0 ? "" : "***") : h.Value.ToString(),
-            StringComparer.OrdinalIgnoreCase);
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, value) in http.Request.Headers.Take(MaxHeaders))
+        {
+            headers.TryAdd(Truncate(key), _secretHeaders.Contains(key) ? (value.ToString().Length == 0 ? "" : "***") : Truncate(value.ToString()));
+        }
+
         try
         {
             await next();
@@ -35,10 +47,9 @@ public static class RequestRecorder
         {
             var endpoint = http.Items.TryGetValue(EndpointKey, out var name) ? name as string : null;
             var status = http.RequestAborted.IsCancellationRequested && !http.Response.HasStarted ? 0 : http.Response.StatusCode;
-            lock (state.Sync)
-            {
-                state.Record(new ReceivedRequest(at, http.Request.Method, http.Request.Path.Value ?? "", http.Request.QueryString.Value ?? "", endpoint, status, headers));
-            }
+            state.Record(new ReceivedRequest(at, http.Request.Method, Truncate(http.Request.Path.Value ?? ""), Truncate(http.Request.QueryString.Value ?? ""), endpoint, status, headers));
         }
     }
+
+    private static string Truncate(string value) => value.Length <= MaxValueLength ? value : string.Concat(value.AsSpan(0, MaxValueLength - 1), "…");
 }

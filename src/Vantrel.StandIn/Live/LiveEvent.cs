@@ -7,6 +7,10 @@ namespace Vantrel.StandIn.Live;
 public sealed class LiveEvent
 {
     private readonly Dictionary<(int RoomId, int PriorityType), List<TippingEntry>> _tippings = new();
+    private readonly List<CommentEntry> _comments = new();
+    private readonly List<OperationEntry> _operations = new();
+    private readonly HashSet<(long CommentId, int AccountId)> _reports = new();
+    private ILiveJournal? _journal;
 
     public LiveEvent(
         int eventId,
@@ -57,14 +61,17 @@ public sealed class LiveEvent
     /// <summary>The event ends with its last room.</summary>
     public DateTimeOffset End => Rooms[^1].End;
 
-    /// <summary>Comments in posting order.</summary>
-    public List<CommentEntry> Comments { get; } = new();
+    /// <summary>Comments in posting order (ascending ids).</summary>
+    public IReadOnlyList<CommentEntry> Comments => _comments;
 
-    /// <summary>Operator actions in order.</summary>
-    public List<OperationEntry> Operations { get; } = new();
+    /// <summary>Operator actions in order (ascending sequence numbers).</summary>
+    public IReadOnlyList<OperationEntry> Operations => _operations;
 
-    /// <summary>Pairs of (comment, reporting account) already reported.</summary>
-    public HashSet<(long CommentId, int AccountId)> Reports { get; } = new();
+    /// <summary>The newest comment id, 0 before the first.</summary>
+    public long LastCommentId => _comments.Count == 0 ? 0 : _comments[^1].CommentId;
+
+    /// <summary>The newest operation's sequence number, 0 before the first.</summary>
+    public long LastOperationSeq => _operations.Count == 0 ? 0 : _operations[^1].Seq;
 
     /// <summary>How far the simulated viewers have acted.</summary>
     public DateTimeOffset SimulatedUntil { get; set; }
@@ -105,18 +112,81 @@ public sealed class LiveEvent
         return seq;
     }
 
+    /// <summary>Takes back what an earlier run recorded (each list in its order) and writes what is added from now on to the journal.</summary>
+    public void Restore(ILiveJournal journal, IEnumerable<CommentEntry> comments, IEnumerable<OperationEntry> operations, IEnumerable<(long CommentId, int AccountId)> reports)
+    {
+        _comments.AddRange(comments);
+        _operations.AddRange(operations);
+        _reports.UnionWith(reports);
+        _journal = journal;
+    }
+
     /// <summary>Records a comment and returns its id.</summary>
     public long AddComment(string side, int accountId, string accountName, string text, DateTimeOffset date)
     {
-        var id = Comments.Count == 0 ? 1 : Comments[^1].CommentId + 1;
-        Comments.Add(new CommentEntry(id, side, accountId, accountName, text, date));
-        return id;
+        var comment = new CommentEntry(LastCommentId + 1, side, accountId, accountName, text, date);
+        _journal?.CommentAdded(EventId, comment);
+        _comments.Add(comment);
+        return comment.CommentId;
     }
+
+    /// <summary>The newest comments after the given id, at most <paramref name="max"/> of them, oldest first.</summary>
+    public IReadOnlyList<CommentEntry> CommentsAfter(long commentId, int max) => Newest(_comments, FirstAfter(_comments, commentId, c => c.CommentId), max);
+
+    /// <summary>The comment of the id, or none.</summary>
+    public CommentEntry? FindComment(long commentId)
+    {
+        var index = FirstAfter(_comments, commentId - 1, c => c.CommentId);
+        return index < _comments.Count && _comments[index].CommentId == commentId ? _comments[index] : null;
+    }
+
+    /// <summary>The newest operator actions after the given sequence number, at most <paramref name="max"/>, oldest first.</summary>
+    public IReadOnlyList<OperationEntry> OperationsAfter(long seq, int max) => Newest(_operations, FirstAfter(_operations, seq, o => o.Seq), max);
 
     /// <summary>Records an operator action on a comment.</summary>
     public void AddOperation(long commentId, bool isHidden)
     {
-        var seq = Operations.Count == 0 ? 1 : Operations[^1].Seq + 1;
-        Operations.Add(new OperationEntry(seq, commentId, isHidden));
+        var operation = new OperationEntry(LastOperationSeq + 1, commentId, isHidden);
+        _journal?.OperationAdded(EventId, operation);
+        _operations.Add(operation);
+    }
+
+    /// <summary>Records that the account reported the comment; false when it had already.</summary>
+    public bool AddReport(long commentId, int accountId)
+    {
+        if (_reports.Contains((commentId, accountId)))
+        {
+            return false;
+        }
+
+        _journal?.ReportAdded(EventId, commentId, accountId);
+        _reports.Add((commentId, accountId));
+        return true;
+    }
+
+    // The index of the first entry whose key is above `after`, in a list sorted by that key.
+    private static int FirstAfter<T>(List<T> list, long after, Func<T, long> key)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var middle = low + ((high - low) / 2);
+            if (key(list[middle]) <= after)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    private static List<T> Newest<T>(List<T> list, int from, int max)
+    {
+        var start = Math.Max(from, list.Count - max);
+        return list.GetRange(start, list.Count - start);
     }
 }

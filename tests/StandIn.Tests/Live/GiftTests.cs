@@ -24,7 +24,7 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
     public async Task Gold_gifts_are_checked_against_the_servers_wallet(int giftId, int count, long paid, long free, long sentPaid, long sentFree, string code)
     {
         var email = _harness.NewEmail();
-        var client = await _harness.RegisterAsync(email);
+        var client = await JoinedAsync(email);
         _harness.Control.AddGold(email, paid, free);
 
         var answer = await client.PostAsync(Room + "/gift?purchasingPlatform=GOOGLE", new
@@ -54,7 +54,7 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
     [InlineData(1, 1, 100, "INCORRECT_GIFT_TYPE", 100)]
     public async Task Energy_gifts_are_checked_against_the_servers_energy(int giftId, int count, int sent, string code, int expected)
     {
-        var client = await _harness.RegisterAsync();
+        var client = await JoinedAsync();
         (await client.PostAsync("/views/lives/events/1/grant?purchasingPlatform=GOOGLE")).Ok();
 
         var answer = await client.PostAsync(Room + "/energy-gift?purchasingPlatform=GOOGLE", new
@@ -82,7 +82,7 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
     [InlineData(11, 11, "Range", 5)]
     public async Task Free_gifts_spend_the_holdings_of_the_grants(int count, int sent, string code, int expected)
     {
-        var client = await _harness.RegisterAsync();
+        var client = await JoinedAsync();
         (await client.PostAsync("/views/lives/events/1/grant?purchasingPlatform=GOOGLE")).Ok();
         (await client.PostAsync(Room + "/grant?purchasingPlatform=GOOGLE")).Ok();
 
@@ -105,7 +105,7 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
     [Fact]
     public async Task More_free_gifts_than_held_are_not_enough()
     {
-        var client = await _harness.RegisterAsync();
+        var client = await JoinedAsync();
         (await client.PostAsync("/views/lives/events/1/grant?purchasingPlatform=GOOGLE")).Ok();
 
         var answer = await client.PostAsync(Room + "/free-gift?purchasingPlatform=GOOGLE", new
@@ -123,7 +123,7 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
     public async Task Gifts_need_a_team_and_player_of_the_room(int cheerTeamId, int? playerId, string expected)
     {
         var email = _harness.NewEmail();
-        var client = await _harness.RegisterAsync(email);
+        var client = await JoinedAsync(email);
         _harness.Control.AddGold(email, 100, 0);
 
         var answer = await client.PostAsync(Room + "/gift?purchasingPlatform=GOOGLE", new
@@ -138,7 +138,7 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
     public async Task A_gold_gift_shows_in_the_room_poll_and_the_usage_history()
     {
         var email = _harness.NewEmail();
-        var client = await _harness.RegisterAsync(email, name: "Giver");
+        var client = await JoinedAsync(email, name: "Giver");
         _harness.Control.AddGold(email, 500, 0);
 
         (await client.PostAsync(Room + "/gift?purchasingPlatform=GOOGLE", new
@@ -154,5 +154,13 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
         Assert.Equal(1, history["numberOfPages"].GetValue<int>());
         Assert.Equal((3, 1, 300L), (entry["giftId"]!.GetValue<int>(), entry["giftCount"]!.GetValue<int>(), entry["withdrawalGoldWalletRecord"]!["paidGold"]!.GetValue<long>()));
         Assert.EndsWith("Player 1", entry["playerI18nName"]!.GetValue<string>());
+    }
+
+    // A viewer who has joined the first room with the red team, as the app does before any gift.
+    private async Task<ApiClient> JoinedAsync(string? email = null, string name = "Tester")
+    {
+        var client = await _harness.RegisterAsync(email, name: name);
+        (await client.PostAsync(Room + "/join", new { teamId = RedTeam })).Ok();
+        return client;
     }
 }

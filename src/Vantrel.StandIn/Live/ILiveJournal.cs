@@ -1,0 +1,11 @@
+namespace Vantrel.StandIn.Live;
+
+/// <summary>Where an event writes what viewers and operators add to it, so that a restart finds it again.</summary>
+public interface ILiveJournal
+{
+    void CommentAdded(int eventId, CommentEntry comment);
+
+    void OperationAdded(int eventId, OperationEntry operation);
+
+    void ReportAdded(int eventId, long commentId, int accountId);
+}
