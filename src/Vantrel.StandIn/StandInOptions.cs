@@ -65,4 +65,7 @@ public sealed class StandInOptions
 
     /// <summary>Whether the server writes its log to the console (the program does; tests stay quiet).</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>A further destination of the server's own log lines (tests read them there); none by default.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LoggerProvider { get; init; }
 }

@@ -80,7 +80,12 @@ public sealed class AccountTests : IClassFixture<HarnessFixture>
     [Theory]
     [InlineData("viewer@example.test\n")]
     [InlineData("viewer@example.test\nforged line")]
-    public async Task An_address_with_a_line_break_gets_no_code(string email)
+    [InlineData("vie\u001B[31mwer@example.test")] // ESC: a terminal colour sequence in the log
+    [InlineData("viewer\u0007@example.test")] // BEL
+    [InlineData("viewer\u0000@example.test")]
+    [InlineData("viewer\u202E@example.test")] // right-to-left override
+    [InlineData("viewer\u200B@example.test")] // zero-width space
+    public async Task An_address_with_a_line_break_or_control_character_gets_no_code(string email)
     {
         var client = await _harness.NewClientAsync();
 
@@ -146,6 +151,11 @@ public sealed class AccountTests : IClassFixture<HarnessFixture>
     [InlineData("ABCDEFGHIJKLMNOPQRSTU", "EXCEEDS_ACCOUNT_NAME_CHAR_LIMIT")]
     [InlineData("<script>", "ACCOUNT_NAME_CONTAINS_INVALID_CHARACTER")]
     [InlineData("BadWord fan", "ACCOUNT_NAME_CONTAINS_INFELICITY_WORD")]
+    [InlineData("\u200B\u200B", "ACCOUNT_NAME_IS_BLANK_ONLY")] // zero-width spaces only
+    [InlineData("\u200D \uFEFF", "ACCOUNT_NAME_IS_BLANK_ONLY")]
+    [InlineData("Hana\u202Egnp.exe", "ACCOUNT_NAME_CONTAINS_INVALID_CHARACTER")] // right-to-left override
+    [InlineData("\u2067Hana", "ACCOUNT_NAME_CONTAINS_INVALID_CHARACTER")] // right-to-left isolate
+    [InlineData("Ha\u0007na", "ACCOUNT_NAME_CONTAINS_INVALID_CHARACTER")] // BEL
     public async Task Name_changes_are_refused_with_the_reason(string name, string code)
     {
         var client = await _harness.RegisterAsync();

@@ -184,6 +184,11 @@ public sealed class LiveTests
     [InlineData("123456789012345678901234567890123456789012345678901", "COMMENT_IS_INVALID_SIZE")]
     [InlineData("bell\u0007", "COMMENT_CONTAINS_INVALID_CHARACTER")]
     [InlineData("you idiot", "COMMENT_CONTAINS_INFELICITY_WORD")]
+    [InlineData("\u200B\u200C\u2060", "COMMENT_IS_INVALID_SIZE")] // zero-width characters only: an empty line in the timeline
+    [InlineData(" \u200B ", "COMMENT_IS_INVALID_SIZE")]
+    [InlineData("nice \u202Eyalp", "COMMENT_CONTAINS_INVALID_CHARACTER")] // right-to-left override
+    [InlineData("\u2066go\u2069", "COMMENT_CONTAINS_INVALID_CHARACTER")] // directional isolates
+    [InlineData("esc\u001B[2J", "COMMENT_CONTAINS_INVALID_CHARACTER")]
     public async Task Comments_that_cannot_be_shown_are_refused(string comment, string code)
     {
         await using var harness = await StandInHarness.StartAsync();

@@ -23,13 +23,17 @@ public sealed class StandInHarness : IAsyncDisposable
 
     public StandInControl Control => Server.Control;
 
-    public static async Task<StandInHarness> StartAsync(bool simulateViewers = false, string? databasePath = null, string? assetRoot = null, TimeSpan firstRoomDelay = default)
+    public static async Task<StandInHarness> StartAsync(
+        bool simulateViewers = false, string? databasePath = null, string? assetRoot = null, TimeSpan firstRoomDelay = default,
+        LogLines? logs = null, int passwordHashIterations = 1000, string? videoRoot = null)
     {
         var clock = new FakeTimeProvider(Start);
         var server = await StandInServer.StartAsync(new StandInOptions
         {
             TimeProvider = clock,
-            PasswordHashIterations = 1000,
+            PasswordHashIterations = passwordHashIterations,
+            LoggerProvider = logs,
+            VideoRoot = videoRoot,
             SimulateViewers = simulateViewers,
             DatabasePath = databasePath,
             AssetRoot = assetRoot,
@@ -39,6 +43,14 @@ public sealed class StandInHarness : IAsyncDisposable
             RoomInterval = TimeSpan.FromSeconds(30),
         });
         return new StandInHarness(server, clock);
+    }
+
+    /// <summary>A plain client of the control API that carries this run's key.</summary>
+    public HttpClient NewControlClient()
+    {
+        var http = new HttpClient { BaseAddress = Server.BaseAddress };
+        http.DefaultRequestHeaders.Add("X-StandIn-Key", Server.ControlKey);
+        return http;
     }
 
     /// <summary>A client that has fetched its request-forgery token and the asset-bundle hash.</summary>
