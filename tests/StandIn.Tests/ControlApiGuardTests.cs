@@ -1,6 +1,7 @@
 using System.Net.Http;
 using System.Text;
 using System.Text.Json.Nodes;
+using StandIn.Tests.Support;
 
 namespace StandIn.Tests;
 

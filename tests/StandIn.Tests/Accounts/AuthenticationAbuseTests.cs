@@ -1,5 +1,7 @@
 using System.Net.Http;
 
+using StandIn.Tests.Support;
+
 namespace StandIn.Tests;
 
 /// <summary>Guessing codes, a flood of code requests, logins that hash outside the lock, and what a password change revokes.</summary>

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 
-namespace StandIn.Tests;
+namespace StandIn.Tests.Support;
 
 /// <summary>The logger of <see cref="LogLines"/>: every line, with its level, into the shared queue.</summary>
 internal sealed class LogLinesLogger(ConcurrentQueue<string> lines) : ILogger

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 
-namespace StandIn.Tests;
+namespace StandIn.Tests.Support;
 
 /// <summary>A log destination that keeps the formatted lines of a stand-in, for tests to read.</summary>
 public sealed class LogLines : ILoggerProvider
