@@ -15,26 +15,16 @@ namespace Vantrel.InfiniteScroll;
 /// Set the editor values from the list's template before the list wakes, then call <see cref="Setup"/> (the
 /// cost settings) and <see cref="SetList"/> with the items.
 /// </remarks>
-public abstract class BaseInfiniteChat<T1, T2> : Component
+public abstract class BaseInfiniteChat<T1, T2> : BaseRecycledScrollList<T1, T2>
     where T1 : BaseInfiniteChatContent<T2>
     where T2 : IBaseInfiniteChatData
 {
-    /// <summary>The largest pool a list may have.</summary>
-    public const int MaxInstantateItemCount = 30;
-
     /// <summary>A reader this close to the start stays at the start when items are added there.</summary>
     private const float StartTolerance = 0.2f;
 
-    private ScrollRect? _scrollRect;
-    private T1? _contentPrototype;
-    private Template? _contentTemplate;
-    private int _instantateItemCount = 9;
     private float _contentDirectCost = 1;
     private float _contentMinSize = 100;
     private bool _isAutoScrollLock;
-    private LayoutDirection _direction;
-    private ScrollDirection _scrollDirection;
-    private readonly ContentRing<T1> _contents = new();
     private readonly List<T2> _contentDataList = new();
     private readonly List<float> _contentCostList = new();
     // Start of each item along the axis, so that placing a view costs no sum over the items before it.
@@ -45,59 +35,13 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
     private int _contentIndex;
     private float _diffPreFramePosition;
     private int _currentItemNo;
-    private bool _isInit;
-    private Action<T2>? _onClickContentButton;
-    private float _paddingTop;
-    private float _paddingBottom;
     private SortLayerType _sortLayerType = SortLayerType.Asc;
-    private readonly Action<int, T1> _updateItem;
-    private readonly Action<T2> _clickPath;
-    private bool _awoken;
-
-    protected BaseInfiniteChat()
-    {
-        _updateItem = UpdateItem;
-        _clickPath = data => _onClickContentButton?.Invoke(data);
-    }
-
-    /// <summary>Raised whenever a view is given an index; the list's own item update is subscribed at pool set-up.</summary>
-    public OnItemPositionChange<T1> onUpdateContent { get; } = new();
-
-    /// <summary>The scroll view whose content holds the views; its vertical flag fixes the axis. Found on the list's object or its parents when unset.</summary>
-    public ScrollRect? ScrollRect { get => _scrollRect; set => _scrollRect = value; }
-
-    /// <summary>The view the pool is copied from; hidden when the list wakes. Built from <see cref="ContentTemplate"/> when unset.</summary>
-    public T1? ContentPrototype
-    {
-        get => _contentPrototype;
-        set
-        {
-            _contentPrototype = value;
-            if (value is not null && _awoken) value.GameObject.SetActive(false);
-        }
-    }
-
-    /// <summary>The template that builds a copy of the prototype view.</summary>
-    public Template? ContentTemplate { get => _contentTemplate; set => _contentTemplate = value; }
-
-    /// <summary>The pool size N, 0 to 30; read when the pool is built.</summary>
-    public int InstantateItemCount
-    {
-        get => _instantateItemCount;
-        set => _instantateItemCount = Math.Clamp(value, 0, MaxInstantateItemCount);
-    }
 
     /// <summary>Size per unit of cost; a value of 0 or less keeps the current one.</summary>
     public float ContentDirectCost { get => _contentDirectCost; set { if (value > 0) _contentDirectCost = value; } }
 
     /// <summary>Size of an item of no cost and the base size of every item; a value of 0 or less keeps the current one.</summary>
     public float ContentMinSize { get => _contentMinSize; set { if (value > 0) _contentMinSize = value; } }
-
-    /// <summary>Space before the first item (left of it in a horizontal list).</summary>
-    public float PaddingTop { get => _paddingTop; set => _paddingTop = value; }
-
-    /// <summary>Space after the last item (right of it in a horizontal list).</summary>
-    public float PaddingBottom { get => _paddingBottom; set => _paddingBottom = value; }
 
     public SortLayerType SortLayerType { get => _sortLayerType; set => _sortLayerType = value; }
 
@@ -110,17 +54,9 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
     /// <summary>Whether the list has at least as many items as views, so that it locks itself while its axis scrollbar is hidden.</summary>
     public bool IsAutoScrollLock => _isAutoScrollLock;
 
-    /// <summary>The last shift of the pool.</summary>
-    public ScrollDirection ScrollDirection => _scrollDirection;
-
-    /// <summary>The object under which the views are placed: the scroll view's content, or the list's own object.</summary>
-    protected RectTransform _contentTransform => _scrollRect?.Content ?? RectTransform;
-
     protected float contentDirectCost => _contentDirectCost;
 
     protected float contentMinSize => _contentMinSize;
-
-    protected LayoutDirection direction => _direction;
 
     protected int contentDataMaxNum => _contentDataMaxNum;
 
@@ -131,22 +67,12 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
     {
         get
         {
-            var i = _currentItemNo + (_scrollDirection == ScrollDirection.up_left ? _contents.Count : 0);
+            var i = _currentItemNo + (scrollDirection == ScrollDirection.up_left ? contents.Count : 0);
             var count = contentDataCount;
             if (i < 0) i = -1;
             else if (i >= count) i = count;
             _contentIndex = i;
             return i;
-        }
-    }
-
-    /// <summary>The content's position along the axis: 0 at the start, more negative toward later items.</summary>
-    protected float anchoredPosition
-    {
-        get
-        {
-            var p = _contentTransform.AnchoredPosition;
-            return _direction == LayoutDirection.Horizontal ? p.X : -p.Y;
         }
     }
 
@@ -167,70 +93,57 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
         _contentDataList.Clear();
         if (dataList is not null) _contentDataList.AddRange(dataList);
         _contentDataMaxNum = _contentDataList.Count;
-        if (_isInit) LayOut(isRefresh);
+        if (isInit) LayOut(isRefresh);
     }
 
     /// <summary>Lays the list out again from its start.</summary>
     public void Refresh()
     {
-        if (_isInit) LayOut(true);
+        if (isInit) LayOut(true);
     }
 
     /// <summary>Sets the callback that a click on a view calls with that view's item.</summary>
     public BaseInfiniteChat<T1, T2> OnClickContentButton(Action<T2>? onClickContentButton)
     {
-        _onClickContentButton = onClickContentButton;
+        SetClickHandler(onClickContentButton);
         return this;
-    }
-
-    protected override void Awake()
-    {
-        _awoken = true;
-        _scrollRect ??= GetComponentInParent<ScrollRect>();
-        _contentPrototype?.GameObject.SetActive(false);
     }
 
     protected override void LateUpdate()
     {
         // After the scroll view has moved its content for this frame, so the views are in place when drawn.
-        if (_isInit) OnDrawScrollContents();
+        if (isInit) OnDrawScrollContents();
     }
-
-    /// <summary>The content's name for the pool view at a position.</summary>
-    protected virtual string CreateContentName(int index) => $"Content{index}";
-
-    /// <summary>Called once for each pool view when it is created.</summary>
-    protected virtual void OnCreateContent(T1 view) { }
 
     /// <summary>The drawing pass: shifts whole items from one end of the pool to the other as the content moved.</summary>
     protected void OnDrawScrollContents()
     {
-        var n = _contents.Count;
+        var n = contents.Count;
         if (contentDataCount <= 0 || n == 0 || IsScrollLocked()) return;
         var pos = anchoredPosition;
-        var p = _paddingTop;
+        var p = PaddingTop;
 
         // Every size is at least the minimum size (above 0), so each step moves the shift position on and the loops end.
         while (pos - _diffPreFramePosition < -(SizeOf(_currentItemNo) + SizeOf(_currentItemNo + 1) + p))
         {
-            _scrollDirection = ScrollDirection.up_left;
+            scrollDirection = ScrollDirection.up_left;
             _diffPreFramePosition -= SizeOf(_currentItemNo) + (_currentItemNo == 0 ? p : 0);
-            var view = _contents.MoveFrontToBack();
+            var view = contents.MoveFrontToBack();
             var index = n + _currentItemNo;
             SetViewSize(view, SizeOf(index));
-            PlaceView(view, PositionOf(index) + p);
+            PlaceView(view.Rect, PositionOf(index) + p);
             onUpdateContent.Invoke(index, view);
             _currentItemNo++;
         }
 
         while (pos - _diffPreFramePosition > 0)
         {
-            _scrollDirection = ScrollDirection.down_right;
+            scrollDirection = ScrollDirection.down_right;
             _diffPreFramePosition += SizeOf(_currentItemNo - 1) + (_currentItemNo == 1 ? p : 0);
-            var view = _contents.MoveBackToFront();
+            var view = contents.MoveBackToFront();
             var index = _currentItemNo - 1;
             SetViewSize(view, SizeOf(index));
-            PlaceView(view, PositionOf(index) + p);
+            PlaceView(view.Rect, PositionOf(index) + p);
             onUpdateContent.Invoke(index, view);
             _currentItemNo--;
         }
@@ -245,13 +158,7 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
     protected void SetupScrollRectContent()
     {
         RebuildSizeList();
-        if (_scrollRect is null) return;
-        _scrollRect.HorizontalScrollbar?.GameObject.SetActive(true);
-        _scrollRect.VerticalScrollbar?.GameObject.SetActive(true);
-        _scrollRect.MovementType = MovementType.Elastic;
-        var content = _contentTransform;
-        content.SetSizeWithCurrentAnchors(_direction == LayoutDirection.Horizontal, _totalSize + _paddingTop + _paddingBottom);
-        content.AnchoredPosition = Vector2.Zero;
+        SizeContent(_totalSize + PaddingTop + PaddingBottom, MovementType.Elastic);
     }
 
     /// <summary>The size of item i along the axis.</summary>
@@ -295,19 +202,19 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
         var content = _contentTransform;
         var before = content.AnchoredPosition;
         SetupScrollRectContent();
-        _scrollDirection = ScrollDirection.none;
+        scrollDirection = ScrollDirection.none;
         _diffPreFramePosition = 0;
         _currentItemNo = 0;
-        for (var i = 0; i < _contents.Count; i++)
+        for (var i = 0; i < contents.Count; i++)
         {
-            var view = _contents[i];
+            var view = contents[i];
             SetViewSize(view, SizeOf(i));
-            PlaceView(view, PositionOf(i) + _paddingTop);
+            PlaceView(view.Rect, PositionOf(i) + PaddingTop);
             onUpdateContent.Invoke(i, view);
         }
 
         var position = before;
-        if (_direction == LayoutDirection.Vertical)
+        if (direction == LayoutDirection.Vertical)
         {
             if (isRefresh || IsAtStart(before.Y)) position.Y = 0;
             else position.Y = before.Y + _differenceTotalSize;
@@ -327,32 +234,14 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
 
     private static bool IsAtStart(float coordinate) => coordinate >= -StartTolerance && coordinate <= StartTolerance;
 
-    private void SetupPool()
+    private protected override float InitialOffset(T1 view, int index)
     {
-        if (_isInit || _scrollRect is null) return;
-        _direction = _scrollRect.Vertical ? LayoutDirection.Vertical : LayoutDirection.Horizontal;
-        var content = _contentTransform.GameObject;
-        _contentPrototype = InfiniteScrollPool.ResolvePrototype(_contentPrototype, _contentTemplate, content, Name);
-        InfiniteScrollPool.Clear(content, _contentPrototype);
-        _contents.Clear();
-        onUpdateContent.RemoveAllListeners();
-        for (var i = 0; i < _instantateItemCount; i++)
-        {
-            var view = InfiniteScrollPool.Copy<T1>(_contentTemplate, content, CreateContentName(i), Name);
-            var size = view.Rect.Size;
-            var own = _direction == LayoutDirection.Horizontal ? size.X : size.Y;
-            PlaceView(view, own * i + _paddingTop);
-            view.Setup(_clickPath);
-            _contents.AddLast(view);
-            OnCreateContent(view);
-            view.GameObject.SetActive(false);
-        }
-        onUpdateContent.AddListener(_updateItem);
-        for (var i = 0; i < _contents.Count; i++) onUpdateContent.Invoke(i, _contents[i]);
-        _isInit = true;
+        // The views keep their template's size until they are given an item.
+        var size = view.Rect.Size;
+        return (direction == LayoutDirection.Horizontal ? size.X : size.Y) * index;
     }
 
-    private void UpdateItem(int index, T1? view)
+    private protected override void UpdateItem(int index, T1 view)
     {
         var count = contentDataCount;
         if (count < 1 || view is null) return;
@@ -392,37 +281,16 @@ public abstract class BaseInfiniteChat<T1, T2> : Component
         if (position != children.Count - 1) go.SetSiblingIndex(position);
     }
 
-    private void HideAllViews()
-    {
-        for (var i = 0; i < _contents.Count; i++)
-        {
-            var view = _contents[i];
-            view.ResetIndex();
-            view.GameObject.SetActive(false);
-        }
-    }
-
     private bool IsScrollLocked()
     {
-        if (_scrollRect is null) return false;
-        var vertical = _direction == LayoutDirection.Vertical;
-        var bar = vertical ? _scrollRect.VerticalScrollbar : _scrollRect.HorizontalScrollbar;
+        if (ScrollRect is null) return false;
         if (!_isAutoScrollLock)
         {
             // Without notifying: the scroll view would move a content that fits the view to the far end
             // and the pool would shift every view off the start.
-            bar?.SetValueWithoutNotify(0);
+            AxisScrollbar?.SetValueWithoutNotify(0);
             return false;
         }
-        var locked = bar is not null && !bar.GameObject.ActiveSelf;
-        if (vertical) _scrollRect.Vertical = !locked;
-        else _scrollRect.Horizontal = !locked;
-        return locked;
+        return LockWhileAxisBarHidden();
     }
-
-    private void SetViewSize(T1 view, float size) =>
-        view.Rect.SetSizeWithCurrentAnchors(_direction == LayoutDirection.Horizontal, size);
-
-    private void PlaceView(T1 view, float offset) =>
-        view.Rect.AnchoredPosition = _direction == LayoutDirection.Horizontal ? new Vector2(offset, 0) : new Vector2(0, -offset);
 }

@@ -14,15 +14,12 @@ namespace Vantrel.InfiniteScroll;
 /// Set the editor values (<see cref="Content"/>, <see cref="ContentTemplate"/>, <see cref="IsLoop"/>,
 /// <see cref="Direction"/>) from the pager's template before it wakes, then call one of the <c>Setup</c>s.
 /// </remarks>
-public abstract class BaseInfinitePager<T1, T2> : Component where T1 : BaseInfinitePagerContent<T2>
+public abstract class BaseInfinitePager<T1, T2> : BaseRecycledList<T1> where T1 : BaseInfinitePagerContent<T2>
 {
     private const int _instantateCount = 2;
 
     private RectTransform? _content;
-    private T1? _contentPrototype;
-    private Template? _contentTemplate;
     private bool _isLoop;
-    private LayoutDirection _direction = LayoutDirection.Horizontal;
     private PageDirection _pageDirection;
     private readonly List<T1> _pageContents = new(_instantateCount);
     private readonly Dictionary<int, T2> _pageData = new();
@@ -34,30 +31,17 @@ public abstract class BaseInfinitePager<T1, T2> : Component where T1 : BaseInfin
     private int _requestPageIndex;
     private Action<int>? _onRequestData;
     private Action<int>? _onChangePageCompleted;
-    private bool _awoken;
+
+    protected BaseInfinitePager() => direction = LayoutDirection.Horizontal;
 
     /// <summary>The rectangle under which the page views are placed; the pager's own when unset.</summary>
     public RectTransform? Content { get => _content; set => _content = value; }
-
-    /// <summary>The page view the two views are copied from; hidden when the pager wakes. Built from <see cref="ContentTemplate"/> when unset.</summary>
-    public T1? ContentPrototype
-    {
-        get => _contentPrototype;
-        set
-        {
-            _contentPrototype = value;
-            if (value is not null && _awoken) value.GameObject.SetActive(false);
-        }
-    }
-
-    /// <summary>The template that builds a copy of the prototype page view.</summary>
-    public Template? ContentTemplate { get => _contentTemplate; set => _contentTemplate = value; }
 
     /// <summary>Paging wraps around from the last page to the first and back.</summary>
     public bool IsLoop { get => _isLoop; set => _isLoop = value; }
 
     /// <summary>The paging axis.</summary>
-    public LayoutDirection Direction { get => _direction; set => _direction = value; }
+    public LayoutDirection Direction { get => direction; set => direction = value; }
 
     /// <summary>The side toward which the last page change moved the closed view.</summary>
     public PageDirection PageDirection => _pageDirection;
@@ -77,10 +61,10 @@ public abstract class BaseInfinitePager<T1, T2> : Component where T1 : BaseInfin
     {
         get
         {
-            if (_contentScale < 0 && _contentPrototype is not null)
+            if (_contentScale < 0 && ContentPrototype is not null)
             {
-                var size = _contentPrototype.Rect.Size;
-                _contentScale = _direction == LayoutDirection.Horizontal ? size.X : size.Y;
+                var size = ContentPrototype.Rect.Size;
+                _contentScale = direction == LayoutDirection.Horizontal ? size.X : size.Y;
             }
             return _contentScale;
         }
@@ -93,17 +77,7 @@ public abstract class BaseInfinitePager<T1, T2> : Component where T1 : BaseInfin
     public int RequestPageIndex => _requestPageIndex;
 
     /// <summary>The object under which the page views are placed.</summary>
-    protected RectTransform _contentTransform => _content ?? RectTransform;
-
-    /// <summary>The content's position along the axis: its x in a horizontal pager, its negated y in a vertical one.</summary>
-    protected float anchoredPosition
-    {
-        get
-        {
-            var p = _contentTransform.AnchoredPosition;
-            return _direction == LayoutDirection.Horizontal ? p.X : -p.Y;
-        }
-    }
+    protected override RectTransform _contentTransform => _content ?? RectTransform;
 
     /// <summary>Builds the page views (once) and sets the page count and the current page; nothing is shown.</summary>
     public BaseInfinitePager<T1, T2> Setup(int pageMax, int startPage)
@@ -195,13 +169,12 @@ public abstract class BaseInfinitePager<T1, T2> : Component where T1 : BaseInfin
 
     protected override void Awake()
     {
-        _awoken = true;
+        base.Awake();
         _content ??= RectTransform;
-        _contentPrototype?.GameObject.SetActive(false);
     }
 
     /// <summary>The name of the page view at a position of the pair.</summary>
-    protected virtual string CreateContentName(int index) => $"PageContent{index}";
+    protected override string CreateContentName(int index) => $"PageContent{index}";
 
     /// <summary>Called once for each page view when it is created.</summary>
     protected virtual void OnSetupContent(T1 view) { }
@@ -244,10 +217,8 @@ public abstract class BaseInfinitePager<T1, T2> : Component where T1 : BaseInfin
         var back = _pageContents[1];
         back.CloseContent();
         var size = back.Rect.Size;
-        var toNext = _pageDirection == PageDirection.next;
-        back.Rect.AnchoredPosition = _direction == LayoutDirection.Horizontal
-            ? new Vector2(toNext ? size.X : -size.X, 0)
-            : new Vector2(0, toNext ? -size.Y : size.Y);
+        var aside = direction == LayoutDirection.Horizontal ? size.X : size.Y;
+        PlaceView(back.Rect, _pageDirection == PageDirection.next ? aside : -aside);
         back.GameObject.SetActive(false);
 
         _pageContents.RemoveAt(0);
@@ -272,19 +243,13 @@ public abstract class BaseInfinitePager<T1, T2> : Component where T1 : BaseInfin
     private void SetupContents()
     {
         if (_isInit) return;
-        var content = _contentTransform.GameObject;
-        _contentPrototype = InfiniteScrollPool.ResolvePrototype(_contentPrototype, _contentTemplate, content, Name);
-        InfiniteScrollPool.Clear(content, _contentPrototype);
         _pageContents.Clear();
-        var s = ContentScale;
-        for (var i = 0; i < _instantateCount; i++)
+        BuildViews(_instantateCount, (view, i) =>
         {
-            var view = InfiniteScrollPool.Copy<T1>(_contentTemplate, content, CreateContentName(i), Name);
-            view.Rect.AnchoredPosition = _direction == LayoutDirection.Horizontal ? new Vector2(s * i, 0) : new Vector2(0, -s * i);
+            PlaceView(view.Rect, ContentScale * i);
             OnSetupContent(view);
             _pageContents.Add(view);
-            view.GameObject.SetActive(false);
-        }
+        });
         _isInit = true;
     }
 }

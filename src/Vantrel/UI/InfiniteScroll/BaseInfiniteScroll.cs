@@ -18,83 +18,26 @@ namespace Vantrel.InfiniteScroll;
 /// <see cref="OnClickContentButton"/> and <see cref="OnRequestData(Action{int})"/>, and answer each data
 /// request with <see cref="AddDataList"/>.
 /// </remarks>
-public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfiniteScrollContent<T2>
+public abstract class BaseInfiniteScroll<T1, T2> : BaseRecycledScrollList<T1, T2> where T1 : BaseInfiniteScrollContent<T2>
 {
-    /// <summary>The largest pool a list may have.</summary>
-    public const int MaxInstantateItemCount = 30;
-
-    private ScrollRect? _scrollRect;
-    private T1? _contentPrototype;
-    private Template? _contentTemplate;
-    private int _instantateItemCount = 9;
     private bool _isLoop;
     private bool _isAutoScrollLock = true;
-    private LayoutDirection _direction;
-    private ScrollDirection _scrollDirection;
-    private readonly ContentRing<T1> _contents = new();
     private readonly List<T2> _contentDataList = new();
     private int _contentDataMaxNum;
     private int _contentIndex;
     private float _diffPreFramePosition;
     private int _currentItemNo;
-    private bool _isInit;
     private float _beforeAnchoredPosition;
     private float _contentScale = -1;
     private bool _isKeep;
     private int _keepIndex = -1;
     private Action<int>? _onRequestData;
-    private Action<T2>? _onClickContentButton;
-    private float _paddingTop;
-    private float _paddingBottom;
-    private readonly Action<int, T1> _updateItem;
-    private readonly Action<T2> _clickPath;
-    private bool _awoken;
-
-    protected BaseInfiniteScroll()
-    {
-        _updateItem = UpdateItem;
-        _clickPath = data => _onClickContentButton?.Invoke(data);
-    }
-
-    /// <summary>Raised whenever a view is given an index; the list's own item update is subscribed at pool set-up.</summary>
-    public OnItemPositionChange<T1> onUpdateContent { get; } = new();
-
-    /// <summary>The scroll view whose content holds the views; its vertical flag fixes the axis. Found on the list's object or its parents when unset.</summary>
-    public ScrollRect? ScrollRect { get => _scrollRect; set => _scrollRect = value; }
-
-    /// <summary>The view the pool is copied from; hidden when the list wakes. Built from <see cref="ContentTemplate"/> when unset.</summary>
-    public T1? ContentPrototype
-    {
-        get => _contentPrototype;
-        set
-        {
-            _contentPrototype = value;
-            // A prototype wired after the list woke is hidden all the same.
-            if (value is not null && _awoken) value.GameObject.SetActive(false);
-        }
-    }
-
-    /// <summary>The template that builds a copy of the prototype view.</summary>
-    public Template? ContentTemplate { get => _contentTemplate; set => _contentTemplate = value; }
-
-    /// <summary>The pool size N, 0 to 30; read at the first <see cref="Setup"/>.</summary>
-    public int InstantateItemCount
-    {
-        get => _instantateItemCount;
-        set => _instantateItemCount = Math.Clamp(value, 0, MaxInstantateItemCount);
-    }
 
     /// <summary>Endless wrap-around over the data.</summary>
     public bool IsLoop { get => _isLoop; set => _isLoop = value; }
 
     /// <summary>Lock scrolling while the scrollbar of the list's axis is hidden (the content fits the view).</summary>
     public bool IsAutoScrollLock { get => _isAutoScrollLock; set => _isAutoScrollLock = value; }
-
-    /// <summary>Space before the first item (left of it in a horizontal list).</summary>
-    public float PaddingTop { get => _paddingTop; set => _paddingTop = value; }
-
-    /// <summary>Space after the last item (right of it in a horizontal list).</summary>
-    public float PaddingBottom { get => _paddingBottom; set => _paddingBottom = value; }
 
     /// <summary>The loaded items.</summary>
     public IReadOnlyList<T2> ContentDataList => _contentDataList;
@@ -104,33 +47,25 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
     {
         get
         {
-            if (_contentScale < 0 && _contentPrototype is not null)
+            if (_contentScale < 0 && ContentPrototype is not null)
             {
-                var size = _contentPrototype.Rect.Size;
+                var size = ContentPrototype.Rect.Size;
                 // Read before the pool exists, the axis is not stored yet: it is the scroll view's.
-                var horizontal = _isInit ? _direction == LayoutDirection.Horizontal : _scrollRect is { Vertical: false };
+                var horizontal = isInit ? direction == LayoutDirection.Horizontal : ScrollRect is { Vertical: false };
                 var scale = horizontal ? size.X : size.Y;
                 // Without a scroll view the axis is still unknown; a guess must not stick.
-                if (!_isInit && _scrollRect is null) return scale;
+                if (!isInit && ScrollRect is null) return scale;
                 _contentScale = scale;
             }
             return _contentScale;
         }
     }
 
-    /// <summary>The last shift of the pool.</summary>
-    public ScrollDirection ScrollDirection => _scrollDirection;
-
     /// <summary>Whether a data request is pending (drawing is paused until it is answered).</summary>
     public bool IsKeep => _isKeep;
 
     /// <summary>The index of the pending data request; −1 when none.</summary>
     public int KeepIndex => _keepIndex;
-
-    /// <summary>The object under which the views are placed: the scroll view's content, or the list's own object.</summary>
-    protected RectTransform _contentTransform => _scrollRect?.Content ?? RectTransform;
-
-    protected LayoutDirection direction => _direction;
 
     /// <summary>The total number of items; while it is 0 or less, the loaded count.</summary>
     protected int contentDataMaxNum
@@ -149,7 +84,7 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
     {
         get
         {
-            var i = _currentItemNo + (_scrollDirection == ScrollDirection.up_left ? _contents.Count : 0);
+            var i = _currentItemNo + (scrollDirection == ScrollDirection.up_left ? contents.Count : 0);
             var total = contentDataMaxNum;
             if (_isLoop && total > 0)
             {
@@ -176,16 +111,6 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
         }
     }
 
-    /// <summary>The content's position along the axis: 0 at the start, more negative toward later items.</summary>
-    protected float anchoredPosition
-    {
-        get
-        {
-            var p = _contentTransform.AnchoredPosition;
-            return _direction == LayoutDirection.Horizontal ? p.X : -p.Y;
-        }
-    }
-
     /// <summary>Loads the items and lays the list out from its start. The pool is built at the first call.</summary>
     /// <param name="dataList">The loaded items; none when absent.</param>
     /// <param name="contentDataMaxNum">The total number of items, also those not loaded yet; 0 or less: the loaded count.</param>
@@ -207,10 +132,10 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
         if (isRefresh)
         {
             var s = ContentScale;
-            for (var i = 0; i < _contents.Count; i++)
+            for (var i = 0; i < contents.Count; i++)
             {
-                var view = _contents[i];
-                PlaceView(view, s * i + _paddingTop);
+                var view = contents[i];
+                PlaceView(view.Rect, s * i + PaddingTop);
                 onUpdateContent.Invoke(i, view);
             }
         }
@@ -222,7 +147,7 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
     /// <summary>Sets the callback that a click on a view calls with that view's item.</summary>
     public BaseInfiniteScroll<T1, T2> OnClickContentButton(Action<T2>? onClickContentButton)
     {
-        _onClickContentButton = onClickContentButton;
+        SetClickHandler(onClickContentButton);
         return this;
     }
 
@@ -252,37 +177,24 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
         if (!_isKeep) return;
         _isKeep = false;
         _keepIndex = -1;
-        _scrollDirection = ScrollDirection.none;
+        scrollDirection = ScrollDirection.none;
         if (!isRefresh) return;
         // More than one view can wait (a jump over several items, or a pool larger than the loaded items);
         // each gets its item, and the first still missing starts the next request.
         var total = contentDataMaxNum;
-        for (var i = 0; i < _contents.Count; i++)
+        for (var i = 0; i < contents.Count; i++)
         {
-            var view = _contents[i];
+            var view = contents[i];
             var wanted = view.AssignedIndex;
             if (wanted >= 0 && wanted < total && view.ContentIndex != wanted) onUpdateContent.Invoke(wanted, view);
         }
     }
 
-    protected override void Awake()
-    {
-        _awoken = true;
-        _scrollRect ??= GetComponentInParent<ScrollRect>();
-        _contentPrototype?.GameObject.SetActive(false);
-    }
-
     protected override void LateUpdate()
     {
         // After the scroll view has moved its content for this frame, so the views are in place when drawn.
-        if (_isInit && !_isKeep) OnDrawScrollContents();
+        if (isInit && !_isKeep) OnDrawScrollContents();
     }
-
-    /// <summary>The content's name for the pool view at a position.</summary>
-    protected virtual string CreateContentName(int index) => $"Content{index}";
-
-    /// <summary>Called once for each pool view when it is created.</summary>
-    protected virtual void OnCreateContent(T1 view) { }
 
     /// <summary>Calls the request callback, when one is set, for a missing item.</summary>
     protected void OnRequestData(int listIndex) => _onRequestData?.Invoke(listIndex);
@@ -292,7 +204,7 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
     {
         if (contentDataMaxNum <= 0 || IsScrollLocked()) return;
         var s = ContentScale;
-        var n = _contents.Count;
+        var n = contents.Count;
         // Without views or with items of no size there is nothing to shift, and the loops below would never end.
         if (n == 0 || s <= 0) return;
         var pos = anchoredPosition;
@@ -301,21 +213,21 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
 
         while (pos - _diffPreFramePosition < -2 * s)
         {
-            _scrollDirection = ScrollDirection.up_left;
+            scrollDirection = ScrollDirection.up_left;
             _diffPreFramePosition -= s;
-            var view = _contents.MoveFrontToBack();
-            PlaceView(view, s * n + s * _currentItemNo + _paddingTop);
+            var view = contents.MoveFrontToBack();
+            PlaceView(view.Rect, s * n + s * _currentItemNo + PaddingTop);
             onUpdateContent.Invoke(contentIndex, view);
             _currentItemNo++;
         }
 
         while (pos - _diffPreFramePosition > 0)
         {
-            _scrollDirection = ScrollDirection.down_right;
+            scrollDirection = ScrollDirection.down_right;
             _diffPreFramePosition += s;
-            var view = _contents.MoveBackToFront();
+            var view = contents.MoveBackToFront();
             _currentItemNo--;
-            PlaceView(view, s * _currentItemNo + _paddingTop);
+            PlaceView(view.Rect, s * _currentItemNo + PaddingTop);
             onUpdateContent.Invoke(contentIndex, view);
         }
     }
@@ -349,42 +261,14 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
     /// <summary>Sizes the content for the items and returns it to its start.</summary>
     protected void SetupScrollRectContent()
     {
-        if (_scrollRect is null) return;
-        _scrollRect.HorizontalScrollbar?.GameObject.SetActive(true);
-        _scrollRect.VerticalScrollbar?.GameObject.SetActive(true);
-        _scrollRect.MovementType = _isLoop ? MovementType.Unrestricted : MovementType.Elastic;
-        var content = _contentTransform;
         var s = ContentScale;
-        var size = _isLoop ? s * _contents.Count : _paddingTop + s * contentDataMaxNum + _paddingBottom;
-        content.SetSizeWithCurrentAnchors(_direction == LayoutDirection.Horizontal, size);
-        content.AnchoredPosition = Vector2.Zero;
+        var size = _isLoop ? s * contents.Count : PaddingTop + s * contentDataMaxNum + PaddingBottom;
+        SizeContent(size, _isLoop ? MovementType.Unrestricted : MovementType.Elastic);
     }
 
-    private void SetupPool()
-    {
-        if (_isInit || _scrollRect is null) return;
-        _direction = _scrollRect.Vertical ? LayoutDirection.Vertical : LayoutDirection.Horizontal;
-        var content = _contentTransform.GameObject;
-        _contentPrototype = InfiniteScrollPool.ResolvePrototype(_contentPrototype, _contentTemplate, content, Name);
-        InfiniteScrollPool.Clear(content, _contentPrototype);
-        _contents.Clear();
-        onUpdateContent.RemoveAllListeners();
-        var s = ContentScale;
-        for (var i = 0; i < _instantateItemCount; i++)
-        {
-            var view = InfiniteScrollPool.Copy<T1>(_contentTemplate, content, CreateContentName(i), Name);
-            PlaceView(view, s * i + _paddingTop);
-            view.Setup(_clickPath);
-            _contents.AddLast(view);
-            OnCreateContent(view);
-            view.GameObject.SetActive(false);
-        }
-        onUpdateContent.AddListener(_updateItem);
-        for (var i = 0; i < _contents.Count; i++) onUpdateContent.Invoke(i, _contents[i]);
-        _isInit = true;
-    }
+    private protected override float InitialOffset(T1 view, int index) => ContentScale * index;
 
-    private void UpdateItem(int index, T1? view)
+    private protected override void UpdateItem(int index, T1 view)
     {
         if (view is null) return;
         view.AssignedIndex = index;
@@ -402,28 +286,5 @@ public abstract class BaseInfiniteScroll<T1, T2> : Component where T1 : BaseInfi
         }
     }
 
-    private void HideAllViews()
-    {
-        for (var i = 0; i < _contents.Count; i++)
-        {
-            var view = _contents[i];
-            view.ResetIndex();
-            view.AssignedIndex = -1;
-            view.GameObject.SetActive(false);
-        }
-    }
-
-    private bool IsScrollLocked()
-    {
-        if (!_isAutoScrollLock || _scrollRect is null) return false;
-        var vertical = _direction == LayoutDirection.Vertical;
-        var bar = vertical ? _scrollRect.VerticalScrollbar : _scrollRect.HorizontalScrollbar;
-        var locked = bar is not null && !bar.GameObject.ActiveSelf;
-        if (vertical) _scrollRect.Vertical = !locked;
-        else _scrollRect.Horizontal = !locked;
-        return locked;
-    }
-
-    private void PlaceView(T1 view, float offset) =>
-        view.Rect.AnchoredPosition = _direction == LayoutDirection.Horizontal ? new Vector2(offset, 0) : new Vector2(0, -offset);
+    private bool IsScrollLocked() => _isAutoScrollLock && LockWhileAxisBarHidden();
 }
