@@ -219,21 +219,8 @@ public class LoadingUI : Component
             .SetLink(GameObject);
     }
 
-    public virtual void PlayLoadingAnimation()
-    {
-        ResetImageFill();
-        var image = imgLoading!;
-        loadingAnimationSequence = new Sequence()
-            .OnStart(ResetImageFill)
-            .Append(image.DOFillAmount(1, loadingAnimationTime).SetEase(Ease.Linear))
-            .AppendCallback(() => image.FillClockwise = false)
-            .AppendInterval(loadingAnimationIntervalTime)
-            .Append(image.DOFillAmount(0, loadingAnimationTime).SetEase(Ease.Linear))
-            .AppendCallback(() => image.FillClockwise = true)
-            .AppendInterval(loadingAnimationIntervalTime)
-            .SetLoops(-1, LoopType.Restart)
-            .SetLink(GameObject);
-    }
+    public virtual void PlayLoadingAnimation() =>
+        loadingAnimationSequence = LoadingSpinner.Play(imgLoading!, loadingAnimationTime, loadingAnimationIntervalTime, GameObject);
 
     protected override void OnDestroy()
     {
