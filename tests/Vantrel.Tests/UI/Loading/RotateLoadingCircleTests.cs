@@ -4,7 +4,7 @@ using Vantrel.Engine.Tweens;
 using Vantrel.Engine.UI;
 using Vantrel.Tests.Support;
 
-namespace Vantrel.Tests.LoadingOverlay;
+namespace Vantrel.Tests;
 
 [Collection("Engine")]
 public sealed class RotateLoadingCircleTests : IDisposable
