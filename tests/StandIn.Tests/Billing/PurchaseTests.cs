@@ -112,6 +112,29 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
     }
 
     [Fact]
+    public async Task The_monthly_limit_also_holds_for_a_client_that_skips_verification()
+    {
+        var email = _harness.NewEmail();
+        var client = await _harness.RegisterAsync(email);
+
+        var answers = new List<ApiAnswer>();
+        for (var i = 0; i < 10; i++)
+        {
+            answers.Add(await client.PostAsync("/purchase/google", Purchase("vantrel.gold.5000", "token-" + Guid.NewGuid())));
+        }
+
+        var small = await client.PostAsync("/purchase/google", Purchase("vantrel.gold.1200", "token-" + Guid.NewGuid()));
+        var verify = (await client.GetAsync("/purchase/verify?purchasingPlatform=GOOGLE&bundleId=b&productId=vantrel.gold.100")).Ok();
+
+        // Eight of 5,800 yen make 46,400; a ninth would pass the 50,000 limit, a 1,400 one still fits.
+        Assert.All(answers.Take(8), a => a.Ok());
+        Assert.All(answers.Skip(8), a => Assert.Equal((400, "BILLING_FAILED_TO_GRANT_GOLD"), (a.Status, a.Codes.Single())));
+        small.Ok();
+        Assert.Equal("47800", verify["totalPriceJpyOfMonth"].GetValue<string>());
+        Assert.Equal((8 * 5000L + 1200, 8 * 800L + 120), _harness.Control.GetWallet(email));
+    }
+
+    [Fact]
     public async Task Histories_come_in_pages_newest_first()
     {
         var email = _harness.NewEmail();

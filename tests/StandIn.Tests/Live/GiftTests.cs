@@ -156,6 +156,33 @@ public sealed class GiftTests : IClassFixture<HarnessFixture>
         Assert.EndsWith("Player 1", entry["playerI18nName"]!.GetValue<string>());
     }
 
+    [Theory]
+    [InlineData("joined", RedTeam, RedPlayer, "")]
+    [InlineData("joined", RedTeam, 1021, "TEAMS_OR_PLAYERS_NOT_FOUND")] // a blue player sent a gift for the red team
+    [InlineData("joined", 102, 1021, "CANNOT_SEND_GIFT")] // cheering the other team than the one joined with
+    [InlineData("not joined", RedTeam, RedPlayer, "CANNOT_SEND_GIFT")]
+    public async Task A_gift_goes_to_a_player_of_the_team_the_viewer_joined_with(string joined, int teamId, int playerId, string code)
+    {
+        var email = _harness.NewEmail();
+        var client = joined == "joined" ? await JoinedAsync(email) : await _harness.RegisterAsync(email);
+        _harness.Control.AddGold(email, 100, 0);
+
+        var answer = await client.PostAsync(Room + "/gift?purchasingPlatform=GOOGLE", new
+        {
+            giftId = 1, giftCount = 1, cheerTeamId = teamId, playerId, goldWalletBeforeConsumption = new { paidGold = 100, freeGold = 0 },
+        });
+
+        if (code.Length == 0)
+        {
+            answer.Ok();
+        }
+        else
+        {
+            Assert.Equal([code], answer.Codes);
+            Assert.Equal((100L, 0L), _harness.Control.GetWallet(email));
+        }
+    }
+
     // A viewer who has joined the first room with the red team, as the app does before any gift.
     private async Task<ApiClient> JoinedAsync(string? email = null, string name = "Tester")
     {
