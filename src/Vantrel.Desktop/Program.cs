@@ -46,7 +46,8 @@ public static class Program
         GameHost host;
         if (options.Headless)
         {
-            host = new GameHost(GameHostOptions.Headless(app: app));
+            // A smoke run: no window, the real clock, the stores in memory.
+            host = new GameHost(new GameHostOptions { App = app });
         }
         else
         {

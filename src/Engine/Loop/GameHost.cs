@@ -1,5 +1,4 @@
 using System.Reflection;
-using Microsoft.Extensions.Time.Testing;
 using R3;
 
 namespace Vantrel.Engine;
@@ -12,8 +11,8 @@ public sealed class GameHost : IDisposable
 {
     private static GameHost? _current;
 
-    private readonly List<Waiter>[] _waiters = Enumerable.Range(0, 5).Select(_ => new List<Waiter>()).ToArray();
-    private readonly List<Waiter> _swap = new();
+    private readonly FrameWaiters _waiters = new();
+    private readonly Action<TimeSpan>? _advanceClock;
     private readonly long _startTimestamp;
     private long _lastFrameTimestamp;
     private FramePhase _phase = FramePhase.EndOfFrame;
@@ -26,12 +25,13 @@ public sealed class GameHost : IDisposable
 
     public GameHost(GameHostOptions? options = null)
     {
-        options ??= GameHostOptions.Headless();
+        options ??= new GameHostOptions();
         _current?.Dispose();
         _current = this;
 
         Backend = options.Backend ?? new HeadlessBackend();
-        Clock = options.Clock ?? (Backend.HasWindow ? TimeProvider.System : new FakeTimeProvider());
+        Clock = options.Clock ?? TimeProvider.System;
+        _advanceClock = options.AdvanceClock;
         App = options.App;
         Settings = options.Settings ?? new MemorySettingsStore();
         Browser = options.Browser ?? new RecordingSystemBrowser();
@@ -70,8 +70,8 @@ public sealed class GameHost : IDisposable
 
     public TimeProvider Clock { get; }
 
-    /// <summary>The clock when it is a fake one (headless hosts), for tests to advance.</summary>
-    public FakeTimeProvider? FakeClock => Clock as FakeTimeProvider;
+    /// <summary>True when each stepped frame moves the clock itself (a test's or a smoke run's manual clock).</summary>
+    public bool HasSteppedClock => _advanceClock is not null;
 
     public AppInfo App { get; }
 
@@ -171,29 +171,18 @@ public sealed class GameHost : IDisposable
         return Scenes.LoadSceneAsync(firstScene);
     }
 
-    public void RunStartupHooks(params Assembly[] assemblies)
-    {
-        var hooks = assemblies
-            .SelectMany(a => a.GetTypes())
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Select(m => (Method: m, Attr: m.GetCustomAttribute<StartupHookAttribute>()))
-            .Where(x => x.Attr is not null)
-            .OrderBy(x => x.Attr!.Order)
-            .ThenBy(x => x.Method.DeclaringType!.FullName, StringComparer.Ordinal)
-            .ThenBy(x => x.Method.Name, StringComparer.Ordinal);
-        foreach (var (method, _) in hooks) method.Invoke(null, null);
-    }
+    public void RunStartupHooks(params Assembly[] assemblies) => StartupHookRunner.Run(assemblies);
 
-    /// <summary>Runs one frame. On a fake clock the clock first moves by <paramref name="delta"/> (one frame interval by default).</summary>
+    /// <summary>Runs one frame. On a stepped clock the clock first moves by <paramref name="delta"/> (one frame interval by default).</summary>
     public void Step(TimeSpan? delta = null)
     {
         // Timers on the fake clock fire inside Advance: they must see the main thread's context, as in a frame.
         // Set here rather than through RunWithContext, whose closure would cost an allocation every frame.
-        if (FakeClock is { } fake)
+        if (_advanceClock is { } advance)
         {
             var previous = SynchronizationContext.Current;
             SynchronizationContext.SetSynchronizationContext(SyncContext);
-            try { fake.Advance(delta ?? FrameInterval); }
+            try { advance(delta ?? FrameInterval); }
             finally { SynchronizationContext.SetSynchronizationContext(previous); }
         }
         Tick();
@@ -204,9 +193,12 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>Moves the fake clock without running a frame (timers on it fire).</summary>
-    public void AdvanceTime(TimeSpan by) =>
-        RunWithContext(() => (FakeClock ?? throw new InvalidOperationException("The clock is not a fake one.")).Advance(by));
+    /// <summary>Moves the stepped clock without running a frame (timers on it fire).</summary>
+    public void AdvanceTime(TimeSpan by)
+    {
+        var advance = _advanceClock ?? throw new InvalidOperationException("The clock is not a stepped one.");
+        RunWithContext(() => advance(by));
+    }
 
     /// <summary>Runs the loop until the window closes or <see cref="Quit"/> is called.</summary>
     public void Run()
@@ -324,55 +316,10 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < frames; i++) await WaitAsync(phase, ct);
     }
 
-    private Task AddWaiter(FramePhase phase, Func<bool>? condition, CancellationToken ct)
-    {
-        if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
-        var w = new Waiter
-        {
-            Frame = Time.FrameCount,
-            Phase = _inFrame ? _phase : FramePhase.EndOfFrame,
-            Condition = condition,
-            Completion = new TaskCompletionSource(),
-        };
-        if (ct.CanBeCanceled) w.Registration = ct.Register(static s => ((Waiter)s!).Completion.TrySetCanceled(), w);
-        _waiters[(int)phase].Add(w);
-        return w.Completion.Task;
-    }
+    private Task AddWaiter(FramePhase phase, Func<bool>? condition, CancellationToken ct) =>
+        _waiters.Add(Time.FrameCount, _inFrame ? _phase : FramePhase.EndOfFrame, phase, condition, ct);
 
-    private void ResolveWaiters(FramePhase phase)
-    {
-        var list = _waiters[(int)phase];
-        if (list.Count == 0) return;
-        _swap.Clear();
-        _swap.AddRange(list);
-        list.Clear();
-        var frame = Time.FrameCount;
-        foreach (var w in _swap)
-        {
-            if (w.Completion.Task.IsCompleted) { w.Registration.Dispose(); continue; }
-            var due = w.Frame < frame || (w.Frame == frame && w.Phase < phase);
-            bool ready;
-            try
-            {
-                ready = due && (w.Condition is null || w.Condition());
-            }
-            catch (Exception e)
-            {
-                w.Registration.Dispose();
-                w.Completion.TrySetException(e);
-                continue;
-            }
-            if (!ready)
-            {
-                list.Add(w);
-                continue;
-            }
-            w.Registration.Dispose();
-            // Continuations run inline here, on the main thread, inside this frame point.
-            w.Completion.TrySetResult();
-        }
-        _swap.Clear();
-    }
+    private void ResolveWaiters(FramePhase phase) => _waiters.Resolve(phase, Time.FrameCount);
 
     public void Dispose()
     {
@@ -391,11 +338,7 @@ public sealed class GameHost : IDisposable
             SyncContext.Close();
             TaskScheduler.UnobservedTaskException -= OnUnobservedTask;
             Backend.Shutdown();
-            foreach (var list in _waiters)
-            {
-                foreach (var w in list) w.Completion.TrySetCanceled();
-                list.Clear();
-            }
+            _waiters.CancelAll();
             if (ReferenceEquals(_current, this)) _current = null;
             if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
                 SynchronizationContext.SetSynchronizationContext(_previousContext);
@@ -405,14 +348,5 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Ties a resource to the host's life: it is disposed after the host has shut down.</summary>
-    internal void Own(IDisposable resource) => _owned.Add(resource);
-
-    private sealed class Waiter
-    {
-        public long Frame;
-        public FramePhase Phase;
-        public Func<bool>? Condition;
-        public required TaskCompletionSource Completion;
-        public CancellationTokenRegistration Registration;
-    }
+    public void Own(IDisposable resource) => _owned.Add(resource);
 }

@@ -53,7 +53,7 @@ internal sealed class FoundationHost : IDisposable
 
     public GameHost Host { get; }
 
-    public FakeTimeProvider Clock => Host.FakeClock!;
+    public FakeTimeProvider Clock => Host.FakeClock();
 
     public string LogDir => App.TemporaryCachePath + "/logs";
 

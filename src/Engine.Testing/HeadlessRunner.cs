@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Vantrel.Engine.Testing;
 
 /// <summary>
@@ -15,15 +17,48 @@ public static class HeadlessRunner
     public static GameHost CreateHost(AppInfo? app = null, DateTimeOffset? start = null, int width = 540, int height = 960)
     {
         var folders = new HostFolders();
-        var o = GameHostOptions.Headless(start, folders.Apply(app ?? new AppInfo()));
+        var clock = new FakeTimeProvider(start ?? DefaultStart);
         var host = new GameHost(new GameHostOptions
         {
-            Backend = o.Backend, Clock = o.Clock, App = o.App, Settings = o.Settings, Browser = o.Browser,
-            Clipboard = o.Clipboard, ScreenWidth = width, ScreenHeight = height,
+            Backend = new HeadlessBackend(),
+            Clock = clock,
+            AdvanceClock = clock.Advance,
+            App = folders.Apply(app ?? new AppInfo()),
+            Settings = new MemorySettingsStore(),
+            Browser = new RecordingSystemBrowser(),
+            Clipboard = new MemoryClipboard(),
+            ScreenWidth = width,
+            ScreenHeight = height,
         });
         host.Own(folders);
         return host;
     }
+
+    /// <summary>The instant a test host's fake clock starts at when the test names none.</summary>
+    public static DateTimeOffset DefaultStart { get; } = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>
+    /// Options of a headless host on a fake clock that the host steps by one frame interval per frame, for a test
+    /// that builds its host itself; the caller gives the host data and cache folders of its own.
+    /// </summary>
+    public static GameHostOptions HeadlessOptions(DateTimeOffset? start = null, AppInfo? app = null)
+    {
+        var clock = new FakeTimeProvider(start ?? DefaultStart);
+        return new GameHostOptions
+        {
+            Backend = new HeadlessBackend(),
+            Clock = clock,
+            AdvanceClock = clock.Advance,
+            App = app ?? new AppInfo(),
+            Settings = new MemorySettingsStore(),
+            Browser = new RecordingSystemBrowser(),
+            Clipboard = new MemoryClipboard(),
+        };
+    }
+
+    /// <summary>The fake clock of a host made here.</summary>
+    public static FakeTimeProvider FakeClock(this GameHost host) =>
+        host.Clock as FakeTimeProvider ?? throw new InvalidOperationException("The host's clock is not a fake one.");
 
     /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
     public static int StepUntil(this GameHost host, Func<bool> condition, int maxFrames = 10_000, TimeSpan? frame = null, string? what = null)
