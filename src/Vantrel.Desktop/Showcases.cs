@@ -28,7 +28,7 @@ public static class Showcases
         ["home"] = () =>
         {
             WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(KeltRestApi.Host + "/web/home", 1));
-            SceneCluster.ChangeSceneCluster(Scenes.HomeScene);
+            SceneCluster.ChangeSceneCluster(Tallowin.Scenes.HomeScene);
         },
         ["downloading"] = () =>
         {
@@ -40,7 +40,7 @@ public static class Showcases
                 if (ui is not null) ui.Progress = 0.34f;
                 await Frame.DelayAsync(3600, ct: ct);
             };
-            SceneCluster.ChangeSceneCluster(Scenes.DownloadingScene);
+            SceneCluster.ChangeSceneCluster(Tallowin.Scenes.DownloadingScene);
         },
     };
 

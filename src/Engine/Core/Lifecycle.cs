@@ -100,6 +100,7 @@ public sealed class Lifecycle
     internal void RunStarts()
     {
         if (_startQueue.Count == 0) return;
+        SortByExecutionOrder(_startQueue);
         // Starts may add components whose Start then runs in the same pass, before anyone's Update.
         for (var i = 0; i < _startQueue.Count; i++)
         {
@@ -187,6 +188,28 @@ public sealed class Lifecycle
         catch (Exception e)
         {
             _host.ReportException(e);
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, int> OrderCache = new();
+
+    private static int ExecutionOrderOf(Component c) =>
+        OrderCache.GetOrAdd(c.GetType(), static t => t.GetCustomAttribute<DefaultExecutionOrderAttribute>(inherit: true)?.Order ?? 0);
+
+    // Insertion sort: stable, allocation-free, and the queue is short and usually in order already.
+    private static void SortByExecutionOrder(List<Component> queue)
+    {
+        for (var i = 1; i < queue.Count; i++)
+        {
+            var item = queue[i];
+            var order = ExecutionOrderOf(item);
+            var j = i - 1;
+            while (j >= 0 && ExecutionOrderOf(queue[j]) > order)
+            {
+                queue[j + 1] = queue[j];
+                j--;
+            }
+            queue[j + 1] = item;
         }
     }
 

@@ -3,6 +3,9 @@ namespace Vantrel.Engine;
 /// <summary>Awaitable points of the frame loop. Each await resumes on the main thread.</summary>
 public static class Frame
 {
+    /// <summary>The frame provider ticked at the end of each frame, after the late updates.</summary>
+    public static R3.FrameProvider EndOfFrameProvider => GameHost.Current.PostLateUpdateFrames;
+
     public static Task NextUpdateAsync(CancellationToken ct = default) => GameHost.Current.WaitAsync(FramePhase.Update, ct);
 
     public static Task PreLateUpdateAsync(CancellationToken ct = default) => GameHost.Current.WaitAsync(FramePhase.PreLateUpdate, ct);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using R3;
 
 namespace Vantrel.Purchase;
 
@@ -9,6 +10,12 @@ namespace Vantrel.Purchase;
 public sealed class PurchaseManager : SceneSingleton<PurchaseManager>
 {
     private static readonly ILogger Logger = LogManager.CreateLogger(typeof(PurchaseManager));
+
+    /// <summary>True while the gold shop sheet is open.</summary>
+    public ReactiveProperty<bool> IsOpenedDialog { get; } = new(false);
+
+    /// <summary>Closes the gold shop sheet when one is open.</summary>
+    public void OnClose() => IsOpenedDialog.Value = false;
 
     /// <summary>How many times the check ran (the scene change awaits it before gold scenes).</summary>
     public int UnfinishedReceiptChecks { get; private set; }

@@ -19,10 +19,10 @@ public static class SceneCluster
     /// </summary>
     public static async Task OnChangeSceneCluster(SceneName sceneName)
     {
-        if (sceneName.Index != Scenes.TitleScene.Index) Loading.Play();
+        if (sceneName.Index != Tallowin.Scenes.TitleScene.Index) Loading.Play();
         try
         {
-            if (!string.Equals(sceneName.Name, Scenes.LiveScene.Name, StringComparison.Ordinal))
+            if (!string.Equals(sceneName.Name, Tallowin.Scenes.LiveScene.Name, StringComparison.Ordinal))
             {
                 if (ScreenManager.Exists) ScreenManager.Instance!.EnableOrientation(false);
                 Screen.Orientation = ScreenOrientation.Portrait;
@@ -58,9 +58,9 @@ public static class SceneCluster
     {
         Loading.Play();
         var scenes = GameHost.Current.Scenes;
-        var live = scenes.GetSceneByBuildIndex(Scenes.LiveScene.Index);
+        var live = scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveScene.Index);
         if (live is not null) await scenes.UnloadSceneAsync(live);
-        await scenes.LoadSceneAsync(Scenes.LiveScene.Index, LoadSceneMode.Additive);
+        await scenes.LoadSceneAsync(Tallowin.Scenes.LiveScene.Index, LoadSceneMode.Additive);
         Loading.Stop();
     }
 

@@ -60,7 +60,7 @@ public sealed class Launcher : Component
         TitleBack();
     }
 
-    public void TitleBack() { SceneCluster.ChangeSceneCluster(Scenes.TitleScene); }
+    public void TitleBack() { SceneCluster.ChangeSceneCluster(Tallowin.Scenes.TitleScene); }
 
     public void ObserveBackgroundTimeExceeded()
     {

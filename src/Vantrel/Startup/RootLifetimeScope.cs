@@ -14,23 +14,24 @@ namespace Vantrel;
 public sealed class RootLifetimeScope : IDisposable
 {
     private readonly AppTemplates _templates;
-    private IContainer? _container;
+    private DiScope? _root;
 
     public RootLifetimeScope(AppTemplates templates) => _templates = templates;
 
     /// <summary>The scope of the running app, once built.</summary>
     public static RootLifetimeScope? Current { get; private set; }
 
-    public ILifetimeScope Container => _container ?? throw new InvalidOperationException("The root scope is not built.");
+    public ILifetimeScope Container => Root.Scope;
+
+    /// <summary>The root of the scope tree; the scenes' scope components build their scopes under it.</summary>
+    public DiScope Root => _root ?? throw new InvalidOperationException("The root scope is not built.");
 
     /// <summary>Builds the container, which creates the seven services in registration order.</summary>
     public static RootLifetimeScope Build(AppTemplates templates)
     {
         var scope = new RootLifetimeScope(templates);
-        var builder = new ContainerBuilder();
-        scope.Configure(builder);
         Current = scope;
-        scope._container = builder.Build();
+        scope._root = DiScope.CreateRoot(scope.Configure);
         return scope;
     }
 
@@ -57,7 +58,7 @@ public sealed class RootLifetimeScope : IDisposable
 
     public void Dispose()
     {
-        _container?.Dispose();
+        _root?.Dispose();
         if (ReferenceEquals(Current, this)) Current = null;
     }
 }

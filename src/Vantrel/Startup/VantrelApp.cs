@@ -9,20 +9,20 @@ public static class VantrelApp
     /// <summary>Scene builders by build index; a later registration replaces a placeholder.</summary>
     public static readonly Dictionary<int, Func<ISceneBuilder>> SceneBuilders = new()
     {
-        [Scenes.TitleScene.Index] = () => new PlaceholderSceneBuilder("Vantrel"),
-        [Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Scenes.MyPageScene.Name),
-        [Scenes.HomeScene.Index] = () => new Home.HomeSceneBuilder(),
-        [Scenes.LiveScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveScene.Name),
-        [Scenes.LiveListScene.Index] = () => new LiveList.LiveListSceneBuilder(),
-        [Scenes.LiveMovieScene.Index] = () => new PlaceholderSceneBuilder(Scenes.LiveMovieScene.Name),
-        [Scenes.DownloadingScene.Index] = () => new Common.AssetBundle.DownloadingSceneBuilder(),
+        [Tallowin.Scenes.TitleScene.Index] = () => new PlaceholderSceneBuilder("Vantrel"),
+        [Tallowin.Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Tallowin.Scenes.MyPageScene.Name),
+        [Tallowin.Scenes.HomeScene.Index] = () => new Home.HomeSceneBuilder(),
+        [Tallowin.Scenes.LiveScene.Index] = () => new Scenes.LiveScene.LiveSceneBuilder(),
+        [Tallowin.Scenes.LiveListScene.Index] = () => new LiveList.LiveListSceneBuilder(),
+        [Tallowin.Scenes.LiveMovieScene.Index] = () => new Scenes.LiveScene.LiveMovieSceneBuilder(),
+        [Tallowin.Scenes.DownloadingScene.Index] = () => new Common.AssetBundle.DownloadingSceneBuilder(),
     };
 
     public static void AddResources(GameHost host) => host.Resources.AddSource(new EmbeddedResourceSource(typeof(VantrelApp).Assembly));
 
     public static void RegisterScenes(GameHost host)
     {
-        foreach (var scene in Scenes.Names)
+        foreach (var scene in Tallowin.Scenes.Names)
             host.Scenes.Register(scene.Index, scene.Name, SceneBuilders[scene.Index]);
     }
 
@@ -35,7 +35,9 @@ public static class VantrelApp
         AddResources(host);
         RegisterScenes(host);
         host.RunWithContext(() => host.RunStartupHooks(typeof(VantrelApp).Assembly));
-        await host.Scenes.LoadSceneAsync(Scenes.TitleScene.Index);
-        return RootLifetimeScope.Build(templates ?? AppTemplates.Default);
+        await host.Scenes.LoadSceneAsync(Tallowin.Scenes.TitleScene.Index);
+        var scope = RootLifetimeScope.Build(templates ?? AppTemplates.Default);
+        LifetimeScopeRoot.Of(host).Set(scope.Root);
+        return scope;
     }
 }

@@ -26,7 +26,7 @@ public sealed class SceneClusterTests : IDisposable
     [InlineData(1, true, true)]
     public void Overlay_and_purchase_check_by_target_scene(int index, bool overlay, bool purchaseCheck)
     {
-        var target = Scenes.Names[index];
+        var target = Tallowin.Scenes.Names[index];
         var purchase = PurchaseManager.Instance!;
         var before = purchase.UnfinishedReceiptChecks;
         var overlaySeen = false;
@@ -43,7 +43,7 @@ public sealed class SceneClusterTests : IDisposable
         Assert.Equal(target.Name, _app.Host.Scenes.ActiveScene.Name);
         Assert.Equal(overlay, overlaySeen);
         Assert.Equal(purchaseCheck ? before + 1 : before, purchase.UnfinishedReceiptChecks);
-        if (target.Index != Scenes.LiveScene.Index)
+        if (target.Index != Tallowin.Scenes.LiveScene.Index)
             Assert.Equal(ScreenOrientation.Portrait, _app.Host.Screen.Orientation);
     }
 
@@ -58,7 +58,7 @@ public sealed class SceneClusterTests : IDisposable
             await gate.Task;
         };
         using var sub = _app.Host.Scenes.SceneLoaded.Subscribe(e => order.Add("load " + e.Scene.Name));
-        var change = _app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.LiveListScene));
+        var change = _app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveListScene));
         _app.Host.Step(5);
         Assert.Equal(new[] { "check" }, order);
         gate.SetResult();
@@ -69,11 +69,11 @@ public sealed class SceneClusterTests : IDisposable
     [Fact]
     public void A_failed_change_stops_the_overlay_and_shows_the_unexpected_error()
     {
-        VantrelApp.SceneBuilders[Scenes.MyPageScene.Index] = () => throw new InvalidOperationException("broken scene");
-        _app.Host.Scenes.Register(Scenes.MyPageScene.Index, Scenes.MyPageScene.Name, VantrelApp.SceneBuilders[Scenes.MyPageScene.Index]);
+        VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = () => throw new InvalidOperationException("broken scene");
+        _app.Host.Scenes.Register(Tallowin.Scenes.MyPageScene.Index, Tallowin.Scenes.MyPageScene.Name, VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index]);
         try
         {
-            _app.Do(() => SceneCluster.ChangeSceneCluster(Scenes.MyPageScene));
+            _app.Do(() => SceneCluster.ChangeSceneCluster(Tallowin.Scenes.MyPageScene));
             _app.Seconds(1);
             Assert.False(Vantrel.Core.Loading.IsPlaying);
             Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
@@ -83,20 +83,20 @@ public sealed class SceneClusterTests : IDisposable
             // Closing it restarts to the title.
             _app.Do(() => view.OkButton.Press());
             _app.Seconds(1);
-            Assert.Equal(Scenes.TitleScene.Name, _app.Host.Scenes.ActiveScene.Name);
+            Assert.Equal(Tallowin.Scenes.TitleScene.Name, _app.Host.Scenes.ActiveScene.Name);
         }
         finally
         {
-            VantrelApp.SceneBuilders[Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Scenes.MyPageScene.Name);
+            VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Tallowin.Scenes.MyPageScene.Name);
         }
     }
 
     [Fact]
     public void Tables_and_their_text_forms()
     {
-        Assert.Equal(Enumerable.Range(0, 7), Scenes.Names.Select(s => s.Index));
+        Assert.Equal(Enumerable.Range(0, 7), Tallowin.Scenes.Names.Select(s => s.Index));
         Assert.Equal(14, Layers.Names.Length);
-        Assert.Equal("Name: LiveScene, Index: 3", Scenes.LiveScene.ToString());
+        Assert.Equal("Name: LiveScene, Index: 3", Tallowin.Scenes.LiveScene.ToString());
         Assert.Equal("Name: Default, Id: 0", SortingLayers.Default.ToString());
     }
 
@@ -105,7 +105,7 @@ public sealed class SceneClusterTests : IDisposable
     {
         var names = _app.Host.Scenes.Persistent.RootObjects.Select(o => o.Name).ToArray();
         Assert.Equal(new[] { "SoundPlayer", "DialogManager", "LoadingManager", "PurchaseManager", "CameraManager", "EventSystem", "Launcher" }, names);
-        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.HomeScene)));
+        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.HomeScene)));
         Assert.Equal(names, _app.Host.Scenes.Persistent.RootObjects.Select(o => o.Name).ToArray());
         Assert.Equal(ColorPreset.Background, CameraManager.Instance!.MainCam.BackgroundColor);
         Assert.Equal(-1, CameraManager.Instance.MainCam.Depth);

@@ -15,7 +15,7 @@ public sealed class LauncherTests : IDisposable
 
     public LauncherTests()
     {
-        foreach (var scene in Scenes.Names)
+        foreach (var scene in Tallowin.Scenes.Names)
         {
             var index = scene.Index;
             _host.Scenes.Register(index, scene.Name, () => new CountingBuilder(() => { if (index == 0) { _titleLoads++; } }));

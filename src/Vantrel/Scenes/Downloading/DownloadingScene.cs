@@ -47,7 +47,7 @@ public sealed class DownloadingScene : Component
             {
                 provider.Dispose();
             }
-            SceneCluster.OnChangeSceneCluster(Scenes.LiveListScene).Forget();
+            SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveListScene).Forget();
         }
         catch (OperationCanceledException) when (this == null)
         {
@@ -91,7 +91,7 @@ public sealed class DownloadingScene : Component
         }
     }
 
-    public void GoToTitle() => SceneCluster.OnChangeSceneCluster(Scenes.TitleScene).Forget();
+    public void GoToTitle() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.TitleScene).Forget();
 
     private static Task ShowAsync(string key) =>
         OkDialog.ShowAsync(I18n.Get(key), closeWhenOnOutside: false, dialogType: DialogType.Normal);

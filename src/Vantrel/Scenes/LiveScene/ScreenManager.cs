@@ -10,6 +10,15 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
 {
     public bool IsOrientationEnabled { get; private set; }
 
+    /// <summary>Whether the movie and comment canvases stand in front of the loading overlay.</summary>
+    public bool IsMovieCanvasInFront { get; private set; }
+
+    /// <summary>Brings the movie and comment canvases in front of the loading overlay.</summary>
+    public void BeFrontMovieCanvas() => IsMovieCanvasInFront = true;
+
+    /// <summary>Sends the movie and comment canvases back behind the loading overlay.</summary>
+    public void BeBackMovieCanvas() => IsMovieCanvasInFront = false;
+
     /// <summary>Allows or forbids the automatic turn of the live screen to landscape.</summary>
     public void EnableOrientation(bool isEnable)
     {

@@ -41,9 +41,9 @@ public sealed class FooterGroupInitializer : Component
 
     public static SceneName GetSceneFromFooterMenu(FooterMenu footerMenu) => footerMenu switch
     {
-        FooterMenu.Home => Scenes.HomeScene,
-        FooterMenu.LiveList => Scenes.LiveListScene,
-        FooterMenu.MyPage => Scenes.MyPageScene,
+        FooterMenu.Home => Tallowin.Scenes.HomeScene,
+        FooterMenu.LiveList => Tallowin.Scenes.LiveListScene,
+        FooterMenu.MyPage => Tallowin.Scenes.MyPageScene,
         _ => throw new ArgumentException("footerMenu"),
     };
 }

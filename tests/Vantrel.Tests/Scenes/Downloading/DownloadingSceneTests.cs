@@ -69,8 +69,8 @@ public sealed class DownloadingSceneTests : IDisposable
         StepUntil(() => first.IsCompleted);
         Assert.True(_app.Host.Run(first) > 0);
 
-        Change(Scenes.DownloadingScene);
-        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.LiveListScene.Name);
+        Change(Tallowin.Scenes.DownloadingScene);
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Tallowin.Scenes.LiveListScene.Name);
 
         var again = _app.Start(() => AssetBundleUtil.CheckAndGetDownloadSizeInBytes(default));
         StepUntil(() => again.IsCompleted);
@@ -99,8 +99,8 @@ public sealed class DownloadingSceneTests : IDisposable
             GlobalObject.ServerHost = _server.BaseAddress;
             _app.Do(() => GlobalObject.Instance.ApplyAssetBundleHash(hash, Forgeling.BuildManifest.Empty));
 
-            Change(Scenes.DownloadingScene);
-            StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.LiveListScene.Name);
+            Change(Tallowin.Scenes.DownloadingScene);
+            StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Tallowin.Scenes.LiveListScene.Name);
             Assert.True(_server.CountOf($"/asset-bundle/{_app.Host.App.Version}/{hash}/Android/catalog.json") > 0);
             Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
         }
@@ -156,7 +156,7 @@ public sealed class DownloadingSceneTests : IDisposable
     [Fact]
     public void Progress_never_goes_back_and_is_floored()
     {
-        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.DownloadingScene)));
+        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.DownloadingScene)));
         DownloadingScene.DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
         var ui = GameObject.FindFirstObjectByType<DownloadingUI>()!;
         var sink = new IncreaseOnlyProgress(new SyncSink(v => ui.Progress = v));
@@ -181,7 +181,7 @@ public sealed class DownloadingSceneTests : IDisposable
         AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", "http://127.0.0.1:9/asset-bundle");
         var restarts = 0;
         using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
-        Change(Scenes.DownloadingScene);
+        Change(Tallowin.Scenes.DownloadingScene);
         StepUntil(() => OpenDialog() is not null);
         var dialog = OpenDialog()!;
         Assert.Equal(I18n.Get("Err_assetbundle_download"), dialog.Message);
@@ -190,7 +190,7 @@ public sealed class DownloadingSceneTests : IDisposable
         Assert.False(dialog.BackdropButton.Interactable);
         Assert.Equal(0, restarts);
         _app.Do(() => dialog.OkButton.Press());
-        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Tallowin.Scenes.TitleScene.Name);
         Assert.Equal(1, restarts);
     }
 
@@ -201,7 +201,7 @@ public sealed class DownloadingSceneTests : IDisposable
         AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", "http://127.0.0.1:9/asset-bundle");
         var restarts = 0;
         using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
-        Change(Scenes.DownloadingScene);
+        Change(Tallowin.Scenes.DownloadingScene);
         StepUntil(() => OpenDialog() is not null);
         var dialog = OpenDialog()!;
         Assert.Equal(I18n.Get("Err_assetbundle_download"), dialog.Message);
@@ -215,7 +215,7 @@ public sealed class DownloadingSceneTests : IDisposable
     public void A_missing_catalog_takes_the_unexpected_error_path()
     {
         AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", _server.BaseAddress + "/nothing-here");
-        Change(Scenes.DownloadingScene);
+        Change(Tallowin.Scenes.DownloadingScene);
         StepUntil(() => OpenDialog() is not null);
         Assert.Equal(I18n.Get("Err_unexpected"), OpenDialog()!.Message);
         Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
@@ -230,7 +230,7 @@ public sealed class DownloadingSceneTests : IDisposable
         DownloadingScene.DownloadStep = (_, _) => Task.FromException(new AssetBundleException(kind));
         var restarts = 0;
         using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
-        Change(Scenes.DownloadingScene);
+        Change(Tallowin.Scenes.DownloadingScene);
         StepUntil(() => OpenDialog() is not null);
         var dialog = OpenDialog()!;
         Assert.Equal(I18n.Get(key), dialog.Message);
@@ -238,7 +238,7 @@ public sealed class DownloadingSceneTests : IDisposable
         _app.Seconds(0.2);
         Assert.False(dialog.BackdropButton.Interactable);
         _app.Do(() => dialog.OkButton.Press());
-        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Tallowin.Scenes.TitleScene.Name);
         // Back to the title by a plain scene change, not by the restart signal.
         Assert.Equal(0, restarts);
     }
@@ -254,14 +254,14 @@ public sealed class DownloadingSceneTests : IDisposable
             : Task.FromCanceled(new CancellationToken(canceled: true));
         var restarts = 0;
         using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
-        Change(Scenes.DownloadingScene);
+        Change(Tallowin.Scenes.DownloadingScene);
         StepUntil(() => OpenDialog() is not null);
         var dialog = OpenDialog()!;
         Assert.Equal(I18n.Get("Err_unexpected"), dialog.Message);
         Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
         _app.Seconds(0.2);
         _app.Do(() => dialog.OkButton.Press());
-        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Scenes.TitleScene.Name);
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Tallowin.Scenes.TitleScene.Name);
         Assert.Equal(1, restarts);
     }
 
@@ -269,19 +269,19 @@ public sealed class DownloadingSceneTests : IDisposable
     public void A_declined_download_does_nothing_more()
     {
         DownloadingScene.DownloadStep = (_, _) => Task.FromException(new AssetBundleException(AssetBundleErrorType.CancelledToDownload));
-        Change(Scenes.DownloadingScene);
+        Change(Tallowin.Scenes.DownloadingScene);
         _app.Seconds(1);
         Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
-        Assert.Equal(Scenes.DownloadingScene.Name, _app.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(Tallowin.Scenes.DownloadingScene.Name, _app.Host.Scenes.ActiveScene.Name);
     }
 
     [Fact]
     public void Leaving_the_scene_while_it_downloads_is_not_an_error()
     {
         DownloadingScene.DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
-        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.DownloadingScene)));
+        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.DownloadingScene)));
         _app.Host.Step(3);
-        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Scenes.HomeScene)));
+        _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.HomeScene)));
         _app.Seconds(1);
         Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
     }

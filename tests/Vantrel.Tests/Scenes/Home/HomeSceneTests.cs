@@ -21,8 +21,8 @@ public sealed class HomeSceneTests : IDisposable
     public HomeSceneTests()
     {
         WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(HomeUrl, 1));
-        _f.Host.Scenes.Register(Scenes.HomeScene.Index, Scenes.HomeScene.Name, () => new HomeSceneBuilder());
-        _f.Host.Scenes.Register(Scenes.LiveListScene.Index, Scenes.LiveListScene.Name, () => new LiveListSceneBuilder());
+        _f.Host.Scenes.Register(Tallowin.Scenes.HomeScene.Index, Tallowin.Scenes.HomeScene.Name, () => new HomeSceneBuilder());
+        _f.Host.Scenes.Register(Tallowin.Scenes.LiveListScene.Index, Tallowin.Scenes.LiveListScene.Name, () => new LiveListSceneBuilder());
     }
 
     public void Dispose() => _f.Dispose();
@@ -30,7 +30,7 @@ public sealed class HomeSceneTests : IDisposable
     private InAppWebView LoadHome()
     {
         _f.App.Do(Vantrel.Core.Loading.Play);
-        _f.Host.Run(_f.Host.Scenes.LoadSceneAsync(Scenes.HomeScene.Index));
+        _f.Host.Run(_f.Host.Scenes.LoadSceneAsync(Tallowin.Scenes.HomeScene.Index));
         return GameObject.FindFirstObjectByType<InAppWebView>()!;
     }
 
@@ -136,7 +136,7 @@ public sealed class HomeSceneTests : IDisposable
     public void The_live_list_scene_turns_the_screen_upright_and_shows_its_header()
     {
         _f.App.Do(() => Screen.Orientation = ScreenOrientation.LandscapeLeft);
-        _f.Host.Run(_f.Host.Scenes.LoadSceneAsync(Scenes.LiveListScene.Index));
+        _f.Host.Run(_f.Host.Scenes.LoadSceneAsync(Tallowin.Scenes.LiveListScene.Index));
         _f.Host.Step(2);
         Assert.Equal(ScreenOrientation.Portrait, _f.Host.Screen.Orientation);
         AssertHeader("header_livelist");

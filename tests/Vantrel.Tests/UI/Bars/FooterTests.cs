@@ -57,8 +57,8 @@ public sealed class FooterTests : IDisposable
         _app.TapSettled(footer.HomeButton);
         _app.Host.StepUntil(() => loads.Count > 0, 200);
         _app.Seconds(1);
-        Assert.Equal(new[] { Scenes.HomeScene.Name }, loads);
-        Assert.Equal(Scenes.HomeScene.Name, _app.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(new[] { Tallowin.Scenes.HomeScene.Name }, loads);
+        Assert.Equal(Tallowin.Scenes.HomeScene.Name, _app.Host.Scenes.ActiveScene.Name);
     }
 
     [Fact]

@@ -146,7 +146,7 @@ public sealed class DialogServiceTests : IDisposable
         var c = _app.Start(() => OkCancelDialog.ShowAsync("c", dialogType: DialogType.RequiredConfirm));
         _app.Seconds(0.05);
 
-        _app.Start(() => _app.Host.Scenes.LoadSceneAsync(Scenes.MyPageScene.Index, mode));
+        _app.Start(() => _app.Host.Scenes.LoadSceneAsync(Tallowin.Scenes.MyPageScene.Index, mode));
         _app.Host.StepUntil(() => a.IsCompleted && b.IsCompleted && c.IsCompleted, 200);
 
         Assert.True(a.IsCanceled && b.IsCanceled && c.IsCanceled);

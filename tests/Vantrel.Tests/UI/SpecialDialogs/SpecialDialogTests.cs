@@ -172,7 +172,7 @@ public sealed class SpecialDialogTests : IDisposable
         var terms = _app.Start(() => ConfirmTermDialog.ShowAsync(SpecialDialogTemplates.ConfirmTerm));
         var profile = _app.Start(() => ConfirmRegisterProfileDialog.ShowAsync("Aki", new DateTime(2001, 2, 3), SpecialDialogTemplates.ConfirmRegisterProfile));
         Opened();
-        _app.Start(() => _app.Host.Scenes.LoadSceneAsync(Scenes.MyPageScene.Index));
+        _app.Start(() => _app.Host.Scenes.LoadSceneAsync(Tallowin.Scenes.MyPageScene.Index));
         _app.Host.StepUntil(() => report.IsCompleted && gold.IsCompleted && terms.IsCompleted && profile.IsCompleted, 300);
         Assert.True(report.IsCanceled && gold.IsCanceled && terms.IsCanceled && profile.IsCanceled);
         _app.Host.Step(2);

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Vantrel.CommonUI;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Gift;
+using Vantrel.Live;
+using Vantrel.Live.Timeline;
+
+namespace Vantrel.Scenes.LiveScene;
+
+/// <summary>
+/// Builds the live scene: its live and room scopes, the hub, the state machine, the event loader, the portrait
+/// timeline and the live screen's state displays. Everything is built inactive and woken scopes first, so the room
+/// scope has filled every room-bound field before any component wakes.
+/// </summary>
+public sealed class LiveSceneBuilder : ISceneBuilder
+{
+    /// <summary>Height of the movie area, 16:9 over the reference width.</summary>
+    public const float MovieHeight = 1080f * 9f / 16f;
+
+    public void Build(Scene scene)
+    {
+        var scopes = Inactive("LifetimeScopes");
+        var liveScope = new GameObject("LiveLifetimeScope", scopes).AddComponent<LiveLifetimeScope>();
+        var roomScope = new GameObject("RoomLifeTimeScope", scopes).AddComponent<RoomLifeTimeScope>();
+        roomScope.SetUp(liveScope);
+
+        var canvas = UiFactory.CreateCanvas("LiveScene", 0);
+        var root = canvas.GameObject;
+        root.SetActive(false);
+        UiFactory.Panel(UiFactory.Stretched("Background", root), ColorPreset.Background);
+        var safeArea = UiFactory.Stretched("SafeArea", root);
+        safeArea.AddComponent<Marrowfit.Marrowfit>();
+
+        var content = UiFactory.Stretched("Content", safeArea, top: HeaderBackgroundFiller.HeaderHeight + MovieHeight);
+        var timeline = UiFactory.Stretched("Timeline", content, bottom: 200);
+        var timelinePresenter = timeline.AddComponent<TimelinePresenter>();
+        var reporter = timeline.AddComponent<TimelineReporter>();
+
+        var controls = UiFactory.Box("Controls", content, new Vector2(1080, 200), new Vector2(0.5f, 0f));
+        var teamName = UiFactory.Box("TeamName", controls, new Vector2(600, 90), new Vector2(0f, 0.5f), new Vector2(330, 0));
+        UiFactory.Panel(teamName, ColorPreset.DarkGray, 45);
+        UiFactory.Label(teamName, "Name", "", 40);
+        teamName.SetActive(false);
+        var shopping = UiFactory.Box("ShoppingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-120, 0));
+        UiFactory.Panel(shopping, ColorPreset.Purchase, 80);
+        UiFactory.Label(shopping, "Label", "G", 64, ColorPreset.Background);
+        var cover = UiFactory.Stretched("Cover", shopping);
+        var coverImage = UiFactory.Panel(cover, ColorPreset.TeamNone, 80);
+        cover.SetActive(false);
+        var tipping = UiFactory.Box("TippingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-320, 0));
+        tipping.AddComponent<Tipping>();
+        tipping.AddComponent<TippingButtonAnimationScript>();
+
+        var giftWindow = UiFactory.Stretched("GiftAndPlayerWindow", content);
+        var playerList = UiFactory.Stretched("PlayerSelectWindow", giftWindow);
+        giftWindow.AddComponent<GiftAndPlayerWindow>().SetUp(playerList.AddComponent<PlayerSelectWindowPresenter>());
+        giftWindow.SetActive(false);
+
+        var header = ChromeFactory.CreateHeader(safeArea, root.GetComponent<CanvasScaler>()!);
+        header.GameObject.SetActive(false);
+
+        // The state displays stand over the movie scene's canvas.
+        var overlay = UiFactory.CreateCanvas("LiveSceneOverlay", 2);
+        var overlayRoot = overlay.GameObject;
+        overlayRoot.SetActive(false);
+        var overlayArea = UiFactory.Stretched("SafeArea", overlayRoot);
+        overlayArea.AddComponent<Marrowfit.Marrowfit>();
+        var movieArea = UiFactory.Stretched("MovieArea", overlayArea, top: HeaderBackgroundFiller.HeaderHeight);
+        movieArea.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1080, MovieHeight), new Vector2(0, -HeaderBackgroundFiller.HeaderHeight), new Vector2(0.5f, 1f));
+        var messageWindow = UiFactory.Box("MessageWindow", movieArea, new Vector2(900, 200));
+        UiFactory.Panel(messageWindow, UiFactory.BackdropColor, 24);
+        var messageGroup = messageWindow.AddComponent<CanvasGroup>();
+        var information = UiFactory.Label(messageWindow, "InformationMessage", "", 44);
+        var floating = UiFactory.Box("FloatingMessage", movieArea, new Vector2(900, 120), new Vector2(0.5f, 0f), new Vector2(0, 100));
+        UiFactory.Panel(floating, UiFactory.BackdropColor, 60);
+        var floatingGroup = floating.AddComponent<CanvasGroup>();
+        floatingGroup.Alpha = 0;
+        floatingGroup.BlocksRaycasts = false;
+        var floatingText = UiFactory.Label(floating, "Text", "", 40);
+
+        var managers = Inactive("LiveSceneManagers");
+        var liveScene = managers.AddComponent<Vantrel.LiveScene>();
+        liveScene.SetUp(timelinePresenter);
+        managers.AddComponent<ScreenNeverSleeper>();
+        var eventLoader = managers.AddComponent<EventLoader>();
+        managers.AddComponent<LiveManager>().SetUp(timelinePresenter, reporter, eventLoader, liveScope);
+        managers.AddComponent<LiveSceneStateManager>().SetUp(information, messageGroup, coverImage, floatingGroup, floatingText, teamName);
+        managers.AddComponent<GiftPollingManager>();
+
+        roomScope.AutoInject(managers, root, overlayRoot);
+        scopes.SetActive(true);
+        managers.SetActive(true);
+        root.SetActive(true);
+        overlayRoot.SetActive(true);
+    }
+
+    private static GameObject Inactive(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+}
