@@ -11,7 +11,7 @@ public sealed record DesktopOptions
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot PATH  after the frames, write what the window shows to PATH (PNG)\n" +
         "  --font PATH        TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic)\n" +
-        "  --show NAME        after start-up, show one screen for a look at it: " + "chrome, dialog, downloading, home\n" +
+        "  --show NAME        after start-up, show one screen for a look at it: " + "chrome, dialog, downloading, home, live\n" +
         "  --version-service URL  use this version service instead of the local stand-in server\n" +
         "  --data DIR         keep settings, caches, logs and the local server's data in DIR";
 

@@ -30,6 +30,12 @@ public static class Showcases
             WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(KeltRestApi.Host + "/web/home", 1));
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.HomeScene);
         },
+        // The live scene as the live list opens it for the first event on air, waiting for its first room.
+        ["live"] = () =>
+        {
+            Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(new Api.Generated.GetLiveEventResponse { EventId = 1 });
+            SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
+        },
         ["downloading"] = () =>
         {
             // Hold the download at a third so the screen shows it under way.

@@ -69,7 +69,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var movieArea = UiFactory.Stretched("MovieArea", overlayArea, top: HeaderBackgroundFiller.HeaderHeight);
         movieArea.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1080, MovieHeight), new Vector2(0, -HeaderBackgroundFiller.HeaderHeight), new Vector2(0.5f, 1f));
         var messageWindow = UiFactory.Box("MessageWindow", movieArea, new Vector2(900, 200));
-        UiFactory.Panel(messageWindow, UiFactory.BackdropColor, 24);
+        UiFactory.Panel(messageWindow, UiFactory.PanelColor, 24);
         var messageGroup = messageWindow.AddComponent<CanvasGroup>();
         var information = UiFactory.Label(messageWindow, "InformationMessage", "", 44);
         var floating = UiFactory.Box("FloatingMessage", movieArea, new Vector2(900, 120), new Vector2(0.5f, 0f), new Vector2(0, 100));
