@@ -48,6 +48,12 @@ public class RecordingRestApi : DispatchProxy
 
         var outcome = Answer?.Invoke(method, arguments) ?? Ok(ResponseTypeOf(method));
         var resultType = method.ReturnType.GetGenericArguments()[0];
+        if (outcome is Task pending && method.ReturnType.IsInstanceOfType(pending))
+        {
+            // An answer the test completes later: a request still in flight.
+            return pending;
+        }
+
         var source = Activator.CreateInstance(typeof(TaskCompletionSource<>).MakeGenericType(resultType))!;
         if (outcome is Exception error)
         {
