@@ -26,7 +26,7 @@ public sealed class EventLoader : Component
     }
 
     /// <summary>The event loader's part of a room reset: it polls the event again for the next room.</summary>
-    public void ResetRoom()
-    {
-    }
+    public void ResetRoom() => ResetRoomCount++;
+
+    internal int ResetRoomCount { get; private set; }
 }
