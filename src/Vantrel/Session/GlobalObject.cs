@@ -153,7 +153,9 @@ public sealed class GlobalObject
     /// Takes the asset-bundle hash into use and hands it to the current REST client. An empty hash falls back to
     /// the first 8 characters of the build's commit id, or all of them when it is shorter.
     /// </summary>
-    /// <exception cref="InvalidOperationException">No REST client exists yet.</exception>
+    /// <exception cref="InvalidOperationException">No REST client exists yet, or there is no hash at all: the
+    /// server sent none and the build has no commit id (a build made outside git). An empty hash would go out in
+    /// the header and leave an empty segment in every asset location.</exception>
     public void ApplyAssetBundleHash(string? hash, BuildManifest buildManifest)
     {
         ArgumentNullException.ThrowIfNull(buildManifest);
@@ -161,6 +163,12 @@ public sealed class GlobalObject
         if (string.IsNullOrEmpty(hash))
         {
             var commitId = buildManifest.CommitId ?? string.Empty;
+            if (commitId.Length == 0)
+            {
+                throw new InvalidOperationException(
+                    "No asset-bundle hash: the server sent none and the build manifest has no commit id to fall back on.");
+            }
+
             hash = commitId.Length > 8 ? commitId[..8] : commitId;
         }
 

@@ -13,10 +13,23 @@ public sealed class BuildManifestTests
     {
         using var app = new AppFixture();
         var manifest = BuildManifest.Load();
-        Assert.Matches("^([0-9a-f]{40})?$", manifest.CommitId);
+        // Built from a git checkout, the build must have found its commit; only a build outside git has none.
+        Assert.Matches(IsGitCheckout() ? "^[0-9a-f]{40}$" : "^$", manifest.CommitId);
         Assert.NotEqual("", manifest.BuildNumber);
         Assert.NotEqual("", manifest.BuildStartTime);
         Assert.Same(BuildManifest.Default, BuildManifest.Default);
+    }
+
+    private static bool IsGitCheckout()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            // A worktree has a .git file, a main checkout a .git folder.
+            var git = Path.Combine(dir.FullName, ".git");
+            if (Directory.Exists(git) || File.Exists(git)) return true;
+        }
+
+        return false;
     }
 
     [Fact]

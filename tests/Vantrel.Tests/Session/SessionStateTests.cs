@@ -92,7 +92,6 @@ public sealed class SessionStateTests : IDisposable
     [InlineData("", "0123456789abcdef0123456789abcdef01234567", "01234567")]
     [InlineData(null, "0123456789abcdef0123456789abcdef01234567", "01234567")]
     [InlineData("", "abc12", "abc12")]
-    [InlineData("", "", "")]
     public void The_asset_bundle_hash_falls_back_to_at_most_eight_characters_of_the_commit(string? hash, string commitId, string expected)
     {
         _s.Do(() => GlobalObject.Instance.ApplyAssetBundleHash(hash, new BuildManifest(commitId, "7", "")));
@@ -101,6 +100,22 @@ public sealed class SessionStateTests : IDisposable
         Assert.Equal(expected, info.Hash);
         Assert.Equal("2.3.4", info.Version);
         Assert.Equal(expected, _s.Header("x-asset-bundle-hash"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void No_hash_from_the_server_and_no_commit_id_fails_naming_both_and_sends_nothing(string? hash)
+    {
+        var before = _s.Get(() => GlobalObject.Instance.AssetBundleInfo);
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            _s.Do(() => GlobalObject.Instance.ApplyAssetBundleHash(hash, new BuildManifest("", "7", ""))));
+
+        Assert.Contains("asset-bundle hash", error.Message);
+        Assert.Contains("commit id", error.Message);
+        Assert.Equal(before, _s.Get(() => GlobalObject.Instance.AssetBundleInfo));
+        Assert.Null(_s.Header("x-asset-bundle-hash"));
     }
 
     [Fact]
