@@ -73,11 +73,11 @@ public class AesEncoderTests
     }
 
     [Theory]
-    [InlineData("another pass phrase", TestCrypto.Salt)]
-    [InlineData(TestCrypto.PassPhrase, "another salt value")]
-    public void Other_pass_phrase_or_salt_gives_other_cipher_text(string password, string salt)
+    [InlineData("another pass phrase", null)]
+    [InlineData(null, "another salt value")]
+    public void Other_pass_phrase_or_salt_gives_other_cipher_text(string? password, string? salt)
     {
-        var other = new AesEncoder(password, salt);
+        var other = new AesEncoder(password ?? TestCrypto.PassPhrase, salt ?? TestCrypto.Salt);
 
         Assert.NotEqual(_encoder.Encode([1, 2, 3]), other.Encode([1, 2, 3]));
         Assert.Throws<CryptographicException>(() => other.Decode(Convert.FromBase64String(TestCrypto.EncryptedAuthTokenKey)));

@@ -1,13 +1,16 @@
 namespace Stowtide.Tests.Fixtures;
 
 /// <summary>
-/// The app's default pass phrase and salt (27 letters and digits each). The golden cipher texts below were made
-/// with them; the app reads the same pair from its configuration, so a change here means stored data is lost.
+/// The app's pass phrase and salt, read from the application configuration the app carries (linked into this
+/// project as a resource), and golden cipher texts made with them: a change of the pair means stored data is lost.
 /// </summary>
 internal static class TestCrypto
 {
-    public const string PassPhrase = "ZGuwfCmQv31WUhYgYFcf7fBw4ep";
-    public const string Salt = "iMb6lGUjk6xVEGeTADBsTzpewU5";
+    private static readonly Lazy<(string PassPhrase, string Salt)> _pair = new(ReadConfiguration);
+
+    public static string PassPhrase => _pair.Value.PassPhrase;
+
+    public static string Salt => _pair.Value.Salt;
 
     /// <summary>The stored key of the auth token: 32 ASCII characters.</summary>
     public const string AuthTokenKey = "eQ0NIYS:f,p5)!QLuPw35]`)fKmz9M:t";
@@ -20,4 +23,13 @@ internal static class TestCrypto
 
     public const string EncryptedAuthTokenKey = "FpMguJ97Eb+qGk0R///uGD81kTSxbtjDPhc/O6qY9oYPDX2IMRa4hdp0M86W6xbp";
     public const string EncryptedPublicAccountIdKey = "ShxIOrPM+Ca5vlhki+NXH3UE5H3DGoIcONXLCtabO5OnqBx4ax+tXnAw+nMgN+Uz";
+
+    private static (string, string) ReadConfiguration()
+    {
+        using var stream = typeof(TestCrypto).Assembly.GetManifestResourceStream("ApplicationConfig.json")
+            ?? throw new InvalidOperationException("The app's configuration is not linked into the test project.");
+        using var document = System.Text.Json.JsonDocument.Parse(stream);
+        var root = document.RootElement;
+        return (root.GetProperty("preferencePassPhrase").GetString()!, root.GetProperty("preferenceSalt").GetString()!);
+    }
 }

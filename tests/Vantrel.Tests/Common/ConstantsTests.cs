@@ -118,9 +118,13 @@ public sealed class ConstantsTests
         using var f = new FoundationHost();
         var config = ApplicationConfigProvider.Config!;
 
-        // The values stored preferences were encrypted with: changing them makes stored accounts unreadable.
-        Assert.Equal("ZGuwfCmQv31WUhYgYFcf7fBw4ep", config.PreferencePassPhrase);
-        Assert.Equal("iMb6lGUjk6xVEGeTADBsTzpewU5", config.PreferenceSalt);
+        // The pair stored preferences were encrypted with: the stored key of an auth token written by an earlier
+        // version must still decrypt, or changing the pair would make every stored account unreadable.
+        Assert.Equal(ShippedConfiguration.PreferencePassPhrase, config.PreferencePassPhrase);
+        Assert.Equal(ShippedConfiguration.PreferenceSalt, config.PreferenceSalt);
+        var aes = new Stowtide.Encoders.AesEncoder(config.PreferencePassPhrase, config.PreferenceSalt);
+        var storedKey = Convert.FromBase64String("FpMguJ97Eb+qGk0R///uGD81kTSxbtjDPhc/O6qY9oYPDX2IMRa4hdp0M86W6xbp");
+        Assert.Equal(Vantrel.Common.Preferences.AUTH_TOKEN_KEY, System.Text.Encoding.UTF8.GetString(aes.Decode(storedKey)));
         Assert.Equal("info/inquiry", config.InquiryPath);
         Assert.Same(config, ApplicationConfigProvider.Config);
         Assert.Equal("InquiryPath: info/inquiry", config.ToString());

@@ -6,8 +6,8 @@ internal static class SecretScan
     /// <summary>The configuration's pass phrase and salt, and the stand-in secrets the tests hand to the code.</summary>
     public static readonly string[] Secrets =
     [
-        "ZGuwfCmQv31WUhYgYFcf7fBw4ep",
-        "iMb6lGUjk6xVEGeTADBsTzpewU5",
+        ShippedConfiguration.PreferencePassPhrase,
+        ShippedConfiguration.PreferenceSalt,
         TestSecrets.Password,
         TestSecrets.AuthToken,
         TestSecrets.SessionId,
