@@ -17,12 +17,18 @@ public sealed class FrameLoopTests : IDisposable
         var mainThread = Environment.CurrentManagedThreadId;
         long resumedFrame = -1;
         int resumedThread = -1;
+        var finished = new TaskCompletionSource();
         var task = _host.Start(async () =>
         {
-            await Task.Run(() => Thread.Sleep(1));
+            await finished.Task;
             resumedFrame = Time.FrameCount;
             resumedThread = Environment.CurrentManagedThreadId;
         });
+        // The awaited work ends on a thread of its own, and has ended before a frame is stepped: however slow
+        // that thread is on a loaded machine, the frames only see its posted continuation.
+        var worker = new Thread(finished.SetResult);
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(30)));
         _host.Run(task);
         Assert.Equal(mainThread, resumedThread);
         Assert.True(resumedFrame >= 1);

@@ -49,15 +49,51 @@ public sealed class FailurePolicyTests : IDisposable
     [InlineData("LOGIN_FAILED,UNAUTHORIZED", "Err_unauthorized", true)]
     [InlineData("CLIENT_UPDATE_REQUIRED,ASSET_BUNDLE_HASH_NOT_ALLOWED", "Ti_tx_asset_bundle_update", false)]
     [InlineData("PRESENT_CODE_UPDATE_FAILED,CLIENT_UPDATE_REQUIRED", "Ti_tx_version_up", false)]
+    [InlineData("INVALID_AUTHENTICATION_TOKEN,INVALID_SESSION_ID", "Err_invalid_session_id", true)]
+    [InlineData("INVALID_SESSION_ID,INVALID_AUTHENTICATION_TOKEN", "Err_invalid_session_id", true)]
+    [InlineData("UNAUTHORIZED,INVALID_AUTHENTICATION_TOKEN", "Err_auth_token_invalid", true)]
     public void The_earliest_code_of_the_critical_list_wins_whatever_the_answers_order(string codes, string messageKey, bool resets)
     {
+        _s.Do(Loading.Play);
         var claimed = _s.Get(() => ApiUtil.TryFail(Result(401, entries: Entries(codes))));
 
         Assert.True(claimed);
         var dialog = Assert.Single(OpenDialogs());
         Assert.Equal(I18n.Get(messageKey), dialog.Message);
+        // Only the invalid-token dialog keeps the plain OK button; every other one leads back to the title.
+        Assert.Equal(messageKey == "Err_auth_token_invalid" ? I18n.Get("sys_bt_ok1") : I18n.Get("sys_bt_titleback"), dialog.OkLabel.Value);
         Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
         Assert.Equal(!resets, TokenStored);
+        // The overlay would otherwise stay over the critical dialog and swallow its button.
+        Assert.False(_s.Get(() => Loading.IsPlaying));
+    }
+
+    [Theory]
+    [InlineData("unexpected error")]
+    [InlineData("unexpected exception")]
+    [InlineData("plain network error")]
+    [InlineData("critical code")]
+    [InlineData("maintenance")]
+    public void The_policys_dialogs_ignore_a_tap_outside_them(string failure)
+    {
+        _s.Do(() =>
+        {
+            switch (failure)
+            {
+                case "unexpected error": ApiUtil.OnFail(Result(500)); break;
+                case "unexpected exception": ApiUtil.OnUnExpected(); break;
+                case "plain network error": ApiUtil.OnFail(Result(0, http: false, network: true)); break;
+                case "critical code": ApiUtil.TryFail(Result(401, entries: Entry("UNAUTHORIZED"))); break;
+                default: ApiUtil.TryFail(Result(503)); break;
+            }
+        });
+        var dialog = Assert.Single(OpenDialogs());
+
+        // A stray tap beside a dialog that restarts the app on closing would restart it unasked.
+        Press(dialog.BackdropButton);
+
+        Assert.Same(dialog, Assert.Single(OpenDialogs()));
+        Assert.Equal(0, _s.Restarts);
     }
 
     [Fact]
@@ -182,8 +218,15 @@ public sealed class FailurePolicyTests : IDisposable
             ApiUtil.OnFail(Result(0, http: false, network: true));
         });
 
-        Assert.Single(OpenDialogs());
+        var dialog = Assert.Single(OpenDialogs());
         Assert.Equal(1, DialogManager.GetDialogCount(DialogType.NetworkNormal));
+        Assert.Equal(I18n.Get("Err_network_communication"), dialog.Message);
+        Assert.False(string.IsNullOrEmpty(dialog.Message));
+
+        // Its button only closes it: nothing restarts.
+        Press(dialog.OkButton);
+        Assert.Empty(OpenDialogs());
+        Assert.Equal(0, _s.Restarts);
     }
 
     [Fact]
