@@ -27,8 +27,8 @@ public sealed class StandInOptions
     /// <summary>The current revision of the terms of service.</summary>
     public int TermsRevision { get; init; } = 1;
 
-    /// <summary>Key of the store's receipt signatures (see <see cref="Billing.ReceiptSignature"/>).</summary>
-    public string StoreSigningKey { get; init; } = "vantrel-standin-store-key";
+    /// <summary>The store's public key in PEM form, which checks receipt signatures (see <see cref="Billing.ReceiptSignature"/>); the demo store's by default.</summary>
+    public string StorePublicKey { get; init; } = Billing.ReceiptSignature.DemoPublicKey;
 
     /// <summary>Monthly purchase limit of an account, in yen.</summary>
     public long MonthlyPurchaseLimitJpy { get; init; } = 50_000;

@@ -1,20 +1,22 @@
+using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 
 namespace Vantrel.StandIn.Billing;
 
 /// <summary>
-/// The stand-in store's receipt signature: Base64 of HMAC-SHA256 over the purchase data text (UTF-8) with the shared key.
-/// A desktop store that sells against the stand-in signs its purchase data with <see cref="Sign"/>.
+/// The store's receipt signature: Base64 of an RSA signature (PKCS#1 v1.5, SHA-256) over the exact UTF-8 bytes of the
+/// purchase data text. The server holds only the public half; the store signs with the private one.
 /// </summary>
 public static class ReceiptSignature
 {
-    /// <summary>The signature of the purchase data text.</summary>
-    public static string Sign(string key, string rawData) =>
-        Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(rawData)));
+    private const string DemoPublicKeyResource = "DemoStorePublicKey.pem";
 
-    /// <summary>Whether the signature is that of the purchase data; compared in constant time.</summary>
-    public static bool Verify(string key, string rawData, string signature)
+    /// <summary>The public half of the demo store's key, carried with the server as configuration.</summary>
+    public static string DemoPublicKey { get; } = ReadDemoPublicKey();
+
+    /// <summary>Whether the signature is the store's over the purchase data; a key or signature that does not read is a refusal.</summary>
+    public static bool Verify(string publicKeyPem, string rawData, string signature)
     {
         byte[] given;
         try
@@ -26,7 +28,23 @@ public static class ReceiptSignature
             return false;
         }
 
-        var expected = HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(rawData));
-        return CryptographicOperations.FixedTimeEquals(given, expected);
+        using var key = RSA.Create();
+        try
+        {
+            key.ImportFromPem(publicKeyPem);
+            return key.VerifyData(Encoding.UTF8.GetBytes(rawData), given, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        }
+        catch (Exception e) when (e is ArgumentException or CryptographicException)
+        {
+            return false;
+        }
+    }
+
+    private static string ReadDemoPublicKey()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(DemoPublicKeyResource)
+            ?? throw new InvalidOperationException("The demo store's public key resource is missing.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }

@@ -108,7 +108,7 @@ public static class PurchaseEndpoints
         Require(body.PurchaseToken, "purchaseToken");
         Require(body.Signature, "signature");
         Require(body.RawData, "rawData");
-        if (!ReceiptSignature.Verify(c.State.Options.StoreSigningKey, body.RawData!, body.Signature!))
+        if (!ReceiptSignature.Verify(c.State.Options.StorePublicKey, body.RawData!, body.Signature!))
         {
             throw ApiError.Code(ServerErrorCode.BILLING_FAILED_TO_VERIFY_RECEIPTS, 400, "The receipt's signature does not match its purchase data.");
         }

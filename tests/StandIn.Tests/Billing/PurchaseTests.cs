@@ -1,13 +1,12 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using StandIn.Tests.Support;
+using Vantrel.Engine.StandInStore;
 
 namespace StandIn.Tests;
 
 public sealed class PurchaseTests : IClassFixture<HarnessFixture>
 {
-    private const string Key = "vantrel-standin-store-key";
+    private static readonly ReceiptSigner Signer = new(StandInStoreSettings.LoadDefault().SigningKey);
     private readonly StandInHarness _harness;
 
     public PurchaseTests(HarnessFixture fixture)
@@ -57,6 +56,7 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
 
     [Theory]
     [InlineData("signature", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
+    [InlineData("altered", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
     [InlineData("product", "BILLING_RECEIPT_CONTAINS_INVALID_PRODUCT")]
     [InlineData("mismatch", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
     [InlineData("pending", "BILLING_PENDING_PURCHASE_STATE")]
@@ -68,7 +68,9 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
         var token = "token-" + Guid.NewGuid();
         var purchase = fault switch
         {
-            "signature" => Purchase("vantrel.gold.100", token) with { Signature = Convert.ToBase64String(new byte[32]) },
+            "signature" => Purchase("vantrel.gold.100", token) with { Signature = Convert.ToBase64String(new byte[256]) },
+            // Signed, then one value of the signed text changed: every field the request names still matches.
+            "altered" => Purchase("vantrel.gold.100", token) is var signed ? signed with { RawData = signed.RawData.Replace("\"quantity\":1", "\"quantity\":9", StringComparison.Ordinal) } : null!,
             "product" => Purchase("vantrel.gold.999", token),
             "mismatch" => Purchase("vantrel.gold.100", token) with { PurchaseToken = "other" },
             "pending" => Purchase("vantrel.gold.100", token, purchaseState: 4),
@@ -167,7 +169,7 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
         {
             orderId, packageName = "com.example.app", productId, purchaseTime = 1_798_000_000_000L, purchaseState, purchaseToken = token, quantity = 1, acknowledged = false,
         });
-        var signature = Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Key), Encoding.UTF8.GetBytes(rawData)));
+        var signature = Signer.Sign(rawData);
         return new GooglePurchase(orderId, "com.example.app", productId, token, signature, rawData);
     }
 
