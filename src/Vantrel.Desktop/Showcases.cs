@@ -6,6 +6,7 @@ using Vantrel.Common.Localization;
 using Vantrel.CommonUI;
 using Vantrel.Dialog;
 using Vantrel.Engine;
+using Vantrel.Title.UI;
 
 namespace Vantrel.Desktop;
 
@@ -48,7 +49,35 @@ public static class Showcases
             };
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.DownloadingScene);
         },
+        // The login form with an address and a masked password typed in.
+        ["login"] = () => OpenOnTitle(static async router =>
+        {
+            await router.OpenLoginAsync();
+            router.LoginUI.MailAddressInput.Text = "viewer@example.com";
+            router.LoginUI.PasswordInput.Text = "secret password";
+        }),
+        // The profile step of registration, a name typed and the month list of the birthday open.
+        ["profile"] = () => OpenOnTitle(static async router =>
+        {
+            await router.OpenRegisterProfile();
+            router.RegisterProfileUI.InputUserName.Text = "Viewer";
+            router.RegisterProfileUI.BirthdayPicker.MonthDropdown.Show();
+        }),
     };
+
+    /// <summary>Runs a move of the title scene's router once the scene has started.</summary>
+    private static void OpenOnTitle(Func<TitleRouter, Task> open)
+    {
+        async Task Run()
+        {
+            TitleRouter? router = null;
+            while ((router = GameObject.FindFirstObjectByType<TitleRouter>()) is null) await Frame.NextFrameAsync();
+            // The router opens the title when it starts; the showcase's move comes after it.
+            await Frame.NextFrameAsync();
+            await open(router);
+        }
+        Run().Forget();
+    }
 
     public static IReadOnlyCollection<string> Names => Actions.Keys;
 

@@ -9,7 +9,7 @@ public static class VantrelApp
     /// <summary>Scene builders by build index; a later registration replaces a placeholder.</summary>
     public static readonly Dictionary<int, Func<ISceneBuilder>> SceneBuilders = new()
     {
-        [Tallowin.Scenes.TitleScene.Index] = () => new PlaceholderSceneBuilder("Vantrel"),
+        [Tallowin.Scenes.TitleScene.Index] = () => new Title.TitleSceneBuilder(),
         [Tallowin.Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Tallowin.Scenes.MyPageScene.Name),
         [Tallowin.Scenes.HomeScene.Index] = () => new Home.HomeSceneBuilder(),
         [Tallowin.Scenes.LiveScene.Index] = () => new Scenes.LiveScene.LiveSceneBuilder(),

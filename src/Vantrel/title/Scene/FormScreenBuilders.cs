@@ -1,0 +1,169 @@
+using System.Numerics;
+using Vantrel.CommonUI;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.UI;
+using static Vantrel.Title.TitleWidgets;
+
+namespace Vantrel.Title;
+
+/// <summary>Builds the account forms and the profile screen, each under a wrapper screen object of its own.</summary>
+public static class FormScreenBuilders
+{
+    private static GameObject Wrapper(GameObject parent, string name)
+    {
+        var go = UiFactory.Stretched(name, parent);
+        go.SetActive(false);
+        return go;
+    }
+
+    public static EmailAddressCommonUI BuildEmailForm(GameObject parent, string name, HeaderGroup header, float top)
+    {
+        var animation = Screen(parent, name, top);
+        var go = animation.GameObject;
+        var subHeader = Heading(go, "SubHeader", 72, "");
+        var message = Message(go, "Message", 172, "", 150);
+        var field = Field(go, "MailAddressInput", 350, password: false, out var placeholder, out var icon);
+        var message2 = Message(go, "Message2", 500, "", 150, 32);
+
+        var consent = Row(go, "ConsentedPanel", 670, 220);
+        var toggle = CheckBox(consent, "ToggleConsented", 0, Say("利用規約とプライバシーポリシーに同意する", "I agree to the terms and the privacy policy"));
+        var terms = Link(consent, "TermsOfServiceButton", new Vector2(0.17f, 0), new Vector2(0, 20), I18n.Get("dlg_terms_link_terms"), 300, 32);
+        var privacy = Link(consent, "PrivacyPolicyButton", new Vector2(0.5f, 0), new Vector2(0, 20), I18n.Get("dlg_terms_link_privacy"), 300, 32);
+        var personal = Link(consent, "PersonalInformationButton", new Vector2(0.83f, 0), new Vector2(0, 20), Say("個人情報の取扱い", "Personal data"), 300, 32);
+
+        var ok = Primary(go, "OkButton", 950, I18n.Get("sys_bt_ok1"));
+        var form = go.AddComponent<EmailAddressCommonUI>();
+        form.SetUp(animation, field, subHeader, message, placeholder, consent, toggle, icon, null, message2, terms, privacy, personal, ok, header);
+        return form;
+    }
+
+    public static EmailAuthenticationCodeCommonUI BuildCodeForm(GameObject parent, string name, HeaderGroup header, float top)
+    {
+        var animation = Screen(parent, name, top);
+        var go = animation.GameObject;
+        var subHeader = Heading(go, "SubHeader", 72, "");
+        var message = Message(go, "Message", 172, "", 150);
+        var field = Field(go, "AuthenticationCodeInput", 350, password: false, out var placeholder, out var icon);
+        placeholder.Value = Say("認証コード（6桁）", "Authentication code (6 characters)");
+        var request = Link(go, "RequestCodeButton", new Vector2(0.5f, 1), new Vector2(0, -500), Say("認証コードを再送信する", "Send the code again"), 700, 38);
+        var ok = Primary(go, "OkButton", 640, I18n.Get("sys_bt_ok1"));
+        var form = go.AddComponent<EmailAuthenticationCodeCommonUI>();
+        form.SetUp(animation, subHeader, field, message, icon, null, request, ok, header);
+        return form;
+    }
+
+    public static PasswordCommonUI BuildPasswordForm(GameObject parent, string name, HeaderGroup header, float top)
+    {
+        var animation = Screen(parent, name, top);
+        var go = animation.GameObject;
+        var subHeader = Heading(go, "SubHeader", 72, "");
+        var message = Message(go, "Message", 172, "", 150);
+        var password = Field(go, "PasswordInput", 350, password: true, out var placeholder, out var icon);
+        placeholder.Value = I18n.Get("input_loginPassword");
+        var confirmation = Field(go, "PasswordConfirmationInput", 510, password: true, out var confirmationPlaceholder, out _);
+        confirmationPlaceholder.Value = Say("パスワード（確認）", "Password (again)");
+        var ok = Primary(go, "OkButton", 720, I18n.Get("sys_bt_ok1"));
+        var form = go.AddComponent<PasswordCommonUI>();
+        form.SetUp(animation, password, confirmation, subHeader, message, icon, null, ok, header);
+        return form;
+    }
+
+    public static RegisterEmailUI BuildRegisterEmail(GameObject parent, HeaderGroup header, float top)
+    {
+        var wrapper = Wrapper(parent, "RegisterEmailUI");
+        var ui = wrapper.AddComponent<RegisterEmailUI>();
+        ui.SetUp(BuildEmailForm(wrapper, "EmailAddressCommonUI", header, top));
+        return ui;
+    }
+
+    public static ResetPasswordSendEmailUI BuildResetPasswordSendEmail(GameObject parent, HeaderGroup header, float top)
+    {
+        var wrapper = Wrapper(parent, "ResetPasswordSendEmailUI");
+        var ui = wrapper.AddComponent<ResetPasswordSendEmailUI>();
+        ui.SetUp(BuildEmailForm(wrapper, "EmailAddressCommonUI", header, top));
+        return ui;
+    }
+
+    public static RegisterEmailAuthenticationCodeUI BuildRegisterCode(GameObject parent, HeaderGroup header, float top)
+    {
+        var wrapper = Wrapper(parent, "RegisterEmailAuthenticationCodeUI");
+        var ui = wrapper.AddComponent<RegisterEmailAuthenticationCodeUI>();
+        ui.SetUp(BuildCodeForm(wrapper, "EmailAuthenticationCodeCommonUI", header, top));
+        return ui;
+    }
+
+    public static ResetPasswordAuthenticationCodeUI BuildResetPasswordCode(GameObject parent, HeaderGroup header, float top)
+    {
+        var wrapper = Wrapper(parent, "ResetPasswordAuthenticationCodeUI");
+        var ui = wrapper.AddComponent<ResetPasswordAuthenticationCodeUI>();
+        ui.SetUp(BuildCodeForm(wrapper, "EmailAuthenticationCodeCommonUI", header, top));
+        return ui;
+    }
+
+    public static RegisterPasswordUI BuildRegisterPassword(GameObject parent, HeaderGroup header, float top)
+    {
+        var wrapper = Wrapper(parent, "RegisterPasswordUI");
+        var ui = wrapper.AddComponent<RegisterPasswordUI>();
+        ui.SetUp(BuildPasswordForm(wrapper, "PasswordCommonUI", header, top));
+        return ui;
+    }
+
+    public static ResetPasswordUI BuildResetPassword(GameObject parent, HeaderGroup header, float top)
+    {
+        var wrapper = Wrapper(parent, "ResetPasswordUI");
+        var ui = wrapper.AddComponent<ResetPasswordUI>();
+        ui.SetUp(BuildPasswordForm(wrapper, "PasswordCommonUI", header, top));
+        return ui;
+    }
+
+    public static RegisterProfileUI BuildProfile(GameObject parent, HeaderGroup header, float top)
+    {
+        var animation = Screen(parent, "RegisterProfileUI", top);
+        var go = animation.GameObject;
+        Heading(go, "UserNameLabel", 72, Say("ユーザー名", "User name"), 44, 70);
+        var name = Field(go, "UserNameInput", 150, password: false, out var placeholder, out var nameIcon);
+        placeholder.Value = Say("ユーザー名を入力", "Enter a user name");
+        Heading(go, "BirthdayLabel", 330, Say("生年月日", "Birthday"), 44, 70);
+        var birthday = Row(go, "Birthday", 410, FieldHeight);
+        var birthdayIconBox = new GameObject("Icon", birthday);
+        birthdayIconBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(32, 0), new Vector2(0, 0.5f));
+        var birthdayIcon = birthdayIconBox.AddComponent<Image>();
+        birthdayIcon.Color = UiFactory.AccentColor;
+        birthdayIcon.CornerRadius = 28;
+        var japanese = BuildPicker(birthday, "BirthdayPickerJp", japaneseOrder: true);
+        var english = BuildPicker(birthday, "BirthdayPickerEn", japaneseOrder: false);
+        japanese.GameObject.SetActive(I18n.IsSystemLanguageJapanese);
+        english.GameObject.SetActive(!I18n.IsSystemLanguageJapanese);
+        var ok = Primary(go, "OkButton", 680, I18n.Get("sys_bt_ok1"));
+
+        var ui = go.AddComponent<RegisterProfileUI>();
+        ui.SetUp(animation, nameIcon, null, name, birthdayIcon, null, japanese, english, ok, header);
+        go.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>Year, month and day lists: year first in the Japanese order, day first otherwise.</summary>
+    private static DatePicker BuildPicker(GameObject parent, string name, bool japaneseOrder)
+    {
+        var go = UiFactory.Stretched(name, parent, left: 116);
+        Dropdown List(string part, float x, float width) =>
+            Dropdown(go, part, new Vector2(0, 0.5f), new Vector2(x, 0), width);
+        Dropdown year, month, day;
+        if (japaneseOrder)
+        {
+            year = List("Year", 0, 300);
+            month = List("Month", 330, 220);
+            day = List("Day", 580, 220);
+        }
+        else
+        {
+            day = List("Day", 0, 220);
+            month = List("Month", 250, 250);
+            year = List("Year", 530, 270);
+        }
+        var picker = go.AddComponent<DatePicker>();
+        picker.SetUp(year, month, day);
+        return picker;
+    }
+}
