@@ -71,8 +71,7 @@ public sealed class DatePicker : Component
         _onValueChangedDisposable?.Dispose();
         _onValueChangedDisposable = _yearDropdown.OnValueChangedAsObservable()
             .Merge(_monthDropdown.OnValueChangedAsObservable())
-            .Subscribe(this, static (_, self) => self.UpdateDaysDropdown())
-            .RegisterTo(DestroyCancellationToken);
+            .Subscribe(this, static (_, self) => self.UpdateDaysDropdown());
 
         Year = initDate.Year;
         Month = initDate.Month;
@@ -87,6 +86,8 @@ public sealed class DatePicker : Component
         _dayDropdown.AddOptions(Enumerable.Range(1, days).Select(d => d.ToString(CultureInfo.InvariantCulture)));
         if (Day > days) Day = days;
     }
+
+    protected override void OnDestroy() => _onValueChangedDisposable?.Dispose();
 
     protected override void OnDisable()
     {
