@@ -177,6 +177,57 @@ public class PreferenceFactoryTests
         Assert.Empty(_storage.Keys);
     }
 
+    public static TheoryData<string, string> TypesAndKinds
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var type in new[] { "string", "int", "float", "bool", "datetime", "timespan", "enum" })
+            {
+                foreach (var kind in new[] { "cached", "plain", "crypto" })
+                {
+                    data.Add(type, kind);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TypesAndKinds))]
+    public void An_absent_value_gives_the_callers_default_and_a_stored_one_wins_over_it(string type, string kind)
+    {
+        Func<string, object> create = kind switch
+        {
+            "cached" => key => CreatePlain(type, key, enableMemCachePref: true),
+            "plain" => key => CreatePlain(type, key, enableMemCachePref: false),
+            _ => key => CreateCrypto(type, key),
+        };
+        switch (type)
+        {
+            case "string": CheckDefault(create, "fallback", string.Empty); break;
+            case "int": CheckDefault(create, 7, -3); break;
+            case "float": CheckDefault(create, 2.5f, 0.125f); break;
+            case "bool": CheckDefault(create, true, false); break;
+            case "datetime": CheckDefault(create, new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc)); break;
+            case "timespan": CheckDefault(create, TimeSpan.FromMinutes(5), TimeSpan.FromSeconds(1)); break;
+            default: CheckDefault(create, (TestColor)3, (TestColor)0); break;
+        }
+    }
+
+    // The stored value is the type's own default where it has one, so that only a stored value read as stored
+    // (and not an absent one read as zero, false or empty) can give it.
+    private void CheckDefault<T>(Func<string, object> create, T fallback, T stored)
+    {
+        Assert.Equal(fallback, ((IPreference<T>)create(Key)).GetValueOrDefault(fallback));
+        Assert.Empty(_storage.Keys);
+
+        ((IPreference<T>)create(Key)).Value = stored;
+
+        Assert.Equal(stored, ((IPreference<T>)create(Key)).GetValueOrDefault(fallback));
+    }
+
     private void RoundTrip(string type, Func<string, object> create)
     {
         switch (type)

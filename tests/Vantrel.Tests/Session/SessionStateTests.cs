@@ -60,6 +60,22 @@ public sealed class SessionStateTests : IDisposable
         Assert.Equal("tok", _s.Header("x-auth-token"));
     }
 
+    [Fact]
+    public void A_profile_and_a_name_change_that_asks_for_it_are_saved_at_once_so_a_restart_keeps_them()
+    {
+        var saves = _s.SaveCount;
+        _s.Do(() => GlobalObject.Instance.Initialize(Profile()));
+        Assert.Equal(saves + 1, _s.SaveCount);
+        Assert.Equal("Ren", _s.Get(() => Preferences.Instance.UserName.Value));
+
+        _s.Do(() => GlobalObject.Instance.SetUserName("Aoi", false));
+        Assert.Equal(saves + 1, _s.SaveCount);
+
+        _s.Do(() => GlobalObject.Instance.SetUserName("Kai", true));
+        Assert.Equal(saves + 2, _s.SaveCount);
+        Assert.Equal("Kai", _s.Get(() => Preferences.Instance.UserName.Value));
+    }
+
     [Theory]
     [InlineData("1999/04/30")]
     [InlineData("30-04-1999")]
