@@ -28,6 +28,91 @@ public class FetchTests
         Assert.Equal(Encoding.UTF8.GetBytes("{\"now\":1}"), request.GetResponseBytes());
     }
 
+    public static TheoryData<string, string?, string> Bodies => new()
+    {
+        // name of the byte form, Content-Type, the text the answer must read as
+        { "utf-8 with mark", "application/json", "{\"name\":\"名前\"}" },
+        { "utf-8 with mark", "application/json; charset=utf-8", "{\"name\":\"名前\"}" },
+        { "utf-8", null, "{\"name\":\"名前\"}" },
+        { "latin-1", "text/plain; charset=iso-8859-1", "Grüße" },
+        { "latin-1", "text/plain; charset=\"ISO-8859-1\"", "Grüße" },
+        { "utf-16 with mark", "application/json; charset=utf-16", "{\"name\":\"名前\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public async Task The_body_text_follows_the_charset_and_drops_a_byte_order_mark(string form, string? contentType, string text)
+    {
+        var body = form switch
+        {
+            "utf-8 with mark" => [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(text)],
+            "utf-8" => Encoding.UTF8.GetBytes(text),
+            "latin-1" => Encoding.Latin1.GetBytes(text),
+            _ => [.. Encoding.Unicode.Preamble, .. Encoding.Unicode.GetBytes(text)],
+        };
+        var response = new LoopbackResponse { Body = body };
+        if (contentType is not null)
+        {
+            response.Headers.Add(new("Content-Type", contentType));
+        }
+
+        await using var server = new LoopbackServer(_ => response);
+
+        var read = await JsonRequest.Get(server.Url("/text")).FetchText().FirstAsync();
+
+        Assert.Equal(text, read);
+        if (text.StartsWith('{'))
+        {
+            // What the callers do next: a mark left in front would make the JSON reader refuse the body.
+            Assert.Equal("名前", System.Text.Json.JsonDocument.Parse(read!).RootElement.GetProperty("name").GetString());
+        }
+    }
+
+    [Fact]
+    public async Task The_response_headers_include_the_bodys_own_headers()
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}",
+            ("Content-Type", "application/json; charset=utf-8"), ("Content-Language", "ja"), ("X-Request-Id", "r-1")));
+        var request = JsonRequest.Get(server.Url("/headers"));
+
+        await request.Fetch().FirstAsync();
+
+        Assert.Equal("application/json; charset=utf-8", request.GetResponseHeader("content-type"));
+        Assert.Equal("ja", request.GetResponseHeader("Content-Language"));
+        Assert.Equal("2", request.GetResponseHeader("Content-Length"));
+        Assert.Equal("r-1", request.GetResponseHeader("x-request-id"));
+        Assert.Contains("Content-Type", request.GetResponseHeaders().Keys, StringComparer.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("GET", "", 0)]
+    [InlineData("GET", "abc", 3)]
+    [InlineData("DELETE", "abc", -1)]
+    [InlineData("HEAD", "", -1)]
+    public async Task The_body_bytes_are_empty_for_a_bodiless_answer_and_null_for_a_request_that_keeps_none(string method, string body, int length)
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, body));
+        var url = server.Url("/bytes");
+        var request = method switch
+        {
+            "GET" => JsonRequest.Get(url),
+            "DELETE" => JsonRequest.Delete(url),
+            _ => JsonRequest.Head(url),
+        };
+
+        var bytes = await request.FetchBytes().FirstAsync();
+
+        if (length < 0)
+        {
+            Assert.Null(bytes);
+        }
+        else
+        {
+            Assert.NotNull(bytes);
+            Assert.Equal(length, bytes.Length);
+        }
+    }
+
     [Theory]
     [InlineData(400, HttpStatusCode.BadRequest)]
     [InlineData(404, HttpStatusCode.NotFound)]

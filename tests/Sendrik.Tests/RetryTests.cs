@@ -171,6 +171,59 @@ public class RetryTests
     }
 
     [Fact]
+    public void A_subscriber_that_leaves_while_an_attempt_subscribes_ends_that_attempt_and_every_earlier_one()
+    {
+        IDisposable? subscription = null;
+        var disposed = new List<int>();
+        var attempts = 0;
+        var source = Observable.Create<int>(observer =>
+        {
+            var attempt = ++attempts;
+            if (attempt == 1)
+            {
+                observer.OnCompleted(Result.Failure(NetworkError()));
+            }
+            else
+            {
+                // The viewer leaves (its screen closes) while the retry is being sent.
+                subscription!.Dispose();
+            }
+
+            return Disposable.Create(() => disposed.Add(attempt));
+        });
+
+        subscription = Retrying(source, 3, 1000, 5000).Subscribe(_ => { });
+        AdvanceSeconds(1);
+        AdvanceSeconds(60);
+
+        Assert.Equal(2, attempts);
+        Assert.Equal([1, 2], disposed.Order());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_source_whose_subscribe_throws_ends_the_stream_with_that_exception_and_tries_no_more(int throwingAttempt)
+    {
+        var thrown = new InvalidOperationException("cannot subscribe");
+        var errors = new List<WebRequestErrorException>();
+        var source = Observable.Defer(() =>
+        {
+            _attempts.Add(_time.GetUtcNow() - _start);
+            return _attempts.Count == throwingAttempt
+                ? Observable.Create<int>(_ => throw thrown)
+                : Observable.Throw<int>(NetworkError());
+        });
+
+        using var probe = new StreamProbe<int>(Retrying(source, 3, 1000, 5000, errors.Add, _ => true));
+        AdvanceSeconds(60);
+
+        Assert.Equal(throwingAttempt, _attempts.Count);
+        Assert.Equal(throwingAttempt - 1, errors.Count);
+        Assert.Same(thrown, probe.Ending?.Exception);
+    }
+
+    [Fact]
     public void A_retry_that_succeeds_delivers_its_values_and_completes()
     {
         var failuresLeft = 2;

@@ -8,6 +8,9 @@ public class SecretMaskTests
         "{\"a\":{\"sessionId\":\"***\"},\"list\":[{\"XAuthToken\":\"***\"}]}")]
     [InlineData("{\"purchaseToken\":\"pt\",\"signature\":\"sig\",\"csrfToken\":\"c\"}",
         "{\"purchaseToken\":\"***\",\"signature\":\"***\",\"csrfToken\":\"***\"}")]
+    [InlineData("{\"list\":[{\"password\":\"p\"}]}", "{\"list\":[{\"password\":\"***\"}]}")]
+    [InlineData("[{\"token\":\"t\"},{\"name\":\"n\"}]", "[{\"token\":\"***\"},{\"name\":\"n\"}]")]
+    [InlineData("  [[{\"signature\":\"s\"}]]", "[[{\"signature\":\"***\"}]]")]
     [InlineData("{\"requestToken\":null}", "{\"requestToken\":null}")]
     [InlineData("{ \"email\" : \"e\" }", "{ \"email\" : \"e\" }")]
     [InlineData("<html>503</html>", "<html>503</html>")]
