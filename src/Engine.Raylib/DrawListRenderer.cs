@@ -18,7 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public DrawListRenderer(RaylibBackendOptions options, Func<float, FontFace, float> pixelHeight)
     {
-        _fonts = new FontAtlasCache(options.FontPath, options.MaxFontAtlases, pixelHeight);
+        _fonts = new FontAtlasCache(options.FontPath, options.MaxFontAtlases, pixelHeight, options.LogLevel);
     }
 
     public TextureCache Textures => _textures;

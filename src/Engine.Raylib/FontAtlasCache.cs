@@ -1,4 +1,5 @@
 using System.Text;
+using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Vantrel.Engine.Raylib;
@@ -16,6 +17,7 @@ internal sealed class FontAtlasCache : IDisposable
     private readonly string _defaultPath;
     private readonly int _maxAtlases;
     private readonly Func<float, FontFace, float> _pixelHeight;
+    private readonly TraceLogLevel _logLevel;
     private readonly Dictionary<string, FontFace?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Size), FontAtlas> _atlases = new();
     private readonly HashSet<int> _scratch = new();
@@ -24,8 +26,10 @@ internal sealed class FontAtlasCache : IDisposable
     private long _frame;
 
     /// <param name="pixelHeight">Turns a text command's font size into the face's ascent-to-descent height.</param>
-    public FontAtlasCache(string defaultPath, int maxAtlases, Func<float, FontFace, float> pixelHeight)
+    /// <param name="logLevel">The window's level of Raylib's own log, restored after each atlas build.</param>
+    public FontAtlasCache(string defaultPath, int maxAtlases, Func<float, FontFace, float> pixelHeight, TraceLogLevel logLevel = TraceLogLevel.Warning)
     {
+        _logLevel = logLevel;
         _defaultPath = defaultPath;
         _maxAtlases = Math.Max(1, maxAtlases);
         _pixelHeight = pixelHeight;
@@ -108,7 +112,18 @@ internal sealed class FontAtlasCache : IDisposable
 
         // Codepoints the face lacks stay out of the atlas, so they draw as '?' instead of a broken box.
         var present = _scratch.Where(face.HasGlyph).OrderBy(cp => cp).ToArray();
-        var font = Rl.LoadFontFromMemory(face.FileType, face.Data, size, present, present.Length);
+        // The loader warns about every glyph taller than the atlas height, which most faces' parentheses and brackets
+        // are by a pixel or two; it packs them whole within the glyph padding, so only its errors are let through here.
+        if (_logLevel < TraceLogLevel.Error) Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib_cs.Font font;
+        try
+        {
+            font = Rl.LoadFontFromMemory(face.FileType, face.Data, size, present, present.Length);
+        }
+        finally
+        {
+            if (_logLevel < TraceLogLevel.Error) Rl.SetTraceLogLevel(_logLevel);
+        }
         Builds++;
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {

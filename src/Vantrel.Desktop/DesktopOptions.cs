@@ -5,15 +5,26 @@ namespace Vantrel.Desktop;
 /// <summary>The program's command line.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage =
-        "usage: Vantrel.Desktop [--headless --frames N] [--screenshot PATH --frames N] [--font PATH]\n" +
-        "  --headless         run without a window (needs --frames)\n" +
-        "  --frames N         run N frames, then exit\n" +
-        "  --screenshot PATH  after the frames, write what the window shows to PATH (PNG)\n" +
-        "  --font PATH        TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic)\n" +
-        "  --show NAME        after start-up, show one screen for a look at it: " + "chrome, dialog, downloading, home, live\n" +
-        "  --version-service URL  use this version service instead of the local stand-in server\n" +
-        "  --data DIR         keep settings, caches, logs and the local server's data in DIR";
+    /// <summary>The usage line, which a bad command line gets under its error.</summary>
+    public const string Synopsis =
+        "usage: Vantrel.Desktop [--headless] [--frames N] [--screenshot PATH] [--font PATH] [--show NAME]\n" +
+        "                       [--version-service URL] [--data DIR] [--help]";
+
+    /// <summary>The help: the usage line, every option and the exit statuses.</summary>
+    public static string Usage =>
+        Synopsis + "\n" +
+        "  --headless              run without a window (needs --frames)\n" +
+        "  --frames N              run N frames, then exit\n" +
+        "  --screenshot PATH       after the frames, write what the window shows to PATH (PNG; needs --frames)\n" +
+        "  --font PATH             TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic);\n" +
+        "                          a missing file is an error, a file that is not a font falls back to the default with a warning\n" +
+        "  --show NAME             after start-up, show one screen for a look at it: " + string.Join(", ", Showcases.Names) + "\n" +
+        "  --version-service URL   use this version service instead of the local stand-in server\n" +
+        "  --data DIR              keep settings, caches, logs and the local server's data in DIR\n" +
+        "                          (default: " + DefaultDataFolder + "); one running program per folder\n" +
+        "  -h, --help              print this help and exit\n" +
+        "The log files are in DIR/cache/logs. Ctrl+C or SIGTERM closes the program as closing its window does.\n" +
+        "Exit status: 0 done, 1 the run failed (for example an unusable data folder), 2 a bad command line or a missing --font file.";
 
     public bool Headless { get; init; }
 

@@ -4,6 +4,8 @@ using Vantrel.Engine.Chromium;
 using Vantrel.Engine.Raylib;
 using Vantrel.Engine.UI;
 using Kelt.Api;
+using Microsoft.Extensions.Logging;
+using Vantrel.Logging;
 
 namespace Vantrel.Desktop;
 
@@ -17,13 +19,17 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The application identifier of this build; "dev" in it makes it a development build.</summary>
+    public const string DevelopIdentifier = "com.vantrel.app.dev";
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(DesktopOptions.Synopsis);
+            Console.Error.WriteLine("--help lists what each option does.");
             return ExitUsage;
         }
         if (options.ShowHelp)
@@ -32,16 +38,47 @@ public static class Program
             return ExitOk;
         }
 
-        // Layout measures with the same file the window draws with.
-        if (options.FontPath is { } font) Font.DefaultFontPath = font;
-        var app = new AppInfo { SystemLanguage = AppInfo.LanguageOf(CultureInfo.CurrentUICulture) };
+        var fontPath = options.FontPath;
+        if (fontPath is not null && !CheckFont(ref fontPath)) return ExitUsage;
+
         var dataFolder = options.DataFolder ?? DesktopOptions.DefaultDataFolder;
-        app = app with { PersistentDataPath = Path.Combine(dataFolder, "data"), TemporaryCachePath = Path.Combine(dataFolder, "cache") };
+        using var folder = DataFolder.TryOpen(dataFolder, out var folderError);
+        if (folder is null)
+        {
+            Console.Error.WriteLine(folderError);
+            return ExitFailed;
+        }
+
+        // From here a signal asks the frame loop to stop, so every way out runs the same shutdown.
+        using var shutdown = new ShutdownSignal();
+
+        // Layout measures with the same file the window draws with.
+        if (fontPath is not null) Font.DefaultFontPath = fontPath;
+        // A development build: it logs at the debug level into DIR/cache/logs.
+        var app = new AppInfo
+        {
+            Identifier = DevelopIdentifier,
+            IsDevelopmentBuild = true,
+            SystemLanguage = AppInfo.LanguageOf(CultureInfo.CurrentUICulture),
+            PersistentDataPath = Path.Combine(dataFolder, "data"),
+            TemporaryCachePath = Path.Combine(dataFolder, "cache"),
+        };
 
         // By default the version service and API server are the stand-in, on a loopback port of this machine.
-        using var server = options.VersionService is null ? LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin")) : null;
+        LocalServer? server = null;
+        try
+        {
+            if (options.VersionService is null) server = LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Console.Error.WriteLine($"the local server could not start: {e.Message}");
+            return ExitFailed;
+        }
+        using var serverScope = server;
         KeltRestApi.Host = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
         Console.WriteLine($"version service: {KeltRestApi.Host}");
+        Console.WriteLine($"log files: {Path.Combine(app.TemporaryCachePath, "logs")}");
         RaylibBackend? window = null;
         GameHost host;
         if (options.Headless)
@@ -52,7 +89,7 @@ public static class Program
         else
         {
             // Only a window run may touch Raylib: without a display it ends the process on the spot.
-            window = new RaylibBackend(new RaylibBackendOptions { FontPath = options.FontPath ?? RaylibBackendOptions.DefaultFontPath });
+            window = new RaylibBackend(new RaylibBackendOptions { FontPath = fontPath ?? RaylibBackendOptions.DefaultFontPath });
             host = new GameHost(new GameHostOptions
             {
                 Backend = window,
@@ -65,6 +102,8 @@ public static class Program
 
         using (host)
         {
+            // The terminal shows warnings and errors; every line of the build's level goes to the log files.
+            host.GetService(_ => new LogConsoleOptions(LogLevel.Warning));
             // Resources, scene table, start-up hooks, then the title scene and the app-wide services.
             Task<RootLifetimeScope> start = null!;
             host.RunWithContext(() => start = VantrelApp.StartAsync(host));
@@ -73,16 +112,13 @@ public static class Program
             if (options.Show is { } show)
                 start.ContinueWith(_ => host.SyncContext.Post(_ => Showcases.Open(show), null), TaskContinuationOptions.OnlyOnRanToCompletion);
 
-            if (options.Frames is not { } frames)
-            {
-                host.Run();
-                return ExitOk;
-            }
-            for (var i = 0; i < frames && !host.Backend.CloseRequested; i++)
+            var frames = options.Frames ?? int.MaxValue;
+            for (var i = 0; i < frames && !host.Backend.CloseRequested && !host.IsQuitting && !shutdown.IsRequested; i++)
             {
                 host.Step();
                 host.Backend.WaitForNextFrame();
             }
+            if (options.Frames is null || shutdown.IsRequested) return ExitOk;
             if (options.ScreenshotPath is { } shot)
             {
                 try
@@ -104,5 +140,29 @@ public static class Program
             Console.WriteLine($"ran {host.Time.FrameCount} frames");
             return ExitOk;
         }
+    }
+
+    /// <summary>
+    /// A missing --font file is a mistake on the command line; a file that is there but cannot be read as a font only
+    /// costs the choice, so the default font is used instead, with a warning.
+    /// </summary>
+    private static bool CheckFont(ref string? fontPath)
+    {
+        var path = fontPath!;
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"--font {path}: there is no such file.");
+            return false;
+        }
+        try
+        {
+            Font.Load(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: --font {path} cannot be read as a font; texts use the default font.");
+            fontPath = null;
+        }
+        return true;
     }
 }

@@ -79,7 +79,8 @@ public static class Showcases
         Run().Forget();
     }
 
-    public static IReadOnlyCollection<string> Names => Actions.Keys;
+    /// <summary>The screens' names in the order the help and the error messages list them.</summary>
+    public static IReadOnlyList<string> Names { get; } = Actions.Keys.Order(StringComparer.Ordinal).ToArray();
 
     public static void Open(string name) => Actions[name]();
 }

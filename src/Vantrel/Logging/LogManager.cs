@@ -54,6 +54,7 @@ public static class LogManager
         var logDirPath = app.TemporaryCachePath + "/logs";
         var version = app.Version;
         var deviceId = app.DeviceUniqueIdentifier;
+        var consoleLevel = host.TryGetService<LogConsoleOptions>()?.MinimumLevel ?? LogLevel.Trace;
         LogDirPath = logDirPath;
 
         _loggerFactory = LoggerFactory.Create(builder =>
@@ -61,6 +62,7 @@ public static class LogManager
             builder.ClearProviders();
             builder.SetMinimumLevel(logLevel);
             builder.AddZLoggerConsole(options => options.TimeProvider = clock);
+            builder.AddFilter<ZLoggerConsoleLoggerProvider>(null, level => level >= consoleLevel);
             builder.AddZLoggerRollingFile(options =>
             {
                 options.TimeProvider = new UtcDayClock(clock);

@@ -7,6 +7,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Assets;
 using Vantrel.Imaging;
 using Vantrel.Logging;
+using ZLogger;
 
 namespace Vantrel.Common;
 
@@ -51,12 +52,12 @@ public static class AppInitializer
         return AppConst.CurrentEnvironmentFromBundleId == AppConst.ApplicationEnvironment.Develop ? LogLevel.Debug : LogLevel.None;
     }
 
-    /// <summary>Makes the stored frame rate ("OrvixApplicationFPS", default "30") the engine's target frame rate.</summary>
+    /// <summary>Makes the stored frame rate ("OrvixApplicationFPS", default "30") the engine's target frame rate and logs the stored text.</summary>
     public static void LoadFPSSetting()
     {
         var stored = SettingsStore.GetString(AppConst.FPSPrefsKey, DefaultFPS.ToString(CultureInfo.InvariantCulture));
         Application.TargetFrameRate = ParseFPS(stored);
-        Console.WriteLine("FPS Set: " + stored);
+        _logger?.ZLogInformation($"FPS Set: {stored}");
     }
 
     /// <summary>The frame rate of a stored text: a positive decimal integer, else <see cref="DefaultFPS"/>.</summary>
