@@ -56,6 +56,8 @@ public sealed class StandInServer : IAsyncDisposable
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            // A failed start (a port in use) reaches the caller as an exception; the host's own report of it is a stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         }
 
         if (options.LoggerProvider is not null)
@@ -87,6 +89,7 @@ public sealed class StandInServer : IAsyncDisposable
             PurchaseEndpoints.Map(app, state);
             HostingEndpoints.Map(app, state);
             ControlEndpoints.Map(app, state);
+            IndexPage.Map(app);
             app.MapFallback(Http.ApiRoutes.Base + "/{**rest}", (HttpContext http) =>
                 Http.ApiRoutes.WriteJsonAsync(http, 404, new Wire.ErrorResponse(404, $"No endpoint {http.Request.Method} {http.Request.Path}.", [])));
 

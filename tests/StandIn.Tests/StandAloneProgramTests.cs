@@ -5,7 +5,10 @@ using StandIn.Tests.Support;
 
 namespace StandIn.Tests;
 
-/// <summary>The stand-in as a program of its own: it prints its address, serves the seeded event and stops on a termination signal.</summary>
+/// <summary>
+/// The stand-in as a program of its own: it prints its address, serves the seeded event, the demo content and a page
+/// at "/", stops on a termination signal and says so; its help and a port in use are answered in plain lines.
+/// </summary>
 public sealed class StandAloneProgramTests : IDisposable
 {
     private static readonly TimeSpan ProcessTimeout = TimeSpan.FromSeconds(60);
@@ -13,7 +16,7 @@ public sealed class StandAloneProgramTests : IDisposable
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "standin-program-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public async Task Run_on_its_own_it_prints_its_address_serves_a_seeded_event_on_air_and_stops_on_SIGTERM()
+    public async Task Run_on_its_own_it_prints_its_address_serves_a_seeded_event_on_air_the_demo_content_and_a_start_page_and_stops_on_SIGTERM()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
         {
@@ -37,6 +40,23 @@ public sealed class StandAloneProgramTests : IDisposable
             Assert.NotEmpty(events);
             Assert.All(events, e => Assert.Equal("Playing", e!["status"]!.GetValue<string>()));
 
+            // The demo content the desktop program's own stand-in builds, under the hash the version service hands out.
+            using var http = new HttpClient { BaseAddress = new Uri(address) };
+            using (var catalog = await http.GetAsync("/asset-bundle/1.0.0/3f9c2a1e/Android/catalog.json"))
+            {
+                Assert.Equal(HttpStatusCode.OK, catalog.StatusCode);
+                Assert.Contains("\"GiftContents\"", await catalog.Content.ReadAsStringAsync());
+            }
+
+            using (var page = await http.GetAsync("/"))
+            {
+                Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+                Assert.Equal("text/html", page.Content.Headers.ContentType?.MediaType);
+                var html = await page.Content.ReadAsStringAsync();
+                Assert.Contains("href=\"/web/home\"", html);
+                Assert.Contains("href=\"/_standin/state\"", html);
+            }
+
             using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();
@@ -44,7 +64,10 @@ public sealed class StandAloneProgramTests : IDisposable
             }
 
             Assert.True(process.WaitForExit(ProcessTimeout), "The stand-in kept running after SIGTERM.");
+            process.WaitForExit();
             Assert.Equal(0, process.ExitCode);
+            Assert.EndsWith("Vantrel stand-in stopped.", Output(process).TrimEnd());
+            Assert.False(File.Exists(Path.Combine(_dataFolder, "standin.db-wal")), "the database's write-ahead log was left behind");
         }
         finally
         {
@@ -83,9 +106,16 @@ public sealed class StandAloneProgramTests : IDisposable
         }
 
         var process = Process.Start(start)!;
+        var output = new System.Text.StringBuilder();
+        Outputs.Add(process, output);
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>
         {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+
             if (e.Data?.StartsWith("Vantrel stand-in listening on ", StringComparison.Ordinal) == true)
             {
                 listening.TrySetResult(e.Data["Vantrel stand-in listening on ".Length..]);
@@ -95,6 +125,72 @@ public sealed class StandAloneProgramTests : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return (process, listening.Task);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Process, System.Text.StringBuilder> Outputs = new();
+
+    private static string Output(Process process)
+    {
+        var output = Outputs.GetValue(process, _ => new System.Text.StringBuilder());
+        lock (output)
+        {
+            return output.ToString();
+        }
+    }
+
+    [Fact]
+    public void Its_help_lists_every_option_and_exits_0()
+    {
+        var run = RunToEnd("--help");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith("usage: Vantrel.StandIn", run.Output);
+        foreach (var option in new[] { "--port", "--data", "--assets", "--video", "--help" })
+        {
+            Assert.Contains($"  {option}", run.Output.Replace("-h, --help", "  --help", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_port_in_use_is_answered_in_one_plain_line_with_exit_1()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+
+        var run = RunToEnd("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _dataFolder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"Port {port} on 127.0.0.1 is already in use; stop what listens there or pass another --port.", run.Error.Trim());
+        Assert.DoesNotContain("Exception", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    private static (int ExitCode, string Output, string Error) RunToEnd(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vantrel.StandIn.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ProcessTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The stand-in did not exit.");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
     }
 
     private static void Stop(Process process)
