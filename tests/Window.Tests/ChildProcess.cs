@@ -89,4 +89,20 @@ public static class ChildProcess
             try { File.Delete(Path); } catch (IOException) { }
         }
     }
+
+    /// <summary>A folder for a program's data in the temporary folder (not created), removed with its contents when disposed.</summary>
+    public static TempFolder TempDataFolder() => new(Path.Combine(Path.GetTempPath(), $"vantrel-window-data-{Guid.NewGuid():N}"));
+
+    public sealed class TempFolder(string path) : IDisposable
+    {
+        public string Path { get; } = path;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); }
+            catch (DirectoryNotFoundException) { }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 }

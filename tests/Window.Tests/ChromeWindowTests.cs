@@ -19,6 +19,8 @@ public sealed class ChromeWindowTests
         using var shot = ChildProcess.TempPng();
         var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "45", "--screenshot", shot.Path, "--show", "chrome" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        // Glyphs taller than their atlas row (the parentheses) are drawn whole; the window has nothing to warn about.
+        Assert.DoesNotContain("WARNING", run.Error);
         var image = Screenshot.Load(shot.Path);
         Assert.Equal((540, 960), (image.Width, image.Height));
         return image;

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Vantrel.Desktop;
 
 namespace Window.Tests;
@@ -33,7 +34,35 @@ public sealed class DesktopProgramTests
 
         var run = ChildProcess.Run("Vantrel.Desktop", args, new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.Equal(Vantrel.Desktop.Program.ExitUsage, run.ExitCode);
-        Assert.Contains("usage:", run.Error);
+        Assert.StartsWith(error + "\n" + DesktopOptions.Synopsis + "\n", run.Error.ReplaceLineEndings("\n"));
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_and_the_screens_in_the_order_a_bad_screen_name_lists_them()
+    {
+        string[] options = ["--headless", "--frames", "--screenshot", "--font", "--show", "--version-service", "--data", "--help"];
+
+        var run = ChildProcess.Run("Vantrel.Desktop", ["--help"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Error);
+        Assert.StartsWith(DesktopOptions.Synopsis, run.Output);
+        foreach (var option in options)
+        {
+            Assert.Contains($"[{option}", DesktopOptions.Synopsis);
+            Assert.Matches(new Regex($@"(?m)^  (-h, )?{option}\b"), run.Output);
+        }
+        // Every option the help explains is one the command line takes.
+        foreach (Match m in Regex.Matches(run.Output, @"(?m)^  (?:-h, )?(--[a-z-]+)"))
+        {
+            DesktopOptions.Parse([m.Groups[1].Value], out var error);
+            Assert.DoesNotContain("Unknown argument", error ?? "");
+        }
+
+        Assert.Null(DesktopOptions.Parse(["--show", "nosuch"], out var showError));
+        Assert.Equal("--show needs one of: chrome, dialog, downloading, home.", showError);
+        Assert.Contains("show one screen for a look at it: chrome, dialog, downloading, home\n", run.Output.ReplaceLineEndings("\n"));
     }
 
     [Theory]
