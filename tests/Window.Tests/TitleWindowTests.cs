@@ -41,13 +41,15 @@ public sealed class TitleWindowTests
     }
 
     [WindowFact]
-    public void A_font_setting_naming_no_file_falls_back_and_still_shows_the_name()
+    public void A_font_file_that_is_not_a_font_falls_back_with_a_warning_and_still_shows_the_name()
     {
         using var shot = ChildProcess.TempPng();
-        var missing = Path.Combine(Path.GetTempPath(), $"no-such-font-{Guid.NewGuid():N}.ttf");
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "40", "--screenshot", shot.Path, "--font", missing });
+        using var notFont = new ChildProcess.TempFile(Path.Combine(Path.GetTempPath(), $"not-a-font-{Guid.NewGuid():N}.ttf"));
+        File.WriteAllBytes(notFont.Path, new byte[512]);
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "40", "--screenshot", shot.Path, "--font", notFont.Path });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        Assert.Contains("cannot be read as a font", run.Error);
         var image = Screenshot.Load(shot.Path);
         image.AssertColor(2, 2, Background);
         var ink = image.Ink(0, 430, image.Width, 520, Background);
