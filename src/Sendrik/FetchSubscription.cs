@@ -7,18 +7,21 @@ using R3;
 namespace Sendrik;
 
 /// <summary>
-/// One run of the send routine. Continuations stay on the subscriber's synchronisation context, so on the app's
-/// main thread the finished request is emitted there too.
+/// One run of the send routine. The transfer runs on the thread pool and the body reader, when the request has one,
+/// on the worker that received the answer; the routine then comes back once to the subscriber's synchronisation
+/// context, so on the app's main thread the finished request is emitted there, in the first frame after the answer.
 /// </summary>
 internal sealed class FetchSubscription : IDisposable
 {
     private static readonly ILogger _logger = SendrikLog.CreateLogger(typeof(WebRequestObservableExtensions));
+    private static readonly SendOrPostCallback _finishOnContext = static s => ((FetchSubscription)s!).FinishOnContext();
 
     private readonly HttpRequestMessage _request;
     private readonly HttpClient _client;
     private readonly IProgress<float>? _reportProgress;
     private readonly Observer<HttpRequestMessage> _observer;
     private readonly CancellationTokenSource _cancellation = new();
+    private SynchronizationContext? _context;
 
     public FetchSubscription(HttpRequestMessage request, HttpClient client, IProgress<float>? reportProgress,
         Observer<HttpRequestMessage> observer)
@@ -29,7 +32,11 @@ internal sealed class FetchSubscription : IDisposable
         _observer = observer;
     }
 
-    public void Start() => _ = RunAsync(_cancellation.Token);
+    public void Start()
+    {
+        _context = SynchronizationContext.Current;
+        _ = RunAsync(_cancellation.Token);
+    }
 
     public void Dispose()
     {
@@ -44,27 +51,61 @@ internal sealed class FetchSubscription : IDisposable
 
     private async Task RunAsync(CancellationToken cancellationToken)
     {
+        var handedOver = false;
         try
         {
-            await RunCoreAsync(cancellationToken);
-        }
-        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
-        {
-            // A disposed subscription hears nothing more.
+            var state = WebRequestState.GetOrCreate(_request);
+            if (!state.IsDone)
+            {
+                if (_reportProgress is not null && !cancellationToken.IsCancellationRequested)
+                {
+                    _reportProgress.Report(state.DownloadProgress);
+                }
+
+                await SendAsync(state, cancellationToken).ConfigureAwait(false);
+                if (_context is not null && SynchronizationContext.Current != _context)
+                {
+                    // One hop back for the whole answer: the rest runs where the subscriber lives.
+                    handedOver = true;
+                    try
+                    {
+                        _context.Post(_finishOnContext, this);
+                    }
+                    catch (Exception)
+                    {
+                        // The context has ended (the app is shutting down): nobody is left to hear the answer.
+                        _request.Dispose();
+                    }
+
+                    return;
+                }
+            }
+
+            Finish(cancellationToken);
         }
         catch (Exception ex)
         {
-            if (!cancellationToken.IsCancellationRequested)
+            Fail(ex, cancellationToken);
+        }
+        finally
+        {
+            if (!handedOver)
             {
-                try
-                {
-                    _observer.OnCompleted(Result.Failure(ex));
-                }
-                catch (Exception handlerFailure)
-                {
-                    ObservableSystem.GetUnhandledExceptionHandler()(handlerFailure);
-                }
+                _request.Dispose();
             }
+        }
+    }
+
+    private void FinishOnContext()
+    {
+        var cancellationToken = _cancellation.Token;
+        try
+        {
+            Finish(cancellationToken);
+        }
+        catch (Exception ex)
+        {
+            Fail(ex, cancellationToken);
         }
         finally
         {
@@ -72,24 +113,32 @@ internal sealed class FetchSubscription : IDisposable
         }
     }
 
-    private async Task RunCoreAsync(CancellationToken cancellationToken)
+    private void Fail(Exception ex, CancellationToken cancellationToken)
     {
-        var state = WebRequestState.GetOrCreate(_request);
-        if (!state.IsDone)
-        {
-            if (_reportProgress is not null && !cancellationToken.IsCancellationRequested)
-            {
-                _reportProgress.Report(state.DownloadProgress);
-            }
-
-            await SendAsync(state, cancellationToken);
-        }
-
+        // A disposed subscription hears nothing more.
         if (cancellationToken.IsCancellationRequested)
         {
             return;
         }
 
+        try
+        {
+            _observer.OnCompleted(Result.Failure(ex));
+        }
+        catch (Exception handlerFailure)
+        {
+            ObservableSystem.GetUnhandledExceptionHandler()(handlerFailure);
+        }
+    }
+
+    private void Finish(CancellationToken cancellationToken)
+    {
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return;
+        }
+
+        var state = WebRequestState.GetOrCreate(_request);
         if (!_request.IsSuccess())
         {
             _logger.LogWarning("{Text}", SecretMask.MaskJson(state.Text));
@@ -103,11 +152,10 @@ internal sealed class FetchSubscription : IDisposable
             return;
         }
 
-        // Decoded here rather than in the subscriber's mapping, so that a body that is no image ends the stream
-        // as its error instead of reaching the unhandled-exception handler.
-        if (state.TextureDecoder is not null && state.Texture is null)
+        if (state.FailOnBodyReadError && state.BodyReadError is { } readError)
         {
-            state.Texture = state.TextureDecoder(state.Data ?? []);
+            _observer.OnCompleted(Result.Failure(readError));
+            return;
         }
 
         _observer.OnNext(_request);
@@ -120,13 +168,14 @@ internal sealed class FetchSubscription : IDisposable
         HttpResponseMessage? response = null;
         try
         {
-            response = await _client.SendAsync(_request, HttpCompletionOption.ResponseHeadersRead, cancellationToken);
+            response = await _client.SendAsync(_request, HttpCompletionOption.ResponseHeadersRead, cancellationToken)
+                .ConfigureAwait(false);
             state.ResponseCode = (long)response.StatusCode;
             state.ResponseHeaders = ReadHeaders(response);
             if (state.HasDownloadBuffer)
             {
                 state.TextEncoding = FindEncoding(response.Content.Headers.ContentType);
-                state.Data = await response.Content.ReadAsByteArrayAsync(cancellationToken);
+                state.Data = await response.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
             }
 
             state.IsHttpError = state.ResponseCode >= 400;
@@ -143,6 +192,27 @@ internal sealed class FetchSubscription : IDisposable
         }
 
         state.IsDone = true;
+        ReadBody(state);
+    }
+
+    // Off the subscriber's thread: the reader sees only its own request, whose state nobody else touches yet.
+    private void ReadBody(WebRequestState state)
+    {
+        if (state.BodyReader is not { } read || state.IsHttpError || state.IsNetworkError)
+        {
+            return;
+        }
+
+        try
+        {
+            state.BodyRecord = read(_request);
+        }
+        catch (Exception ex)
+        {
+            state.BodyReadError = ex;
+        }
+
+        state.IsBodyRead = true;
     }
 
     private static bool IsNetworkFailure(Exception ex, CancellationToken cancellationToken) => ex switch

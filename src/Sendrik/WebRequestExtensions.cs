@@ -18,9 +18,10 @@ public static class WebRequestExtensions
 
     /// <summary>
     /// Makes the request a texture download: its answer body is kept and, once the request has succeeded, decoded
-    /// by <paramref name="decode"/> into the texture that
+    /// by <paramref name="decode"/> on a worker thread into the texture that
     /// <see cref="WebRequestObservableExtensions.FetchTexture{TTexture}(HttpRequestMessage, IProgress{float}?)"/>
-    /// emits. The library knows no image format of its own: the caller's engine decodes.
+    /// emits; a body that does not decode fails the fetch. The library knows no image format of its own: the
+    /// caller's engine decodes.
     /// </summary>
     public static HttpRequestMessage SetTextureDownload<TTexture>(this HttpRequestMessage request,
         Func<byte[], TTexture> decode) where TTexture : class
@@ -29,7 +30,26 @@ public static class WebRequestExtensions
         ArgumentNullException.ThrowIfNull(decode);
         var state = WebRequestState.GetOrCreate(request);
         state.HasDownloadBuffer = true;
-        state.TextureDecoder = bytes => decode(bytes);
+        state.BodyReader = r => decode(r.GetResponseBytes() ?? []);
+        state.FailOnBodyReadError = true;
+        return request;
+    }
+
+    /// <summary>
+    /// Reads the record of a successful answer on the worker thread that received it, before the finished request
+    /// comes back to the caller's thread, so that the caller gets the record in the same step as the answer. What
+    /// <paramref name="read"/> gives or throws is kept for
+    /// <see cref="WebRequestResponseExtensions.TryGetBodyRecord{T}(HttpRequestMessage, out T, out Exception)"/>;
+    /// an error answer is not read. <paramref name="read"/> may touch only the request it is given.
+    /// </summary>
+    public static HttpRequestMessage SetBodyReader<T>(this HttpRequestMessage request, Func<HttpRequestMessage, T> read)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(read);
+        var state = WebRequestState.GetOrCreate(request);
+        state.BodyReader = read;
+        state.FailOnBodyReadError = false;
         return request;
     }
 

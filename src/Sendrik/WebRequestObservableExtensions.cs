@@ -71,12 +71,12 @@ public static class WebRequestObservableExtensions
         IProgress<float>? reportProgress = null) where TTexture : class
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (WebRequestState.Find(request)?.TextureDecoder is null)
+        if (WebRequestState.Find(request) is not { BodyReader: not null, FailOnBodyReadError: true })
         {
             throw new InvalidOperationException("The request was not built for a texture download.");
         }
 
-        return request.Fetch(client, reportProgress).Select(r => (TTexture)WebRequestState.Find(r)!.Texture!);
+        return request.Fetch(client, reportProgress).Select(r => (TTexture)WebRequestState.Find(r)!.BodyRecord!);
     }
 
     private static HttpClient CreateDefaultClient() =>

@@ -29,6 +29,27 @@ public static class WebRequestResponseExtensions
         (HttpStatusCode)unchecked((int)request.GetResponseCode());
 
     /// <summary>
+    /// The record that the request's body reader (<see cref="WebRequestExtensions.SetBodyReader{T}"/>) made of
+    /// the answer, or what it threw. False when the request has no reader, failed, or was not read.
+    /// </summary>
+    public static bool TryGetBodyRecord<T>(this HttpRequestMessage request, out T? record, out Exception? error)
+        where T : class
+    {
+        var state = WebRequestState.Find(request);
+        if (state is not { IsBodyRead: true })
+        {
+            record = null;
+            error = null;
+            return false;
+        }
+
+        record = state.BodyRecord as T;
+        error = state.BodyReadError
+            ?? (record is null ? new InvalidCastException($"The body was not read as a {typeof(T).Name}.") : null);
+        return true;
+    }
+
+    /// <summary>
     /// A response header (name compared without case), several lines of one name joined with ", "; null when absent.
     /// </summary>
     public static string? GetResponseHeader(this HttpRequestMessage request, string name)

@@ -38,11 +38,24 @@ internal sealed class WebRequestState
 
     public Encoding? TextEncoding { get; set; }
 
-    /// <summary>Turns the body into a texture; set only on requests built for a texture download.</summary>
-    public Func<byte[], object>? TextureDecoder { get; set; }
+    /// <summary>
+    /// Reads the record of a successful answer off the caller's thread, before the request comes back to it; set
+    /// by the caller before sending.
+    /// </summary>
+    public Func<HttpRequestMessage, object>? BodyReader { get; set; }
 
-    /// <summary>The texture decoded from a successful answer's body.</summary>
-    public object? Texture { get; set; }
+    /// <summary>Whether a failure of <see cref="BodyReader"/> fails the fetch (a texture download) rather than
+    /// being kept for the caller.</summary>
+    public bool FailOnBodyReadError { get; set; }
+
+    /// <summary>Whether <see cref="BodyReader"/> has run.</summary>
+    public bool IsBodyRead { get; set; }
+
+    /// <summary>What <see cref="BodyReader"/> gave.</summary>
+    public object? BodyRecord { get; set; }
+
+    /// <summary>What <see cref="BodyReader"/> threw.</summary>
+    public Exception? BodyReadError { get; set; }
 
     public float DownloadProgress => IsDone && !IsNetworkError ? 1f : 0f;
 

@@ -77,13 +77,19 @@ public sealed partial class RestApi : IRestApi
     public static T Parse<T>(string json) where T : class => ApiJson.Parse<T>(json);
 
     /// <summary>
-    /// The record of a finished request: the body text is taken on the main thread, parsed on a worker thread,
-    /// and the record is handed back to the thread that subscribed (the main thread) before the stream completes.
-    /// Errors of the request and of the parse reach the subscriber there too.
+    /// The record of a finished request, parsed on a worker thread and handed to the thread that subscribed (the
+    /// main thread) before the stream completes. Errors of the request and of the parse reach the subscriber there
+    /// too. A request of this client's sender is parsed on the worker that received its answer, so the record
+    /// comes with the finished request; any other request stream has its body parsed on a worker afterwards.
     /// </summary>
     public static Observable<T> Request<T>(Observable<HttpRequestMessage> request) where T : class
     {
         ArgumentNullException.ThrowIfNull(request);
+        if (request is ReadableRequest readable)
+        {
+            request = readable.WithBodyReader(RecordReader<T>.Read);
+        }
+
         return Observable.Create<T, Observable<HttpRequestMessage>>(request, static (observer, request) =>
         {
             // A retry timed by the system clock subscribes from a timer thread: the record still goes back to the
@@ -95,6 +101,21 @@ public sealed partial class RestApi : IRestApi
                 finished =>
                 {
                     hasAnswer = true;
+                    if (finished.TryGetBodyRecord<T>(out var record, out var readError))
+                    {
+                        if (readError is not null)
+                        {
+                            observer.OnCompleted(Result.Failure(readError));
+                        }
+                        else
+                        {
+                            observer.OnNext(record!);
+                            observer.OnCompleted();
+                        }
+
+                        return;
+                    }
+
                     var text = finished.GetResponseText() ?? string.Empty;
                     ParseOnWorkerAsync(text, observer, context, released).Forget();
                 },

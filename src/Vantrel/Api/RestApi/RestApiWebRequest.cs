@@ -136,15 +136,20 @@ public class RestApiWebRequest
     // with the headers and cookies of that moment.
     private Observable<HttpRequestMessage> Send(Uri uri, Func<Uri, HttpRequestMessage> build)
     {
-        return Observable.Defer(() =>
+        return new ReadableRequest(reader => Observable.Defer(() =>
             {
                 var request = SetUp(build(uri));
+                if (reader is not null)
+                {
+                    request.SetBodyReader(reader);
+                }
+
                 return request.Fetch().Do(finished =>
                 {
                     _cookieStore.Reserve(finished);
                     Log(finished);
                 });
             })
-            .SubscribeOnMainThread();
+            .SubscribeOnMainThread());
     }
 }
