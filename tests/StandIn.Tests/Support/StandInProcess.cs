@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
+namespace StandIn.Tests.Support;
+
+/// <summary>The stand-in program run as a child process on a data folder, until it is stopped or killed.</summary>
+public sealed class StandInProcess : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+
+    private StandInProcess(Process process, Uri baseAddress)
+    {
+        _process = process;
+        BaseAddress = baseAddress;
+    }
+
+    public Uri BaseAddress { get; }
+
+    /// <summary>
+    /// Starts the program on a free loopback port. A port found free can be taken by a suite running beside this one
+    /// before the program binds it: the program then ends at once, and a fresh port is tried.
+    /// </summary>
+    public static async Task<StandInProcess> StartAsync(string dataFolder)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Vantrel.StandIn.dll"), "--port", FreeLoopbackPort().ToString(CultureInfo.InvariantCulture), "--data", dataFolder })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            var process = Process.Start(start)!;
+            var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data?.StartsWith("Vantrel stand-in listening on ", StringComparison.Ordinal) == true)
+                {
+                    listening.TrySetResult(e.Data["Vantrel stand-in listening on ".Length..]);
+                }
+            };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var first = await Task.WhenAny(listening.Task, process.WaitForExitAsync()).WaitAsync(StartTimeout);
+            if (first == listening.Task)
+            {
+                return new StandInProcess(process, new Uri(await listening.Task));
+            }
+
+            process.Dispose();
+            if (attempt == 3)
+            {
+                throw new InvalidOperationException("The stand-in program did not start.");
+            }
+        }
+    }
+
+    /// <summary>Ends the process at once with SIGKILL: no shutdown code runs, as in a crash or a power cut of the process.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
