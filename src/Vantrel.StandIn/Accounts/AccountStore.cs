@@ -10,8 +10,14 @@ namespace Vantrel.StandIn.Accounts;
 /// </summary>
 public sealed class AccountStore : IDisposable, ILiveJournal
 {
-    /// <summary>How many request-forgery tokens are kept at most; beyond it the oldest go first.</summary>
+    /// <summary>
+    /// How many request-forgery tokens that were never sent back are kept; beyond it the oldest of them go first. A
+    /// flood of token fetches thus pushes out only its own kind, not the tokens of clients that post with theirs.
+    /// </summary>
     public const int MaxCsrfTokens = 50_000;
+
+    /// <summary>How many request-forgery tokens are kept at most, used or not.</summary>
+    public const int MaxUsedCsrfTokens = 1_000_000;
 
     private readonly SqliteConnection _connection;
     private SqliteTransaction? _transaction;
@@ -55,7 +61,9 @@ public sealed class AccountStore : IDisposable, ILiveJournal
             CREATE TABLE IF NOT EXISTS present_redemptions (
                 account_id INTEGER NOT NULL, code TEXT NOT NULL, redeemed_at TEXT NOT NULL, PRIMARY KEY (account_id, code));
             CREATE TABLE IF NOT EXISTS csrf_tokens (
-                id INTEGER PRIMARY KEY AUTOINCREMENT, token_hash TEXT NOT NULL UNIQUE, expires_at INTEGER NOT NULL);
+                id INTEGER PRIMARY KEY AUTOINCREMENT, token_hash TEXT NOT NULL UNIQUE, expires_at INTEGER NOT NULL,
+                used INTEGER NOT NULL DEFAULT 0);
+            CREATE INDEX IF NOT EXISTS csrf_tokens_expires_at ON csrf_tokens (expires_at);
             CREATE TABLE IF NOT EXISTS comments (
                 event_id INTEGER NOT NULL, comment_id INTEGER NOT NULL, side TEXT NOT NULL, account_id INTEGER NOT NULL,
                 account_name TEXT NOT NULL, text TEXT NOT NULL, date TEXT NOT NULL, PRIMARY KEY (event_id, comment_id));
@@ -71,6 +79,11 @@ public sealed class AccountStore : IDisposable, ILiveJournal
         if (!Query("PRAGMA table_info(gold_deposit)", r => r.GetString(1)).Contains("purchase_token"))
         {
             Execute("ALTER TABLE gold_deposit ADD COLUMN purchase_token TEXT NULL");
+        }
+
+        if (!Query("PRAGMA table_info(csrf_tokens)", r => r.GetString(1)).Contains("used"))
+        {
+            Execute("ALTER TABLE csrf_tokens ADD COLUMN used INTEGER NOT NULL DEFAULT 0");
         }
 
         Execute("CREATE UNIQUE INDEX IF NOT EXISTS gold_deposit_purchase_token ON gold_deposit (purchase_token) WHERE purchase_token IS NOT NULL");
@@ -166,15 +179,25 @@ public sealed class AccountStore : IDisposable, ILiveJournal
         Execute("INSERT OR IGNORE INTO csrf_tokens (token_hash, expires_at) VALUES ($t, $e)", ("$t", tokenHash), ("$e", expiresAt.ToUnixTimeMilliseconds()));
         if (++_csrfIssued % 1000 == 0)
         {
-            Execute("DELETE FROM csrf_tokens WHERE expires_at <= $n OR id <= (SELECT MAX(id) FROM csrf_tokens) - $m",
-                ("$n", now.ToUnixTimeMilliseconds()), ("$m", MaxCsrfTokens));
+            Execute("""
+                DELETE FROM csrf_tokens WHERE expires_at <= $n;
+                DELETE FROM csrf_tokens WHERE used = 0 AND id <= (SELECT MAX(id) FROM csrf_tokens) - $m;
+                DELETE FROM csrf_tokens WHERE id <= (SELECT MAX(id) FROM csrf_tokens) - $u;
+                """, ("$n", now.ToUnixTimeMilliseconds()), ("$m", MaxCsrfTokens), ("$u", MaxUsedCsrfTokens));
         }
     }
 
-    /// <summary>Whether the request-forgery token was handed out and has not expired.</summary>
-    public bool IsCsrfTokenLive(string tokenHash, DateTimeOffset now) =>
-        Scalar("SELECT COUNT(*) FROM csrf_tokens WHERE token_hash = $t AND expires_at > $n",
-            ("$t", tokenHash), ("$n", now.ToUnixTimeMilliseconds())) is long n && n > 0;
+    /// <summary>Whether the request-forgery token was handed out and has not expired; a live one is marked as in use.</summary>
+    public bool IsCsrfTokenLive(string tokenHash, DateTimeOffset now)
+    {
+        var used = Scalar("SELECT used FROM csrf_tokens WHERE token_hash = $t AND expires_at > $n", ("$t", tokenHash), ("$n", now.ToUnixTimeMilliseconds()));
+        if (used is long flag && flag == 0)
+        {
+            Execute("UPDATE csrf_tokens SET used = 1 WHERE token_hash = $t", ("$t", tokenHash));
+        }
+
+        return used is long;
+    }
 
     /// <summary>Replaces the account's one current session.</summary>
     public void SetSession(int accountId, string sessionHash) =>

@@ -8,15 +8,18 @@ public sealed class BoundedStoreTests
     private static readonly DateTimeOffset Now = new(2026, 12, 26, 9, 0, 0, TimeSpan.Zero);
 
     [Fact]
-    public void The_forgery_token_store_drops_the_oldest_beyond_its_bound()
+    public void The_forgery_token_store_drops_the_oldest_unused_tokens_beyond_its_bound()
     {
         using var store = new AccountStore(null);
+        store.AddCsrfToken("in-use", Now.AddDays(1), Now);
+        Assert.True(store.IsCsrfTokenLive("in-use", Now));
         for (var i = 0; i < AccountStore.MaxCsrfTokens + 1000; i++)
         {
             store.AddCsrfToken($"token-{i}", Now.AddDays(1), Now);
         }
 
         Assert.False(store.IsCsrfTokenLive("token-0", Now));
+        Assert.True(store.IsCsrfTokenLive("in-use", Now));
         Assert.True(store.IsCsrfTokenLive($"token-{AccountStore.MaxCsrfTokens + 999}", Now));
         Assert.False(store.IsCsrfTokenLive($"token-{AccountStore.MaxCsrfTokens + 999}", Now.AddDays(1)));
     }
