@@ -24,7 +24,7 @@ public sealed class StandInControl
     /// <summary>Answers every request of the API server ("/csrf" and the REST base) with 503 while set.</summary>
     public void SetMaintenance(bool enabled)
     {
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             _state.Maintenance = enabled;
         }
@@ -33,7 +33,7 @@ public sealed class StandInControl
     /// <summary>Answers every "/purchase" request with 503 and BILLING_SHOP_IS_MAINTENANCE while set.</summary>
     public void SetShopMaintenance(bool enabled)
     {
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             _state.ShopMaintenance = enabled;
         }
@@ -47,7 +47,7 @@ public sealed class StandInControl
             throw new ArgumentException("The version status must be Ok, UpdateRequired or UpdateRecommended.", nameof(status));
         }
 
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             _state.VersionStatus = status;
         }
@@ -58,7 +58,7 @@ public sealed class StandInControl
     {
         get
         {
-            lock (_state.Sync)
+            using (_state.Lock.Enter())
             {
                 return _state.AssetBundleHash;
             }
@@ -69,7 +69,7 @@ public sealed class StandInControl
     public void SetAssetBundleHash(string hash)
     {
         ArgumentNullException.ThrowIfNull(hash);
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             _state.AssetBundleHash = hash;
         }
@@ -86,7 +86,7 @@ public sealed class StandInControl
     /// <summary>Sets the current revision of the terms of service.</summary>
     public void SetTermsRevision(int revision)
     {
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             _state.TermsRevision = revision;
         }
@@ -168,7 +168,7 @@ public sealed class StandInControl
     /// <summary>The last authentication code sent to the address, or none.</summary>
     public string? GetLastAuthenticationCode(string email)
     {
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             return _state.Codes.Outbox.LastOrDefault(m => string.Equals(m.Email, email, StringComparison.OrdinalIgnoreCase))?.Code;
         }
@@ -179,7 +179,7 @@ public sealed class StandInControl
     {
         get
         {
-            lock (_state.Sync)
+            using (_state.Lock.Enter())
             {
                 return _state.Codes.Outbox.ToList();
             }
@@ -203,7 +203,7 @@ public sealed class StandInControl
     /// <summary>Hides a comment from every viewer (or shows it again) through an operation comment; false when the comment is unknown.</summary>
     public bool HideComment(int eventId, long commentId, bool hidden = true)
     {
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             var liveEvent = _state.FindEvent(eventId);
             if (liveEvent is null || liveEvent.FindComment(commentId) is null)
@@ -222,7 +222,7 @@ public sealed class StandInControl
     /// </summary>
     public bool AddGold(string email, long paidGold, long freeGold)
     {
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             var account = _state.Store.FindActiveByEmail(email);
             if (account is null)
@@ -259,7 +259,7 @@ public sealed class StandInControl
     /// <summary>The wallet of the active account of the address, or none.</summary>
     public (long PaidGold, long FreeGold)? GetWallet(string email)
     {
-        lock (_state.Sync)
+        using (_state.Lock.Enter())
         {
             var account = _state.Store.FindActiveByEmail(email);
             return account is null ? null : (account.PaidGold, account.FreeGold);

@@ -128,7 +128,7 @@ public sealed class StandInServer : IAsyncDisposable
 
     private static void SeedDemoAccount(StandInState state)
     {
-        lock (state.Sync)
+        using (state.Lock.Enter())
         {
             var options = state.Options;
             if (state.Store.FindActiveByEmail(options.DemoEmail) is not null)

@@ -4,7 +4,7 @@ using Vantrel.StandIn.Live;
 namespace Vantrel.StandIn;
 
 /// <summary>
-/// Everything one stand-in server knows. Every read and write happens under <see cref="Sync"/>: requests arrive on
+/// Everything one stand-in server knows. Every read and write happens under <see cref="Lock"/>: requests arrive on
 /// many threads, and one lock keeps wallets, holdings and sequence numbers consistent without further thought.
 /// </summary>
 public sealed class StandInState : IDisposable
@@ -33,9 +33,15 @@ public sealed class StandInState : IDisposable
     }
 
     /// <summary>The one lock of the server's state.</summary>
-    public object Sync { get; } = new();
+    public StateLock Lock { get; } = new();
 
-    /// <summary>The lock of <see cref="Faults"/>, apart from <see cref="Sync"/> so that every request's fault check stays short.</summary>
+    /// <summary>
+    /// How many password hashes run at once. Each takes a core for tens of milliseconds: a few clients posting wrong
+    /// passwords would otherwise take every core, and every other request would wait for one.
+    /// </summary>
+    public SemaphoreSlim HashGate { get; } = new(Math.Max(2, Environment.ProcessorCount / 4));
+
+    /// <summary>The lock of <see cref="Faults"/>, apart from <see cref="Lock"/> so that every request's fault check stays short.</summary>
     public object FaultSync { get; } = new();
 
     public StandInOptions Options { get; }

@@ -144,18 +144,18 @@ public static class AccountEndpoints
         });
 
         // Both hashes run outside the state's lock; the write checks that the password did not change meanwhile.
-        app.MapApiUnlocked(state, "PUT", Accounts + "/email-users/password", Session("ChangePassword"), c =>
+        app.MapApiUnlocked(state, "PUT", Accounts + "/email-users/password", Session("ChangePassword"), async c =>
         {
             var account = c.RequireAccount();
             var body = c.Body<PutChangePasswordRequest>();
             var password = InputRules.RequirePassword(body.NewPassword, "newPassword");
-            if (body.CurrentPassword is null || !PasswordHasher.Verify(body.CurrentPassword, account.PasswordHash))
+            if (body.CurrentPassword is null || !await c.VerifyPasswordAsync(body.CurrentPassword, account.PasswordHash))
             {
                 throw ApiError.Code(ServerErrorCode.PASSWORD_UPDATE_FAILED);
             }
 
-            var hash = PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations);
-            lock (c.State.Sync)
+            var hash = await c.HashPasswordAsync(password);
+            using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 if (c.State.Store.Get(account.Id)?.PasswordHash != account.PasswordHash)
                 {
@@ -170,7 +170,7 @@ public static class AccountEndpoints
                     // account's one current session, which is the caller's.
                     c.State.Store.RemoveOtherTokens(account.Id, c.AuthTokenDigest!);
                 });
-                return new SimpleStatusResponse(200);
+                return (object)new SimpleStatusResponse(200);
             }
         });
 

@@ -14,7 +14,7 @@ public static class AuthenticationFreeEndpoints
     public static void Map(IEndpointRouteBuilder app, StandInState state)
     {
         // The clock reads no state: it answers without the lock, so nothing else the server does can slow it.
-        app.MapApiUnlocked(state, "GET", Free + "/utc-time", Open("GetUTCTimeMillis"), c => new GetUTCTimeResponse(c.Now.ToUnixTimeMilliseconds()));
+        app.MapApiUnlocked(state, "GET", Free + "/utc-time", Open("GetUTCTimeMillis"), c => Task.FromResult<object>(new GetUTCTimeResponse(c.Now.ToUnixTimeMilliseconds())));
 
         app.MapApi(state, "GET", Free + "/web-view/url", Open("GetWebViewUrl"), c =>
             new GetWebViewResponse(1, c.Url("/web/home"), ApiContext.Date(c.State.Events[0].Start)));
@@ -56,18 +56,18 @@ public static class AuthenticationFreeEndpoints
 
         // Password hashing runs outside the state's lock (it takes tens of milliseconds); the lock is taken around the
         // reads and writes on either side of it, and what was read is checked again before anything is written.
-        app.MapApiUnlocked(state, "PUT", Free + "/password/reset", Open("ResetPassword"), c =>
+        app.MapApiUnlocked(state, "PUT", Free + "/password/reset", Open("ResetPassword"), async c =>
         {
             var body = c.Body<PutResetPasswordRequest>();
             var requestToken = body.RequestToken ?? "";
             var password = InputRules.RequirePassword(body.NewPassword, "newPassword");
-            lock (c.State.Sync)
+            using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 _ = c.State.Codes.Peek(requestToken, "RESET_PASSWORD", c.Now) ?? throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
             }
 
-            var hash = PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations);
-            lock (c.State.Sync)
+            var hash = await c.HashPasswordAsync(password);
+            using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 var grant = c.State.Codes.Peek(requestToken, "RESET_PASSWORD", c.Now) ?? throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
                 var account = (grant.AccountId is int id ? c.State.Store.Get(id) : c.State.Store.FindActiveByEmail(grant.Email))
@@ -80,31 +80,31 @@ public static class AuthenticationFreeEndpoints
                     c.State.Store.RemoveAllTokens(account.Id);
                 });
                 c.State.Codes.Consume(requestToken);
-                return new SimpleStatusResponse(200);
+                return (object)new SimpleStatusResponse(200);
             }
         });
 
-        app.MapApiUnlocked(state, "POST", Free + "/accounts/email-users", Open("RegisterAccount"), c =>
+        app.MapApiUnlocked(state, "POST", Free + "/accounts/email-users", Open("RegisterAccount"), async c =>
         {
             var body = c.Body<PostEmailAccountRequest>();
             var requestToken = body.RequestToken ?? "";
             var password = InputRules.RequirePassword(body.Password, "password");
-            lock (c.State.Sync)
+            using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 RequireRegistrable(c, requestToken);
             }
 
-            var hash = PasswordHasher.Hash(password, c.State.Options.PasswordHashIterations);
-            lock (c.State.Sync)
+            var hash = await c.HashPasswordAsync(password);
+            using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 var grant = RequireRegistrable(c, requestToken);
                 var accountId = CreateAccount(c.State, grant.Email, hash);
                 c.State.Codes.Consume(requestToken);
-                return new PostEmailAccountResponse(SignIn(c.State, accountId));
+                return (object)new PostEmailAccountResponse(SignIn(c.State, accountId));
             }
         });
 
-        app.MapApiUnlocked(state, "POST", ApiRoutes.Base + "/login", Open("Login"), c =>
+        app.MapApiUnlocked(state, "POST", ApiRoutes.Base + "/login", Open("Login"), async c =>
         {
             var body = c.Body<PostLoginRequest>();
             var email = InputRules.RequireEmail(body.Email);
@@ -115,14 +115,14 @@ public static class AuthenticationFreeEndpoints
 
             Account? account;
             bool left;
-            lock (c.State.Sync)
+            using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 account = c.State.Store.FindActiveByEmail(email);
                 left = account is null && c.State.Store.HasLeftAccountWithEmail(email);
             }
 
             // An unknown address costs the same hash as a known one, so the time of the answer does not tell which exist.
-            var matches = PasswordHasher.Verify(body.Password, account?.PasswordHash ?? c.State.UnknownAccountHash);
+            var matches = await c.VerifyPasswordAsync(body.Password, account?.PasswordHash ?? c.State.UnknownAccountHash);
             if (account is null)
             {
                 throw left ? ApiError.Code(ServerErrorCode.ACCOUNT_ALREADY_LEFT) : ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
@@ -133,7 +133,7 @@ public static class AuthenticationFreeEndpoints
                 throw ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
             }
 
-            lock (c.State.Sync)
+            using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 // The password may have changed, or the account left, while the hash ran.
                 var current = c.State.Store.Get(account.Id);
@@ -142,7 +142,7 @@ public static class AuthenticationFreeEndpoints
                     throw ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
                 }
 
-                return new PostLoginResponse(SignIn(c.State, account.Id));
+                return (object)new PostLoginResponse(SignIn(c.State, account.Id));
             }
         });
     }

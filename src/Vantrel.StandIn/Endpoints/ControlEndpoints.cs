@@ -20,7 +20,7 @@ public static class ControlEndpoints
 
         group.MapGet("/state", () =>
         {
-            lock (state.Sync)
+            using (state.Lock.Enter())
             {
                 return Results.Json(new
                 {

@@ -46,7 +46,7 @@ public static class HostingEndpoints
             var japanese = IsJapanese(http);
             var body = new StringBuilder();
             body.Append(japanese ? "<h1>ヴァントレルへようこそ</h1><p>配信中のイベント</p><ul>" : "<h1>Welcome to Vantrel</h1><p>Events on air</p><ul>");
-            lock (state.Sync)
+            using (state.Lock.Enter())
             {
                 foreach (var e in state.Events.Where(e => e.StatusAt(state.Now) == "Playing"))
                 {
@@ -62,7 +62,7 @@ public static class HostingEndpoints
         {
             http.Items[RequestRecorder.EndpointKey] = "WebEvent";
             var japanese = IsJapanese(http);
-            lock (state.Sync)
+            using (state.Lock.Enter())
             {
                 var e = int.TryParse(eventId, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? state.Events.FirstOrDefault(x => x.EventId == id) : null;
                 if (e is null)

@@ -75,6 +75,34 @@ public sealed class ApiContext
         return false;
     }
 
+    /// <summary>A new hash of the password, made outside the state's lock, with at most a few hashes running at once.</summary>
+    public async Task<string> HashPasswordAsync(string password)
+    {
+        await State.HashGate.WaitAsync(Http.RequestAborted);
+        try
+        {
+            return PasswordHasher.Hash(password, State.Options.PasswordHashIterations);
+        }
+        finally
+        {
+            State.HashGate.Release();
+        }
+    }
+
+    /// <summary>Whether the password matches the stored hash; checked like <see cref="HashPasswordAsync"/>.</summary>
+    public async Task<bool> VerifyPasswordAsync(string password, string storedHash)
+    {
+        await State.HashGate.WaitAsync(Http.RequestAborted);
+        try
+        {
+            return PasswordHasher.Verify(password, storedHash);
+        }
+        finally
+        {
+            State.HashGate.Release();
+        }
+    }
+
     /// <summary>The signed-in account; only endpoints behind the token guard call this.</summary>
     public Account RequireAccount() => Account ?? throw ApiError.Code(ServerErrorCode.UNAUTHORIZED, 401);
 

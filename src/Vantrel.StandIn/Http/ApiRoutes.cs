@@ -23,20 +23,20 @@ public static class ApiRoutes
 
     /// <summary>Maps one endpoint whose handler returns the record to answer with.</summary>
     public static void MapApi(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object> handler) =>
-        Map(app, state, method, pattern, endpoint, handler, locked: true);
+        Map(app, state, method, pattern, endpoint, handler, null);
 
     /// <summary>
     /// Maps one endpoint whose handler runs outside the state's lock and takes it itself around its reads and writes:
     /// for handlers with slow work (password hashing) that must not hold up every other request, and for the clock.
     /// The guards still run under the lock.
     /// </summary>
-    public static void MapApiUnlocked(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object> handler) =>
-        Map(app, state, method, pattern, endpoint, handler, locked: false);
+    public static void MapApiUnlocked(this IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, Task<object>> handler) =>
+        Map(app, state, method, pattern, endpoint, null, handler);
 
-    private static void Map(IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object> handler, bool locked)
+    private static void Map(IEndpointRouteBuilder app, StandInState state, string method, string pattern, EndpointInfo endpoint, Func<ApiContext, object>? locked, Func<ApiContext, Task<object>>? unlocked)
     {
         state.EndpointNames.Add(endpoint.Name);
-        app.MapMethods(pattern, [method], (RequestDelegate)(http => RunAsync(http, state, endpoint, handler, locked))).WithName(endpoint.Name);
+        app.MapMethods(pattern, [method], (RequestDelegate)(http => RunAsync(http, state, endpoint, locked, unlocked))).WithName(endpoint.Name);
     }
 
     /// <summary>Writes a record as a JSON answer.</summary>
@@ -47,7 +47,7 @@ public static class ApiRoutes
         return http.Response.WriteAsync(JsonSerializer.Serialize(value, value.GetType(), StandInJson.Options));
     }
 
-    private static async Task RunAsync(HttpContext http, StandInState state, EndpointInfo endpoint, Func<ApiContext, object> handler, bool locked)
+    private static async Task RunAsync(HttpContext http, StandInState state, EndpointInfo endpoint, Func<ApiContext, object>? locked, Func<ApiContext, Task<object>>? unlocked)
     {
         http.Items[RequestRecorder.EndpointKey] = endpoint.Name;
         try
@@ -60,25 +60,25 @@ public static class ApiRoutes
             var body = await ReadBodyAsync(http.Request);
             var context = new ApiContext(http, state, body);
             object result;
-            if (locked)
+            if (locked is not null)
             {
-                lock (state.Sync)
+                using (await state.Lock.EnterAsync(http.RequestAborted))
                 {
                     Guard(context, endpoint);
-                    result = handler(context);
+                    result = locked(context);
                 }
             }
             else
             {
                 if (NeedsGuard(http, endpoint))
                 {
-                    lock (state.Sync)
+                    using (await state.Lock.EnterAsync(http.RequestAborted))
                     {
                         Guard(context, endpoint);
                     }
                 }
 
-                result = handler(context);
+                result = await unlocked!(context);
             }
 
             await WriteJsonAsync(http, 200, result);
