@@ -1,10 +1,9 @@
 using System.Net.Http;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using StandIn.Tests.Support;
+using Vantrel.Engine.StandInStore;
 using Vantrel.StandIn;
 
 namespace StandIn.Tests;
@@ -13,6 +12,8 @@ namespace StandIn.Tests;
 public sealed class CrashRecoveryTests : IDisposable
 {
     private const int Viewers = 6;
+
+    private static readonly ReceiptSigner Signer = new(StandInStoreSettings.LoadDefault().SigningKey);
     private const string Room = "/views/lives/events/1/rooms/1001";
 
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "standin-crash-" + Guid.NewGuid().ToString("N"));
@@ -141,7 +142,7 @@ public sealed class CrashRecoveryTests : IDisposable
     {
         var orderId = "GPA." + token;
         var rawData = JsonSerializer.Serialize(new { orderId, packageName = "com.example.app", productId, purchaseTime = 1_798_000_000_000L, purchaseState = 0, purchaseToken = token, quantity = 1, acknowledged = false });
-        var signature = Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes("vantrel-standin-store-key"), Encoding.UTF8.GetBytes(rawData)));
+        var signature = Signer.Sign(rawData);
         return new { orderId, packageName = "com.example.app", productId, purchaseToken = token, signature, rawData };
     }
 
