@@ -15,9 +15,9 @@ namespace Vantrel.Benchmarks;
 /// the engine's frame loop (a frame about every millisecond, sleeping in between as a paced loop does), next to
 /// plain HttpClient calls that read and parse the same answer, once back to back on the thread pool and once
 /// awaited from the same frame loop. Beside the wall time per call, the cleanup prints the process CPU time per
-/// call of each and the frames each call spans. Goals: at most 1.5 times the CPU time of the plain call, at most
-/// 2 frames per call. A paced loop wakes threads for every call, which costs CPU of its own: the plain call in the
-/// frame loop shows that share.
+/// call of each and the frames each call spans. Goals: at most 1.25 times the CPU time of the plain call in the
+/// frame loop, at most 1.1 frames per call. A paced loop wakes threads for every call, which costs CPU of its own:
+/// the plain call in the frame loop shows that share.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class RestApiBenchmark

@@ -64,9 +64,19 @@ public sealed class TitlePreparationTests : IDisposable
     public void An_empty_hash_falls_back_to_the_builds_commit_and_the_editor_always_uses_hashcode()
     {
         Answer("");
-        Assert.Null(Outcome(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None)));
+        var outcome = Outcome(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
         var commit = _s.Get(() => BuildManifest.Default.CommitId);
-        Assert.Equal(commit.Length > 8 ? commit[..8] : commit, GlobalObject.Instance.AssetBundleInfo.Hash);
+        if (commit.Length == 0)
+        {
+            // A build made outside git has nothing to fall back on: the start fails instead of sending no hash.
+            Assert.Contains("commit id", Assert.IsType<InvalidOperationException>(outcome).Message);
+            Assert.Null(GlobalObject.Instance.AssetBundleInfo.Hash);
+        }
+        else
+        {
+            Assert.Null(outcome);
+            Assert.Equal(commit.Length > 8 ? commit[..8] : commit, GlobalObject.Instance.AssetBundleInfo.Hash);
+        }
 
         _s.Dispose();
         _s = new SessionApp(publishClient: false, isEditor: true);
