@@ -127,9 +127,7 @@ public class LoadingUI : Component
 
     public void ResetImageFill()
     {
-        if (imgLoading is null) return;
-        imgLoading.FillClockwise = true;
-        imgLoading.FillAmount = 0;
+        if (imgLoading is not null) LoadingSpinner.ResetFill(imgLoading);
     }
 
     public void ResetOpenCloseAnimation()
