@@ -13,6 +13,8 @@ public sealed class DesktopShutdownTests
     [InlineData(RunningProgram.SIGINT)]
     public void A_signal_closes_the_window_the_server_and_the_database_and_the_log_holds_the_run(int signal)
     {
+        // A shell that starts the tests in the background has them ignore SIGINT, and a child inherits that.
+        if (signal == RunningProgram.SIGINT && IgnoredHere(signal)) return;
         using var data = ChildProcess.TempDataFolder();
         var database = Path.Combine(data.Path, "data", "standin", "standin.db");
         var logs = Path.Combine(data.Path, "cache", "logs");
@@ -30,6 +32,15 @@ public sealed class DesktopShutdownTests
         Assert.False(File.Exists(database + "-shm"), "the database's shared-memory file was left behind");
         Assert.Contains("|INF|FPS Set: 30 (Vantrel.Common.AppInitializer)", LogText(logs));
         Assert.Equal("", program.Error);
+    }
+
+    /// <summary>Whether this process ignores the signal (the "SigIgn" mask of /proc/self/status).</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && (ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & (1UL << (signal - 1))) != 0;
     }
 
     private static string LogText(string folder)
