@@ -20,4 +20,7 @@ internal interface IRawInput
 
     /// <summary>Pressed this frame or repeating while held.</summary>
     bool KeyPressed(KeyboardKey key);
+
+    /// <summary>Held down now (for the modifier keys).</summary>
+    bool KeyDown(KeyboardKey key);
 }

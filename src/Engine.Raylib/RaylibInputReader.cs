@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Vantrel.Engine.Raylib;
 
 /// <summary>
-/// Turns the mouse into one finger and the keyboard into typed text and editing keys. Raylib gathers
-/// events when a frame is presented, so reading here sees everything since the previous frame.
+/// Turns the mouse into one finger and the keyboard into typed text and editing keys with their modifiers.
+/// Raylib gathers events when a frame is presented, so reading here sees everything since the previous frame.
+/// A press and a release that fall within one frame are passed on one frame apart: a finger's touch changes its
+/// phase at most once a frame, and a quick click would otherwise be lost.
 /// </summary>
 internal sealed class RaylibInputReader
 {
@@ -28,16 +30,74 @@ internal sealed class RaylibInputReader
         (KeyboardKey.End, Key.End),
     };
 
+    /// <summary>Letters that count only as shortcuts, with Control held; alone they arrive as typed text.</summary>
+    private static readonly (KeyboardKey From, Key To)[] ShortcutMap =
+    {
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.X, Key.X),
+    };
+
     private readonly StringBuilder _text = new();
     private bool _down;
     private Vector2 _last;
+    private TouchPhase? _deferred;
 
     public void Poll(InputState input, float screenHeight)
     {
         var m = _raw.MousePosition;
         var position = new Vector2(m.X, screenHeight - m.Y);
-        var pressed = _raw.LeftPressed;
-        var released = _raw.LeftReleased;
+        PollPointer(input, position, _raw.LeftPressed, _raw.LeftReleased);
+        _last = position;
+
+        var wheel = _raw.Wheel;
+        if (wheel != Vector2.Zero) input.QueueScroll(wheel);
+
+        _text.Clear();
+        for (var cp = _raw.NextChar(); cp != 0; cp = _raw.NextChar())
+            if (Rune.IsValid(cp) && !Rune.IsControl(new Rune(cp))) _text.Append(char.ConvertFromUtf32(cp));
+        if (_text.Length > 0) input.QueueText(_text.ToString());
+
+        var modifiers = KeyModifiers.None;
+        if (_raw.KeyDown(KeyboardKey.LeftShift) || _raw.KeyDown(KeyboardKey.RightShift)) modifiers |= KeyModifiers.Shift;
+        if (_raw.KeyDown(KeyboardKey.LeftControl) || _raw.KeyDown(KeyboardKey.RightControl)) modifiers |= KeyModifiers.Control;
+        foreach (var (from, to) in KeyMap)
+            if (_raw.KeyPressed(from)) input.QueueKey(to, modifiers);
+        if ((modifiers & KeyModifiers.Control) != 0)
+            foreach (var (from, to) in ShortcutMap)
+                if (_raw.KeyPressed(from)) input.QueueKey(to, modifiers);
+    }
+
+    private void PollPointer(InputState input, Vector2 position, bool pressed, bool released)
+    {
+        if (_deferred is { } phase)
+        {
+            // The second half of a press and release that came within one frame.
+            _deferred = null;
+            _down = phase == TouchPhase.Began;
+            input.QueueTouch(new Touch(0, position, phase));
+            if (!_down) input.PointerPosition = position;
+            return;
+        }
+
+        if (pressed && released)
+        {
+            // Both within one frame: up now means a click (down, then up); down now means up, then down again.
+            if (_down)
+            {
+                input.QueueTouch(new Touch(0, position, TouchPhase.Ended));
+                _down = false;
+                _deferred = TouchPhase.Began;
+            }
+            else
+            {
+                input.QueueTouch(new Touch(0, position, TouchPhase.Began));
+                _down = true;
+                _deferred = TouchPhase.Ended;
+            }
+            return;
+        }
 
         if (pressed && !_down)
         {
@@ -55,17 +115,5 @@ internal sealed class RaylibInputReader
             input.QueueTouch(new Touch(0, position, TouchPhase.Ended));
         }
         if (!_down) input.PointerPosition = position;
-        _last = position;
-
-        var wheel = _raw.Wheel;
-        if (wheel != Vector2.Zero) input.QueueScroll(wheel);
-
-        _text.Clear();
-        for (var cp = _raw.NextChar(); cp != 0; cp = _raw.NextChar())
-            if (Rune.IsValid(cp) && !Rune.IsControl(new Rune(cp))) _text.Append(char.ConvertFromUtf32(cp));
-        if (_text.Length > 0) input.QueueText(_text.ToString());
-
-        foreach (var (from, to) in KeyMap)
-            if (_raw.KeyPressed(from)) input.QueueKey(to);
     }
 }

@@ -18,4 +18,6 @@ internal sealed class RaylibRawInput : IRawInput
     public int NextChar() => Rl.GetCharPressed();
 
     public bool KeyPressed(KeyboardKey key) => Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key);
+
+    public bool KeyDown(KeyboardKey key) => Rl.IsKeyDown(key);
 }

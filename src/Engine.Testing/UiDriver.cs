@@ -74,6 +74,13 @@ public sealed class UiDriver
         _host.Step();
     }
 
+    /// <summary>Presses a key with modifier keys held for one frame (Shift+Left, Control+V...).</summary>
+    public void Press(Key key, KeyModifiers modifiers)
+    {
+        _host.Input.QueueKey(key, modifiers);
+        _host.Step();
+    }
+
     /// <summary>
     /// Drags a scroll view (or any drag target) by <paramref name="delta"/> screen pixels from its centre
     /// in <paramref name="frames"/> even steps, one frame each, then releases.

@@ -96,6 +96,7 @@ public static class Program
                 App = app,
                 Settings = new FileSettingsStore(Path.Combine(app.PersistentDataPath, "settings.json")),
                 Browser = new DesktopSystemBrowser(),
+                Clipboard = new RaylibClipboard(),
             });
             ChromiumBrowser.Install(host);
         }

@@ -49,12 +49,13 @@ public static class Showcases
             };
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.DownloadingScene);
         },
-        // The login form with an address and a masked password typed in.
+        // The login form with an address and a masked password typed in, the caret in the address.
         ["login"] = () => OpenOnTitle(static async router =>
         {
             await router.OpenLoginAsync();
             router.LoginUI.MailAddressInput.Text = "viewer@example.com";
             router.LoginUI.PasswordInput.Text = "secret password";
+            router.LoginUI.MailAddressInput.ActivateInputField();
         }),
         // The profile step of registration, a name typed and the month list of the birthday open.
         ["profile"] = () => OpenOnTitle(static async router =>

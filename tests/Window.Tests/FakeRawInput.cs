@@ -22,4 +22,8 @@ internal sealed class FakeRawInput : IRawInput
     public int NextChar() => Chars.Count > 0 ? Chars.Dequeue() : 0;
 
     public bool KeyPressed(KeyboardKey key) => Keys.Contains(key);
+
+    public HashSet<KeyboardKey> Held { get; } = new();
+
+    public bool KeyDown(KeyboardKey key) => Held.Contains(key);
 }

@@ -93,4 +93,65 @@ public sealed class InputReaderTests : IDisposable
         Assert.Equal(new Vector2(0, -2), _host.Input.Scroll);
         Assert.Equal(new Vector2(200, 660), _host.Input.PointerPosition);
     }
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_arrive_one_frame_apart_as_a_click()
+    {
+        Frame(100, 900, pressed: true, released: true);
+        Assert.Equal(new[] { new Touch(0, new Vector2(100, 60), TouchPhase.Began) }, _host.Input.Touches);
+        Frame(100, 900);
+        Assert.Equal(new[] { new Touch(0, new Vector2(100, 60), TouchPhase.Ended) }, _host.Input.Touches);
+        Frame(100, 900);
+        Assert.Empty(_host.Input.Touches);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_within_one_frame_end_the_touch_then_start_the_next()
+    {
+        Frame(100, 900, pressed: true);
+        Frame(100, 900, pressed: true, released: true);
+        Assert.Equal(TouchPhase.Ended, Assert.Single(_host.Input.Touches).Phase);
+        Frame(100, 900);
+        Assert.Equal(TouchPhase.Began, Assert.Single(_host.Input.Touches).Phase);
+        Frame(100, 900);
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(_host.Input.Touches).Phase);
+    }
+
+    [Fact]
+    public void A_one_frame_click_presses_a_button_through_the_input_module()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Vantrel.Engine.UI.Canvas>();
+        var es = new GameObject("EventSystem");
+        es.AddComponent<Vantrel.Engine.UI.EventSystem>();
+        es.AddComponent<Vantrel.Engine.UI.StandaloneInputModule>();
+        var go = new GameObject("Button", canvas.GameObject);
+        go.RectTransform.Place(Vector2.Zero, new Vector2(200, 100), new Vector2(0, 0), Vector2.Zero);
+        go.AddComponent<Vantrel.Engine.UI.Image>();
+        var button = go.AddComponent<Vantrel.Engine.UI.Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        _host.Step();
+
+        Frame(100, 910, pressed: true, released: true);
+        Frame(100, 910);
+        Frame(100, 910);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Keys_carry_the_held_modifiers_and_letters_count_only_with_control()
+    {
+        _raw.Keys.Add(KeyboardKey.Left);
+        _raw.Keys.Add(KeyboardKey.A);
+        _raw.Held.Add(KeyboardKey.LeftShift);
+        Frame(0, 0);
+        Assert.Equal(new[] { new KeyPress(Key.Left, KeyModifiers.Shift) }, _host.Input.KeyPresses);
+
+        _raw.Held.Clear();
+        _raw.Held.Add(KeyboardKey.RightControl);
+        _raw.Keys.Add(KeyboardKey.V);
+        Frame(0, 0);
+        Assert.Equal(new[] { Key.Left, Key.A, Key.V }, _host.Input.KeysPressed);
+        Assert.All(_host.Input.KeyPresses, p => Assert.True(p.Control));
+    }
 }

@@ -11,7 +11,8 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _queuedTouches = new();
     private readonly List<Key> _keys = new();
-    private readonly List<Key> _queuedKeys = new();
+    private readonly List<KeyPress> _keyPresses = new();
+    private readonly List<KeyPress> _queuedKeys = new();
     private string _queuedText = "";
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -20,6 +21,9 @@ public sealed class InputState
     public string Text { get; private set; } = "";
 
     public IReadOnlyList<Key> KeysPressed => _keys;
+
+    /// <summary>The keys pressed this frame in order, each with the modifier keys held with it.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses => _keyPresses;
 
     /// <summary>Wheel movement this frame, in lines; positive scrolls the content up.</summary>
     public Vector2 Scroll { get; private set; }
@@ -37,7 +41,7 @@ public sealed class InputState
 
     public void QueueText(string text) => _queuedText += text;
 
-    public void QueueKey(Key key) => _queuedKeys.Add(key);
+    public void QueueKey(Key key, KeyModifiers modifiers = KeyModifiers.None) => _queuedKeys.Add(new KeyPress(key, modifiers));
 
     public void QueueScroll(Vector2 delta) => _queuedScroll += delta;
 
@@ -50,7 +54,12 @@ public sealed class InputState
         _touches.AddRange(_queuedTouches);
         _queuedTouches.Clear();
         _keys.Clear();
-        _keys.AddRange(_queuedKeys);
+        _keyPresses.Clear();
+        foreach (var press in _queuedKeys)
+        {
+            _keys.Add(press.Key);
+            _keyPresses.Add(press);
+        }
         _queuedKeys.Clear();
         Text = _queuedText;
         _queuedText = "";

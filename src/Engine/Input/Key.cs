@@ -12,4 +12,10 @@ public enum Key
     Right,
     Home,
     End,
+
+    /// <summary>Letter keys that editing shortcuts use with Control (select all, copy, cut, paste).</summary>
+    A,
+    C,
+    V,
+    X,
 }

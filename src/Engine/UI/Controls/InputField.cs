@@ -1,22 +1,37 @@
+using System.Numerics;
 using R3;
 
 namespace Vantrel.Engine.UI;
 
 /// <summary>
-/// A one-line (or multi-line) text entry. Selecting it (a press, or <see cref="ActivateInputField"/>)
-/// focuses it; the keyboard's text of each frame then goes in at the caret, Backspace and Delete remove,
-/// Enter ends the edit of a single-line field, and losing focus ends it too. Each accepted character,
-/// each removal and each change of <see cref="Text"/> from code raises one value change.
+/// A one-line (or multi-line) text entry that edits as a desktop field does. Selecting it (a press, or
+/// <see cref="ActivateInputField"/>) focuses it with a blinking caret; a click places the caret under the
+/// pointer; Left, Right, Home and End move it, with Shift they extend a selection; typed text and Backspace or
+/// Delete replace the selection or edit at the caret; Control with A, C, X and V selects all and copies, cuts and
+/// pastes through the clipboard (a password field never gives its text out); Tab moves to the next field, Shift
+/// and Tab to the previous one; Enter ends the edit of a single-line field, and losing focus ends it too.
+/// Each accepted character, each removal, each paste and each change of <see cref="Text"/> from code raises one
+/// value change.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
+    /// <summary>Seconds the caret shows, then hides, while the field is focused and untouched.</summary>
+    public const float CaretBlinkHalfPeriod = 0.5f;
+
+    public const float CaretWidth = 3f;
+
     private readonly Subject<string> _valueChanged = new();
     private readonly Subject<string> _endEdit = new();
     private string _text = "";
     private int _caret;
+    private int _anchor;
     private bool _focused;
     private int _characterLimit;
+    private long _activatedFrame = -1;
+    private double _blinkStart;
     private Text? _textComponent;
+    private Image? _caretImage;
+    private Image? _selectionImage;
 
     /// <summary>The label that shows the text (masked for passwords).</summary>
     public Text? TextComponent
@@ -40,6 +55,9 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool ReadOnly { get; set; }
 
+    /// <summary>Colour of the selection's highlight.</summary>
+    public Color SelectionColor { get; set; } = new(0.2f, 0.55f, 1f, 0.4f);
+
     /// <summary>Most UTF-16 units the text may hold; 0 for no limit.</summary>
     public int CharacterLimit
     {
@@ -59,11 +77,31 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool IsFocused => _focused;
 
+    /// <summary>The insertion point; setting it drops the selection.</summary>
     public int CaretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set
+        {
+            _caret = SnapToCharacter(Math.Clamp(value, 0, _text.Length));
+            _anchor = _caret;
+            RestartBlink();
+        }
     }
+
+    /// <summary>Where the selection began; equal to <see cref="CaretPosition"/> when nothing is selected.</summary>
+    public int SelectionAnchorPosition => _anchor;
+
+    public bool HasSelection => _anchor != _caret;
+
+    /// <summary>The selected part of the text ("" when nothing is selected).</summary>
+    public string SelectedText => HasSelection ? _text[SelectionStart..SelectionEnd] : "";
+
+    private int SelectionStart => Math.Min(_anchor, _caret);
+
+    private int SelectionEnd => Math.Max(_anchor, _caret);
+
+    private bool IsMasked => ContentType == ContentType.Password;
 
     /// <summary>The text; setting it keeps to the character limit and raises a value change when it differs.</summary>
     public string Text
@@ -78,7 +116,7 @@ public class InputField : Selectable, IPointerClickHandler
     /// <summary>The text at subscription, then each new text.</summary>
     public Observable<string> OnValueChangedAsObservable() => Observable.Defer(() => _valueChanged.Prepend(_text));
 
-    /// <summary>The text when an edit ends (Enter, or the field losing focus).</summary>
+    /// <summary>The text when an edit ends (Enter, Tab, or the field losing focus).</summary>
     public Observable<string> OnEndEdit => _endEdit;
 
     public event Action<string>? ValueChanged;
@@ -87,7 +125,16 @@ public class InputField : Selectable, IPointerClickHandler
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
-    /// <summary>Focuses the field for typing.</summary>
+    /// <summary>Selects the whole text, the caret at its end.</summary>
+    public void SelectAll()
+    {
+        _anchor = 0;
+        _caret = _text.Length;
+        RestartBlink();
+        UpdateCaretVisuals();
+    }
+
+    /// <summary>Focuses the field for typing, the caret at the end of the text.</summary>
     public void ActivateInputField()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
@@ -95,7 +142,10 @@ public class InputField : Selectable, IPointerClickHandler
         if (system is not null && !ReferenceEquals(system.CurrentSelectedGameObject, GameObject)) system.SetSelectedGameObject(GameObject);
         if (_focused) return;
         _focused = true;
-        _caret = _text.Length;
+        // Keys of the frame that moved the focus here were meant for the field they came from.
+        _activatedFrame = GameHost.Current.Time.FrameCount;
+        _caret = _anchor = _text.Length;
+        RestartBlink();
         UpdateLabel();
     }
 
@@ -104,6 +154,7 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!_focused) return;
         _focused = false;
+        _anchor = _caret;
         UpdateLabel();
         _endEdit.OnNext(_text);
         try { EndEdit?.Invoke(_text); }
@@ -122,7 +173,14 @@ public class InputField : Selectable, IPointerClickHandler
         base.OnDeselect(eventData);
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData) => ActivateInputField();
+    /// <summary>A click focuses the field and puts the caret at the character boundary nearest the pointer.</summary>
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        ActivateInputField();
+        if (!_focused) return;
+        CaretPosition = CaretIndexAt(eventData.Position);
+        UpdateCaretVisuals();
+    }
 
     protected internal override void Awake()
     {
@@ -156,74 +214,165 @@ public class InputField : Selectable, IPointerClickHandler
             DeactivateInputField();
             return;
         }
-        var input = GameHost.Current.Input;
-        foreach (var key in input.KeysPressed)
+        var host = GameHost.Current;
+        if (_activatedFrame == host.Time.FrameCount)
+        {
+            UpdateCaretVisuals();
+            return;
+        }
+        var input = host.Input;
+        foreach (var press in input.KeyPresses)
         {
             if (!_focused) return;
-            HandleKey(key);
+            HandleKey(press);
         }
-        if (!_focused || ReadOnly) return;
-        foreach (var c in input.Text)
+        if (!_focused) return;
+        if (!ReadOnly)
         {
-            if (c == '\n' || c == '\r')
+            foreach (var c in input.Text)
             {
-                if (LineType == LineType.SingleLine) { DeactivateInputField(); return; }
-                Insert('\n');
-                continue;
+                if (c == '\n' || c == '\r')
+                {
+                    if (LineType == LineType.SingleLine) { DeactivateInputField(); return; }
+                    Insert("\n");
+                    continue;
+                }
+                if (char.IsControl(c)) continue;
+                Insert(c.ToString());
             }
-            if (char.IsControl(c)) continue;
-            Insert(c);
         }
+        UpdateCaretVisuals();
     }
 
-    private void HandleKey(Key key)
+    private void HandleKey(KeyPress press)
     {
-        switch (key)
+        var extend = press.Shift;
+        switch (press.Key)
         {
             case Key.Enter when LineType == LineType.SingleLine:
             case Key.Escape:
                 DeactivateInputField();
                 break;
             case Key.Enter:
-                if (!ReadOnly) Insert('\n');
+                if (!ReadOnly) Insert("\n");
                 break;
-            case Key.Backspace when !ReadOnly && _caret > 0:
-            {
-                var n = _caret >= 2 && char.IsLowSurrogate(_text[_caret - 1]) && char.IsHighSurrogate(_text[_caret - 2]) ? 2 : 1;
-                var next = _text.Remove(_caret - n, n);
-                _caret -= n;
-                SetText(next, notify: true);
+            case Key.Tab:
+                MoveFocus(press.Shift ? -1 : 1);
                 break;
-            }
-            case Key.Delete when !ReadOnly && _caret < _text.Length:
-            {
-                var n = _caret + 1 < _text.Length && char.IsHighSurrogate(_text[_caret]) && char.IsLowSurrogate(_text[_caret + 1]) ? 2 : 1;
-                SetText(_text.Remove(_caret, n), notify: true);
+            case Key.Backspace when !ReadOnly:
+                if (HasSelection) DeleteSelection();
+                else if (_caret > 0) Remove(PreviousBoundary(_caret), _caret);
                 break;
-            }
-            case Key.Left: _caret = Math.Max(0, _caret - 1); break;
-            case Key.Right: _caret = Math.Min(_text.Length, _caret + 1); break;
-            case Key.Home: _caret = 0; break;
-            case Key.End: _caret = _text.Length; break;
+            case Key.Delete when !ReadOnly:
+                if (HasSelection) DeleteSelection();
+                else if (_caret < _text.Length) Remove(_caret, NextBoundary(_caret));
+                break;
+            case Key.Left:
+                MoveCaret(HasSelection && !extend ? SelectionStart : PreviousBoundary(_caret), extend);
+                break;
+            case Key.Right:
+                MoveCaret(HasSelection && !extend ? SelectionEnd : NextBoundary(_caret), extend);
+                break;
+            case Key.Home:
+                MoveCaret(0, extend);
+                break;
+            case Key.End:
+                MoveCaret(_text.Length, extend);
+                break;
+            case Key.A when press.Control:
+                SelectAll();
+                break;
+            case Key.C when press.Control:
+                CopySelection();
+                break;
+            case Key.X when press.Control:
+                // What a password field holds never leaves it, so it neither copies nor loses its selection.
+                if (IsMasked || ReadOnly || !HasSelection) break;
+                CopySelection();
+                DeleteSelection();
+                break;
+            case Key.V when press.Control && !ReadOnly:
+                Insert(GameHost.Current.Clipboard.GetText() ?? "");
+                break;
         }
     }
 
-    private void Insert(char c)
+    private void CopySelection()
     {
-        if (_characterLimit > 0 && _text.Length >= _characterLimit) return;
-        if (OnValidateInput is { } validate)
-        {
-            try { c = validate(_text, _caret, c); }
-            catch (Exception e)
-            {
-                GameHost.Current.ReportException(e);
-                return;
-            }
-            if (c == '\0') return;
-        }
-        var next = _text.Insert(_caret, c.ToString());
-        _caret++;
+        if (IsMasked || !HasSelection) return;
+        GameHost.Current.Clipboard.SetText(SelectedText);
+    }
+
+    private void MoveCaret(int position, bool extend)
+    {
+        _caret = Math.Clamp(position, 0, _text.Length);
+        if (!extend) _anchor = _caret;
+        RestartBlink();
+    }
+
+    /// <summary>The next (or previous) active, interactable field in the order of the scenes' trees, wrapping around.</summary>
+    private void MoveFocus(int direction)
+    {
+        var fields = GameObject.FindObjectsByType<InputField>().Where(f => ReferenceEquals(f, this) || (f.IsActiveAndEnabled && f.IsInteractable())).ToList();
+        var index = fields.IndexOf(this);
+        if (fields.Count < 2 || index < 0) return;
+        var next = fields[(index + direction + fields.Count) % fields.Count];
+        DeactivateInputField();
+        var system = EventSystem.Current;
+        if (system is not null) system.SetSelectedGameObject(next.GameObject);
+        next.ActivateInputField();
+        next.SelectAll();
+    }
+
+    private void DeleteSelection()
+    {
+        var start = SelectionStart;
+        Remove(start, SelectionEnd);
+    }
+
+    private void Remove(int start, int end)
+    {
+        var next = _text.Remove(start, end - start);
+        _caret = _anchor = start;
         SetText(next, notify: true);
+        RestartBlink();
+    }
+
+    /// <summary>
+    /// Puts text in place of the selection (or at the caret), character by character through the limit and the
+    /// input hook, as one change.
+    /// </summary>
+    private void Insert(string value)
+    {
+        var start = SelectionStart;
+        var text = HasSelection ? _text.Remove(start, SelectionEnd - start) : _text;
+        var position = start;
+        var changed = HasSelection;
+        foreach (var raw in value)
+        {
+            var c = raw;
+            if (c == '\r') continue;
+            if (c == '\n' && LineType == LineType.SingleLine) c = ' ';
+            else if (c != '\n' && char.IsControl(c)) continue;
+            if (_characterLimit > 0 && text.Length >= _characterLimit) break;
+            if (OnValidateInput is { } validate)
+            {
+                try { c = validate(text, position, c); }
+                catch (Exception e)
+                {
+                    GameHost.Current.ReportException(e);
+                    continue;
+                }
+                if (c == '\0') continue;
+            }
+            text = text.Insert(position, c.ToString());
+            position++;
+            changed = true;
+        }
+        if (!changed) return;
+        _caret = _anchor = position;
+        SetText(text, notify: true);
+        RestartBlink();
     }
 
     private void SetText(string? value, bool notify)
@@ -233,8 +382,9 @@ public class InputField : Selectable, IPointerClickHandler
         if (_characterLimit > 0 && value.Length > _characterLimit) value = value[.._characterLimit];
         if (value == _text) return;
         _text = value;
-        _caret = Math.Clamp(_caret, 0, _text.Length);
-        if (!_focused) _caret = _text.Length;
+        _caret = SnapToCharacter(Math.Clamp(_caret, 0, _text.Length));
+        _anchor = SnapToCharacter(Math.Clamp(_anchor, 0, _text.Length));
+        if (!_focused) _caret = _anchor = _text.Length;
         UpdateLabel();
         if (!notify) return;
         _valueChanged.OnNext(_text);
@@ -243,17 +393,123 @@ public class InputField : Selectable, IPointerClickHandler
     }
 
     /// <summary>What the label shows: the text, or one mask character per character for passwords.</summary>
-    public string DisplayText => ContentType == ContentType.Password ? new string(AsteriskChar, CountCharacters(_text)) : _text;
+    public string DisplayText => IsMasked ? new string(AsteriskChar, CountCharacters(_text, _text.Length)) : _text;
 
-    private static int CountCharacters(string s)
+    private static int CountCharacters(string s, int end)
     {
         var n = 0;
-        for (var i = 0; i < s.Length; i++)
+        for (var i = 0; i < end; i++)
         {
             if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) i++;
             n++;
         }
         return n;
+    }
+
+    private bool IsInsidePair(int index) =>
+        index > 0 && index < _text.Length && char.IsHighSurrogate(_text[index - 1]) && char.IsLowSurrogate(_text[index]);
+
+    private int SnapToCharacter(int index) => IsInsidePair(index) ? index - 1 : index;
+
+    private int PreviousBoundary(int index) => Math.Max(0, IsInsidePair(index - 1) ? index - 2 : index - 1);
+
+    private int NextBoundary(int index) => Math.Min(_text.Length, IsInsidePair(index + 1) ? index + 2 : index + 1);
+
+    /// <summary>The position in the label's display text of a position in the text.</summary>
+    private int DisplayIndex(int textIndex) => IsMasked ? CountCharacters(_text, textIndex) : textIndex;
+
+    /// <summary>Label-local x of a boundary of the display text, as a single line drawn with the label's alignment.</summary>
+    private float BoundaryX(int displayIndex, string display)
+    {
+        var label = _textComponent!;
+        var settings = label.Settings;
+        var rect = label.RectTransform.Rect;
+        var width = TextLayout.PreferredSize(display, settings).X;
+        var start = rect.X + (rect.Width - width) * label.Alignment.Factors().H;
+        return start + (displayIndex <= 0 ? 0 : TextLayout.PreferredSize(display[..displayIndex], settings).X);
+    }
+
+    /// <summary>The boundary of the text nearest a screen point, by the label's single-line layout.</summary>
+    public int CaretIndexAt(Vector2 screenPoint)
+    {
+        if (_textComponent is null || _textComponent.IsDestroyed || _text.Length == 0) return _text.Length;
+        var x = _textComponent.RectTransform.ScreenToLocal(screenPoint).X;
+        var display = DisplayText;
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        var displayIndex = 0;
+        for (var i = 0; i <= _text.Length; i++)
+        {
+            if (IsInsidePair(i)) continue;
+            var distance = MathF.Abs(BoundaryX(displayIndex, display) - x);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = i;
+            }
+            displayIndex++;
+        }
+        return best;
+    }
+
+    private void RestartBlink()
+    {
+        if (GameHost.HasCurrent) _blinkStart = GameHost.Current.Time.UnscaledTime;
+    }
+
+    /// <summary>Whether the caret is drawn this frame: it blinks, and shows steadily right after each edit or move.</summary>
+    public bool IsCaretVisible => _caretImage is { IsDestroyed: false } caret && caret.Enabled && caret.GameObject.ActiveSelf;
+
+    private void UpdateCaretVisuals()
+    {
+        var label = _textComponent;
+        if (label is null || label.IsDestroyed) return;
+        if (!_focused || LineType != LineType.SingleLine)
+        {
+            HideCaret();
+            return;
+        }
+        var display = DisplayText;
+        var height = label.Font.GetLineHeight(label.FontSize);
+        var rect = label.RectTransform.Rect;
+        var caretX = BoundaryX(DisplayIndex(_caret), display) - rect.X;
+
+        _caretImage ??= MakeOverlay("Caret", label.Color);
+        var elapsed = GameHost.Current.Time.UnscaledTime - _blinkStart;
+        var on = elapsed % (2 * CaretBlinkHalfPeriod) < CaretBlinkHalfPeriod;
+        _caretImage.Color = label.Color;
+        _caretImage.GameObject.SetActive(on);
+        _caretImage.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(CaretWidth, height), new Vector2(caretX, 0), new Vector2(0.5f, 0.5f));
+
+        if (HasSelection)
+        {
+            _selectionImage ??= MakeOverlay("Selection", SelectionColor);
+            var from = BoundaryX(DisplayIndex(SelectionStart), display) - rect.X;
+            var to = BoundaryX(DisplayIndex(SelectionEnd), display) - rect.X;
+            _selectionImage.Color = SelectionColor;
+            _selectionImage.GameObject.SetActive(true);
+            _selectionImage.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(to - from, height), new Vector2(from, 0), new Vector2(0, 0.5f));
+        }
+        else if (_selectionImage is { IsDestroyed: false })
+        {
+            _selectionImage.GameObject.SetActive(false);
+        }
+    }
+
+    private void HideCaret()
+    {
+        if (_caretImage is { IsDestroyed: false }) _caretImage.GameObject.SetActive(false);
+        if (_selectionImage is { IsDestroyed: false }) _selectionImage.GameObject.SetActive(false);
+    }
+
+    /// <summary>A plain rectangle laid over the label, taking no touches.</summary>
+    private Image MakeOverlay(string name, Color color)
+    {
+        var go = new GameObject(name, _textComponent!.GameObject);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private void UpdateLabel()
@@ -265,5 +521,6 @@ public class InputField : Selectable, IPointerClickHandler
             _textComponent.Value = DisplayText;
         }
         if (Placeholder is not null && !Placeholder.IsDestroyed) Placeholder.Enabled = _text.Length == 0;
+        UpdateCaretVisuals();
     }
 }

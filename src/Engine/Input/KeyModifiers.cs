@@ -1,0 +1,10 @@
+namespace Vantrel.Engine;
+
+/// <summary>The modifier keys held with a key press.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+}
