@@ -72,6 +72,108 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void Every_frame_point_resumes_its_awaits_in_frame_order()
+    {
+        var order = new List<string>();
+        var points = new (string Name, Func<Task> Wait)[]
+        {
+            ("end of frame", () => Frame.EndOfFrameAsync()),
+            ("post-late", () => Frame.LateUpdateAsync()),
+            ("pre-late", () => Frame.PreLateUpdateAsync()),
+            ("update", () => Frame.NextUpdateAsync()),
+            ("initialization", () => Frame.NextFrameAsync()),
+        };
+        // Started between frames in reverse order: only the frame's own points can put them in order.
+        foreach (var (name, wait) in points)
+        {
+            _host.Start(async () =>
+            {
+                await wait();
+                order.Add($"{name} {Time.FrameCount}");
+            }).Forget();
+        }
+
+        _host.Step();
+
+        var frame = _host.Time.FrameCount;
+        Assert.Equal([$"initialization {frame}", $"update {frame}", $"pre-late {frame}", $"post-late {frame}", $"end of frame {frame}"], order);
+    }
+
+    [Fact]
+    public void From_inside_an_update_a_later_point_comes_in_the_same_frame_and_an_earlier_one_in_the_next()
+    {
+        var c = new GameObject("a").AddComponent<WaitingForEveryPoint>();
+        _host.Step(3);
+
+        Assert.Equal(new Dictionary<string, long>
+        {
+            ["initialization"] = c.StartFrame + 1,
+            ["update"] = c.StartFrame + 1,
+            ["pre-late"] = c.StartFrame,
+            ["post-late"] = c.StartFrame,
+            ["end of frame"] = c.StartFrame,
+        }, c.Resumed);
+    }
+
+    [Fact]
+    public void A_frame_work_item_registered_during_a_tick_runs_from_the_next_tick_on_and_stays()
+    {
+        var provider = _host.UpdateFrames;
+        var seen = new List<string>();
+        var first = _host.Time.FrameCount + 1;
+        var added = false;
+        provider.Register(new WorkItem(frame =>
+        {
+            seen.Add($"outer {frame - first}");
+            if (!added)
+            {
+                added = true;
+                provider.Register(new WorkItem(f =>
+                {
+                    seen.Add($"inner {f - first}");
+                    return f - first < 2;
+                }));
+            }
+
+            return true;
+        }));
+
+        _host.Step(4);
+
+        Assert.Equal(["outer 0", "outer 1", "inner 1", "outer 2", "inner 2", "outer 3"], seen);
+    }
+
+    private sealed class WorkItem(Func<long, bool> moveNext) : IFrameRunnerWorkItem
+    {
+        public bool MoveNext(long frameCount) => moveNext(frameCount);
+    }
+
+    private sealed class WaitingForEveryPoint : Component
+    {
+        public long StartFrame = -1;
+        public readonly Dictionary<string, long> Resumed = new();
+        private bool _began;
+
+        protected override void Update()
+        {
+            if (_began) return;
+            _began = true;
+            StartFrame = Time.FrameCount;
+            Note("initialization", Frame.NextFrameAsync()).Forget();
+            Note("update", Frame.NextUpdateAsync()).Forget();
+            Note("pre-late", Frame.PreLateUpdateAsync()).Forget();
+            Note("post-late", Frame.LateUpdateAsync()).Forget();
+            Note("end of frame", Frame.EndOfFrameAsync()).Forget();
+        }
+
+        private async Task Note(string name, Task wait)
+        {
+            await wait;
+            Resumed[name] = Time.FrameCount;
+        }
+    }
+
+    [Fact]
     public void Scaled_and_unscaled_time_and_delays_follow_the_fake_clock()
     {
         _host.Time.TimeScale = 0.5f;

@@ -146,6 +146,27 @@ public sealed class SequenceTests : TweenTestBase
         Assert.Equal((0f, 0f), (_a, _b));
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, "1a 1b 2a 2b 3a 3b")]
+    [InlineData(LoopType.Yoyo, "1a 1b 2b 2a 3a 3b")]
+    public void Callbacks_fire_in_the_direction_of_each_loop(LoopType type, string expected)
+    {
+        // As the spinner's flips and the tips' turns: a restarted loop plays forwards again, every time.
+        var loop = 1;
+        new Sequence()
+            .AppendInterval(0.05f)
+            .AppendCallback(() => _log.Add(loop + "a"))
+            .Append(A(1, 0.1f))
+            .AppendCallback(() => _log.Add(loop + "b"))
+            .AppendInterval(0.05f)
+            .OnStepComplete(() => loop++)
+            .SetLoops(3, type);
+
+        Step(12);
+
+        Assert.Equal(expected, string.Join(' ', _log));
+    }
+
     [Fact]
     public void Restart_loop_rewinds_its_tweens_before_playing_again()
     {

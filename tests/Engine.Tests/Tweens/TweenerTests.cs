@@ -177,9 +177,22 @@ public sealed class TweenerTests : TweenTestBase
         image.FillAmount = 0;
         image.DOFillAmount(1f, 1f).SetEase(Ease.Linear);
         Step(5);
-        Assert.Equal(0.5f, image.Color.R, 3);
-        Assert.Equal(0.75f, image.Color.A, 3);
+        // Halfway from (1, 0.4, 0.6, 0.5) to black: each channel on its own way, none taking another's.
+        AssertColor(new Color(0.5f, 0.2f, 0.3f, 0.75f), image.Color);
         Assert.Equal(0.5f, image.FillAmount, 3);
+
+        var tint = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+        Tween.To(() => tint, c => tint = c, new Color(0.1f, 0.2f, 0.3f, 0.4f), 1f).SetEase(Ease.Linear).SetRelative();
+        Step(10);
+        AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.8f), tint);
+    }
+
+    private static void AssertColor(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 3);
+        Assert.Equal(expected.G, actual.G, 3);
+        Assert.Equal(expected.B, actual.B, 3);
+        Assert.Equal(expected.A, actual.A, 3);
     }
 
     [Fact]
