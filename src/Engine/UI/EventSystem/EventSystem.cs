@@ -24,8 +24,9 @@ public sealed class EventSystem : Component
     {
         get
         {
-            foreach (var c in GameObject.Components)
-                if (c is BaseInputModule { Enabled: true } m) return m;
+            var components = GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is BaseInputModule { Enabled: true } m) return m;
             return null;
         }
     }

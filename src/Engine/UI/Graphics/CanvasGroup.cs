@@ -17,13 +17,16 @@ public sealed class CanvasGroup : Component
 
     public bool IgnoreParentGroups { get; set; }
 
+    // The walks index the component lists: they run for every drawn object every frame, and an interface
+    // enumerator would be allocated each time.
+
     /// <summary>The alpha that the groups on this object and above give it.</summary>
     public static float EffectiveAlpha(GameObject go)
     {
         var alpha = 1f;
         for (var p = go; p is not null; p = p.Parent)
-            foreach (var c in p.Components)
-                if (c is CanvasGroup { IsActiveAndEnabled: true } g)
+            for (int i = 0, n = p.Components.Count; i < n; i++)
+                if (p.Components[i] is CanvasGroup { IsActiveAndEnabled: true } g)
                 {
                     alpha *= g.Alpha;
                     if (g.IgnoreParentGroups) return alpha;
@@ -35,8 +38,8 @@ public sealed class CanvasGroup : Component
     public static bool AllowsInteraction(GameObject go)
     {
         for (var p = go; p is not null; p = p.Parent)
-            foreach (var c in p.Components)
-                if (c is CanvasGroup { IsActiveAndEnabled: true } g)
+            for (int i = 0, n = p.Components.Count; i < n; i++)
+                if (p.Components[i] is CanvasGroup { IsActiveAndEnabled: true } g)
                 {
                     if (!g.Interactable) return false;
                     if (g.IgnoreParentGroups) return true;
@@ -48,8 +51,8 @@ public sealed class CanvasGroup : Component
     public static bool AllowsRaycasts(GameObject go)
     {
         for (var p = go; p is not null; p = p.Parent)
-            foreach (var c in p.Components)
-                if (c is CanvasGroup { IsActiveAndEnabled: true } g)
+            for (int i = 0, n = p.Components.Count; i < n; i++)
+                if (p.Components[i] is CanvasGroup { IsActiveAndEnabled: true } g)
                 {
                     if (!g.BlocksRaycasts) return false;
                     if (g.IgnoreParentGroups) return true;

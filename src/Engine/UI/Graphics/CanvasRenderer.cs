@@ -17,8 +17,10 @@ internal sealed class CanvasRenderer
     public void Build(DrawList list)
     {
         _ui.UpdateCanvasLayouts();
-        foreach (var canvas in _ui.OrderedCanvases())
+        var canvases = _ui.OrderedCanvases();
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             _clips.Clear();
             var alpha = canvas.GameObject.Parent is { } parent ? CanvasGroup.EffectiveAlpha(parent) : 1f;
             var (rect, world) = LayoutMath.Of(canvas.RectTransform);

@@ -160,24 +160,31 @@ public sealed class Image : Graphic
         return center + d * MathF.Min(tx, ty);
     }
 
+    private readonly List<Vector2> _outline = new();
+
     private void PopulateRounded(DrawList list, Rect r, Rect uv, in Matrix3x2 m, Color color, Texture2D? texture)
     {
         var radius = MathF.Min(CornerRadius, MathF.Min(r.Width, r.Height) / 2f);
-        var outline = new List<Vector2>();
+        // Reused: a rounded panel is drawn every frame and must not allocate for it.
+        var outline = _outline;
+        outline.Clear();
         // Corner centres counter-clockwise from the lower right, each with its quarter arc.
-        (Vector2 Center, float From)[] arcs =
+        for (var corner = 0; corner < 4; corner++)
         {
-            (new Vector2(r.XMax - radius, r.Y + radius), 270f),
-            (new Vector2(r.XMax - radius, r.YMax - radius), 0f),
-            (new Vector2(r.X + radius, r.YMax - radius), 90f),
-            (new Vector2(r.X + radius, r.Y + radius), 180f),
-        };
-        foreach (var (cc, from) in arcs)
+            var cc = corner switch
+            {
+                0 => new Vector2(r.XMax - radius, r.Y + radius),
+                1 => new Vector2(r.XMax - radius, r.YMax - radius),
+                2 => new Vector2(r.X + radius, r.YMax - radius),
+                _ => new Vector2(r.X + radius, r.Y + radius),
+            };
+            var from = (270f + 90f * corner) % 360f;
             for (var i = 0; i <= CornerSegments; i++)
             {
                 var a = (from + 90f * i / CornerSegments) * MathF.PI / 180f;
                 outline.Add(cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
             }
+        }
 
         _scratch.Clear();
         var center = MakeVertex(r.Center, r, uv, m, color);

@@ -106,8 +106,11 @@ public sealed class Text : Graphic
         var tint = TintColor;
         var fontPath = Font.Path;
         Span<GlyphPlacement> buffer = stackalloc GlyphPlacement[64];
-        foreach (var run in layout.Runs)
+        // Indexed, not enumerated: an interface enumerator would be allocated every frame.
+        var runs = layout.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var c = run.Color * tint;
             c = c with { A = c.A * alpha };
             if (c.A <= 0f) continue;

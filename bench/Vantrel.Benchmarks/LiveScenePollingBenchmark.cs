@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Kelt.Api;
+using R3;
+using Vantrel.Api;
+using Vantrel.Api.Generated;
+using Vantrel.Common;
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+using Vantrel.Live;
+using Vantrel.Scenes.LiveScene;
+using Vantrel.StandIn;
+
+namespace Vantrel.Benchmarks;
+
+/// <summary>
+/// Cost of a frame of the live scene while its three polls (event, room, comments) wait between requests: the app
+/// signed in to the loopback stand-in, the live scene and its movie scene loaded, every poll answered once and in its
+/// 5-second wait. The goals are under 0.05 ms and no allocation per waiting frame.
+/// </summary>
+[MemoryDiagnoser]
+public class LiveScenePollingBenchmark
+{
+    private static readonly TimeSpan IoLimit = TimeSpan.FromSeconds(30);
+
+    private StandInServer _server = null!;
+    private GameHost _host = null!;
+    private RootLifetimeScope _scope = null!;
+    private EventInfoPolling _eventPolling = null!;
+    private readonly CancellationTokenSource _polling = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var options = new StandInOptions { SeedDemoAccount = true, SimulateViewers = false, PasswordHashIterations = 1000 };
+        _server = StandInServer.StartAsync(options).GetAwaiter().GetResult();
+        _host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app", Version = "1.4.0" });
+        _scope = _host.Run(VantrelApp.StartAsync(_host));
+        KeltRestApi.Host = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
+
+        Await(() => RestApiManager.Instance.InitializeAsync(CancellationToken.None));
+        Await(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
+        var login = Await(() => AuthenticationFreeApiHelperWithThrow.LoginAsync(options.DemoEmail, options.DemoPassword, CancellationToken.None));
+        _host.RunWithContext(() => GlobalObject.Instance.SetAuthToken(login.XAuthToken));
+        Await(() => AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None));
+
+        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
+        Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        Until(() => _host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, "the movie scene");
+
+        var hub = LiveManager.Instance!;
+        var comments = Await(() => ViewsApiHelperWithThrow.PollingCommentsAsync(1, 0, 0, CancellationToken.None));
+        var roomId = Await(() => ViewsApiHelperWithThrow.GetEventPollingAsync(1, CancellationToken.None)).PlayingRoomId;
+        var roomInfo = Await(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(1, roomId, CancellationToken.None));
+        var answers = 0;
+        _eventPolling = new EventInfoPolling();
+        _eventPolling.EventInfo.Subscribe(_ => answers++);
+        hub.PollingRoom.Subscribe(_ => answers++);
+        hub.PollingComment.Subscribe(_ => answers++);
+        _host.RunWithContext(() =>
+        {
+            _eventPolling.Setup(1);
+            _eventPolling.StartPolling(_polling.Token);
+            hub.SetUpAndStartPollingComment(comments);
+            hub.SetupAndStartPollingAsync(1, roomId, roomInfo, new GetPollingRoomResponse(), _polling.Token).Forget();
+        });
+        Until(() => answers >= 3, "the first answer of each poll");
+        for (var i = 0; i < 10; i++) _host.Step(TimeSpan.Zero);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _polling.Cancel();
+        _eventPolling.Dispose();
+        _scope.Dispose();
+        _host.Dispose();
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>A frame in which no time passes: every poll stays in its wait.</summary>
+    [Benchmark]
+    public void WaitingFrame() => _host.Step(TimeSpan.Zero);
+
+    private T Await<T>(Func<Task<T>> operation)
+    {
+        var task = _host.Start(operation);
+        Until(() => task.IsCompleted, "the app's call");
+        return task.GetAwaiter().GetResult();
+    }
+
+    private void Await(Func<Task> operation)
+    {
+        var task = _host.Start(operation);
+        Until(() => task.IsCompleted, "the app's call");
+        task.GetAwaiter().GetResult();
+    }
+
+    // Frames without time while the loopback answers; the fake clock stays where it is.
+    private void Until(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            _host.Step(TimeSpan.Zero);
+            if (watch.Elapsed > IoLimit) throw new TimeoutException($"Waited in vain for {what}.");
+            Thread.Sleep(1);
+        }
+    }
+}
