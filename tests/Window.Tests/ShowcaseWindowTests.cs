@@ -31,6 +31,20 @@ public sealed class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void The_live_scene_waits_for_its_first_room_with_the_message_window_over_the_movie_area()
+    {
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "60", "--screenshot", shot.Path, "--show", "live" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var image = Screenshot.Load(shot.Path);
+        image.AssertColor(2, 600, Background);
+        // The movie scene's area is black beside the message window, which is drawn over it with its text.
+        image.AssertColor(10, 120, "#000000");
+        image.AssertColor(60, 190, "#2E2E34");
+        Assert.True(image.Ink(45, 175, 495, 275, "#2E2E34").Count > 200, "the message window shows no text");
+    }
+
+    [WindowFact]
     public void The_downloading_screen_shows_its_bar_and_percentage_mid_download()
     {
         using var shot = ChildProcess.TempPng();

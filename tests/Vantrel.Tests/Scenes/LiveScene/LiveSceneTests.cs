@@ -154,6 +154,20 @@ public sealed class LiveSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_team_switch_permission_is_absent_until_a_purchase_manager_exists()
+    {
+        EngineObject.DestroyImmediate(PurchaseManager.Instance!.GameObject);
+        // The scene change itself needs the purchase manager: load the scene directly.
+        Host.Run(Host.Scenes.LoadSceneAsync(Tallowin.Scenes.LiveScene.Index));
+        Host.Step(5);
+        Assert.Null(Hub.CanChangeTeam);
+
+        new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
+        Host.Step(2);
+        Assert.True(Hub.CanChangeTeam!.CurrentValue);
+    }
+
+    [Fact]
     public void A_room_reset_replaces_the_team_switch_permission_and_clears_the_cheered_team()
     {
         JoinRed();

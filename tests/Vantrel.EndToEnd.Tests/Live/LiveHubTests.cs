@@ -1,0 +1,64 @@
+using Vantrel.Api.Generated;
+using Vantrel.Dialog;
+using Vantrel.EndToEnd.Tests.Support;
+using Vantrel.Engine;
+using Vantrel.Scenes.LiveScene;
+
+namespace Vantrel.EndToEnd.Tests.Live;
+
+/// <summary>The live hub against the stand-in: the room reset's fresh event grant.</summary>
+[Collection("Engine")]
+public sealed class LiveHubTests : IClassFixture<StandInFixture>, IDisposable
+{
+    private readonly StandInFixture _standIn;
+    private readonly AppHarness _app;
+
+    public LiveHubTests(StandInFixture standIn)
+    {
+        _standIn = standIn;
+        _app = new AppHarness(standIn);
+        _app.SignIn();
+    }
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void A_room_reset_grants_the_event_again_without_a_dialog_and_takes_its_energy_total()
+    {
+        var first = _app.Run(() => ViewsApiHelperWithThrow.GrantByEventAsync(1, CancellationToken.None));
+        Assert.True(first.GrantEnergyPoint.TotalEnergyPoint > 0);
+        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
+        _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        _app.WaitFor(() => _app.Host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, "the movie scene");
+        var hub = LiveManager.Instance!;
+        hub.EventInfo = new GetLiveEventInfoResponse { EventId = 1 };
+        _standIn.Server.Control.ClearRequests();
+
+        _app.Host.RunWithContext(hub.ResetRoom);
+        _app.WaitFor(() => hub.Energy.Value == first.GrantEnergyPoint.TotalEnergyPoint, "the energy of the fresh grant");
+
+        Assert.Single(_standIn.Server.Control.Requests, r => r.Endpoint == "GrantByEvent");
+        _app.Pass(TimeSpan.FromSeconds(1));
+        Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
+    }
+
+    [Fact]
+    public void A_failed_fresh_grant_leaves_the_energy_and_shows_nothing()
+    {
+        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
+        _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        var hub = LiveManager.Instance!;
+        hub.EventInfo = new GetLiveEventInfoResponse { EventId = 1 };
+        hub.Energy.Value = 17;
+        _standIn.Server.Control.FailWith("GrantByEvent", "EVENT_NOT_FOUND", 404, times: 1);
+        _standIn.Server.Control.ClearRequests();
+
+        _app.Host.RunWithContext(hub.ResetRoom);
+        _app.WaitFor(() => _standIn.Server.Control.Requests.Any(r => r.Endpoint == "GrantByEvent"), "the grant");
+        _app.Settle();
+        _app.Pass(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(17, hub.Energy.Value);
+        Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
+    }
+}
