@@ -12,9 +12,10 @@ public static class HeadlessRunner
     /// <summary>
     /// Creates a headless host with an empty scene table and a fake clock. The host gets data and cache folders of
     /// its own in place of the shared defaults, removed when it is disposed, so nothing it writes meets another
-    /// test's files or outlives it.
+    /// test's files or outlives it. A given settings store stands for what an earlier run of the app stored.
     /// </summary>
-    public static GameHost CreateHost(AppInfo? app = null, DateTimeOffset? start = null, int width = 540, int height = 960)
+    public static GameHost CreateHost(AppInfo? app = null, DateTimeOffset? start = null, int width = 540, int height = 960,
+        ISettingsStore? settings = null)
     {
         var folders = new HostFolders();
         var clock = new FakeTimeProvider(start ?? DefaultStart);
@@ -24,7 +25,7 @@ public static class HeadlessRunner
             Clock = clock,
             AdvanceClock = clock.Advance,
             App = folders.Apply(app ?? new AppInfo()),
-            Settings = new MemorySettingsStore(),
+            Settings = settings ?? new MemorySettingsStore(),
             Browser = new RecordingSystemBrowser(),
             Clipboard = new MemoryClipboard(),
             ScreenWidth = width,

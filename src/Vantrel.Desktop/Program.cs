@@ -76,8 +76,7 @@ public static class Program
             return ExitFailed;
         }
         using var serverScope = server;
-        KeltRestApi.Host = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
-        Console.WriteLine($"version service: {KeltRestApi.Host}");
+        var versionService = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
         Console.WriteLine($"log files: {Path.Combine(app.TemporaryCachePath, "logs")}");
         RaylibBackend? window = null;
         GameHost host;
@@ -105,9 +104,11 @@ public static class Program
         {
             // The terminal shows warnings and errors; every line of the build's level goes to the log files.
             host.GetService(_ => new LogConsoleOptions(LogLevel.Warning));
+            var services = new AppServices(host) { VersionServiceHost = versionService }.Install();
+            Console.WriteLine($"version service: {services.VersionServiceHost}");
             // Resources, scene table, start-up hooks, then the title scene and the app-wide services.
             Task<RootLifetimeScope> start = null!;
-            host.RunWithContext(() => start = VantrelApp.StartAsync(host));
+            host.RunWithContext(() => start = VantrelApp.StartAsync(host, services: services));
             start.Forget();
             using var scope = new ScopeOnExit(start);
             if (options.Show is { } show)

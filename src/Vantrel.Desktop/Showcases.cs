@@ -21,14 +21,14 @@ public static class Showcases
         ["dialog"] = () => OkCancelDialog.ShowAsync(I18n.Get("Err_unexpected")).Forget(),
         ["chrome"] = () =>
         {
-            var scenes = GameHost.Current.Scenes;
+            var scenes = AppServices.Current.Host.Scenes;
             scenes.Register(ShowcaseSceneIndex, nameof(ChromeShowcase), () => new ChromeShowcase());
             scenes.LoadSceneAsync(ShowcaseSceneIndex).Forget();
         },
         // The home page the local server serves, as the title flow would have fetched it.
         ["home"] = () =>
         {
-            WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(KeltRestApi.Host + "/web/home", 1));
+            WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(AppServices.Current.VersionServiceHost + "/web/home", 1));
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.HomeScene);
         },
         // The live scene as the live list opens it for the first event on air, waiting for its first room.
@@ -40,7 +40,7 @@ public static class Showcases
         ["downloading"] = () =>
         {
             // Hold the download at a third so the screen shows it under way.
-            DownloadingScene.DownloadStep = async (_, ct) =>
+            AppServices.Current.DownloadStep = async (_, ct) =>
             {
                 var ui = GameObject.FindFirstObjectByType<DownloadingUI>();
                 ui?.Show();

@@ -26,10 +26,17 @@ public sealed class AssetSystem
     public static AssetSystem Get(GameHost? host = null) => (host ?? GameHost.Current).GetService(h => new AssetSystem(h));
 
     /// <summary>
-    /// Rewrites each location before it is fetched; null leaves ids unchanged. One hook for the process, as the
-    /// app installs it once at start-up, whichever host is running.
+    /// Rewrites each location before it is fetched; null leaves ids unchanged. One hook for the running host: the
+    /// app installs it at start-up, and a new host starts without one.
     /// </summary>
-    public static Func<ResourceLocation, string>? InternalIdTransformFunc { get; set; }
+    public static Func<ResourceLocation, string>? InternalIdTransformFunc
+    {
+        get => Get().TransformFunc;
+        set => Get().TransformFunc = value;
+    }
+
+    /// <summary>This host's location rewrite (what <see cref="InternalIdTransformFunc"/> reads and sets).</summary>
+    public Func<ResourceLocation, string>? TransformFunc { get; set; }
 
     public string CatalogLocation { get; set; } = DefaultCatalogLocation;
 
@@ -44,7 +51,7 @@ public sealed class AssetSystem
     /// <summary>Number of assets currently held by load handles.</summary>
     public int LoadedAssetCount => _loaded.Count;
 
-    public string TransformLocation(ResourceLocation location) => InternalIdTransformFunc?.Invoke(location) ?? location.InternalId;
+    public string TransformLocation(ResourceLocation location) => TransformFunc?.Invoke(location) ?? location.InternalId;
 
     /// <summary>The catalogs whose remote version differs from the cached one (one id, "catalog", or none).</summary>
     public AsyncOperationHandle<List<string>> CheckForCatalogUpdates()

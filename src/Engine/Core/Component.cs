@@ -23,6 +23,9 @@ public abstract class Component : EngineObject
 
     public RectTransform RectTransform => GameObject.RectTransform;
 
+    /// <summary>The host this component lives in: its screen, clock, input and platform services.</summary>
+    public GameHost Host => GameObject.Host;
+
     public RectTransform Transform => GameObject.RectTransform;
 
     public override string Name { get => GameObject.Name; set => GameObject.Name = value; }

@@ -66,6 +66,9 @@ public sealed class GameHost : IDisposable
 
     public static bool HasCurrent => _current is not null;
 
+    /// <summary>The running host, or null when none runs (code that may run after a test's host has gone).</summary>
+    public static GameHost? CurrentOrNull => _current;
+
     public IHostBackend Backend { get; }
 
     public TimeProvider Clock { get; }
@@ -127,16 +130,41 @@ public sealed class GameHost : IDisposable
 
     private readonly Dictionary<Type, object> _services = new();
 
-    /// <summary>One instance of T per host (engine subsystems such as the tween runner keep their state here).</summary>
+    /// <summary>
+    /// One instance of T per host (engine subsystems such as the tween runner keep their state here, the app its
+    /// services), made by <paramref name="create"/> on first use. Safe from any thread.
+    /// </summary>
     public T GetService<T>(Func<GameHost, T> create) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        }
+        // Made outside the lock: a constructor may ask for other services.
         var created = create(this);
-        _services[typeof(T)] = created;
-        return created;
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var raced)) return (T)raced;
+            _services[typeof(T)] = created;
+            return created;
+        }
     }
 
-    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>Gives the host its instance of T before anything asked for one; fails when one is already there.</summary>
+    public void AddService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        lock (_services)
+        {
+            if (!_services.TryAdd(typeof(T), service))
+                throw new InvalidOperationException($"The host already has its {typeof(T).Name}.");
+        }
+    }
+
+    public T? TryGetService<T>() where T : class
+    {
+        lock (_services) return _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
 
     public bool IsQuitting { get; private set; }
 

@@ -9,11 +9,16 @@ public static class ApplicationConfigProvider
     /// <summary>The resource's path.</summary>
     public const string ResourcePath = "Config/ApplicationConfig";
 
-    private static ApplicationConfig? _config;
-
     /// <summary>The configuration record; null while the resource is missing (it is looked up again on the next use).</summary>
     /// <exception cref="InvalidDataException">The resource is there but is not a configuration record.</exception>
-    public static ApplicationConfig? Config => _config ??= Load();
+    public static ApplicationConfig? Config
+    {
+        get
+        {
+            var state = AppServices.Current.Single(static () => new RunState());
+            return state.Config ??= Load();
+        }
+    }
 
     /// <summary>Reads the resource; null when it is missing.</summary>
     public static ApplicationConfig? Load()
@@ -34,9 +39,11 @@ public static class ApplicationConfigProvider
         }
     }
 
-    /// <summary>Forgets the loaded record, so that the next use loads it again.</summary>
-    internal static void Reset() => _config = null;
-
     private static string Read(JsonElement root, string name) =>
         root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+
+    private sealed class RunState
+    {
+        public ApplicationConfig? Config;
+    }
 }

@@ -8,10 +8,16 @@ public static class DateUtil
 {
     private static readonly string[] EnglishMonths = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
     private static readonly CultureInfo ServerCulture = CultureInfo.GetCultureInfo("ja-JP");
-    private static CultureInfo? _culture;
 
     /// <summary>The display culture, chosen at first use ("ja-JP" in Japanese, else "en-GB"); later language changes do not move it.</summary>
-    public static CultureInfo Culture => _culture ??= CultureInfo.GetCultureInfo(I18n.IsSystemLanguageJapanese ? "ja-JP" : "en-GB");
+    public static CultureInfo Culture
+    {
+        get
+        {
+            var state = AppServices.Current.Single(static () => new RunState());
+            return state.Culture ??= CultureInfo.GetCultureInfo(I18n.IsSystemLanguageJapanese ? "ja-JP" : "en-GB");
+        }
+    }
 
     /// <summary>The birthday for display: "yyyy/MM/dd" in Japanese, else day, abbreviated month and year ("05/Mar/2001").</summary>
     public static string GetFormattedBirthday(DateTime date) =>
@@ -29,6 +35,8 @@ public static class DateUtil
         return EnglishMonths[month - 1];
     }
 
-    /// <summary>Lets the display culture be chosen again at the next use.</summary>
-    internal static void ResetCulture() => _culture = null;
+    private sealed class RunState
+    {
+        public CultureInfo? Culture;
+    }
 }

@@ -65,7 +65,7 @@ public static class NoItemsExtensions
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         return Observable.Create<Unit, (Observable<T> Source, int Frames, FrameCountType Kind)>((source, frameCount, frameCountType), static (observer, state) =>
         {
-            var host = GameHost.Current;
+            var host = AppServices.Current.Host;
             FrameProvider frames = state.Kind == FrameCountType.EndOfFrame ? host.PostLateUpdateFrames : host.UpdateFrames;
             var silent = 0;
             var subscription = state.Source.Subscribe(_ => silent = 0, observer.OnErrorResume, observer.OnCompleted);

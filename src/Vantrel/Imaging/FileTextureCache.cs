@@ -27,7 +27,7 @@ public static class FileTextureCache
         }
     }
 
-    private static DateTime UtcNow => GameHost.Current.Clock.GetUtcNow().UtcDateTime;
+    private static DateTime UtcNow => AppServices.Current.Clock.GetUtcNow().UtcDateTime;
 
     /// <summary>The valid cached texture of a URL, or null; an expired file is deleted.</summary>
     public static Texture2D? Get(string url)

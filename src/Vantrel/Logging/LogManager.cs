@@ -19,22 +19,22 @@ public static class LogManager
     /// <summary>How many of the newest log files survive the start-up clean-up (today's files always do).</summary>
     public const int RetainedFileCount = 1000;
 
-    private static ILoggerFactory? _loggerFactory;
-    private static bool _disposed;
-    private static string? _openedFilePath;
+    // Counts every build and disposal of a factory in the process, so that loggers kept in static fields notice.
     private static int _generation;
 
     /// <summary>The logger of category "Logger", used by the log set-up itself.</summary>
-    public static ILogger Global { get; private set; } = NullLogger.Instance;
+    public static ILogger Global => CurrentState?.Global ?? NullLogger.Instance;
 
-    /// <summary>The log folder; set once by <see cref="Initialize"/>, which is what marks the factory as built.</summary>
-    public static string? LogDirPath { get; private set; }
-
-    /// <summary>Deletes one file of the clean-up; replaced by tests to stand for a file that cannot be deleted.</summary>
-    internal static Action<string> DeleteFile { get; set; } = File.Delete;
+    /// <summary>The log folder; set once per run by <see cref="Initialize"/>, which is what marks the factory as built.</summary>
+    public static string? LogDirPath => CurrentState?.LogDirPath;
 
     /// <summary>The factory while it is built and not yet disposed (tests add capturing providers to it).</summary>
-    internal static ILoggerFactory? Factory => _disposed ? null : _loggerFactory;
+    internal static ILoggerFactory? Factory => CurrentState is { Disposed: false } state ? state.Factory : null;
+
+    /// <summary>The logging state of the running app, or null when it has none (or no app runs).</summary>
+    internal static object? CurrentStateKey => CurrentState;
+
+    private static RunState? CurrentState => AppServices.CurrentOrNull?.SingleOrNull<RunState>();
 
     /// <summary>
     /// Builds the factory with both sinks at the minimum level <paramref name="logLevel"/>, registers its disposal
@@ -42,22 +42,23 @@ public static class LogManager
     /// </summary>
     public static void Initialize(LogLevel logLevel)
     {
-        if (LogDirPath is not null)
+        var services = AppServices.Current;
+        var state = services.Single(static () => new RunState());
+        if (state.LogDirPath is not null)
         {
-            Global.LogWarning("LogManager is already initialized.");
+            state.Global.LogWarning("LogManager is already initialized.");
             return;
         }
 
-        var host = GameHost.Current;
-        var app = host.App;
-        var clock = host.Clock;
+        var app = services.Host.App;
+        var clock = services.Clock;
         var logDirPath = app.TemporaryCachePath + "/logs";
         var version = app.Version;
         var deviceId = app.DeviceUniqueIdentifier;
-        var consoleLevel = host.TryGetService<LogConsoleOptions>()?.MinimumLevel ?? LogLevel.Trace;
-        LogDirPath = logDirPath;
+        var consoleLevel = services.Host.TryGetService<LogConsoleOptions>()?.MinimumLevel ?? LogLevel.Trace;
+        state.LogDirPath = logDirPath;
 
-        _loggerFactory = LoggerFactory.Create(builder =>
+        state.Factory = LoggerFactory.Create(builder =>
         {
             builder.ClearProviders();
             builder.SetMinimumLevel(logLevel);
@@ -68,7 +69,7 @@ public static class LogManager
                 options.TimeProvider = new UtcDayClock(clock);
                 options.IncludeScopes = true;
                 options.FilePathSelector = (timestamp, sequence) =>
-                    _openedFilePath = FormatFilePath(logDirPath, timestamp, version, deviceId, sequence);
+                    state.OpenedFilePath = FormatFilePath(logDirPath, timestamp, version, deviceId, sequence);
                 options.RollingInterval = RollingInterval.Day;
                 options.RollingSizeKB = RollingSizeKB;
                 options.UsePlainTextFormatter(formatter =>
@@ -80,18 +81,18 @@ public static class LogManager
                 });
             });
         });
-        _disposed = false;
+        state.Disposed = false;
         Interlocked.Increment(ref _generation);
 
-        Global = new ManagedLogger("Logger");
-        Global.ZLogInformation($"LogFilePath: {LogDirPath}");
+        state.Global = new ManagedLogger("Logger");
+        state.Global.ZLogInformation($"LogFilePath: {logDirPath}");
 
         var quitHook = new GameObject(nameof(LogManager));
         quitHook.AddComponent<LogManagerQuitHook>();
         EngineObject.DontDestroyOnLoad(quitHook);
 
         // The sink tries names until it opens one, so the last name it asked for is the file it holds open.
-        ClearOldLogs(logDirPath, version, clock.GetUtcNow(), _openedFilePath);
+        ClearOldLogs(logDirPath, version, clock.GetUtcNow(), state.OpenedFilePath, services.DeleteFile);
     }
 
     /// <summary>
@@ -101,7 +102,7 @@ public static class LogManager
     /// </summary>
     public static ILogger<T> CreateLogger<T>()
     {
-        ArgumentNullException.ThrowIfNull(_loggerFactory, "factory");
+        ArgumentNullException.ThrowIfNull(CurrentState?.Factory, "factory");
         return new ManagedLogger<T>(CategoryOf(typeof(T)));
     }
 
@@ -112,7 +113,7 @@ public static class LogManager
     public static ILogger CreateLogger(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        ArgumentNullException.ThrowIfNull(_loggerFactory, "factory");
+        ArgumentNullException.ThrowIfNull(CurrentState?.Factory, "factory");
         return new ManagedLogger(CategoryOf(type));
     }
 
@@ -122,8 +123,8 @@ public static class LogManager
     /// <summary>The current factory's logger of a category, or one that writes nowhere when there is none.</summary>
     internal static ILogger CreateInner(string category)
     {
-        var factory = _loggerFactory;
-        if (factory is null || _disposed) return NullLogger.Instance;
+        var factory = Factory;
+        if (factory is null) return NullLogger.Instance;
         try
         {
             return factory.CreateLogger(category);
@@ -155,26 +156,14 @@ public static class LogManager
     /// <summary>Writes out queued entries and closes the log files; later loggers write nowhere.</summary>
     internal static void Shutdown()
     {
-        if (_disposed || _loggerFactory is null) return;
-        _disposed = true;
+        var state = CurrentState;
+        if (state is null || state.Disposed || state.Factory is null) return;
+        state.Disposed = true;
         Interlocked.Increment(ref _generation);
-        _loggerFactory.Dispose();
+        state.Factory.Dispose();
     }
 
-    /// <summary>Back to "not built", so a test can set logging up afresh.</summary>
-    internal static void ResetForTests()
-    {
-        Shutdown();
-        _loggerFactory = null;
-        _disposed = false;
-        Interlocked.Increment(ref _generation);
-        Global = NullLogger.Instance;
-        LogDirPath = null;
-        _openedFilePath = null;
-        DeleteFile = File.Delete;
-    }
-
-    private static void ClearOldLogs(string logDirPath, string version, DateTimeOffset utcNow, string? openedFilePath)
+    private static void ClearOldLogs(string logDirPath, string version, DateTimeOffset utcNow, string? openedFilePath, Action<string> deleteFile)
     {
         if (!Directory.Exists(logDirPath)) return;
 
@@ -182,7 +171,7 @@ public static class LogManager
         var versionTag = "_v" + version + "_";
         foreach (var path in Directory.GetFiles(logDirPath))
         {
-            if (!Path.GetFileName(path).Contains(versionTag, StringComparison.Ordinal)) TryDelete(path);
+            if (!Path.GetFileName(path).Contains(versionTag, StringComparison.Ordinal)) TryDelete(path, deleteFile);
         }
 
         var today = string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd}_", utcNow.UtcDateTime);
@@ -191,15 +180,15 @@ public static class LogManager
         Array.Sort(files, static (a, b) => string.CompareOrdinal(b, a));
         foreach (var path in files.Skip(RetainedFileCount))
         {
-            if (!Path.GetFileName(path).StartsWith(today, StringComparison.Ordinal)) TryDelete(path);
+            if (!Path.GetFileName(path).StartsWith(today, StringComparison.Ordinal)) TryDelete(path, deleteFile);
         }
     }
 
-    private static void TryDelete(string path)
+    private static void TryDelete(string path, Action<string> deleteFile)
     {
         try
         {
-            DeleteFile(path);
+            deleteFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -207,5 +196,15 @@ public static class LogManager
             var fileName = Path.GetFileName(path);
             Global.ZLogWarning($"Could not delete the old log file {fileName}: {e.Message}");
         }
+    }
+
+    /// <summary>The logging of one run of the app, kept in its services.</summary>
+    private sealed class RunState
+    {
+        public ILoggerFactory? Factory;
+        public volatile bool Disposed;
+        public string? OpenedFilePath;
+        public string? LogDirPath;
+        public ILogger Global = NullLogger.Instance;
     }
 }

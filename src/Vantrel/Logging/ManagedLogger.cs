@@ -13,6 +13,7 @@ internal class ManagedLogger : ILogger
     private readonly string _category;
     private ILogger _inner = NullLogger.Instance;
     private int _generation = -1;
+    private object? _state;
 
     public ManagedLogger(string category) => _category = category;
 
@@ -21,10 +22,12 @@ internal class ManagedLogger : ILogger
         get
         {
             var generation = LogManager.Generation;
-            if (generation != _generation)
+            var state = LogManager.CurrentStateKey;
+            if (generation != _generation || !ReferenceEquals(state, _state))
             {
                 _inner = LogManager.CreateInner(_category);
                 _generation = generation;
+                _state = state;
             }
             return _inner;
         }

@@ -31,8 +31,8 @@ public static class SceneCluster
             if (sceneName.Name is "LiveListScene" or "LiveScene" or "MyPageScene")
                 await PurchaseManager.Instance!.CheckUnFinishedReceiptsAsync(CancellationToken.None);
 
-            await GameHost.Current.Scenes.LoadSceneAsync(sceneName.Index, LoadSceneMode.Single);
-            GameHost.Current.Scenes.SetActiveScene(sceneName.GetScene());
+            await AppServices.Current.Host.Scenes.LoadSceneAsync(sceneName.Index, LoadSceneMode.Single);
+            AppServices.Current.Host.Scenes.SetActiveScene(sceneName.GetScene());
             Loading.Stop();
         }
         catch (Exception e)
@@ -57,7 +57,7 @@ public static class SceneCluster
     public static async Task ReloadLiveSceneAsync()
     {
         Loading.Play();
-        var scenes = GameHost.Current.Scenes;
+        var scenes = AppServices.Current.Host.Scenes;
         var live = scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveScene.Index);
         if (live is not null) await scenes.UnloadSceneAsync(live);
         await scenes.LoadSceneAsync(Tallowin.Scenes.LiveScene.Index, LoadSceneMode.Additive);

@@ -7,6 +7,6 @@ public static class SceneExtensions
 {
     /// <summary>The loaded scene with the record's build index (the name is not consulted).</summary>
     public static Scene GetScene(this SceneName sceneName) =>
-        GameHost.Current.Scenes.GetSceneByBuildIndex(sceneName.Index)
+        AppServices.Current.Host.Scenes.GetSceneByBuildIndex(sceneName.Index)
         ?? throw new InvalidOperationException($"Scene {sceneName} is not loaded.");
 }

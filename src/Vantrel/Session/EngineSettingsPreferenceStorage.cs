@@ -16,7 +16,7 @@ public sealed class EngineSettingsPreferenceStorage : IPreferenceStorage
     {
     }
 
-    private static ISettingsStore Store => GameHost.Current.Settings;
+    private static ISettingsStore Store => AppServices.Current.Host.Settings;
 
     /// <summary>Makes this adapter the store of every preference built from now on.</summary>
     [StartupHook(-950)]

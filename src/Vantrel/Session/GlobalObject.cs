@@ -19,7 +19,6 @@ public sealed class GlobalObject
     /// <summary>The form of the profile's birthday.</summary>
     public const string BirthdayFormat = "yyyy-MM-dd";
 
-    private static GlobalObject? _instance;
     private static ILogger? _logger;
 
     private int _accountId;
@@ -40,10 +39,14 @@ public sealed class GlobalObject
     }
 
     /// <summary>The one session state.</summary>
-    public static GlobalObject Instance => _instance ??= new GlobalObject();
+    public static GlobalObject Instance => AppServices.Current.Single(static () => new GlobalObject());
 
     /// <summary>The API server's base address, as the version service gave it.</summary>
-    public static string? ServerHost { get; set; }
+    public static string? ServerHost
+    {
+        get => AppServices.Current.Single(static () => new ServerAddress()).Value;
+        set => AppServices.Current.Single(static () => new ServerAddress()).Value = value;
+    }
 
     /// <summary>The reference aspect of <see cref="IsTabletAspect"/>.</summary>
     public static Vector2 BaseAspect { get; } = new(16, 9);
@@ -199,16 +202,13 @@ public sealed class GlobalObject
         Email = string.Empty;
     }
 
-    /// <summary>Forgets the session state (and the stored values' memory caches) so that a test starts afresh.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        ServerHost = null;
-        Preferences.ResetForTests();
-    }
-
     private static IRestApi CurrentClient() => RestApiProvider.Instance
         ?? throw new InvalidOperationException("No REST client exists yet; the title flow creates it first.");
 
     private static void Flush() => SettingsStore.Save();
+
+    private sealed class ServerAddress
+    {
+        public string? Value;
+    }
 }

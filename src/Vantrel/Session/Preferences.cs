@@ -6,7 +6,7 @@ namespace Vantrel.Common;
 /// <summary>
 /// The three account values that outlive the process in the key-value settings store: the user name (plain),
 /// the public account id and the auth token (key and value encrypted with the configuration's pass phrase and
-/// salt). Created on first use and kept for the process.
+/// salt). Created on first use and kept for the run of the app (<see cref="AppServices"/>).
 /// </summary>
 public sealed class Preferences
 {
@@ -19,7 +19,6 @@ public sealed class Preferences
     /// <summary>Storage key (before encryption) of the auth token.</summary>
     public const string AUTH_TOKEN_KEY = "eQ0NIYS:f,p5)!QLuPw35]`)fKmz9M:t";
 
-    private static Preferences? _instance;
     private static ILogger? _logger;
 
     /// <summary>The stored user name.</summary>
@@ -46,7 +45,7 @@ public sealed class Preferences
     }
 
     /// <summary>The one instance, made on first use.</summary>
-    public static Preferences Instance => _instance ??= new Preferences();
+    public static Preferences Instance => AppServices.Current.Single(static () => new Preferences());
 
     /// <summary>Deletes the stored user name and auth token; the public account id stays.</summary>
     public void Reset()
@@ -54,9 +53,6 @@ public sealed class Preferences
         UserName.DeleteValue();
         AuthToken.DeleteValue();
     }
-
-    /// <summary>Drops the instance (and the user name's memory cache) so that a test starts from the store.</summary>
-    internal static void ResetForTests() => _instance = null;
 
     private static ILogger? Logger()
     {

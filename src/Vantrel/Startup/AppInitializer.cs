@@ -23,26 +23,25 @@ public static class AppInitializer
     /// <summary>The asset-bundle hash used inside the engine's editor.</summary>
     public const string EditorAssetBundleHash = "hashcode";
 
-    private static bool _isInitialized;
     private static ILogger? _logger;
 
     private static ILogger TitleLogger => _logger ??= LogManager.CreateLogger(typeof(AppInitializer));
 
-    static AppInitializer()
-    {
-        InstallAssetLocationHook();
-    }
-
-    /// <summary>Start-up hook: logging, the stored frame rate and the expired image-cache files; later calls change nothing.</summary>
+    /// <summary>
+    /// Start-up hook: logging, the stored frame rate, the rewrite of remote asset locations and the expired
+    /// image-cache files, once per run of the app; later calls change nothing.
+    /// </summary>
     [StartupHook(-1000)]
     public static void InitializeOnce()
     {
-        if (_isInitialized) return;
+        var state = AppServices.Current.Single(static () => new RunState());
+        if (state.IsInitialized) return;
+        InstallAssetLocationHook();
         LogManager.Initialize(LogLevelOfBuild());
         _logger = LogManager.CreateLogger(typeof(AppInitializer));
         LoadFPSSetting();
         ClearTimeoutImageCache();
-        _isInitialized = true;
+        state.IsInitialized = true;
     }
 
     /// <summary>Information inside the editor; otherwise Debug in Develop builds and nothing at all in Staging and Production.</summary>
@@ -76,8 +75,6 @@ public static class AppInitializer
     /// <summary>Deletes the image-cache files that have expired.</summary>
     private static void ClearTimeoutImageCache() => ImageLoader.ClearTimeoutCache();
 
-    /// <summary>Lets a test run the hook again.</summary>
-    internal static void ResetForTests() => _isInitialized = false;
 
     /// <summary>Fails with <see cref="LocalTimeException"/> when the device's clock is an hour or more off the server's.</summary>
     public static async Task CheckLocalTimeAsync(CancellationToken cancellationToken)
@@ -131,5 +128,10 @@ public static class AppInitializer
         global.SetSessionId(session.SessionId);
         var profile = await AccountApiHelperWithThrow.GetProfileAsync(cancellationToken);
         global.Initialize(profile);
+    }
+
+    private sealed class RunState
+    {
+        public bool IsInitialized;
     }
 }

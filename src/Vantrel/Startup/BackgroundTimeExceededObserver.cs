@@ -31,7 +31,7 @@ public sealed class BackgroundTimeExceededObserver : Component
     /// <summary>Records the time of a pause (true) or of a return (false).</summary>
     public void UpdateTime(bool pauseStatus)
     {
-        var now = GameHost.Current.Time.RealtimeSinceStartup;
+        var now = Host.Time.RealtimeSinceStartup;
         if (pauseStatus) _lastPauseTime = now;
         else _lastFocusTime = now;
     }

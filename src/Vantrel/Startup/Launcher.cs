@@ -27,7 +27,7 @@ public sealed class Launcher : Component
 
     protected override void Awake()
     {
-        var host = GameHost.Current;
+        var host = Host;
         host.Scenes.SceneLoaded
             .Subscribe(this, static (_, self) => DialogManager.CloseAll(self.DestroyCancellationToken).Forget())
             .RegisterTo(DestroyCancellationToken);

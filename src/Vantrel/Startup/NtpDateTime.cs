@@ -29,7 +29,7 @@ public static class NtpDateTime
         }
 
         var server = DateTimeOffset.FromUnixTimeMilliseconds(result.Response.UtcTimeMillis);
-        var difference = (GameHost.Current.Clock.GetUtcNow() - server).TotalMilliseconds;
+        var difference = (AppServices.Current.Clock.GetUtcNow() - server).TotalMilliseconds;
         return Math.Abs(difference) < AppConst.NowOffsetThresholdTime.TotalMilliseconds;
     }
 }

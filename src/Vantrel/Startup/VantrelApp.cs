@@ -27,16 +27,19 @@ public static class VantrelApp
     }
 
     /// <summary>
-    /// Runs the start-up hooks, loads the title scene and builds the root scope, whose seven services then
-    /// live for the rest of the process.
+    /// Gives the host the app's services (<paramref name="services"/>, else the defaults), runs the start-up hooks,
+    /// loads the title scene and builds the root scope, which holds the services and whose seven components then
+    /// live for the rest of the run.
     /// </summary>
-    public static async Task<RootLifetimeScope> StartAsync(GameHost host, AppTemplates? templates = null)
+    public static async Task<RootLifetimeScope> StartAsync(GameHost host, AppTemplates? templates = null, AppServices? services = null)
     {
+        if (services is not null && !ReferenceEquals(host.TryGetService<AppServices>(), services)) services.Install();
+        services = AppServices.Of(host);
         AddResources(host);
         RegisterScenes(host);
         host.RunWithContext(() => host.RunStartupHooks(typeof(VantrelApp).Assembly));
         await host.Scenes.LoadSceneAsync(Tallowin.Scenes.TitleScene.Index);
-        var scope = RootLifetimeScope.Build(templates ?? AppTemplates.Default);
+        var scope = RootLifetimeScope.Build(templates ?? AppTemplates.Default, services);
         LifetimeScopeRoot.Of(host).Set(scope.Root);
         return scope;
     }

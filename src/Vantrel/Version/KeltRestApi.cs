@@ -21,26 +21,25 @@ public sealed class KeltRestApi : IKeltRestApi
 
     private static readonly TimeSpan _retryMaxDue = TimeSpan.FromSeconds(2);
 
-    private static string _host = DefaultHost;
+    private readonly string _host;
 
     /// <summary>
-    /// The version service's base address (scheme and host, no trailing "/"). The desktop program may point it
-    /// elsewhere, such as at a stand-in server; it must be an absolute http or https address.
+    /// A client of the service at <paramref name="host"/> (scheme and host; a trailing "/" is dropped), the built-in
+    /// address by default. It must be an absolute http or https address.
     /// </summary>
-    public static string Host
+    public KeltRestApi(string host = DefaultHost)
     {
-        get => _host;
-        set
+        ArgumentNullException.ThrowIfNull(host);
+        if (!Uri.TryCreate(host, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            ArgumentNullException.ThrowIfNull(value);
-            if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            {
-                throw new ArgumentException("The version service's address must be an absolute http or https address.", nameof(value));
-            }
-
-            _host = value.TrimEnd('/');
+            throw new ArgumentException("The version service's address must be an absolute http or https address.", nameof(host));
         }
+
+        _host = host.TrimEnd('/');
     }
+
+    /// <summary>The version service's base address this client asks.</summary>
+    public string Host => _host;
 
     /// <inheritdoc/>
     public Observable<string> GetApiServerUrl(AppInfo appInfo, string? userId) =>
@@ -65,7 +64,7 @@ public sealed class KeltRestApi : IKeltRestApi
     }
 
     /// <summary>The address of one question: the service's host, the path and the four query keys in order.</summary>
-    public static string BuildUrl(string path, AppInfo appInfo, string? userId)
+    public string BuildUrl(string path, AppInfo appInfo, string? userId)
     {
         var url = new StringBuilder(Host).Append(path)
             .Append("?platform=").Append(Escape(appInfo.Platform))
@@ -75,7 +74,7 @@ public sealed class KeltRestApi : IKeltRestApi
         return url.ToString();
     }
 
-    private static Observable<T> Ask<T>(string path, AppInfo appInfo, string? userId, Func<string, T> read) =>
+    private Observable<T> Ask<T>(string path, AppInfo appInfo, string? userId, Func<string, T> read) =>
         Observable.Defer(() => JsonRequest.Get(BuildUrl(path, appInfo, userId)).Fetch())
             .Select(finished => read(finished.GetResponseText() ?? string.Empty))
             .OnErrorRetryWithExponentialBackoff<T, WebRequestErrorException>(

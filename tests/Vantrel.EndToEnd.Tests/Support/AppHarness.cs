@@ -26,16 +26,11 @@ public sealed class AppHarness : IDisposable
         standIn.ResetSwitches();
         StandIn = standIn;
 
-        // Every host quits its logging when disposed: the start-up hooks set it up again for this one.
-        LogManager.ResetForTests();
-        AppInitializer.ResetForTests();
+        // A host of its own brings app services of its own: logging, session and client start begin afresh.
         Host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0" }, standIn.Clock.GetUtcNow());
-        Scope = Host.Run(VantrelApp.StartAsync(Host));
+        var services = new AppServices(Host) { VersionServiceHost = standIn.Address };
+        Scope = Host.Run(VantrelApp.StartAsync(Host, services: services));
         Host.Step();
-        KeltRestApi.Host = standIn.Address;
-        GlobalObject.ResetForTests();
-        RestApiManager.Instance.ResetForTests();
-        WebViewUrlProvider.Reset();
         _restartWatch = Launcher.OnInitializedAsObservable().Subscribe(_ => Restarts++);
         _titleWatch = Host.Scenes.SceneLoaded.Subscribe(e => TitleLoads += e.Item1.BuildIndex == Tallowin.Scenes.TitleScene.Index ? 1 : 0);
     }
@@ -187,7 +182,5 @@ public sealed class AppHarness : IDisposable
         _titleWatch.Dispose();
         Scope.Dispose();
         Host.Dispose();
-        RestApiManager.Instance.ResetForTests();
-        GlobalObject.ResetForTests();
     }
 }

@@ -141,18 +141,12 @@ public sealed class ConstantsTests
     [Fact]
     public void The_home_page_address_is_the_one_the_title_flow_stored()
     {
+        using var f = new FoundationHost();
         Assert.Throws<InvalidOperationException>(WebViewUrlProvider.GetHomeWebViewUrl);
         var info = new WebViewInfo("https://home.example/top", 7);
         WebViewUrlProvider.SetWebViewInfo(info);
-        try
-        {
-            Assert.Equal("https://home.example/top", WebViewUrlProvider.GetHomeWebViewUrl());
-            Assert.Equal("Url: https://home.example/top, RevisionId: 7", info.ToString());
-        }
-        finally
-        {
-            WebViewUrlProvider.Reset();
-        }
+        Assert.Equal("https://home.example/top", WebViewUrlProvider.GetHomeWebViewUrl());
+        Assert.Equal("Url: https://home.example/top, RevisionId: 7", info.ToString());
     }
 
     [Theory]

@@ -16,7 +16,6 @@ public sealed class ImageLoaderTests : IDisposable
     public ImageLoaderTests()
     {
         // The host's own folders hold the file cache and the logs; logging is built for this host alone.
-        LogManager.ResetForTests();
         _host = HeadlessRunner.CreateHost();
         LogManager.Initialize(Microsoft.Extensions.Logging.LogLevel.Warning);
         ImageLoader.SoftCacheClear();
@@ -28,7 +27,6 @@ public sealed class ImageLoaderTests : IDisposable
         ImageLoader.SoftCacheClear();
         _host.Dispose();
         _server.Dispose();
-        LogManager.ResetForTests();
     }
 
     private string Url(string path) => _server.BaseAddress + path;

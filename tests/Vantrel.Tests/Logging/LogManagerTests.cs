@@ -172,7 +172,7 @@ public sealed class LogManagerTests
         Directory.CreateDirectory(f.LogDir);
         var locked = Touch(f.LogDir, "2025-01-01_v0.9_device-42_000.log");
         var other = Touch(f.LogDir, "2025-01-02_v0.9_device-42_000.log");
-        LogManager.DeleteFile = path =>
+        AppServices.Of(f.Host).DeleteFile = path =>
         {
             if (path == locked) throw new IOException("in use");
             File.Delete(path);

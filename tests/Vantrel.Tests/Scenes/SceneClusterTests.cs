@@ -103,10 +103,11 @@ public sealed class SceneClusterTests : IDisposable
     [Fact]
     public void Seven_services_exist_in_order_and_survive_scene_loads()
     {
-        var names = _app.Host.Scenes.Persistent.RootObjects.Select(o => o.Name).ToArray();
+        // Beside them lives the log set-up's quit hook of this run.
+        var names = _app.Host.Scenes.Persistent.RootObjects.Select(o => o.Name).Where(n => n != nameof(Vantrel.Logging.LogManager)).ToArray();
         Assert.Equal(new[] { "SoundPlayer", "DialogManager", "LoadingManager", "PurchaseManager", "CameraManager", "EventSystem", "Launcher" }, names);
         _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.HomeScene)));
-        Assert.Equal(names, _app.Host.Scenes.Persistent.RootObjects.Select(o => o.Name).ToArray());
+        Assert.Equal(names, _app.Host.Scenes.Persistent.RootObjects.Select(o => o.Name).Where(n => n != nameof(Vantrel.Logging.LogManager)).ToArray());
         Assert.Equal(ColorPreset.Background, CameraManager.Instance!.MainCam.BackgroundColor);
         Assert.Equal(-1, CameraManager.Instance.MainCam.Depth);
     }

@@ -8,8 +8,8 @@ using Vantrel.Tests.Support;
 namespace Vantrel.Tests;
 
 /// <summary>
-/// The app in a headless host with logging set up afresh and captured, the session state and the client start
-/// forgotten, and a REST client of an address nobody answers published (its header table is what tests read).
+/// The app in a headless host of its own (so with its own logging, session state and client start), its logs
+/// captured, and a REST client of an address nobody answers published (its header table is what tests read).
 /// </summary>
 public sealed class SessionApp : IDisposable
 {
@@ -17,13 +17,9 @@ public sealed class SessionApp : IDisposable
 
     public SessionApp(bool publishClient = true, bool isEditor = false)
     {
-        LogManager.ResetForTests();
-        AppInitializer.ResetForTests();
         App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4", IsEditor = isEditor });
         Logs = new CapturingLoggerProvider();
         LogManager.Factory!.AddProvider(Logs);
-        GlobalObject.ResetForTests();
-        RestApiManager.Instance.ResetForTests();
         if (publishClient)
         {
             Client = (Vantrel.Api.RestApi)RestApiFactory.Create("http://127.0.0.1:9", "2.3.4");
@@ -60,8 +56,6 @@ public sealed class SessionApp : IDisposable
     public void Dispose()
     {
         _restartWatch.Dispose();
-        RestApiManager.Instance.ResetForTests();
-        GlobalObject.ResetForTests();
         App.Dispose();
     }
 }

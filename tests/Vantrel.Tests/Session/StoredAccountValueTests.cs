@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Vantrel.Common;
 using Vantrel.Engine;
+using Vantrel.Engine.Testing;
 
 namespace Vantrel.Tests;
 
@@ -78,8 +79,10 @@ public sealed class StoredAccountValueTests : IDisposable
         Assert.Equal("token-of-aiko", _s.Header("x-auth-token"));
 
         // A new process reads them back.
-        _s.Do(GlobalObject.ResetForTests);
-        var global = _s.Get(() => GlobalObject.Instance);
+        using var next = HeadlessRunner.CreateHost(_s.Host.App, settings: Store);
+        VantrelApp.AddResources(next);
+        GlobalObject global = null!;
+        next.RunWithContext(() => global = GlobalObject.Instance);
         Assert.Equal("Aiko", global.Name.CurrentValue);
         Assert.Equal("54282673", global.PublicAccountId.Value);
     }

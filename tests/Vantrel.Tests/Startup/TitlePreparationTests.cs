@@ -17,11 +17,7 @@ public sealed class TitlePreparationTests : IDisposable
 
     public TitlePreparationTests() => Publish();
 
-    public void Dispose()
-    {
-        WebViewUrlProvider.Reset();
-        _s.Dispose();
-    }
+    public void Dispose() => _s.Dispose();
 
     private void Publish()
     {
@@ -89,7 +85,6 @@ public sealed class TitlePreparationTests : IDisposable
     [Fact]
     public void A_failed_request_ends_the_step_before_anything_is_stored()
     {
-        WebViewUrlProvider.Reset();
         Answer("c0ffee00", hashFails: true);
 
         var error = Assert.IsType<ApiActionException>(Outcome(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None)));

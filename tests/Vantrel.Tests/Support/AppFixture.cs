@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Common;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Engine.UI;
@@ -11,6 +12,8 @@ public sealed class AppFixture : IDisposable
     public AppFixture(AppInfo? app = null)
     {
         Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev" });
+        // A stored frame rate of 60, the one the tests' frame timings are written for (a fresh install runs at 30).
+        Host.Settings.SetString(AppConst.FPSPrefsKey, "60");
         Scope = Host.Run(VantrelApp.StartAsync(Host));
         Host.Step();
     }

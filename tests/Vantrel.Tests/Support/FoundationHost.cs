@@ -8,9 +8,9 @@ using Vantrel.Logging;
 namespace Vantrel.Tests.Support;
 
 /// <summary>
-/// A headless host with its own temporary folders and the app's embedded resources. Disposing it quits the app
-/// (which flushes the log files), scans every log line it produced for secrets, and puts the foundation's static
-/// state back as a fresh process has it.
+/// A headless host with its own temporary folders and the app's embedded resources; being a new host, it brings
+/// app services of its own, so the foundation's state starts as a fresh process has it. Disposing it quits the app
+/// (which flushes the log files) and scans every log line it produced for secrets.
 /// </summary>
 internal sealed class FoundationHost : IDisposable
 {
@@ -26,7 +26,6 @@ internal sealed class FoundationHost : IDisposable
         bool embeddedResources = true,
         Func<AppInfo, AppInfo>? configure = null)
     {
-        ResetStatics();
         Root = Path.Combine(Path.GetTempPath(), "vantrel-foundation-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         App = new AppInfo
@@ -71,25 +70,12 @@ internal sealed class FoundationHost : IDisposable
         try
         {
             Host.Dispose();
-            LogManager.ResetForTests();
             SecretScan.AssertNoSecrets(LogLines());
         }
         finally
         {
-            ResetStatics();
             try { Directory.Delete(Root, recursive: true); }
             catch (IOException) { }
         }
-    }
-
-    private static void ResetStatics()
-    {
-        LogManager.ResetForTests();
-        CustomLocalization.Clear();
-        I18n.IsLanguageForceEnglish = false;
-        ApplicationConfigProvider.Reset();
-        WebViewUrlProvider.Reset();
-        DateUtil.ResetCulture();
-        AppInitializer.ResetForTests();
     }
 }

@@ -1,15 +1,22 @@
 using Microsoft.Extensions.Logging;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
 
 namespace Vantrel.Tests.Support;
 
-/// <summary>Takes the REST client's log lines while it lives; the warnings of the JSON reader are kept apart.</summary>
+/// <summary>
+/// Takes the REST client's log lines while it lives, in a headless app of its own whose services send them here;
+/// the warnings of the JSON reader are kept apart.
+/// </summary>
 public sealed class RestApiLogCapture : IDisposable
 {
     private readonly CapturingLoggerFactory _factory = new(() => DateTimeOffset.UnixEpoch);
 
-    public RestApiLogCapture() => RestApiLog.LoggerFactory = _factory;
+    private readonly GameHost _host = HeadlessRunner.CreateHost();
+
+    public RestApiLogCapture() => new AppServices(_host) { RestApiLoggerFactory = _factory }.Install();
 
     /// <summary>The warnings of the JSON reader of answers.</summary>
     public IReadOnlyList<string> Warnings => _factory.Lines
@@ -17,5 +24,5 @@ public sealed class RestApiLogCapture : IDisposable
         .Select(line => line.Message)
         .ToList();
 
-    public void Dispose() => RestApiLog.LoggerFactory = null;
+    public void Dispose() => _host.Dispose();
 }

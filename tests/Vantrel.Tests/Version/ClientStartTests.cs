@@ -18,12 +18,11 @@ public sealed class ClientStartTests : IDisposable
 
     public ClientStartTests()
     {
-        KeltRestApi.Host = _version.BaseAddress.TrimEnd('/');
+        AppServices.Of(_s.Host).VersionServiceHost = _version.BaseAddress;
     }
 
     public void Dispose()
     {
-        KeltRestApi.Host = KeltRestApi.DefaultHost;
         _version.Dispose();
         _s.Dispose();
     }
@@ -105,7 +104,7 @@ public sealed class ClientStartTests : IDisposable
         // Nothing answers on the version service's path: the questions hang on an address that never replies.
         using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         silent.Start();
-        KeltRestApi.Host = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+        AppServices.Of(_s.Host).VersionServiceHost = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
 
         var start = Start();
         _s.App.Seconds(24.5);
@@ -140,10 +139,11 @@ public sealed class ClientStartTests : IDisposable
         var appInfo = _s.Get(AppInfo.Create);
 
         Assert.Equal(("Android", "com.vantrel.app.dev", "2.3.4"), (appInfo.Platform, appInfo.BundleId, appInfo.Version));
-        Assert.Equal(KeltRestApi.Host + "/client/app-version-status?platform=Android&bundle_id=com.vantrel.app.dev&app_version=2.3.4&user_id=54282673",
-            KeltRestApi.BuildUrl("/client/app-version-status", appInfo, "54282673"));
-        Assert.EndsWith("&user_id=", KeltRestApi.BuildUrl("/client/api-server-url", appInfo, null));
-        Assert.EndsWith("&user_id=a%20b%26c", KeltRestApi.BuildUrl("/client/api-server-url", appInfo, "a b&c"));
+        var kelt = new KeltRestApi(_version.BaseAddress);
+        Assert.Equal(_version.BaseAddress.TrimEnd('/') + "/client/app-version-status?platform=Android&bundle_id=com.vantrel.app.dev&app_version=2.3.4&user_id=54282673",
+            kelt.BuildUrl("/client/app-version-status", appInfo, "54282673"));
+        Assert.EndsWith("&user_id=", kelt.BuildUrl("/client/api-server-url", appInfo, null));
+        Assert.EndsWith("&user_id=a%20b%26c", kelt.BuildUrl("/client/api-server-url", appInfo, "a b&c"));
     }
 
     [Theory]

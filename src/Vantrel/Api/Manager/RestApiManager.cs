@@ -14,8 +14,8 @@ namespace Vantrel.Api;
 /// </summary>
 public sealed class RestApiManager
 {
-    /// <summary>The one instance.</summary>
-    public static readonly RestApiManager Instance = new();
+    /// <summary>The one instance of the app's run.</summary>
+    public static RestApiManager Instance => AppServices.Current.Single(static () => new RestApiManager());
 
     private static readonly ILogger _logger = LogManager.CreateLogger<RestApiManager>();
 
@@ -44,7 +44,7 @@ public sealed class RestApiManager
             return;
         }
 
-        var kelt = new KeltRestApi();
+        var kelt = new KeltRestApi(AppServices.Current.VersionServiceHost);
         var appInfo = AppInfo.Create();
         var userId = Preferences.Instance.PublicAccountId.GetValueOrDefault();
 
@@ -73,14 +73,6 @@ public sealed class RestApiManager
         RestApiProvider.SetInstance(null);
     }
 
-    /// <summary>Back to the state at creation, for tests.</summary>
-    internal void ResetForTests()
-    {
-        IsInitialized = false;
-        VersionState = VersionState.Ok;
-        RestApiProvider.SetInstance(null);
-    }
-
     private static async Task<(string Address, VersionState State)> AskVersionServiceAsync(IKeltRestApi kelt,
         AppInfo appInfo, string? userId, CancellationToken cancellationToken)
     {
@@ -90,7 +82,7 @@ public sealed class RestApiManager
 
         using (var timeoutCancellation = new CancellationTokenSource())
         {
-            var timeout = GameHost.Current.DelayAsync(AppConst.API_TIMEOUT_SECONDS, ignoreTimeScale: false, timeoutCancellation.Token);
+            var timeout = Frame.DelayAsync(AppConst.API_TIMEOUT_SECONDS, ignoreTimeScale: false, timeoutCancellation.Token);
             var first = await Task.WhenAny(both, timeout);
             if (first != both)
             {

@@ -15,7 +15,7 @@ public static partial class ApiUtil
 {
     /// <summary>Makes the critical check the request core's failure policy. Safe to call any number of times.</summary>
     [StartupHook(-800)]
-    public static void InstallFailurePolicy() => ApiFailurePolicy.TryFailHook = TryFail;
+    public static void InstallFailurePolicy() => AppServices.Current.FailurePolicy = TryFail;
 
     /// <summary>
     /// The critical check: true when the failure is claimed (maintenance, or a critical error code), after which

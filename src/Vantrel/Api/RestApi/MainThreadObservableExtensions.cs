@@ -20,12 +20,11 @@ internal static class MainThreadObservableExtensions
         ArgumentNullException.ThrowIfNull(source);
         return Observable.Create<T, Observable<T>>(source, static (observer, source) =>
         {
-            if (!GameHost.HasCurrent)
+            if (AppServices.CurrentOrNull?.Host is not { } host)
             {
                 return Subscribe(source, observer);
             }
 
-            var host = GameHost.Current;
             if (host.IsMainThread)
             {
                 if (ReferenceEquals(SynchronizationContext.Current, host.SyncContext))

@@ -82,13 +82,14 @@ internal sealed class RequestCoreCall<T>
     {
         // When the wait is over already (a time-out), the request still running is released all the same.
         _completion.TrySetCanceled();
-        if (!GameHost.HasCurrent || GameHost.Current.IsMainThread)
+        var host = AppServices.CurrentOrNull?.Host;
+        if (host is null || host.IsMainThread)
         {
             _subscription.Dispose();
         }
         else
         {
-            GameHost.Current.SyncContext.Post(static state => ((SingleAssignmentDisposable)state!).Dispose(),
+            host.SyncContext.Post(static state => ((SingleAssignmentDisposable)state!).Dispose(),
                 _subscription);
         }
     }

@@ -94,7 +94,7 @@ public sealed partial class RestApi : IRestApi
         {
             // A retry timed by the system clock subscribes from a timer thread: the record still goes back to the
             // engine's main thread.
-            var context = GameHost.HasCurrent ? GameHost.Current.SyncContext : SynchronizationContext.Current;
+            var context = AppServices.CurrentOrNull?.Host.SyncContext ?? SynchronizationContext.Current;
             var released = new BooleanDisposable();
             var hasAnswer = false;
             var subscription = request.Subscribe(
@@ -143,7 +143,7 @@ public sealed partial class RestApi : IRestApi
         CancellationToken cancellationToken) where T : class
     {
         ArgumentNullException.ThrowIfNull(request);
-        var host = GameHost.Current;
+        var host = AppServices.Current.Host;
         var call = new RequestCoreCall<T>();
         call.Start(request, cancellationToken);
 

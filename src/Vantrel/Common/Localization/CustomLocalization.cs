@@ -1,12 +1,13 @@
 namespace Vantrel.Common.Localization;
 
-/// <summary>The localisation table: each key's text in the language chosen when the table was last built.</summary>
+/// <summary>
+/// The localisation table: each key's text in the language chosen when the table was last built. The table
+/// belongs to the running app (its services); with no app running it is empty and every key stands for itself.
+/// </summary>
 public static class CustomLocalization
 {
-    private static readonly Dictionary<string, string> _repository = new(StringComparer.Ordinal);
-
     /// <summary>Number of keys in the table.</summary>
-    public static int Count => _repository.Count;
+    public static int Count => Table?.Count ?? 0;
 
     /// <summary>
     /// Rebuilds the table from the resource, taking the Japanese column when <see cref="I18n.IsSystemLanguageJapanese"/>
@@ -15,12 +16,13 @@ public static class CustomLocalization
     public static void Initialize()
     {
         var rows = LocalizedJsonLoader.Load();
-        _repository.Clear();
+        var repository = AppServices.Current.Single(static () => new RunState()).Texts;
+        repository.Clear();
         var japanese = I18n.IsSystemLanguageJapanese;
         foreach (var row in rows)
         {
             var key = row.Key ?? throw new InvalidDataException("A row of the localisation resource has no key.");
-            _repository.Add(key, (japanese ? row.JapaneseText : row.I18nText) ?? "");
+            repository.Add(key, (japanese ? row.JapaneseText : row.I18nText) ?? "");
         }
     }
 
@@ -28,12 +30,16 @@ public static class CustomLocalization
     public static string GetString(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _repository.TryGetValue(key, out var text) ? text : key;
+        return Table is { } table && table.TryGetValue(key, out var text) ? text : key;
     }
 
     /// <summary>Whether the table holds <paramref name="key"/>.</summary>
-    public static bool Contains(string key) => _repository.ContainsKey(key);
+    public static bool Contains(string key) => Table?.ContainsKey(key) ?? false;
 
-    /// <summary>Empties the table, as before the start-up hook ran.</summary>
-    internal static void Clear() => _repository.Clear();
+    private static Dictionary<string, string>? Table => AppServices.CurrentOrNull?.SingleOrNull<RunState>()?.Texts;
+
+    private sealed class RunState
+    {
+        public readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+    }
 }

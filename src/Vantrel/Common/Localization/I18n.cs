@@ -6,7 +6,11 @@ namespace Vantrel.Common.Localization;
 public static class I18n
 {
     /// <summary>Forces the international texts; set only by the title's debug panel in development builds.</summary>
-    public static bool IsLanguageForceEnglish { get; set; }
+    public static bool IsLanguageForceEnglish
+    {
+        get => State.ForceEnglish;
+        set => State.ForceEnglish = value;
+    }
 
     /// <summary>
     /// True when the device's language is Japanese and English is not forced. Read at every use: it picks the text
@@ -17,4 +21,11 @@ public static class I18n
 
     /// <summary>The text of <paramref name="key"/> in the table's language, or the key itself when the table lacks it.</summary>
     public static string Get(string key) => CustomLocalization.GetString(key);
+
+    private static RunState State => AppServices.Current.Single(static () => new RunState());
+
+    private sealed class RunState
+    {
+        public bool ForceEnglish;
+    }
 }

@@ -19,7 +19,7 @@ public static class AsyncOperationHandleExtensions
                 return;
             }
             if (sink is not null && handle.IsValid()) sink.Report(handle.GetDownloadStatus().Percent);
-            await GameHost.Current.WaitAsync(timing, cancellationToken);
+            await AppServices.Current.Host.WaitAsync(timing, cancellationToken);
         }
     }
 }

@@ -19,9 +19,6 @@ public sealed class DownloadingScene : Component
 
     public void SetUp(DownloadManager downloadManager) => _downloadManager = downloadManager;
 
-    /// <summary>Replaces the download step (tests reach the failure branches through it).</summary>
-    internal static Func<string, CancellationToken, Task>? DownloadStep { get; set; }
-
     /// <summary>The running steps, for tests and for whoever needs to wait on them.</summary>
     public Task? Running { get; private set; }
 
@@ -37,7 +34,8 @@ public sealed class DownloadingScene : Component
     {
         try
         {
-            await (DownloadStep ?? _downloadManager!.DownloadRemoteAssets)("default", cancellationToken);
+            // The app's services may carry a scripted step (tests reach the failure branches through it).
+            await (AppServices.Of(Host).DownloadStep ?? _downloadManager!.DownloadRemoteAssets)("default", cancellationToken);
             var provider = new GiftMasterProvider();
             try
             {

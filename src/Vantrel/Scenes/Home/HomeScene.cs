@@ -62,7 +62,7 @@ public sealed class HomeScene : Component
         }
         catch (Exception e)
         {
-            GameHost.Current.ReportException(e);
+            Host.ReportException(e);
         }
     }
 }

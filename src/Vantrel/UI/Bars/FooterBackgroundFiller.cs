@@ -24,7 +24,7 @@ public sealed class FooterBackgroundFiller : Component
     public void Fill()
     {
         if (_canvasScaler is null || _rectTransform is null) return;
-        var height = GetHeight(GameHost.Current.Screen.SafeArea.Y, UIUtil.CalcScale(_canvasScaler));
+        var height = GetHeight(Host.Screen.SafeArea.Y, UIUtil.CalcScale(_canvasScaler));
         _rectTransform.SizeDelta = _rectTransform.SizeDelta with { Y = height };
     }
 

@@ -24,7 +24,7 @@ public sealed class HeaderBackgroundFiller : Component
     public void Fill()
     {
         if (_canvasScaler is null || _rectTransform is null) return;
-        var screen = GameHost.Current.Screen;
+        var screen = Host.Screen;
         var safe = screen.SafeArea;
         var height = GetHeight(screen.Height, safe.Y, safe.Height, UIUtil.CalcScale(_canvasScaler));
         _rectTransform.SizeDelta = _rectTransform.SizeDelta with { Y = height };

@@ -26,6 +26,6 @@ public sealed class CameraManager : SceneSingleton<CameraManager>
         cam.Position = position;
         cam.Rotation = rotation;
         // The window clears with the camera's background: the screens draw over it.
-        GameHost.Current.ClearColor = cam.BackgroundColor;
+        Host.ClearColor = cam.BackgroundColor;
     }
 }

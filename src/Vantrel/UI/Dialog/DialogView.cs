@@ -52,7 +52,7 @@ public abstract class DialogView<TAnswer> : Component, IDialogView
     protected override void Update()
     {
         if (!ScalesOutsidePortrait) return;
-        var upright = GameHost.Current.Screen.CurrentOrientation == ScreenOrientation.Portrait;
+        var upright = Host.Screen.CurrentOrientation == ScreenOrientation.Portrait;
         RectTransform.LocalScale = upright ? Vector3.One : new Vector3(1.5f, 1.5f, 1f);
     }
 

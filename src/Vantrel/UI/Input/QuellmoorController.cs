@@ -29,7 +29,7 @@ public sealed class QuellmoorController : Component
     public void OnTouchReleased()
     {
         _previousTouchedTimeInSeconds = _parameter.GetCurrentTimeInSeconds();
-        _previousTouchedFrame = GameHost.Current.Time.FrameCount;
+        _previousTouchedFrame = Host.Time.FrameCount;
         _currentTouchedCount++;
     }
 
@@ -71,7 +71,7 @@ public sealed class QuellmoorController : Component
         if (!Enabled || _currentTouchedCount <= 0) return;
         var now = _parameter.GetCurrentTimeInSeconds();
         if (now - _previousTouchedTimeInSeconds >= _parameter.ThrottleTimeInSeconds
-            && GameHost.Current.Time.FrameCount - _previousTouchedFrame >= _parameter.ThrottleFrame)
+            && Host.Time.FrameCount - _previousTouchedFrame >= _parameter.ThrottleFrame)
             Clear();
     }
 }

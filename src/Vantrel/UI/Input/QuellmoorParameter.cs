@@ -1,3 +1,4 @@
+using Vantrel;
 using Vantrel.Engine;
 
 namespace Quellmoor;
@@ -30,7 +31,7 @@ public sealed class QuellmoorParameter
     /// <summary>The clock the seconds are measured on, read for the current frame.</summary>
     public float GetCurrentTimeInSeconds()
     {
-        var time = GameHost.Current.Time;
+        var time = AppServices.Current.Host.Time;
         return (float)(_countUnscaledTime ? time.UnscaledTime : time.Time);
     }
 }

@@ -28,7 +28,7 @@ public sealed class Marrowfit : Component
     /// <summary>Re-fits when the safe area or the screen size differs from the last one applied.</summary>
     public void UpdateRect()
     {
-        var screen = GameHost.Current.Screen;
+        var screen = Host.Screen;
         var safeArea = screen.SafeArea;
         var width = screen.Width;
         var height = screen.Height;

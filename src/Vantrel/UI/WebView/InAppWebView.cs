@@ -87,7 +87,7 @@ public sealed class InAppWebView : Component
     {
         ArgumentNullException.ThrowIfNull(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) throw new ArgumentException("The address is not an absolute URL.", nameof(url));
-        var clock = GameHost.HasCurrent ? GameHost.Current.Clock : TimeProvider.System;
+        var clock = AppServices.CurrentOrNull?.Clock ?? TimeProvider.System;
         var parameter = "timestamp=" + clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
         var builder = new UriBuilder(uri);
         var query = builder.Query;
@@ -109,7 +109,7 @@ public sealed class InAppWebView : Component
         if (!string.IsNullOrEmpty(_baseUrl) && !WebViewBaseUrl.IsUnder(_baseUrl, url))
         {
             _platformWebView!.GoBack();
-            if (WebViewBaseUrl.IsBrowserAddress(url)) GameHost.Current.Browser.Open(url);
+            if (WebViewBaseUrl.IsBrowserAddress(url)) Host.Browser.Open(url);
             // Other schemes (app links, files, scripts) are not handed to anything.
             else _logger?.LogWarning("Dropped a page outside the base address with the scheme \"{Scheme}\".", WebViewBaseUrl.SchemeOf(url));
         }

@@ -149,7 +149,7 @@ public sealed class PlatformWebView : Component, IPointerClickHandler, IScrollHa
 
     private void Layout()
     {
-        var screen = GameHost.Current.Screen;
+        var screen = Host.Screen;
         var width = Math.Max(1, screen.Width - _left - _right);
         var height = Math.Max(1, screen.Height - _top - _bottom);
         _screenRect = new Rect(_left, _bottom, width, height);

@@ -28,7 +28,7 @@ public sealed class WebViewRectAdjuster : Component
     public void ApplyMargins()
     {
         var box = WebViewUtil.GetRectTransformBounds(_webViewRect!);
-        var screen = GameHost.Current.Screen;
+        var screen = Host.Screen;
         var margin = new WebViewMargin(
             Top: (int)(screen.Height - box.YMax),
             Bottom: (int)box.Y,

@@ -21,7 +21,7 @@ public sealed class CopyButton : Component
     public void OnClickCopyButton()
     {
         var message = I18n.Get("sys_dialog_copied_id");
-        GameHost.Current.Clipboard.SetText(GlobalObject.Instance.PublicAccountId.Value ?? "");
+        Host.Clipboard.SetText(GlobalObject.Instance.PublicAccountId.Value ?? "");
         OkDialog.ShowAsync(message).Forget();
     }
 }

@@ -158,7 +158,7 @@ public sealed class ScrollSnapSelector : ScrollRect
         var position = NormalizedPosition;
         if (!_dragging && Vector2.DistanceSquared(position, _targetPos) >= SameSquaredDistance)
         {
-            var t = Math.Clamp(_smooth * (float)GameHost.Current.Time.DeltaTime, 0f, 1f);
+            var t = Math.Clamp(_smooth * (float)Host.Time.DeltaTime, 0f, 1f);
             var next = position + (_targetPos - position) * t;
             if (Vector2.Distance(next, _targetPos) < ArrivedDistance) next = _targetPos;
             // Only a direction that moves is written: writing one that does not scroll would shift its content.

@@ -12,7 +12,7 @@ public static class UIUtil
     /// its height, so the design's short side always fits.
     /// </summary>
     public static float CalcScale(CanvasScaler canvasScaler) =>
-        CalcScale(canvasScaler.ReferenceResolution, GameHost.Current.Screen.Width, GameHost.Current.Screen.Height);
+        CalcScale(canvasScaler.ReferenceResolution, canvasScaler.Host.Screen.Width, canvasScaler.Host.Screen.Height);
 
     /// <summary>The same rule for a given reference resolution and screen size in pixels.</summary>
     public static float CalcScale(Vector2 referenceResolution, float screenWidth, float screenHeight)

@@ -25,22 +25,20 @@ public sealed class DownloadingSceneTests : IDisposable
 
     public DownloadingSceneTests()
     {
-        // The app's own location hook, installed once per process; each test swaps in its own and puts it back.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AppInitializer).TypeHandle);
-        _installedHook = AssetSystem.InternalIdTransformFunc;
         _contentDir = Path.Combine(_dataDir, "content");
         DemoContent.Build(_contentDir);
         foreach (var file in Directory.GetFiles(_contentDir))
             _server.Map("/asset-bundle/1.0.0/hash/Android/" + Path.GetFileName(file), 200, File.ReadAllBytes(file));
         _remoteBase = _server.BaseAddress + "/asset-bundle/1.0.0/hash/Android";
-        AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", _remoteBase);
         _app = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", PersistentDataPath = Path.Combine(_dataDir, "data") });
+        // The app's own location hook, installed by its start-up; the tests fetch from the loopback unless one
+        // puts the app's back.
+        _installedHook = AssetSystem.InternalIdTransformFunc;
+        AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", _remoteBase);
     }
 
     public void Dispose()
     {
-        DownloadingScene.DownloadStep = null;
-        AssetSystem.InternalIdTransformFunc = _installedHook;
         _app.Dispose();
         _server.Dispose();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
@@ -91,24 +89,15 @@ public sealed class DownloadingSceneTests : IDisposable
         var hash = "a1b2c3d4";
         foreach (var file in Directory.GetFiles(_contentDir))
             _server.Map($"/asset-bundle/{_app.Host.App.Version}/{hash}/Android/" + Path.GetFileName(file), 200, File.ReadAllBytes(file));
-        var previousHost = GlobalObject.ServerHost;
         Vantrel.Api.RestApiProvider.SetInstance(Vantrel.Api.RestApiFactory.Create(_server.BaseAddress, _app.Host.App.Version));
-        try
-        {
-            AssetSystem.InternalIdTransformFunc = _installedHook;
-            GlobalObject.ServerHost = _server.BaseAddress;
-            _app.Do(() => GlobalObject.Instance.ApplyAssetBundleHash(hash, Forgeling.BuildManifest.Empty));
+        AssetSystem.InternalIdTransformFunc = _installedHook;
+        GlobalObject.ServerHost = _server.BaseAddress;
+        _app.Do(() => GlobalObject.Instance.ApplyAssetBundleHash(hash, Forgeling.BuildManifest.Empty));
 
-            Change(Tallowin.Scenes.DownloadingScene);
-            StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Tallowin.Scenes.LiveListScene.Name);
-            Assert.True(_server.CountOf($"/asset-bundle/{_app.Host.App.Version}/{hash}/Android/catalog.json") > 0);
-            Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
-        }
-        finally
-        {
-            GlobalObject.ServerHost = previousHost;
-            Vantrel.Api.RestApiProvider.SetInstance(null);
-        }
+        Change(Tallowin.Scenes.DownloadingScene);
+        StepUntil(() => _app.Host.Scenes.ActiveScene.Name == Tallowin.Scenes.LiveListScene.Name);
+        Assert.True(_server.CountOf($"/asset-bundle/{_app.Host.App.Version}/{hash}/Android/catalog.json") > 0);
+        Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
     }
 
     [Fact]
@@ -157,7 +146,7 @@ public sealed class DownloadingSceneTests : IDisposable
     public void Progress_never_goes_back_and_is_floored()
     {
         _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.DownloadingScene)));
-        DownloadingScene.DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
+        AppServices.Of(_app.Host).DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
         var ui = GameObject.FindFirstObjectByType<DownloadingUI>()!;
         var sink = new IncreaseOnlyProgress(new SyncSink(v => ui.Progress = v));
         var shown = new List<string>();
@@ -197,7 +186,7 @@ public sealed class DownloadingSceneTests : IDisposable
     [Fact]
     public void A_lost_connection_while_loading_the_gift_master_takes_the_same_branch()
     {
-        DownloadingScene.DownloadStep = (_, _) => Task.CompletedTask;
+        AppServices.Of(_app.Host).DownloadStep = (_, _) => Task.CompletedTask;
         AssetSystem.InternalIdTransformFunc = l => l.InternalId.Replace("RemoteLoadPath", "http://127.0.0.1:9/asset-bundle");
         var restarts = 0;
         using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
@@ -227,7 +216,7 @@ public sealed class DownloadingSceneTests : IDisposable
     [InlineData(AssetBundleErrorType.FailedToAssetBundleManagerStandby, "Err_assetbundle_initialize")]
     public void Asset_bundle_failures_show_their_message_and_go_to_the_title(AssetBundleErrorType kind, string key)
     {
-        DownloadingScene.DownloadStep = (_, _) => Task.FromException(new AssetBundleException(kind));
+        AppServices.Of(_app.Host).DownloadStep = (_, _) => Task.FromException(new AssetBundleException(kind));
         var restarts = 0;
         using var sub = Launcher.OnInitializedAsObservable().Subscribe(_ => restarts++);
         Change(Tallowin.Scenes.DownloadingScene);
@@ -249,7 +238,7 @@ public sealed class DownloadingSceneTests : IDisposable
     [MemberData(nameof(OtherFailures))]
     public void Any_other_failure_a_foreign_cancellation_included_takes_the_unexpected_error_path(string kind)
     {
-        DownloadingScene.DownloadStep = (_, _) => kind == "error"
+        AppServices.Of(_app.Host).DownloadStep = (_, _) => kind == "error"
             ? Task.FromException(new InvalidOperationException("boom"))
             : Task.FromCanceled(new CancellationToken(canceled: true));
         var restarts = 0;
@@ -268,7 +257,7 @@ public sealed class DownloadingSceneTests : IDisposable
     [Fact]
     public void A_declined_download_does_nothing_more()
     {
-        DownloadingScene.DownloadStep = (_, _) => Task.FromException(new AssetBundleException(AssetBundleErrorType.CancelledToDownload));
+        AppServices.Of(_app.Host).DownloadStep = (_, _) => Task.FromException(new AssetBundleException(AssetBundleErrorType.CancelledToDownload));
         Change(Tallowin.Scenes.DownloadingScene);
         _app.Seconds(1);
         Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
@@ -278,7 +267,7 @@ public sealed class DownloadingSceneTests : IDisposable
     [Fact]
     public void Leaving_the_scene_while_it_downloads_is_not_an_error()
     {
-        DownloadingScene.DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
+        AppServices.Of(_app.Host).DownloadStep = (_, ct) => Frame.DelayAsync(100, ct: ct);
         _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.DownloadingScene)));
         _app.Host.Step(3);
         _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.HomeScene)));

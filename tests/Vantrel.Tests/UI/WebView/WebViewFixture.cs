@@ -21,10 +21,7 @@ internal sealed class WebViewFixture : IDisposable
 
     public WebViewFixture()
     {
-        // Logging is set up once per process; these tests need it set up afresh for their host to capture it.
-        LogManager.ResetForTests();
-        AppInitializer.ResetForTests();
-        WebViewUrlProvider.Reset();
+        // The host's own app services set logging up afresh for it, so its logs can be captured here.
         App = new AppFixture(new AppInfo
         {
             Identifier = "com.vantrel.app.dev",
@@ -76,9 +73,6 @@ internal sealed class WebViewFixture : IDisposable
         }
         finally
         {
-            LogManager.ResetForTests();
-            AppInitializer.ResetForTests();
-            WebViewUrlProvider.Reset();
             try { Directory.Delete(_root, recursive: true); }
             catch (IOException) { }
         }

@@ -27,13 +27,16 @@ public sealed class RestApiHarness : IDisposable
         Log = new CapturingLoggerFactory(() => Host.Clock.GetUtcNow());
         try
         {
-            RestApiLog.LoggerFactory = Log;
             SendrikLog.LoggerFactory = Log;
-            ApiFailurePolicy.TryFailHook = result =>
+            new AppServices(Host)
             {
-                _policyCalls.Add(result);
-                return Claim(result);
-            };
+                RestApiLoggerFactory = Log,
+                FailurePolicy = result =>
+                {
+                    _policyCalls.Add(result);
+                    return Claim(result);
+                },
+            }.Install();
             Server = new LoopbackServer(() => Host.Clock.GetUtcNow());
             Api = new Vantrel.Api.RestApi(Server.Host, AppVersion);
         }
@@ -109,9 +112,6 @@ public sealed class RestApiHarness : IDisposable
     {
         Server?.Dispose();
         Host.Dispose();
-        ApiFailurePolicy.TryFailHook = null!;
-        RestApiLog.LoggerFactory = null;
         SendrikLog.LoggerFactory = null!;
-        I18n.IsLanguageForceEnglish = false;
     }
 }
