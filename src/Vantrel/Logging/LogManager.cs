@@ -62,6 +62,7 @@ public static class LogManager
         {
             builder.ClearProviders();
             builder.SetMinimumLevel(logLevel);
+            foreach (var sink in services.LogSinks) builder.AddProvider(sink);
             builder.AddZLoggerConsole(options => options.TimeProvider = clock);
             builder.AddFilter<ZLoggerConsoleLoggerProvider>(null, level => level >= consoleLevel);
             builder.AddZLoggerRollingFile(options =>

@@ -86,6 +86,9 @@ public sealed class AppServices
     /// <summary>A factory that takes the place of the app's logger factory for the REST client's loggers; none writes through it.</summary>
     public ILoggerFactory? RestApiLoggerFactory { get; set; }
 
+    /// <summary>Further sinks of the app's logger factory beside the console and the files (a test's capture).</summary>
+    public IList<ILoggerProvider> LogSinks { get; } = new List<ILoggerProvider>();
+
     /// <summary>The root scope, once the app has built it.</summary>
     public RootLifetimeScope? RootScope { get; internal set; }
 

@@ -15,11 +15,9 @@ public sealed class SessionApp : IDisposable
 {
     private readonly IDisposable _restartWatch;
 
-    public SessionApp(bool publishClient = true, bool isEditor = false)
+    public SessionApp(bool publishClient = true, bool isEditor = false, Action<ISettingsStore>? stored = null)
     {
-        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4", IsEditor = isEditor });
-        Logs = new CapturingLoggerProvider();
-        LogManager.Factory!.AddProvider(Logs);
+        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4", IsEditor = isEditor }, stored, services => services.LogSinks.Add(Logs));
         if (publishClient)
         {
             Client = (Vantrel.Api.RestApi)RestApiFactory.Create("http://127.0.0.1:9", "2.3.4");
@@ -33,7 +31,7 @@ public sealed class SessionApp : IDisposable
 
     public GameHost Host => App.Host;
 
-    internal CapturingLoggerProvider Logs { get; }
+    internal CapturingLoggerProvider Logs { get; } = new();
 
     public Vantrel.Api.RestApi? Client { get; }
 

@@ -98,25 +98,33 @@ public sealed class StoredAccountValueTests : IDisposable
     [MemberData(nameof(DamagedValues))]
     public void A_damaged_stored_value_counts_as_absent_and_is_deleted_with_a_warning_that_hides_it(string damaged)
     {
-        Store.SetString(StoredKey(Preferences.PUBLIC_ACCOUNT_ID_KEY), damaged);
-        Store.SetString(StoredKey(Preferences.AUTH_TOKEN_KEY), damaged);
+        // The damaged values were there before the app started: a new run of the app finds them.
+        var publicKey = StoredKey(Preferences.PUBLIC_ACCOUNT_ID_KEY);
+        var tokenKey = StoredKey(Preferences.AUTH_TOKEN_KEY);
+        _s.Dispose();
+        using var s = new SessionApp(stored: store =>
+        {
+            store.SetString(publicKey, damaged);
+            store.SetString(tokenKey, damaged);
+        });
+        var store = s.Host.Settings;
 
-        var global = _s.Get(() => GlobalObject.Instance);
+        var global = s.Get(() => GlobalObject.Instance);
         Assert.Equal("", global.PublicAccountId.Value);
-        _s.Do(global.SetUpAuthToken);
+        s.Do(global.SetUpAuthToken);
 
         Assert.Equal("", global.AuthToken);
-        Assert.Equal("", _s.Header("x-auth-token"));
-        Assert.False(Store.HasKey(StoredKey(Preferences.PUBLIC_ACCOUNT_ID_KEY)));
-        Assert.False(Store.HasKey(StoredKey(Preferences.AUTH_TOKEN_KEY)));
-        var warnings = _s.Logs.Entries.Where(e => e.Level == Microsoft.Extensions.Logging.LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Equal("", s.Header("x-auth-token"));
+        Assert.False(store.HasKey(publicKey));
+        Assert.False(store.HasKey(tokenKey));
+        var warnings = s.Logs.Entries.Where(e => e.Level == Microsoft.Extensions.Logging.LogLevel.Warning).Select(e => e.Message).ToArray();
         Assert.Contains(warnings, m => m.Contains("public account id", StringComparison.Ordinal) && m.Contains("deleted", StringComparison.Ordinal));
         Assert.Contains(warnings, m => m.Contains("auth token", StringComparison.Ordinal));
-        Assert.DoesNotContain(_s.Logs.Entries, e => e.Message.Contains(damaged, StringComparison.Ordinal));
+        Assert.DoesNotContain(s.Logs.Entries, e => e.Message.Contains(damaged, StringComparison.Ordinal));
 
         // Signing in again stores a readable token.
-        _s.Do(() => global.SetAuthToken("fresh-token"));
-        Assert.Equal("fresh-token", Decrypt(Store.GetString(StoredKey(Preferences.AUTH_TOKEN_KEY))));
+        s.Do(() => global.SetAuthToken("fresh-token"));
+        Assert.Equal("fresh-token", Decrypt(store.GetString(tokenKey)));
     }
 
     [Fact]

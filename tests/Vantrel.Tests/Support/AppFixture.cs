@@ -9,12 +9,18 @@ namespace Vantrel.Tests.Support;
 /// <summary>The app in a headless host: scenes registered, the title loaded and the seven services built.</summary>
 public sealed class AppFixture : IDisposable
 {
-    public AppFixture(AppInfo? app = null)
+    /// <param name="app">The app's identity; a development build by default.</param>
+    /// <param name="stored">Writes what an earlier run left in the settings store, before the app starts.</param>
+    /// <param name="services">Replaces parts of the app's services (log sinks, scripted steps) before it starts.</param>
+    public AppFixture(AppInfo? app = null, Action<ISettingsStore>? stored = null, Action<AppServices>? services = null)
     {
         Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev" });
         // A stored frame rate of 60, the one the tests' frame timings are written for (a fresh install runs at 30).
         Host.Settings.SetString(AppConst.FPSPrefsKey, "60");
-        Scope = Host.Run(VantrelApp.StartAsync(Host));
+        stored?.Invoke(Host.Settings);
+        var own = new AppServices(Host);
+        services?.Invoke(own);
+        Scope = Host.Run(VantrelApp.StartAsync(Host, services: own));
         Host.Step();
     }
 

@@ -8,13 +8,11 @@ using Vantrel.Title.UI;
 
 namespace Vantrel.Tests.Title;
 
-/// <summary>The app started on its title scene, the router's title screen open, the session state forgotten.</summary>
+/// <summary>The app started on its title scene in a host of its own (so with a fresh session state), the router's title screen open.</summary>
 public sealed class TitleApp : IDisposable
 {
     public TitleApp(AppInfo? app = null)
     {
-        GlobalObject.ResetForTests();
-        I18n.IsLanguageForceEnglish = false;
         App = new AppFixture(app);
         Ui = new UiDriver(App.Host);
         Router = GameObject.FindFirstObjectByType<TitleRouter>()!;
@@ -45,8 +43,6 @@ public sealed class TitleApp : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        I18n.IsLanguageForceEnglish = false;
-        GlobalObject.ResetForTests();
     }
 
     /// <summary>Whether exactly this screen object of the router is the one open (active, opaque, touchable).</summary>

@@ -24,14 +24,12 @@ public sealed class VersionServiceRetryTests : IDisposable
     public VersionServiceRetryTests()
     {
         _refusing.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        KeltRestApi.Host = "http://127.0.0.1:" + ((IPEndPoint)_refusing.LocalEndPoint!).Port;
         ObservableSystem.DefaultTimeProvider = _clock;
     }
 
     public void Dispose()
     {
         ObservableSystem.DefaultTimeProvider = _previousClock;
-        KeltRestApi.Host = KeltRestApi.DefaultHost;
         _refusing.Dispose();
     }
 
@@ -41,7 +39,7 @@ public sealed class VersionServiceRetryTests : IDisposable
     [MemberData(nameof(Questions))]
     public async Task An_unreachable_service_is_asked_four_times_after_waits_of_exactly_1_2_and_2_seconds(string question)
     {
-        var api = new KeltRestApi();
+        var api = new KeltRestApi("http://127.0.0.1:" + ((IPEndPoint)_refusing.LocalEndPoint!).Port);
         var app = new AppInfo(AppInfo.AndroidPlatform, "com.vantrel.app.dev", "2.3.4");
         var ended = new TaskCompletionSource<Result>(TaskCreationOptions.RunContinuationsAsynchronously);
         using var subscription = question == "server address"

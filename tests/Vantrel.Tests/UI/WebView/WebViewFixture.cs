@@ -27,8 +27,7 @@ internal sealed class WebViewFixture : IDisposable
             Identifier = "com.vantrel.app.dev",
             PersistentDataPath = Path.Combine(_root, "data"),
             TemporaryCachePath = Path.Combine(_root, "cache"),
-        });
-        LogManager.Factory!.AddProvider(Logs);
+        }, services: services => services.LogSinks.Add(Logs));
     }
 
     public AppFixture App { get; }
