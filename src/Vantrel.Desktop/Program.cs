@@ -77,6 +77,7 @@ public static class Program
         }
         using var serverScope = server;
         var versionService = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
+        Console.WriteLine($"version service: {versionService.TrimEnd('/')}");
         Console.WriteLine($"log files: {Path.Combine(app.TemporaryCachePath, "logs")}");
         RaylibBackend? window = null;
         GameHost host;
@@ -105,7 +106,6 @@ public static class Program
             // The terminal shows warnings and errors; every line of the build's level goes to the log files.
             host.GetService(_ => new LogConsoleOptions(LogLevel.Warning));
             var services = new AppServices(host) { VersionServiceHost = versionService }.Install();
-            Console.WriteLine($"version service: {services.VersionServiceHost}");
             // Resources, scene table, start-up hooks, then the title scene and the app-wide services.
             Task<RootLifetimeScope> start = null!;
             host.RunWithContext(() => start = VantrelApp.StartAsync(host, services: services));
