@@ -36,7 +36,7 @@ public class LiveScenePollingBenchmark
         _server = StandInServer.StartAsync(options).GetAwaiter().GetResult();
         _host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app", Version = "1.4.0" });
         _scope = _host.Run(VantrelApp.StartAsync(_host));
-        KeltRestApi.Host = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
+        AppServices.Of(_host).VersionServiceHost = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
 
         Await(() => RestApiManager.Instance.InitializeAsync(CancellationToken.None));
         Await(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
