@@ -8,7 +8,7 @@ public sealed record DesktopOptions
     /// <summary>The usage line, which a bad command line gets under its error.</summary>
     public const string Synopsis =
         "usage: Vantrel.Desktop [--headless] [--frames N] [--screenshot PATH] [--font PATH] [--show NAME]\n" +
-        "                       [--version-service URL] [--data DIR] [--help]";
+        "                       [--version-service URL] [--data DIR] [--develop] [--help]";
 
     /// <summary>The help: the usage line, every option and the exit statuses.</summary>
     public static string Usage =>
@@ -22,6 +22,8 @@ public sealed record DesktopOptions
         "  --version-service URL   use this version service instead of the local stand-in server\n" +
         "  --data DIR              keep settings, caches, logs and the local server's data in DIR\n" +
         "                          (default: " + DefaultDataFolder + "); one running program per folder\n" +
+        "  --develop               run as a development build: log at the debug level to the log files, and\n" +
+        "                          show the title's debug panel (a release build logs nothing, as on the phone)\n" +
         "  -h, --help              print this help and exit\n" +
         "The log files are in DIR/cache/logs. Ctrl+C or SIGTERM closes the program as closing its window does.\n" +
         "Exit status: 0 done, 1 the run failed (for example an unusable data folder), 2 a bad command line or a missing --font file.";
@@ -36,6 +38,9 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Runs under the development identifier: debug-level logging and the title's debug panel.</summary>
+    public bool Develop { get; init; }
 
     /// <summary>The folder for settings, caches and the local server's data; null uses <see cref="DefaultDataFolder"/>.</summary>
     public string? DataFolder { get; init; }
@@ -114,6 +119,9 @@ public sealed record DesktopOptions
                     var show = Value();
                     if (show is null || !Showcases.Names.Contains(show)) { error = "--show needs one of: " + string.Join(", ", Showcases.Names) + "."; return null; }
                     o = o with { Show = show };
+                    break;
+                case "--develop":
+                    o = o with { Develop = true };
                     break;
                 case "-h" or "--help":
                     o = o with { ShowHelp = true };

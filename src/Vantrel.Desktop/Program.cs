@@ -19,7 +19,10 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    /// <summary>The application identifier of this build; "dev" in it makes it a development build.</summary>
+    /// <summary>The application identifier of a release build; it holds no "dev", so nothing of a development build shows.</summary>
+    public const string ReleaseIdentifier = "com.vantrel.app";
+
+    /// <summary>The identifier <c>--develop</c> runs under; "dev" in it makes it a development build.</summary>
     public const string DevelopIdentifier = "com.vantrel.app.dev";
 
     public static int Main(string[] args)
@@ -54,11 +57,11 @@ public static class Program
 
         // Layout measures with the same file the window draws with.
         if (fontPath is not null) Font.DefaultFontPath = fontPath;
-        // A development build: it logs at the debug level into DIR/cache/logs.
+        // A release build logs nothing, as the phone app does; a development build logs at the debug level into DIR/cache/logs.
         var app = new AppInfo
         {
-            Identifier = DevelopIdentifier,
-            IsDevelopmentBuild = true,
+            Identifier = options.Develop ? DevelopIdentifier : ReleaseIdentifier,
+            IsDevelopmentBuild = options.Develop,
             SystemLanguage = AppInfo.LanguageOf(CultureInfo.CurrentUICulture),
             PersistentDataPath = Path.Combine(dataFolder, "data"),
             TemporaryCachePath = Path.Combine(dataFolder, "cache"),

@@ -17,12 +17,25 @@ public sealed class DesktopDataFolderTests
         ChildProcess.Run("Vantrel.Desktop", new[] { "--headless", "--frames", "30", "--data", data }.Concat(more), NoDisplay);
 
     [Fact]
-    public void A_run_leaves_a_log_file_of_todays_date_with_the_start_up_lines_and_keeps_the_terminal_to_its_own_lines()
+    public void A_release_run_logs_nothing_as_the_phone_app_does()
+    {
+        using var data = ChildProcess.TempDataFolder();
+
+        var run = RunHeadless(data.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var logs = Path.Combine(data.Path, "cache", "logs");
+        Assert.All(Directory.Exists(logs) ? Directory.GetFiles(logs) : [], f => Assert.Equal(0L, new FileInfo(f).Length));
+        Assert.Equal("", run.Error);
+    }
+
+    [Fact]
+    public void A_development_run_leaves_a_log_file_of_todays_date_with_the_start_up_lines_and_keeps_the_terminal_to_its_own_lines()
     {
         using var data = ChildProcess.TempDataFolder();
         var before = DateTime.UtcNow.Date;
 
-        var run = RunHeadless(data.Path);
+        var run = RunHeadless(data.Path, "--develop");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         var logs = Path.Combine(data.Path, "cache", "logs");

@@ -41,7 +41,7 @@ public sealed class DesktopProgramTests
     [Fact]
     public void The_help_lists_every_option_and_the_screens_in_the_order_a_bad_screen_name_lists_them()
     {
-        string[] options = ["--headless", "--frames", "--screenshot", "--font", "--show", "--version-service", "--data", "--help"];
+        string[] options = ["--headless", "--frames", "--screenshot", "--font", "--show", "--version-service", "--data", "--develop", "--help"];
 
         var run = ChildProcess.Run("Vantrel.Desktop", ["--help"], new Dictionary<string, string?> { ["DISPLAY"] = null });
 

@@ -18,7 +18,7 @@ public sealed class DesktopShutdownTests
         using var data = ChildProcess.TempDataFolder();
         var database = Path.Combine(data.Path, "data", "standin", "standin.db");
         var logs = Path.Combine(data.Path, "cache", "logs");
-        using var program = RunningProgram.Start("Vantrel.Desktop", ["--data", data.Path]);
+        using var program = RunningProgram.Start("Vantrel.Desktop", ["--develop", "--data", data.Path]);
 
         // The log reaches the file while the program runs, not only when it ends.
         Assert.True(program.WaitUntil(() => LogText(logs).Contains("CameraManager is create", StringComparison.Ordinal), StartLimit),
