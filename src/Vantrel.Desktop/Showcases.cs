@@ -19,6 +19,8 @@ public static class Showcases
     private static readonly Dictionary<string, Action> Actions = new(StringComparer.Ordinal)
     {
         ["dialog"] = () => OkCancelDialog.ShowAsync(I18n.Get("Err_unexpected")).Forget(),
+        // The stand-in store's purchase dialogue, reached through the purchase task as the gold shop will reach it.
+        ["purchase"] = StorePurchaseShowcase.Open,
         ["chrome"] = () =>
         {
             var scenes = AppServices.Current.Host.Scenes;
