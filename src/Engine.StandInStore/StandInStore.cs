@@ -27,6 +27,7 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
     private readonly StandInExtensionProvider _extensions;
     private readonly CancellationTokenSource _lifetime = new();
     private IStoreListener? _listener;
+    private bool _disposed;
 
     public StandInStore(StandInStoreOptions options)
     {
@@ -117,6 +118,8 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _lifetime.Cancel();
         _lifetime.Dispose();
         _signer.Dispose();
@@ -218,7 +221,7 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
     private void Complete(StoreProduct product, StandInCatalogueItem item, PurchaseAnswer answer)
     {
         var listener = _listener;
-        if (listener is null) return;
+        if (listener is null || _disposed) return;
 
         switch (answer)
         {
@@ -329,6 +332,7 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
         _options.MainThread.Post(static state =>
         {
             var (store, work) = ((StandInStore, Action))state!;
+            if (store._disposed) return;
             try
             {
                 work();
