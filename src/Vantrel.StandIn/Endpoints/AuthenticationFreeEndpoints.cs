@@ -122,7 +122,7 @@ public static class AuthenticationFreeEndpoints
             }
 
             // An unknown address costs the same hash as a known one, so the time of the answer does not tell which exist.
-            var matches = await c.VerifyPasswordAsync(body.Password, account?.PasswordHash ?? c.State.UnknownAccountHash);
+            var matches = await c.VerifyPasswordAsync(body.Password, account?.PasswordHash);
             if (account is null)
             {
                 throw left ? ApiError.Code(ServerErrorCode.ACCOUNT_ALREADY_LEFT) : ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);

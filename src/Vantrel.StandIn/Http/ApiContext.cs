@@ -89,13 +89,16 @@ public sealed class ApiContext
         }
     }
 
-    /// <summary>Whether the password matches the stored hash; checked like <see cref="HashPasswordAsync"/>.</summary>
-    public async Task<bool> VerifyPasswordAsync(string password, string storedHash)
+    /// <summary>
+    /// Whether the password matches the stored hash; checked like <see cref="HashPasswordAsync"/>. Without a stored
+    /// hash (an unknown address) it is checked against <see cref="StandInState.UnknownAccountHash"/>, which costs the same.
+    /// </summary>
+    public async Task<bool> VerifyPasswordAsync(string password, string? storedHash)
     {
         await State.HashGate.WaitAsync(Http.RequestAborted);
         try
         {
-            return PasswordHasher.Verify(password, storedHash);
+            return PasswordHasher.Verify(password, storedHash ?? State.UnknownAccountHash) && storedHash is not null;
         }
         finally
         {
