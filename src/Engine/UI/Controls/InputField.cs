@@ -103,6 +103,9 @@ public class InputField : Selectable, IPointerClickHandler
 
     private bool IsMasked => ContentType == ContentType.Password;
 
+    /// <summary>The engine this field lives in: its frame, clock, keyboard and clipboard.</summary>
+    private GameHost Host => GameObject.Host;
+
     /// <summary>The text; setting it keeps to the character limit and raises a value change when it differs.</summary>
     public string Text
     {
@@ -143,7 +146,7 @@ public class InputField : Selectable, IPointerClickHandler
         if (_focused) return;
         _focused = true;
         // Keys of the frame that moved the focus here were meant for the field they came from.
-        _activatedFrame = GameHost.Current.Time.FrameCount;
+        _activatedFrame = Host.Time.FrameCount;
         _caret = _anchor = _text.Length;
         RestartBlink();
         UpdateLabel();
@@ -158,7 +161,7 @@ public class InputField : Selectable, IPointerClickHandler
         UpdateLabel();
         _endEdit.OnNext(_text);
         try { EndEdit?.Invoke(_text); }
-        catch (Exception e) { GameHost.Current.ReportException(e); }
+        catch (Exception e) { Host.ReportException(e); }
     }
 
     public override void OnSelect(BaseEventData eventData)
@@ -214,7 +217,7 @@ public class InputField : Selectable, IPointerClickHandler
             DeactivateInputField();
             return;
         }
-        var host = GameHost.Current;
+        var host = Host;
         if (_activatedFrame == host.Time.FrameCount)
         {
             UpdateCaretVisuals();
@@ -292,7 +295,7 @@ public class InputField : Selectable, IPointerClickHandler
                 DeleteSelection();
                 break;
             case Key.V when press.Control && !ReadOnly:
-                Insert(GameHost.Current.Clipboard.GetText() ?? "");
+                Insert(Host.Clipboard.GetText() ?? "");
                 break;
         }
     }
@@ -300,7 +303,7 @@ public class InputField : Selectable, IPointerClickHandler
     private void CopySelection()
     {
         if (IsMasked || !HasSelection) return;
-        GameHost.Current.Clipboard.SetText(SelectedText);
+        Host.Clipboard.SetText(SelectedText);
     }
 
     private void MoveCaret(int position, bool extend)
@@ -360,7 +363,7 @@ public class InputField : Selectable, IPointerClickHandler
                 try { c = validate(text, position, c); }
                 catch (Exception e)
                 {
-                    GameHost.Current.ReportException(e);
+                    Host.ReportException(e);
                     continue;
                 }
                 if (c == '\0') continue;
@@ -389,7 +392,7 @@ public class InputField : Selectable, IPointerClickHandler
         if (!notify) return;
         _valueChanged.OnNext(_text);
         try { ValueChanged?.Invoke(_text); }
-        catch (Exception e) { GameHost.Current.ReportException(e); }
+        catch (Exception e) { Host.ReportException(e); }
     }
 
     /// <summary>What the label shows: the text, or one mask character per character for passwords.</summary>
@@ -454,7 +457,7 @@ public class InputField : Selectable, IPointerClickHandler
 
     private void RestartBlink()
     {
-        if (GameHost.HasCurrent) _blinkStart = GameHost.Current.Time.UnscaledTime;
+        _blinkStart = Host.Time.UnscaledTime;
     }
 
     /// <summary>Whether the caret is drawn this frame: it blinks, and shows steadily right after each edit or move.</summary>
@@ -475,7 +478,7 @@ public class InputField : Selectable, IPointerClickHandler
         var caretX = BoundaryX(DisplayIndex(_caret), display) - rect.X;
 
         _caretImage ??= MakeOverlay("Caret", label.Color);
-        var elapsed = GameHost.Current.Time.UnscaledTime - _blinkStart;
+        var elapsed = Host.Time.UnscaledTime - _blinkStart;
         var on = elapsed % (2 * CaretBlinkHalfPeriod) < CaretBlinkHalfPeriod;
         _caretImage.Color = label.Color;
         _caretImage.GameObject.SetActive(on);
