@@ -29,6 +29,7 @@ public class InputField : Selectable, IPointerClickHandler
     private int _characterLimit;
     private long _activatedFrame = -1;
     private double _blinkStart;
+    private float _scroll;
     private Text? _textComponent;
     private Image? _caretImage;
     private Image? _selectionImage;
@@ -470,12 +471,14 @@ public class InputField : Selectable, IPointerClickHandler
         if (!_focused || LineType != LineType.SingleLine)
         {
             HideCaret();
+            ScrollLabel(0);
             return;
         }
         var display = DisplayText;
         var height = label.Font.GetLineHeight(label.FontSize);
         var rect = label.RectTransform.Rect;
         var caretX = BoundaryX(DisplayIndex(_caret), display) - rect.X;
+        KeepInView(caretX, BoundaryX(0, display) - rect.X, BoundaryX(DisplayIndex(_text.Length), display) - rect.X, rect.Width);
 
         _caretImage ??= MakeOverlay("Caret", label.Color);
         var elapsed = Host.Time.UnscaledTime - _blinkStart;
@@ -498,6 +501,31 @@ public class InputField : Selectable, IPointerClickHandler
             _selectionImage.GameObject.SetActive(false);
         }
     }
+
+    /// <summary>
+    /// Slides a text wider than its box sideways so that the caret stays inside the box, as a desktop field
+    /// scrolls; whatever clips the label's parent hides the rest.
+    /// </summary>
+    private void KeepInView(float caretX, float textStart, float textEnd, float width)
+    {
+        var scroll = _scroll;
+        if (caretX - scroll > width - CaretWidth) scroll = caretX - width + CaretWidth;
+        if (caretX - scroll < 0) scroll = caretX;
+        scroll = Math.Clamp(scroll, Math.Min(0, textStart), Math.Max(0, textEnd - width + CaretWidth));
+        ScrollLabel(scroll);
+    }
+
+    private void ScrollLabel(float scroll)
+    {
+        var label = _textComponent;
+        if (label is null || label.IsDestroyed || scroll == _scroll) return;
+        var rt = label.RectTransform;
+        rt.AnchoredPosition += new Vector2(_scroll - scroll, 0);
+        _scroll = scroll;
+    }
+
+    /// <summary>How far the label is slid to the left to keep the caret in view (0 while the field is not focused).</summary>
+    public float HorizontalScroll => _scroll;
 
     private void HideCaret()
     {

@@ -70,11 +70,12 @@ public static class TitleWidgets
         icon.CornerRadius = 28;
         icon.RaycastTarget = false;
 
-        var text = UiFactory.Label(row, "Text", "", 44, alignment: TextAnchor.MiddleLeft);
-        text.RectTransform.Stretch(116, 0, 32, 0);
+        // A long text slides sideways inside this area while it is edited; the area clips it.
+        var area = UiFactory.Stretched("TextArea", row, 116, 0, 32, 0);
+        area.AddComponent<RectMask>();
+        var text = UiFactory.Label(area, "Text", "", 44, alignment: TextAnchor.MiddleLeft);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        placeholder = UiFactory.Label(row, "Placeholder", "", 44, PlaceholderColor, TextAnchor.MiddleLeft);
-        placeholder.RectTransform.Stretch(116, 0, 32, 0);
+        placeholder = UiFactory.Label(area, "Placeholder", "", 44, PlaceholderColor, TextAnchor.MiddleLeft);
 
         var field = row.AddComponent<InputField>();
         field.TargetGraphic = background;

@@ -260,4 +260,30 @@ public sealed class InputFieldEditingTests : IDisposable
         Assert.Equal("done\nnext", _field.Text);
         Assert.True(_field.IsFocused);
     }
+
+    [Fact]
+    public void A_text_wider_than_the_box_slides_to_keep_the_caret_in_view()
+    {
+        var home = _label.RectTransform.WorldRect.X;
+        var box = _field.RectTransform.WorldRect;
+        _driver.Type(_field, new string('m', 80));
+        var caret = _label.GameObject.Children.Single(c => c.Name == "Caret").RectTransform;
+        Assert.True(_field.HorizontalScroll > 0);
+        Assert.InRange(caret.WorldRect.Center.X, box.X, box.X + box.Width);
+
+        Keys(Key.Home);
+        Assert.Equal(0, _field.HorizontalScroll);
+        Assert.Equal(home, _label.RectTransform.WorldRect.X, 1);
+        Keys(Key.End);
+        Assert.InRange(caret.WorldRect.Center.X, box.X, box.X + box.Width);
+
+        // A click on the slid text still finds the character under the pointer.
+        var y = _label.RectTransform.WorldRect.Center.Y;
+        _ui.Tap(new Vector2(box.X + 5, y));
+        Assert.InRange(_field.CaretPosition, 40, 79);
+
+        _driver.Press(Key.Enter);
+        Assert.Equal(0, _field.HorizontalScroll);
+        Assert.Equal(home, _label.RectTransform.WorldRect.X, 1);
+    }
 }
