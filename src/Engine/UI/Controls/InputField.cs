@@ -104,9 +104,6 @@ public class InputField : Selectable, IPointerClickHandler
 
     private bool IsMasked => ContentType == ContentType.Password;
 
-    /// <summary>The engine this field lives in: its frame, clock, keyboard and clipboard.</summary>
-    private GameHost Host => GameObject.Host;
-
     /// <summary>The text; setting it keeps to the character limit and raises a value change when it differs.</summary>
     public string Text
     {
