@@ -57,7 +57,7 @@ public abstract class PollingLoop<TResponse> : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _stopRequested = false;
-        RunAsync(BeginRun(), cancellationToken);
+        RunAsync(BeginRun(), cancellationToken).Forget();
     }
 
     /// <summary>No further answer is published; the loop ends before its next request.</summary>
@@ -72,7 +72,8 @@ public abstract class PollingLoop<TResponse> : IDisposable
         _subject.Dispose();
     }
 
-    private async void RunAsync(int generation, CancellationToken cancellationToken)
+    // Nobody awaits a loop: every way it can end is handled here.
+    private async Task RunAsync(int generation, CancellationToken cancellationToken)
     {
         try
         {
