@@ -1,3 +1,4 @@
+using R3;
 using Vantrel.Engine;
 
 namespace Quellmoor;
@@ -6,7 +7,7 @@ namespace Quellmoor;
 /// Counts releases and, while any is counted, refuses new touches. At the end of every frame it clears the
 /// count once both the frames and the seconds of its settings have passed since the last release.
 /// </summary>
-public sealed class QuellmoorController : Component
+public sealed class QuellmoorController : Component, IFrameRunnerWorkItem
 {
     private QuellmoorParameter _parameter = new();
     private float _previousTouchedTimeInSeconds;
@@ -33,7 +34,7 @@ public sealed class QuellmoorController : Component
         _currentTouchedCount++;
     }
 
-    protected override void Awake() => ClearLoop().Forget();
+    protected override void Awake() => Frame.EndOfFrameProvider.Register(this);
 
     protected override void OnEnable() => Clear();
 
@@ -49,20 +50,13 @@ public sealed class QuellmoorController : Component
         _previousTouchedFrame = 0;
     }
 
-    private async Task ClearLoop()
+    // A frame work item rather than an awaited loop: the check runs every frame of the app's life and must not
+    // allocate a wait each time.
+    bool IFrameRunnerWorkItem.MoveNext(long frameCount)
     {
-        var ct = DestroyCancellationToken;
-        try
-        {
-            while (!ct.IsCancellationRequested)
-            {
-                await Frame.EndOfFrameAsync(ct);
-                ClearIfDue();
-            }
-        }
-        catch (OperationCanceledException) when (ct.IsCancellationRequested)
-        {
-        }
+        if (IsDestroyed) return false;
+        ClearIfDue();
+        return true;
     }
 
     /// <summary>The end-of-frame check: both settings reached (equal counts) opens again.</summary>

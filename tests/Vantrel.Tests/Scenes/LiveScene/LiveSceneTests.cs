@@ -184,6 +184,15 @@ public sealed class LiveSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_of_the_waiting_live_scene_allocates_nothing()
+    {
+        for (var i = 0; i < 20; i++) Host.Step(TimeSpan.Zero);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Host.Step(TimeSpan.Zero);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Gift_assets_added_twice_are_listed_once()
     {
         var assets = new GiftAssets(3, new GiftData());
