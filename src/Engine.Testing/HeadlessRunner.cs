@@ -61,28 +61,58 @@ public static class HeadlessRunner
     public static FakeTimeProvider FakeClock(this GameHost host) =>
         host.Clock as FakeTimeProvider ?? throw new InvalidOperationException("The host's clock is not a fake one.");
 
-    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public static int StepUntil(this GameHost host, Func<bool> condition, int maxFrames = 10_000, TimeSpan? frame = null, string? what = null)
+    /// <summary>
+    /// Steps frames until the condition holds and returns how many it took; each frame moves the fake clock by
+    /// <paramref name="frame"/> (one frame interval by default). Fails, naming <paramref name="what"/>, after
+    /// <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public static int StepUntil(this GameHost host, Func<bool> condition, string what, int maxFrames = 10_000, TimeSpan? frame = null)
     {
+        ArgumentNullException.ThrowIfNull(condition);
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
             host.Step(frame);
         }
         if (condition()) return maxFrames;
-        throw new TimeoutException($"Condition {what ?? ""} did not hold within {maxFrames} frames.");
+        throw new TimeoutException($"Waited in vain for {what} within {maxFrames} frames.");
     }
+
+    /// <summary>The same wait, for a condition that needs no name in its failure.</summary>
+    public static int StepUntil(this GameHost host, Func<bool> condition, int maxFrames = 10_000, TimeSpan? frame = null, string? what = null) =>
+        host.StepUntil(condition, what ?? "the condition", maxFrames, frame);
+
+    /// <summary>
+    /// Steps frames until the condition holds while work on real threads (a socket, a file writer, a server
+    /// beside the app) finishes: each frame moves the fake clock by <paramref name="frame"/> (not at all by default,
+    /// so no time-out of the app runs out while the machine is busy) and the thread yields between frames. Real
+    /// time bounds only the failure: after <paramref name="ioLimit"/> it fails, naming <paramref name="what"/>.
+    /// </summary>
+    public static void StepUntil(this GameHost host, Func<bool> condition, string what, TimeSpan ioLimit, TimeSpan? frame = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > ioLimit) throw new TimeoutException($"Waited in vain for {what}.");
+            host.Step(frame ?? TimeSpan.Zero);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>A real-time bound of waits for loopback servers and files, far above any answer of a loaded machine.</summary>
+    public static TimeSpan IoLimit { get; } = TimeSpan.FromSeconds(20);
 
     /// <summary>Steps frames until the task ends and returns its result (or throws its failure).</summary>
     public static T Run<T>(this GameHost host, Task<T> task, int maxFrames = 10_000, TimeSpan? frame = null)
     {
-        host.StepUntil(() => task.IsCompleted, maxFrames, frame, "task completes");
+        host.StepUntil(() => task.IsCompleted, "the task to end", maxFrames, frame);
         return task.GetAwaiter().GetResult();
     }
 
     public static void Run(this GameHost host, Task task, int maxFrames = 10_000, TimeSpan? frame = null)
     {
-        host.StepUntil(() => task.IsCompleted, maxFrames, frame, "task completes");
+        host.StepUntil(() => task.IsCompleted, "the task to end", maxFrames, frame);
         task.GetAwaiter().GetResult();
     }
 

@@ -89,25 +89,7 @@ public sealed class AppHarness : IDisposable
     }
 
     /// <summary>Steps frames that do not move the clock until the condition holds.</summary>
-    public void WaitFor(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Host.Step(TimeSpan.Zero);
-            if (condition())
-            {
-                return;
-            }
-
-            if (watch.Elapsed > _ioLimit)
-            {
-                throw new TimeoutException($"Waited in vain for {what}.");
-            }
-
-            Thread.Sleep(1);
-        }
-    }
+    public void WaitFor(Func<bool> condition, string what) => Host.StepUntil(condition, what, _ioLimit);
 
     /// <summary>
     /// Lets <paramref name="span"/> of app time pass, frame by frame. The clock moves on the engine's context, so
@@ -128,21 +110,7 @@ public sealed class AppHarness : IDisposable
     /// through between frames. For what follows a wait on the app's clock (a retry) when the test does not
     /// measure that wait: however late the machine delivers an answer, the clock keeps moving until it lands.
     /// </summary>
-    public void PassUntil(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > _ioLimit)
-            {
-                throw new TimeoutException($"Waited in vain for {what}.");
-            }
-
-            Host.AdvanceTime(Host.FrameInterval);
-            Host.Step(TimeSpan.Zero);
-            Thread.Sleep(1);
-        }
-    }
+    public void PassUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what, _ioLimit, Host.FrameInterval);
 
     /// <summary>
     /// Steps frames without time for a moment of real time, so that an answer already on its way (such as a

@@ -42,16 +42,7 @@ public sealed class ImageLoaderTests : IDisposable
     /// Steps frames until the condition holds. The socket and the file writer run on real threads, so only they
     /// are waited for on the wall clock, with a bound far above any answer of a loaded machine.
     /// </summary>
-    private void WaitForIo(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Waited in vain for {what}.");
-            _host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void WaitForIo(Func<bool> condition, string what) => _host.StepUntil(condition, what, HeadlessRunner.IoLimit, _host.FrameInterval);
 
     /// <summary>The file's bytes once the writer has closed it, or null while it is missing or still open.</summary>
     private static byte[]? ReadWhenClosed(string file)

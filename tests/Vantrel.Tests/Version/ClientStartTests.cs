@@ -5,6 +5,7 @@ using Kelt.Api;
 using Microsoft.Extensions.Logging;
 using Vantrel.Api;
 using Vantrel.Common;
+using Vantrel.Engine.Testing;
 using Vantrel.Tests.Support;
 
 namespace Vantrel.Tests;
@@ -36,17 +37,7 @@ public sealed class ClientStartTests : IDisposable
     private Task Start(CancellationToken cancellationToken = default) =>
         _s.App.Start(() => RestApiManager.Instance.InitializeAsync(cancellationToken));
 
-    private void WaitFor(Task task)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!task.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            _s.Host.Step(TimeSpan.Zero);
-            Thread.Sleep(1);
-        }
-
-        Assert.True(task.IsCompleted, "The start did not end.");
-    }
+    private void WaitFor(Task task) => _s.Host.StepUntil(() => task.IsCompleted, "the start to end", HeadlessRunner.IoLimit);
 
     [Theory]
     [InlineData("\"ftp://127.0.0.1:1\"")]

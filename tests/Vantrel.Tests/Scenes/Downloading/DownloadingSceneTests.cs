@@ -45,16 +45,8 @@ public sealed class DownloadingSceneTests : IDisposable
     }
 
     /// <summary>Steps frames while real transfers finish, until the condition holds.</summary>
-    private void StepUntil(Func<bool> condition, int seconds = 20)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("Condition did not hold in time.");
-            _app.Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> condition) =>
+        _app.Host.StepUntil(condition, "the downloading scene", HeadlessRunner.IoLimit, _app.Host.FrameInterval);
 
     private void Change(SceneName scene) => _app.Do(() => SceneCluster.ChangeSceneCluster(scene));
 

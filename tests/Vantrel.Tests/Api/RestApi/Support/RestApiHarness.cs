@@ -88,25 +88,7 @@ public sealed class RestApiHarness : IDisposable
     public T Call<T>(Func<Task<T>> operation) => Await(Start(operation));
 
     /// <summary>Steps frames that do not move the clock until the condition holds (the loopback's answers).</summary>
-    public void WaitFor(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Host.Step(TimeSpan.Zero);
-            if (condition())
-            {
-                return;
-            }
-
-            if (watch.Elapsed > _ioLimit)
-            {
-                throw new TimeoutException($"Waited in vain for {what}.");
-            }
-
-            Thread.Sleep(1);
-        }
-    }
+    public void WaitFor(Func<bool> condition, string what) => Host.StepUntil(condition, what, _ioLimit);
 
     public void Dispose()
     {
