@@ -19,7 +19,7 @@ public sealed class ConstantsTests
     [InlineData("com.vantrel.de.v", ApplicationEnvironment.Production)]
     public void The_build_environment_follows_the_application_identifier(string identifier, ApplicationEnvironment expected)
     {
-        using var f = new FoundationHost(identifier: identifier);
+        using var f = AppFixture.Component(identifier: identifier);
         Assert.Equal(expected, CurrentEnvironmentFromBundleId);
         Assert.Equal(expected, GetCurrentEnvironmentFromBundleId());
     }
@@ -68,7 +68,7 @@ public sealed class ConstantsTests
     [InlineData(SystemLanguage.English, "/en")]
     public void Information_pages_carry_the_locale_except_the_licences(SystemLanguage language, string locale)
     {
-        using var f = new FoundationHost(language: language);
+        using var f = AppFixture.Component(language: language);
         var host = WebUrlProvider.Host;
         Assert.Equal(host + locale + "/info/terms-of-service", WebUrlProvider.TermsOfServiceUrl);
         Assert.Equal(host + locale + "/info/privacy-policy", WebUrlProvider.PrivacyPolicyUrl);
@@ -83,7 +83,7 @@ public sealed class ConstantsTests
     [Fact]
     public void The_locale_follows_the_forced_English_switch_at_each_use()
     {
-        using var f = new FoundationHost(language: SystemLanguage.Japanese);
+        using var f = AppFixture.Component(language: SystemLanguage.Japanese);
         Assert.Equal("/ja", WebUrlProvider.Locale);
         I18n.IsLanguageForceEnglish = true;
         Assert.Equal("/en", WebUrlProvider.Locale);
@@ -96,14 +96,14 @@ public sealed class ConstantsTests
     [InlineData("x&y=z", "-._~", "#/?", "?accountId=x%26y%3Dz&name=-._~&email=%23%2F%3F")]
     public void The_inquiry_address_escapes_every_value_and_sends_none_as_empty(string? id, string? name, string? email, string query)
     {
-        using var f = new FoundationHost(language: SystemLanguage.English);
+        using var f = AppFixture.Component(language: SystemLanguage.English);
         Assert.Equal(WebUrlProvider.Host + "/en/info/inquiry" + query, WebUrlProvider.InquiryUrlWithParams(id, name, email));
     }
 
     [Fact]
     public void Without_the_configuration_the_inquiry_address_fails_clearly_and_the_resource_is_looked_up_again()
     {
-        using var f = new FoundationHost(embeddedResources: false);
+        using var f = AppFixture.Component(embeddedResources: false);
         Assert.Null(ApplicationConfigProvider.Config);
         Assert.Throws<InvalidOperationException>(() => WebUrlProvider.InquiryUrl);
 
@@ -115,7 +115,7 @@ public sealed class ConstantsTests
     [Fact]
     public void The_configuration_carries_the_preference_pass_phrase_and_salt_and_its_text_form_hides_them()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var config = ApplicationConfigProvider.Config!;
 
         // The pair stored preferences were encrypted with: the stored key of an auth token written by an earlier
@@ -133,7 +133,7 @@ public sealed class ConstantsTests
     [Fact]
     public void The_store_page_is_the_details_page_of_the_application_identifier()
     {
-        using var f = new FoundationHost(identifier: "com.vantrel.app");
+        using var f = AppFixture.Component(identifier: "com.vantrel.app");
         Assert.Equal("https://play.google.com/store/apps/details?id=com.vantrel.app", WebUrlProvider.StoreUrlForAndroid);
         Assert.Equal(WebUrlProvider.StoreUrlForAndroid, WebUrlProvider.StoreUrl);
     }
@@ -141,7 +141,7 @@ public sealed class ConstantsTests
     [Fact]
     public void The_home_page_address_is_the_one_the_title_flow_stored()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         Assert.Throws<InvalidOperationException>(WebViewUrlProvider.GetHomeWebViewUrl);
         var info = new WebViewInfo("https://home.example/top", 7);
         WebViewUrlProvider.SetWebViewInfo(info);
@@ -154,7 +154,7 @@ public sealed class ConstantsTests
     [InlineData(SystemLanguage.English, "05/Mar/2001", "Mar", null)]
     public void Dates_and_months_follow_the_display_language(SystemLanguage language, string birthday, string march, string? thirteenth)
     {
-        using var f = new FoundationHost(language: language);
+        using var f = AppFixture.Component(language: language);
         var date = new DateTime(2001, 3, 5);
         Assert.Equal(birthday, DateUtil.GetFormattedBirthday(date));
         Assert.Equal("2001/03/05", DateUtil.GetFormattedBirthdayForApiServer(date));
@@ -172,7 +172,7 @@ public sealed class ConstantsTests
     [Fact]
     public void The_display_culture_is_chosen_once()
     {
-        using var f = new FoundationHost(language: SystemLanguage.Japanese);
+        using var f = AppFixture.Component(language: SystemLanguage.Japanese);
         Assert.Equal("ja-JP", DateUtil.Culture.Name);
         I18n.IsLanguageForceEnglish = true;
         Assert.Equal("ja-JP", DateUtil.Culture.Name);
@@ -197,11 +197,11 @@ public sealed class ConstantsTests
     {
         foreach (var (platform, folder) in new[] { (RuntimePlatform.Android, "Android"), (RuntimePlatform.IPhone, "iOS") })
         {
-            using var f = new FoundationHost(configure: app => app with { Platform = platform });
+            using var f = AppFixture.Component(configure: app => app with { Platform = platform });
             Assert.Equal(folder, ApplicationPlatform.ResourcePlatformName);
         }
 
-        using var desktop = new FoundationHost(configure: app => app with { Platform = RuntimePlatform.Desktop });
+        using var desktop = AppFixture.Component(configure: app => app with { Platform = RuntimePlatform.Desktop });
         Assert.Equal(OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "", ApplicationPlatform.ResourcePlatformName);
     }
 
@@ -212,7 +212,7 @@ public sealed class ConstantsTests
     [InlineData("com.vantrel.app", true, true)]
     public void A_debug_object_stays_only_in_develop_builds_and_the_editor(string identifier, bool editor, bool active)
     {
-        using var f = new FoundationHost(identifier: identifier, configure: app => app with { IsEditor = editor });
+        using var f = AppFixture.Component(identifier: identifier, configure: app => app with { IsEditor = editor });
         var go = new GameObject("debug");
         go.AddComponent<DebugObject>();
         Assert.Equal(active, go.ActiveSelf);
@@ -220,7 +220,7 @@ public sealed class ConstantsTests
 
     private static void AssertEnglish(Action check)
     {
-        using var f = new FoundationHost(language: SystemLanguage.English);
+        using var f = AppFixture.Component(language: SystemLanguage.English);
         check();
     }
 }

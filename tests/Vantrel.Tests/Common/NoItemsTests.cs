@@ -69,7 +69,7 @@ public sealed class NoItemsTests
     [Fact]
     public void NoItemsFrame_counts_frames_of_the_engine_loop()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var source = new Subject<int>();
         var frames = new List<long>();
         using var subscription = source.NoItemsFrame(3).Subscribe(_ => frames.Add(f.Host.Time.FrameCount));

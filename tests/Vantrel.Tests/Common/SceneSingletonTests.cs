@@ -41,7 +41,7 @@ public sealed class SceneSingletonTests
     [Fact]
     public void A_second_instance_removes_itself_and_never_initialises_while_the_first_stays()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var capture = StartLogging();
 
         var first = new GameObject("first").AddComponent<DialogLikeManager>();
@@ -62,7 +62,7 @@ public sealed class SceneSingletonTests
     [Fact]
     public void After_the_instance_is_destroyed_Exists_is_false_and_the_next_one_claims_the_slot()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var capture = StartLogging();
         var first = new GameObject("first").AddComponent<DialogLikeManager>();
 
@@ -82,7 +82,7 @@ public sealed class SceneSingletonTests
     [Fact]
     public void Destruction_without_the_object_removes_only_the_component()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         StartLogging();
         var manager = new GameObject("holder").AddComponent<DialogLikeManager>();
         var holder = manager.GameObject;
@@ -97,7 +97,7 @@ public sealed class SceneSingletonTests
     [Fact]
     public void Instance_fills_an_empty_slot_by_searching_the_loaded_scenes_without_initialising()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         StartLogging();
         var unclaimed = new GameObject("unclaimed").AddComponent<UnclaimedManager>();
 
@@ -110,7 +110,7 @@ public sealed class SceneSingletonTests
     [Fact]
     public void Instance_of_a_type_with_no_object_returns_none_and_warns_on_every_call_while_Exists_stays_silent()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var capture = StartLogging();
 
         Assert.False(MissingManager.Exists);

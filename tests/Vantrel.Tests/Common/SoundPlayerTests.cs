@@ -10,7 +10,7 @@ public sealed class SoundPlayerTests
     [Fact]
     public void The_three_effects_share_one_source_so_a_new_one_cuts_the_one_playing()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var go = new GameObject("sound");
         var source = go.AddComponent<AudioSource>();
         var player = go.AddComponent<SoundPlayer>();

@@ -10,8 +10,8 @@ public sealed class ImageCacheStartupTests
     [Fact]
     public void The_start_up_hook_deletes_the_cache_files_of_73_hours_or_more()
     {
-        using var f = new FoundationHost();
-        var dir = Path.Combine(f.App.PersistentDataPath, FileTextureCache.CacheDirectoryName);
+        using var f = AppFixture.Component();
+        var dir = Path.Combine(f.Host.App.PersistentDataPath, FileTextureCache.CacheDirectoryName);
         Directory.CreateDirectory(dir);
         var now = f.Host.Clock.GetUtcNow().UtcDateTime;
         string Write(string name, double ageHours)

@@ -14,7 +14,7 @@ public sealed class LogManagerTests
     [Fact]
     public void Lines_carry_local_time_level_message_and_category_in_a_file_named_by_UTC_date_version_device_and_sequence()
     {
-        using var f = new FoundationHost(start: new DateTimeOffset(2026, 12, 20, 6, 4, 5, 123, TimeSpan.Zero), localOffset: Tokyo);
+        using var f = AppFixture.Component(start: new DateTimeOffset(2026, 12, 20, 6, 4, 5, 123, TimeSpan.Zero), localOffset: Tokyo);
 
         LogManager.Initialize(LogLevel.Debug);
         var logger = LogManager.CreateLogger<LogManagerTests>();
@@ -37,7 +37,7 @@ public sealed class LogManagerTests
     [Fact]
     public void A_static_class_takes_its_logger_by_type_with_the_full_name_as_category()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         LogManager.Initialize(LogLevel.Information);
         LogManager.CreateLogger(typeof(Vantrel.Common.AppInitializer)).LogInformation("from a static class");
         f.Quit();
@@ -48,7 +48,7 @@ public sealed class LogManagerTests
     [Fact]
     public void CreateLogger_before_Initialize_fails_with_an_argument_null_error()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         Assert.Throws<ArgumentNullException>(() => LogManager.CreateLogger<LogManagerTests>());
         Assert.Throws<ArgumentNullException>(() => LogManager.CreateLogger(typeof(LogManagerTests)));
     }
@@ -56,7 +56,7 @@ public sealed class LogManagerTests
     [Fact]
     public void A_second_Initialize_only_warns_and_keeps_the_first_level()
     {
-        using (var f = new FoundationHost())
+        using (var f = AppFixture.Component())
         {
             LogManager.Initialize(LogLevel.None);
             LogManager.Initialize(LogLevel.Debug);
@@ -65,7 +65,7 @@ public sealed class LogManagerTests
             Assert.Empty(f.LogLines());
         }
 
-        using (var f = new FoundationHost())
+        using (var f = AppFixture.Component())
         {
             LogManager.Initialize(LogLevel.Debug);
             LogManager.Initialize(LogLevel.Trace);
@@ -80,7 +80,7 @@ public sealed class LogManagerTests
     [Fact]
     public void Loggers_taken_after_the_app_quit_write_nowhere_instead_of_failing()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         LogManager.Initialize(LogLevel.Debug);
         f.Quit();
 
@@ -93,13 +93,13 @@ public sealed class LogManagerTests
     public void A_logger_kept_in_a_static_field_writes_through_the_factory_built_later()
     {
         ILogger kept;
-        using (var f = new FoundationHost())
+        using (var f = AppFixture.Component())
         {
             LogManager.Initialize(LogLevel.Debug);
             kept = LogManager.CreateLogger<LogManagerTests>();
         }
 
-        using (var f = new FoundationHost())
+        using (var f = AppFixture.Component())
         {
             LogManager.Initialize(LogLevel.Debug);
             kept.LogInformation("second run");
@@ -111,7 +111,7 @@ public sealed class LogManagerTests
     [Fact]
     public void Files_of_other_versions_go_whatever_their_date_and_a_version_that_only_starts_the_same_is_another_version()
     {
-        using var f = new FoundationHost(version: "1.2");
+        using var f = AppFixture.Component(version: "1.2");
         Directory.CreateDirectory(f.LogDir);
         var keep = Touch(f.LogDir, "2026-12-19_v1.2_device-42_000.log");
         var older = Touch(f.LogDir, "2025-01-01_v1.1_device-42_000.log");
@@ -131,7 +131,7 @@ public sealed class LogManagerTests
     [Fact]
     public void Beyond_the_1000_newest_files_the_oldest_go_but_never_those_of_today()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         Directory.CreateDirectory(f.LogDir);
         // 1,005 files of earlier days: five days of 201 files each.
         var old = new List<string>();
@@ -150,7 +150,7 @@ public sealed class LogManagerTests
     [Fact]
     public void Of_1005_old_files_the_five_with_the_lowest_names_go()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         Directory.CreateDirectory(f.LogDir);
         var files = new List<string>();
         for (var day = 0; day < 5; day++)
@@ -168,7 +168,7 @@ public sealed class LogManagerTests
     [Fact]
     public void A_file_that_cannot_be_deleted_is_skipped_with_a_warning_and_the_clean_up_goes_on()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         Directory.CreateDirectory(f.LogDir);
         var locked = Touch(f.LogDir, "2025-01-01_v0.9_device-42_000.log");
         var other = Touch(f.LogDir, "2025-01-02_v0.9_device-42_000.log");
@@ -193,7 +193,7 @@ public sealed class LogManagerTests
     public void After_00_00_UTC_the_log_goes_on_in_a_file_of_the_next_UTC_date_with_sequence_000_though_the_local_date_is_the_same()
     {
         // 23:59:59 UTC is 08:59:59 in Tokyo; two seconds later the local date is unchanged but the UTC date is not.
-        using var f = new FoundationHost(start: new DateTimeOffset(2026, 12, 20, 23, 59, 59, TimeSpan.Zero), localOffset: Tokyo);
+        using var f = AppFixture.Component(start: new DateTimeOffset(2026, 12, 20, 23, 59, 59, TimeSpan.Zero), localOffset: Tokyo);
         LogManager.Initialize(LogLevel.Debug);
         var logger = LogManager.CreateLogger<LogManagerTests>();
         logger.LogInformation("before midnight");
@@ -213,7 +213,7 @@ public sealed class LogManagerTests
     [Fact]
     public void A_file_that_reached_1024_KB_is_followed_by_the_next_sequence_number()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         Directory.CreateDirectory(f.LogDir);
         var first = f.LogDir + "/2026-12-20_v1.2.3_device-42_000.log";
         File.WriteAllBytes(first, new byte[1024 * 1024 - 1]);
@@ -232,7 +232,7 @@ public sealed class LogManagerTests
     [Fact]
     public void On_a_restart_today_s_full_files_are_skipped_and_the_first_smaller_one_is_appended_to()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         Directory.CreateDirectory(f.LogDir);
         var full0 = f.LogDir + "/2026-12-20_v1.2.3_device-42_000.log";
         var full1 = f.LogDir + "/2026-12-20_v1.2.3_device-42_001.log";

@@ -8,8 +8,9 @@ using Vantrel.Tests.Support;
 namespace Vantrel.Tests;
 
 /// <summary>
-/// The app in a headless host of its own (so with its own logging, session state and client start), its logs
-/// captured, and a REST client of an address nobody answers published (its header table is what tests read).
+/// The screen tier of the harness (<see cref="AppFixture"/>) for the session and client-start flows: the app
+/// started in a host of its own, and a REST client of an address nobody answers published (its header table is
+/// what tests read).
 /// </summary>
 public sealed class SessionApp : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class SessionApp : IDisposable
 
     public SessionApp(bool publishClient = true, bool isEditor = false, Action<ISettingsStore>? stored = null)
     {
-        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4", IsEditor = isEditor }, stored, services => services.LogSinks.Add(Logs));
+        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4", IsEditor = isEditor }, stored);
         if (publishClient)
         {
             Client = (Vantrel.Api.RestApi)RestApiFactory.Create("http://127.0.0.1:9", "2.3.4");
@@ -31,7 +32,7 @@ public sealed class SessionApp : IDisposable
 
     public GameHost Host => App.Host;
 
-    internal CapturingLoggerProvider Logs { get; } = new();
+    internal CapturingLoggerProvider Logs => App.Logs;
 
     public Vantrel.Api.RestApi? Client { get; }
 

@@ -13,7 +13,7 @@ public sealed class StartupTests
     [Fact]
     public void The_start_up_hooks_set_up_logging_the_localisation_table_and_the_default_frame_rate()
     {
-        using var f = new FoundationHost(identifier: "com.vantrel.app.dev", language: SystemLanguage.Japanese);
+        using var f = AppFixture.Component(identifier: "com.vantrel.app.dev", language: SystemLanguage.Japanese);
 
         f.Host.RunStartupHooks(typeof(AppInitializer).Assembly);
 
@@ -39,7 +39,7 @@ public sealed class StartupTests
     [InlineData("99999999999", 30)]
     public void A_stored_frame_rate_that_is_not_a_positive_decimal_integer_falls_back_to_30(string stored, int expected)
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         f.Host.Settings.SetString(AppConst.FPSPrefsKey, stored);
 
         AppInitializer.LoadFPSSetting();
@@ -50,7 +50,7 @@ public sealed class StartupTests
     [Fact]
     public void A_second_InitializeOnce_changes_nothing()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         AppInitializer.InitializeOnce();
         f.Host.Settings.SetString(AppConst.FPSPrefsKey, "60");
 
@@ -67,14 +67,14 @@ public sealed class StartupTests
     [InlineData("com.vantrel.app.dev", true, LogLevel.Information)]
     public void The_log_level_follows_the_build(string identifier, bool editor, LogLevel expected)
     {
-        using var f = new FoundationHost(identifier: identifier, configure: app => app with { IsEditor = editor });
+        using var f = AppFixture.Component(identifier: identifier, configure: app => app with { IsEditor = editor });
         Assert.Equal(expected, AppInitializer.LogLevelOfBuild());
     }
 
     [Fact]
     public void A_production_build_writes_no_log_line()
     {
-        using var f = new FoundationHost(identifier: "com.vantrel.app");
+        using var f = AppFixture.Component(identifier: "com.vantrel.app");
         AppInitializer.InitializeOnce();
         LogManager.CreateLogger<StartupTests>().LogCritical("never written");
         f.Quit();
@@ -84,7 +84,7 @@ public sealed class StartupTests
     [Fact]
     public void Secrets_handled_by_the_foundation_never_reach_a_log_line()
     {
-        using var f = new FoundationHost(identifier: "com.vantrel.app.dev");
+        using var f = AppFixture.Component(identifier: "com.vantrel.app.dev");
         f.Host.RunStartupHooks(typeof(AppInitializer).Assembly);
         var logger = LogManager.CreateLogger<StartupTests>();
 

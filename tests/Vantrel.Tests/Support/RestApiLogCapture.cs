@@ -7,16 +7,16 @@ using Vantrel.Engine.Testing;
 namespace Vantrel.Tests.Support;
 
 /// <summary>
-/// Takes the REST client's log lines while it lives, in a headless app of its own whose services send them here;
+/// Takes the REST client's log lines while it lives, in a component-tier app of its own whose services send them here;
 /// the warnings of the JSON reader are kept apart.
 /// </summary>
 public sealed class RestApiLogCapture : IDisposable
 {
     private readonly CapturingLoggerFactory _factory = new(() => DateTimeOffset.UnixEpoch);
 
-    private readonly GameHost _host = HeadlessRunner.CreateHost();
+    private readonly AppFixture _app;
 
-    public RestApiLogCapture() => new AppServices(_host) { RestApiLoggerFactory = _factory }.Install();
+    public RestApiLogCapture() => _app = AppFixture.Component(embeddedResources: false, services: s => s.RestApiLoggerFactory = _factory);
 
     /// <summary>The warnings of the JSON reader of answers.</summary>
     public IReadOnlyList<string> Warnings => _factory.Lines
@@ -24,5 +24,5 @@ public sealed class RestApiLogCapture : IDisposable
         .Select(line => line.Message)
         .ToList();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _app.Dispose();
 }

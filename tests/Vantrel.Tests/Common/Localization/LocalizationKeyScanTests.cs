@@ -31,7 +31,7 @@ public sealed partial class LocalizationKeyScanTests
     [Fact]
     public void Every_key_looked_up_in_the_code_is_in_the_table()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var table = LocalizedJsonLoader.Load().Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
 
         var missing = KeysUsedInCode(SourceRoot()).Where(use => !table.Contains(use.Key)).Select(use => $"{use.File}: {use.Key}").ToList();

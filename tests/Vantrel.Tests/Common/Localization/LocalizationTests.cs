@@ -8,9 +8,9 @@ namespace Vantrel.Tests;
 [Collection("Engine")]
 public sealed class LocalizationTests
 {
-    private static FoundationHost HostWithTable(SystemLanguage language, string json)
+    private static AppFixture HostWithTable(SystemLanguage language, string json)
     {
-        var f = new FoundationHost(language: language, embeddedResources: false);
+        var f = AppFixture.Component(language: language, embeddedResources: false);
         f.Host.Resources.AddSource(new MemoryResourceSource().Add("Localize/Localize", json));
         return f;
     }
@@ -88,7 +88,7 @@ public sealed class LocalizationTests
     [Fact]
     public void A_missing_or_unparsable_resource_fails_and_every_lookup_shows_its_key()
     {
-        using (var f = new FoundationHost(embeddedResources: false))
+        using (var f = AppFixture.Component(embeddedResources: false))
         {
             Assert.Throws<InvalidOperationException>(CustomLocalization.Initialize);
             Assert.Equal("header_home", I18n.Get("header_home"));
@@ -114,7 +114,7 @@ public sealed class LocalizationTests
     [InlineData(SystemLanguage.English)]
     public void The_app_s_table_loads_with_a_text_for_every_key_in_both_languages(SystemLanguage language)
     {
-        using var f = new FoundationHost(language: language);
+        using var f = AppFixture.Component(language: language);
         var rows = LocalizedJsonLoader.Load();
 
         CustomLocalization.Initialize();
@@ -153,7 +153,7 @@ public sealed class LocalizationTests
     [InlineData("video_setting_resolution_changed_message", "{0}")]
     public void Texts_that_get_a_value_carry_its_placeholder_in_both_languages(string key, string placeholder)
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         var row = LocalizedJsonLoader.Load().Single(r => r.Key == key);
         Assert.Contains(placeholder, row.JapaneseText);
         Assert.Contains(placeholder, row.I18nText);

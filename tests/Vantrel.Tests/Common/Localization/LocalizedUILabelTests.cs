@@ -20,7 +20,7 @@ public sealed class LocalizedUILabelTests
     [Fact]
     public void The_label_shows_its_key_s_text_when_it_starts()
     {
-        using var f = new FoundationHost(language: SystemLanguage.Japanese);
+        using var f = AppFixture.Component(language: SystemLanguage.Japanese);
         CustomLocalization.Initialize();
         var (_, text) = MakeLabel("header_mypage");
 
@@ -32,7 +32,7 @@ public sealed class LocalizedUILabelTests
     [Fact]
     public void A_key_missing_from_the_table_shows_as_itself()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         CustomLocalization.Initialize();
         var (_, text) = MakeLabel("no_such_key");
         f.Host.Step();
@@ -42,7 +42,7 @@ public sealed class LocalizedUILabelTests
     [Fact]
     public void In_a_development_build_the_label_follows_the_language_switch()
     {
-        using var f = new FoundationHost(language: SystemLanguage.Japanese, configure: app => app with { IsDevelopmentBuild = true });
+        using var f = AppFixture.Component(language: SystemLanguage.Japanese, configure: app => app with { IsDevelopmentBuild = true });
         CustomLocalization.Initialize();
         var (_, text) = MakeLabel("header_home");
         f.Host.Step();
@@ -58,7 +58,7 @@ public sealed class LocalizedUILabelTests
     [Fact]
     public void A_release_build_sets_the_text_once()
     {
-        using var f = new FoundationHost(language: SystemLanguage.Japanese, configure: app => app with { IsDevelopmentBuild = false, IsEditor = false });
+        using var f = AppFixture.Component(language: SystemLanguage.Japanese, configure: app => app with { IsDevelopmentBuild = false, IsEditor = false });
         CustomLocalization.Initialize();
         var (_, text) = MakeLabel("header_home");
         f.Host.Step();
@@ -73,7 +73,7 @@ public sealed class LocalizedUILabelTests
     [Fact]
     public void Without_a_text_component_the_label_adds_one()
     {
-        using var f = new FoundationHost();
+        using var f = AppFixture.Component();
         CustomLocalization.Initialize();
         var go = new GameObject("bare");
         var label = go.AddComponent<LocalizedUILabel>();

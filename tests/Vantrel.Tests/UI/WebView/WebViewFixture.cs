@@ -27,14 +27,14 @@ internal sealed class WebViewFixture : IDisposable
             Identifier = "com.vantrel.app.dev",
             PersistentDataPath = Path.Combine(_root, "data"),
             TemporaryCachePath = Path.Combine(_root, "cache"),
-        }, services: services => services.LogSinks.Add(Logs));
+        });
     }
 
     public AppFixture App { get; }
 
     public GameHost Host => App.Host;
 
-    public CapturingLoggerProvider Logs { get; } = new();
+    public CapturingLoggerProvider Logs => App.Logs;
 
     public RecordingSystemBrowser Browser => (RecordingSystemBrowser)Host.Browser;
 

@@ -9,9 +9,10 @@ using Vantrel.Engine.Testing;
 namespace Vantrel.Tests.Support;
 
 /// <summary>
-/// A headless host on a fake clock, a loopback server, a REST client of that server, every log line of the
-/// client and of the request library, and the calls the failure policy received. Real time passes only while a
-/// test waits for the loopback's answers; the frames stepped meanwhile do not move the clock.
+/// The component tier of the harness (<see cref="AppFixture.Component"/>) for the REST client: a loopback server,
+/// a REST client of that server, every log line of the client and of the request library, and the calls the
+/// failure policy received. Real time passes only while a test waits for the loopback's answers; the frames
+/// stepped meanwhile do not move the clock.
 /// </summary>
 public sealed class RestApiHarness : IDisposable
 {
@@ -23,20 +24,20 @@ public sealed class RestApiHarness : IDisposable
 
     public RestApiHarness(AppInfo? app = null)
     {
-        Host = HeadlessRunner.CreateHost(app);
-        Log = new CapturingLoggerFactory(() => Host.Clock.GetUtcNow());
-        try
-        {
-            SendrikLog.LoggerFactory = Log;
-            new AppServices(Host)
+        Log = new CapturingLoggerFactory(() => _app!.Host.Clock.GetUtcNow());
+        _app = AppFixture.Component(start: HeadlessRunner.DefaultStart, embeddedResources: false, configure: defaults => app ?? new AppInfo(),
+            services: services =>
             {
-                RestApiLoggerFactory = Log,
-                FailurePolicy = result =>
+                services.RestApiLoggerFactory = Log;
+                services.FailurePolicy = result =>
                 {
                     _policyCalls.Add(result);
                     return Claim(result);
-                },
-            }.Install();
+                };
+            });
+        try
+        {
+            SendrikLog.LoggerFactory = Log;
             Server = new LoopbackServer(() => Host.Clock.GetUtcNow());
             Api = new Vantrel.Api.RestApi(Server.Host, AppVersion);
         }
@@ -48,7 +49,9 @@ public sealed class RestApiHarness : IDisposable
         }
     }
 
-    public GameHost Host { get; }
+    private readonly AppFixture _app;
+
+    public GameHost Host => _app.Host;
 
     public LoopbackServer Server { get; }
 
@@ -93,7 +96,7 @@ public sealed class RestApiHarness : IDisposable
     public void Dispose()
     {
         Server?.Dispose();
-        Host.Dispose();
+        _app.Dispose();
         SendrikLog.LoggerFactory = null!;
     }
 }
