@@ -14,6 +14,7 @@ public class FetchTests
         var request = JsonRequest.Get(server.Url("/time"));
         var stream = request.Fetch();
         Assert.Empty(server.Requests);
+        Assert.False(request.IsDone());
 
         using var probe = new StreamProbe<HttpRequestMessage>(stream);
         var ending = await probe.EndedAsync();
@@ -22,6 +23,8 @@ public class FetchTests
         Assert.Same(request, Assert.Single(probe.Values));
         Assert.Single(server.Requests);
         Assert.True(request.IsSuccess());
+        Assert.True(request.IsDone());
+        Assert.False(request.IsHttpError() || request.IsNetworkError());
         Assert.Equal(200, request.GetResponseCode());
         Assert.Equal("{\"now\":1}", request.GetResponseText());
         Assert.Equal("req-42", request.GetResponseHeader("x-amz-cf-id"));
@@ -72,7 +75,8 @@ public class FetchTests
     public async Task The_response_headers_include_the_bodys_own_headers()
     {
         await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}",
-            ("Content-Type", "application/json; charset=utf-8"), ("Content-Language", "ja"), ("X-Request-Id", "r-1")));
+            ("Content-Type", "application/json; charset=utf-8"), ("Content-Language", "ja"), ("X-Request-Id", "r-1"),
+            ("X-Tag", "a"), ("X-Tag", "b")));
         var request = JsonRequest.Get(server.Url("/headers"));
 
         await request.Fetch().FirstAsync();
@@ -81,6 +85,7 @@ public class FetchTests
         Assert.Equal("ja", request.GetResponseHeader("Content-Language"));
         Assert.Equal("2", request.GetResponseHeader("Content-Length"));
         Assert.Equal("r-1", request.GetResponseHeader("x-request-id"));
+        Assert.Equal("a, b", request.GetResponseHeader("X-Tag"));
         Assert.Contains("Content-Type", request.GetResponseHeaders().Keys, StringComparer.OrdinalIgnoreCase);
     }
 
@@ -111,6 +116,20 @@ public class FetchTests
             Assert.NotNull(bytes);
             Assert.Equal(length, bytes.Length);
         }
+    }
+
+    [Fact]
+    public async Task The_shared_client_keeps_no_cookies_of_its_own()
+    {
+        // Cookies are the caller's to keep and send (the cookie store); the client adding its own would send
+        // a session the app has already dropped.
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}", ("Set-Cookie", "SESSION=s1; Path=/")));
+
+        await JsonRequest.Get(server.Url("/first")).Fetch().FirstAsync();
+        await JsonRequest.Get(server.Url("/second")).Fetch().FirstAsync();
+
+        Assert.Equal(2, server.Requests.Count);
+        Assert.All(server.Requests, r => Assert.Null(r.Header("Cookie")));
     }
 
     [Theory]
@@ -146,6 +165,7 @@ public class FetchTests
         Assert.True(error.IsNetworkError);
         Assert.False(error.IsHttpError);
         Assert.Equal((HttpStatusCode)0, error.StatusCode);
+        Assert.Equal(string.Empty, error.Text);
         Assert.StartsWith($"0 NetworkError GET {url}: ", error.ToString());
     }
 

@@ -28,6 +28,23 @@ public class JsonRequestTests
         Assert.Equal("{\"ok\":true}", text);
     }
 
+    [Theory]
+    [InlineData("POST")]
+    [InlineData("PUT")]
+    public async Task The_callers_writer_settings_shape_the_body_and_a_text_address_is_taken(string method)
+    {
+        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}"));
+        var url = server.Url("/api/x").ToString();
+        var options = new System.Text.Json.JsonSerializerOptions { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.SnakeCaseUpper };
+        var request = method == "POST" ? JsonRequest.Post(url, new { DisplayName = "n" }, options) : JsonRequest.Put(url, new { DisplayName = "n" }, options);
+
+        await request.Fetch().FirstAsync();
+
+        var received = Assert.Single(server.Requests);
+        Assert.Equal((method, "/api/x"), (received.Method, received.Target));
+        Assert.Equal("{\"DISPLAY_NAME\":\"n\"}", received.BodyText);
+    }
+
     [Fact]
     public async Task Post_without_a_record_sends_the_json_of_the_empty_text()
     {

@@ -200,6 +200,31 @@ public class RetryTests
         Assert.Equal([1, 2], disposed.Order());
     }
 
+    [Fact]
+    public void Leaving_while_an_attempt_is_in_flight_ends_that_attempt()
+    {
+        var ended = 0;
+        var source = Observable.Create<int>(_ => Disposable.Create(() => ended++));
+        var subscription = Retrying(source, 3, 1000, 5000).Subscribe(_ => { });
+
+        subscription.Dispose();
+
+        // The attempt (a request on the wire) is cancelled, not left running unheard.
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void An_error_handler_that_throws_ends_the_stream_with_its_exception()
+    {
+        var thrown = new InvalidOperationException("handler");
+
+        using var probe = new StreamProbe<int>(Retrying(Failing(NetworkError), 3, 1000, 5000, _ => throw thrown));
+        AdvanceSeconds(60);
+
+        Assert.Single(_attempts);
+        Assert.Same(thrown, probe.Ending?.Exception);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

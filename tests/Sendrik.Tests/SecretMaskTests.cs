@@ -22,4 +22,25 @@ public class SecretMaskTests
     {
         Assert.Equal(expected, SecretMask.MaskJson(text));
     }
+
+    [Theory]
+    [InlineData("password")]
+    [InlineData("currentPassword")]
+    [InlineData("newPassword")]
+    [InlineData("authenticationCode")]
+    [InlineData("requestToken")]
+    [InlineData("xAuthToken")]
+    [InlineData("authToken")]
+    [InlineData("sessionId")]
+    [InlineData("csrfToken")]
+    [InlineData("token")]
+    [InlineData("purchaseToken")]
+    [InlineData("signature")]
+    [InlineData("rawData")]
+    [InlineData("receiptData")]
+    public void Every_credential_field_is_hidden(string name)
+    {
+        Assert.Equal($"{{\"{name}\":\"***\",\"id\":1}}", SecretMask.MaskJson($"{{\"{name}\":\"s3cr3t\",\"id\":1}}"));
+        Assert.True(SecretMask.IsSecretName(name.ToUpperInvariant()));
+    }
 }

@@ -33,10 +33,34 @@ public class WebRequestExtensionsTests
     [Theory]
     [InlineData("x-session-id", "abc\r\nx-evil: 1")]
     [InlineData("x-session-id", "abc\n")]
+    [InlineData("x-session-id", "\nx-evil: 1")]
+    [InlineData("x-session-id", "\r")]
     [InlineData("bad name", "v")]
     public void Header_that_would_break_the_request_is_refused(string name, string value)
     {
         Assert.Throws<ArgumentException>(() => new HttpRequestMessage().SetHeader(name, value));
+    }
+
+    [Theory]
+    [InlineData("Allow", "GET")]
+    [InlineData("Content-Disposition", "inline")]
+    [InlineData("Content-Encoding", "gzip")]
+    [InlineData("Content-Language", "ja")]
+    [InlineData("Content-Length", "0")]
+    [InlineData("Content-Location", "/a")]
+    [InlineData("Content-MD5", "Q2hlY2sgSW50ZWdyaXR5IQ==")]
+    [InlineData("Content-Range", "bytes 0-0/1")]
+    [InlineData("Content-Type", "text/plain")]
+    [InlineData("expires", "0")]
+    [InlineData("Last-Modified", "Sat, 26 Dec 2026 00:00:00 GMT")]
+    public void A_header_that_describes_the_body_goes_onto_the_content(string name, string value)
+    {
+        // On the request itself such a name is refused without a word, and the header would be lost.
+        var request = new HttpRequestMessage(HttpMethod.Get, "http://127.0.0.1/").SetHeader(name, value);
+
+        Assert.Equal(value, request.GetRequestHeader(name));
+        Assert.True(request.Content!.Headers.NonValidated.Contains(name));
+        Assert.False(request.Headers.NonValidated.Contains(name));
     }
 
     [Fact]
@@ -50,6 +74,8 @@ public class WebRequestExtensionsTests
 
         Assert.False(request.IsSuccess());
         Assert.False(request.IsDone());
+        Assert.False(request.IsHttpError());
+        Assert.False(request.IsNetworkError());
         Assert.Equal(0, request.GetResponseCode());
         Assert.Null(request.GetResponseText());
     }
