@@ -53,10 +53,10 @@ public sealed class DeferredPaymentsMenu : Component
         {
             var transaction = Listed[i];
             var row = StoreUi.Box(_rows, "Row" + i, new Vector2(0.5f, 1), new Vector2(1040, RowHeight), new Vector2(0, -10 - i * RowHeight));
-            var text = StoreUi.Box(row, "Text", new Vector2(0, 0.5f), new Vector2(440, RowHeight), new Vector2(20, 0));
-            StoreUi.Label(text, "Label", transaction.ProductId + ": payment pending", 32, StoreUi.Ink);
-            var pay = StoreUi.Button(row, "PayNow", "Pay now", new Vector2(1, 0.5f), new Vector2(250, 90), new Vector2(-290, 0), StoreUi.Green, StoreUi.Sheet);
-            var cancel = StoreUi.Button(row, "CancelPayment", "Cancel payment", new Vector2(1, 0.5f), new Vector2(270, 90), new Vector2(-10, 0), StoreUi.Grey, StoreUi.Ink);
+            var text = StoreUi.Box(row, "Text", new Vector2(0, 0.5f), new Vector2(420, RowHeight), new Vector2(20, 0));
+            StoreUi.Label(text, "Label", _store.TitleOf(transaction.ProductId) + ": payment pending", 34, StoreUi.Ink);
+            var pay = StoreUi.Button(row, "PayNow", "Pay now", new Vector2(1, 0.5f), new Vector2(230, 90), new Vector2(-330, 0), StoreUi.Green, StoreUi.Sheet, 34);
+            var cancel = StoreUi.Button(row, "CancelPayment", "Cancel payment", new Vector2(1, 0.5f), new Vector2(310, 90), new Vector2(-10, 0), StoreUi.Grey, StoreUi.Ink, 34);
             var id = transaction.TransactionId;
             pay.OnClick.Subscribe(_ => _store.PayDeferred(id)).RegisterTo(DestroyCancellationToken);
             cancel.OnClick.Subscribe(_ => _store.CancelDeferred(id)).RegisterTo(DestroyCancellationToken);

@@ -66,6 +66,9 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
     /// <summary>Purchases kept until they are confirmed (paid ones and deferred ones), oldest first.</summary>
     public IReadOnlyList<StandInTransaction> UnconfirmedPurchases => _transactions;
 
+    /// <summary>The title the store shows for a product: its catalogue title, or the id when it sells no such product.</summary>
+    public string TitleOf(string productId) => _options.Settings.Find(productId)?.Title ?? productId;
+
     /// <summary>How many initialisations the store has answered.</summary>
     public int InitializeCount { get; private set; }
 

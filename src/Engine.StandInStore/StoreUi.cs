@@ -53,13 +53,13 @@ internal static class StoreUi
         return label;
     }
 
-    public static Button Button(GameObject parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 position, Color fill, Color ink)
+    public static Button Button(GameObject parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 position, Color fill, Color ink, float fontSize = 40)
     {
         var go = Box(parent, name, anchor, size, position);
         var image = Fill(go, fill, cornerRadius: 20);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
-        Label(go, "Label", text, 40, ink, TextAnchor.MiddleCenter);
+        Label(go, "Label", text, fontSize, ink, TextAnchor.MiddleCenter);
         return button;
     }
 }

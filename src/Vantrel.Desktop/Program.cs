@@ -2,6 +2,7 @@ using System.Globalization;
 using Vantrel.Engine;
 using Vantrel.Engine.Chromium;
 using Vantrel.Engine.Raylib;
+using Vantrel.Engine.StandInStore;
 using Vantrel.Engine.UI;
 using Kelt.Api;
 using Microsoft.Extensions.Logging;
@@ -109,11 +110,16 @@ public static class Program
             // The terminal shows warnings and errors; every line of the build's level goes to the log files.
             host.GetService(_ => new LogConsoleOptions(LogLevel.Warning));
             var services = new AppServices(host) { VersionServiceHost = versionService }.Install();
+            // The stand-in store sells the stand-in server's gold: its dialogue in the window, nobody answers headless.
+            using var store = StandInStore.ForHost(host, window is null ? new ScriptedPurchaseAnswers() : new WindowPurchaseAnswers());
+            services.Purchasing = store;
             // Resources, scene table, start-up hooks, then the title scene and the app-wide services.
             Task<RootLifetimeScope> start = null!;
             host.RunWithContext(() => start = VantrelApp.StartAsync(host, services: services));
             start.Forget();
             using var scope = new ScopeOnExit(start);
+            if (window is not null)
+                start.ContinueWith(_ => host.SyncContext.Post(_ => DeferredPaymentsMenu.Attach(store), null), TaskContinuationOptions.OnlyOnRanToCompletion);
             if (options.Show is { } show)
                 start.ContinueWith(_ => host.SyncContext.Post(_ => Showcases.Open(show), null), TaskContinuationOptions.OnlyOnRanToCompletion);
 

@@ -1,6 +1,5 @@
 using Tillvane;
 using Tillvane.Store;
-using Vantrel.Engine;
 using Vantrel.Engine.StandInStore;
 using Vantrel.Logging;
 
@@ -17,9 +16,7 @@ public static class StorePurchaseShowcase
 
     public static void Open()
     {
-        var host = GameHost.Current;
-        var store = StandInStore.ForHost(host, new WindowPurchaseAnswers());
-        DeferredPaymentsMenu.Attach(store);
+        var store = AppServices.Current.Purchasing ?? throw new InvalidOperationException("The program has no store.");
         var task = PurchaseTaskFactory.Create(store, LogManagerLoggerFactory.Instance);
         _ = BuyAsync(task, StandInStoreSettings.LoadDefault().Catalogue.Select(c => c.ProductId).ToArray());
     }

@@ -89,6 +89,12 @@ public sealed class AppServices
     /// <summary>Further sinks of the app's logger factory beside the console and the files (a test's capture).</summary>
     public IList<ILoggerProvider> LogSinks { get; } = new List<ILoggerProvider>();
 
+    /// <summary>
+    /// The platform's in-app purchase service that the purchase task sells through (the stand-in store on the
+    /// desktop); none when the platform has no store.
+    /// </summary>
+    public Vantrel.Engine.Purchasing.IInAppPurchasing? Purchasing { get; set; }
+
     /// <summary>The root scope, once the app has built it.</summary>
     public RootLifetimeScope? RootScope { get; internal set; }
 
