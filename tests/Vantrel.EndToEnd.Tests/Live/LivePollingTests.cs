@@ -54,19 +54,23 @@ public sealed class LivePollingTests : IClassFixture<StandInFixture>, IDisposabl
         return (polling, answers);
     }
 
-    /// <summary>Waits for the request of the next cycle to be answered and its outcome to reach the app.</summary>
-    private void NextCycle(string endpoint, int expectedSent)
+    /// <summary>Lets the wait pass and waits for the next request's outcome to reach the app.</summary>
+    private void NextCycle(EventInfoPolling polling, int expectedDone)
     {
         _app.Pass(TimeSpan.FromSeconds(PollingLoop<GetEventPollingResponse>.IntervalSeconds));
-        _app.WaitFor(() => Sent(endpoint) >= expectedSent, $"request {expectedSent} of {endpoint}");
-        _app.Settle();
+        WaitDone(polling, expectedDone);
     }
+
+    private void WaitDone(EventInfoPolling polling, int expectedDone) =>
+        _app.WaitFor(() => polling.CompletedRequests >= expectedDone, $"request {expectedDone} to come back");
 
     [Fact]
     public void A_cycle_is_the_request_time_plus_five_seconds_and_the_answers_are_published()
     {
         _standIn.Server.Control.Delay(EventPoll, TimeSpan.FromSeconds(3), times: 1);
         var (_, answers) = StartEventPoll();
+        // The delay switch is used up once the request has reached the server.
+        _app.WaitFor(() => _standIn.Server.Control.Faults.Count == 0, "the request at the server");
         _app.Settle();
 
         // The first request is held by the server: no second one however long it takes.
@@ -88,13 +92,12 @@ public sealed class LivePollingTests : IClassFixture<StandInFixture>, IDisposabl
     public void A_network_error_an_answer_and_a_network_error_show_no_dialog()
     {
         _standIn.Server.Control.DropConnection(EventPoll, times: 1);
-        var (_, answers) = StartEventPoll();
-        _app.WaitFor(() => Sent(EventPoll) == 1, "the first request");
-        _app.Settle();
-        NextCycle(EventPoll, 2);
+        var (polling, answers) = StartEventPoll();
+        WaitDone(polling, 1);
+        NextCycle(polling, 2);
         Assert.Single(answers);
         _standIn.Server.Control.DropConnection(EventPoll, times: 1);
-        NextCycle(EventPoll, 3);
+        NextCycle(polling, 3);
 
         Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
         Assert.Single(answers);
@@ -104,12 +107,11 @@ public sealed class LivePollingTests : IClassFixture<StandInFixture>, IDisposabl
     public void Two_network_errors_open_the_dialog_which_holds_every_poll_back_and_the_next_failure_opens_it_again()
     {
         _standIn.Server.Control.DropConnection(EventPoll, times: 2);
-        StartEventPoll();
-        _app.WaitFor(() => Sent(EventPoll) == 1, "the first request");
-        _app.Settle();
+        var (polling, _) = StartEventPoll();
+        WaitDone(polling, 1);
         Assert.Equal(0, OpenOf(DialogType.NetworkNormal));
 
-        NextCycle(EventPoll, 2);
+        NextCycle(polling, 2);
         var dialog = _app.SingleDialog();
         Assert.Equal(1, OpenOf(DialogType.NetworkNormal));
 
@@ -125,7 +127,7 @@ public sealed class LivePollingTests : IClassFixture<StandInFixture>, IDisposabl
         _app.Press(v => v.OkButton, dialog);
         Assert.Equal(0, OpenOf(DialogType.NetworkNormal));
         _standIn.Server.Control.DropConnection(EventPoll, times: 1);
-        NextCycle(EventPoll, 3);
+        NextCycle(polling, 3);
         Assert.Equal(1, OpenOf(DialogType.NetworkNormal));
     }
 
@@ -133,19 +135,18 @@ public sealed class LivePollingTests : IClassFixture<StandInFixture>, IDisposabl
     public void An_http_error_between_two_network_errors_is_reported_at_once_and_resets_the_count()
     {
         _standIn.Server.Control.DropConnection(EventPoll, times: 1);
-        StartEventPoll();
-        _app.WaitFor(() => Sent(EventPoll) == 1, "the first request");
-        _app.Settle();
+        var (polling, _) = StartEventPoll();
+        WaitDone(polling, 1);
 
         _standIn.Server.Control.FailWith(EventPoll, "EVENT_NOT_FOUND", 404, times: 1);
-        NextCycle(EventPoll, 2);
+        NextCycle(polling, 2);
         var dialog = _app.SingleDialog();
         Assert.Equal(1, OpenOf(DialogType.Critical));
         _app.Press(v => v.OkButton, dialog);
         Assert.Equal(1, _app.Restarts);
 
         _standIn.Server.Control.DropConnection(EventPoll, times: 1);
-        NextCycle(EventPoll, 3);
+        NextCycle(polling, 3);
         Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
     }
 
@@ -154,8 +155,7 @@ public sealed class LivePollingTests : IClassFixture<StandInFixture>, IDisposabl
     {
         _standIn.Server.Control.FailWith(EventPoll, "UNAUTHORIZED", 401, times: 1);
         var (polling, _) = StartEventPoll();
-        _app.WaitFor(() => Sent(EventPoll) == 1, "the first request");
-        _app.Settle();
+        WaitDone(polling, 1);
         Assert.True(polling.IsStopRequested);
         Assert.Equal(1, OpenOf(DialogType.Critical));
 
@@ -192,7 +192,8 @@ public sealed class LivePollingTests : IClassFixture<StandInFixture>, IDisposabl
         // One request per cycle after the restart: the first loop ended at its next check.
         for (var sent = 3; sent <= 5; sent++)
         {
-            NextCycle(EventPoll, sent);
+            NextCycle(polling, sent);
+            _app.Settle();
             Assert.Equal(sent, Sent(EventPoll));
         }
         Assert.Equal(5, answers.Count);

@@ -39,6 +39,9 @@ public abstract class PollingLoop<TResponse> : IDisposable
     /// <summary>Whether the loop was asked to stop (or ended on a critical error).</summary>
     public bool IsStopRequested => _stopRequested;
 
+    /// <summary>How many requests of this object have come back, answered or failed (for diagnostics and tests).</summary>
+    internal int CompletedRequests { get; private set; }
+
     /// <summary>Sends the loop's request with its current ids and sequence numbers.</summary>
     protected abstract Task<TResponse> RequestAsync(CancellationToken cancellationToken);
 
@@ -136,6 +139,7 @@ public abstract class PollingLoop<TResponse> : IDisposable
                 {
                     failure = ExceptionDispatchInfo.Capture(e);
                 }
+                CompletedRequests++;
             }
 
             if (cancellationToken.IsCancellationRequested) return;
