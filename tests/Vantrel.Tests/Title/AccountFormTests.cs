@@ -101,7 +101,9 @@ public sealed class AccountFormTests : IDisposable
         var wrapper = _title.Router.RegisterEmailAuthenticationCodeUI;
         var form = wrapper.Form;
         Assert.Contains("<color=#FFFFFFFF>given@example.com</color>", form.TextMessage.Value);
-        Assert.Contains("given@example.com", string.Join("|", _title.Ui.VisibleTexts()));
+        var shown = string.Join("|", _title.Ui.VisibleTexts());
+        Assert.Contains("given@example.com", shown);
+        Assert.DoesNotContain("<color", shown);
 
         var reissues = new List<string>();
         var backs = new List<bool>();
