@@ -19,7 +19,7 @@ public static class LiveMovieSceneLoader
     {
         try
         {
-            var scenes = GameHost.Current.Scenes;
+            var scenes = AppServices.Current.Host.Scenes;
             await scenes.LoadSceneAsync(Tallowin.Scenes.LiveMovieScene.Index, LoadSceneMode.Additive);
             var live = scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveScene.Index);
             if (live is not null) scenes.SetActiveScene(live);
