@@ -119,6 +119,22 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
         return true;
     }
 
+    /// <summary>
+    /// The store refunds a paid purchase that was not confirmed yet: it is not delivered again, and its product's
+    /// receipt reads refunded. False when no such purchase is kept.
+    /// </summary>
+    public bool Refund(string transactionId)
+    {
+        var paid = _transactions.Find(t => t.State == StandInTransactionState.Purchased && t.TransactionId == transactionId);
+        if (paid is null) return false;
+
+        _transactions.Remove(paid);
+        _file.Save(_transactions);
+        _latest[paid.ProductId] = (BuildReceipt(paid.ProductId, paid.OrderId, paid.PurchaseTime, 2, paid.TransactionId), paid.TransactionId);
+        Changed?.Invoke();
+        return true;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

@@ -33,17 +33,19 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void Only_a_receipt_in_state_4_makes_a_product_pending()
     {
-        _h.Buy(Gold100);
+        var paid = _h.Buy(Gold100);
         var deferred = _h.Buy(Gold500, PurchaseAnswer.PayLater);
-        Assert.Equal(
-            [(0, FetchProductState.Purchasable), (4, FetchProductState.Pending)],
-            _h.Fetch().Select(p => (p.Product.GetPlayStoreReceipt()!.Payload.Detail.PurchaseState, p.State)));
+        Assert.Equal([(0, FetchProductState.Purchasable), (4, FetchProductState.Pending)], States());
 
-        // A deferred payment that never comes leaves a cancelled receipt (state 1): payable again.
+        // A deferred payment that never comes reads cancelled (1), a refund reads refunded (2): payable again.
         Assert.True(_h.Store.CancelDeferred(deferred.Raw.TransactionId!));
-        var cancelled = _h.Fetch().Single(p => p.Product.Definition.Id == Gold500);
-        Assert.Equal((1, FetchProductState.Purchasable), (cancelled.Product.GetPlayStoreReceipt()!.Payload.Detail.PurchaseState, cancelled.State));
+        Assert.True(_h.Store.Refund(paid.PurchasedProduct.Product.TransactionId!));
+        Assert.Equal([(2, FetchProductState.Purchasable), (1, FetchProductState.Purchasable)], States());
+        Assert.Empty(_h.Store.UnconfirmedPurchases);
     }
+
+    private IEnumerable<(int, FetchProductState)> States() =>
+        _h.Fetch().Select(p => (p.Product.GetPlayStoreReceipt()!.Payload.Detail.PurchaseState, p.State)).ToArray();
 
     [Fact]
     public void A_failed_fetch_carries_the_stores_message()
