@@ -45,7 +45,7 @@ public abstract class LifetimeScope : Component
         if (_container is not null) return;
         var parentComponent = FindParent();
         DiScope parent;
-        if (parentComponent is null) parent = LifetimeScopeRoot.Of(GameObject.Host).Root;
+        if (parentComponent is null) parent = LifetimeScopeRoot.Of(Host).Root;
         else
         {
             parentComponent.Build();

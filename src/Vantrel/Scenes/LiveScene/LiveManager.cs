@@ -200,7 +200,7 @@ public sealed class LiveManager : SceneSingleton<LiveManager>
     {
         Loading.Stop();
         _isCanvasBackPending = true;
-        _roomResetDisposable.Add(Observable.Timer(CanvasBackDelay).Subscribe(this, static (_, self) => self.SendCanvasesBack()));
+        _roomResetDisposable.Add(Observable.Timer(CanvasBackDelay, Host.Clock).Subscribe(this, static (_, self) => self.SendCanvasesBack()));
     }
 
     private void SendCanvasesBack()

@@ -86,7 +86,7 @@ public sealed class LiveSceneStateManager : SceneSingleton<LiveSceneStateManager
         {
             _isCheerFinished.Value = true;
             _cheerFinishedTimer?.Dispose();
-            _cheerFinishedTimer = Observable.Timer(CheerFinishedDuration).Subscribe(this, static (_, self) => self._isCheerFinished.Value = false);
+            _cheerFinishedTimer = Observable.Timer(CheerFinishedDuration, Host.Clock).Subscribe(this, static (_, self) => self._isCheerFinished.Value = false);
         }
         ShowFloatingMessage();
     }

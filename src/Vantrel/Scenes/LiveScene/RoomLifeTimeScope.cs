@@ -19,7 +19,7 @@ public sealed class RoomLifeTimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
-        builder.RegisterType<RoomData>().SingleInstance();
+        builder.Register(static c => new RoomData(c.Resolve<AppServices>().Clock)).SingleInstance();
         builder.RegisterType<PlayerSelectWindowModel>().SingleInstance();
         builder.RegisterType<EventLoaderModel>().SingleInstance();
     }

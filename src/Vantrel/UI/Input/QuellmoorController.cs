@@ -34,7 +34,7 @@ public sealed class QuellmoorController : Component, IFrameRunnerWorkItem
         _currentTouchedCount++;
     }
 
-    protected override void Awake() => Frame.EndOfFrameProvider.Register(this);
+    protected override void Awake() => Host.PostLateUpdateFrames.Register(this);
 
     protected override void OnEnable() => Clear();
 

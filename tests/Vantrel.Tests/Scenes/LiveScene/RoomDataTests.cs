@@ -14,8 +14,14 @@ public sealed class RoomDataTests : IDisposable
     private const int Red = 1;
     private const int Blue = 2;
 
-    private readonly GameHost _host = HeadlessRunner.CreateHost();
-    private readonly RoomData _room = new();
+    private readonly GameHost _host;
+    private readonly RoomData _room;
+
+    public RoomDataTests()
+    {
+        _host = HeadlessRunner.CreateHost();
+        _room = new RoomData(_host.Clock);
+    }
 
     public void Dispose()
     {

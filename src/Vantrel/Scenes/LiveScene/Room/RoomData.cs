@@ -15,10 +15,14 @@ public sealed class RoomData : IDisposable
     // Indexed by whether the side read at the change is Blue.
     private static readonly TimeSpan[] RestoreDelays = [TimeSpan.FromSeconds(0.2), TimeSpan.FromSeconds(0.1)];
 
+    private readonly TimeProvider _timeProvider;
     private ReactiveProperty<int> _cheeringTeamId = new(-1);
     private GetRoomResponse? _roomResponse;
     private IDisposable? _cheeringSelectedGiftIdOrPlayerIdDisposable;
     private readonly CompositeDisposable _disposable = new();
+
+    /// <param name="timeProvider">The app's clock, on which the restore delays run.</param>
+    public RoomData(TimeProvider timeProvider) => _timeProvider = timeProvider ?? throw new ArgumentNullException(nameof(timeProvider));
 
     /// <summary>The id of the room last filled in; kept after a reset until the next room is filled.</summary>
     public int RoomId { get; private set; }
@@ -95,7 +99,7 @@ public sealed class RoomData : IDisposable
     {
         var delay = RestoreDelays[CheeringSide.Value == AppConst.TeamType.Blue ? 1 : 0];
         // Earlier timers keep running: a quick switch back and forth restores in the order of the switches.
-        var timer = Observable.Timer(delay).Subscribe((self: this, teamId), static (_, s) =>
+        var timer = Observable.Timer(delay, _timeProvider).Subscribe((self: this, teamId), static (_, s) =>
         {
             s.self.SelectedGiftId.Value = s.self.SelectedGiftIdsDictionary?.GetValueOrDefault(s.teamId, -1) ?? -1;
             s.self.SelectedPlayerId.Value = s.self.SelectedPlayerIdsDictionary?.GetValueOrDefault(s.teamId, -1) ?? -1;
