@@ -103,7 +103,7 @@ public sealed class FailurePolicyTests : IClassFixture<StandInFixture>, IDisposa
         Assert.Equal(!resetsAccount, Preferences.Instance.UserName.HasValue);
         Assert.Equal(resetsAccount, global.AccountId == 0);
         Assert.Equal(resetsAccount, global.Name.CurrentValue is null);
-        Assert.Equal(resetsAccount, global.Wallet.TotalGold == 0);
+        Assert.Equal(resetsAccount, global.Wallet.Gold == 0);
         Assert.Equal(publicId, global.PublicAccountId.Value);
         Assert.Equal(publicId, Preferences.Instance.PublicAccountId.Value);
 

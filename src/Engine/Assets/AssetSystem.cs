@@ -20,6 +20,7 @@ public sealed class AssetSystem
     private AssetCatalog? _catalog;
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _loadCounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task> _downloads = new(StringComparer.Ordinal);
 
     private AssetSystem(GameHost host) => _host = host;
 
@@ -112,7 +113,12 @@ public sealed class AssetSystem
     public AsyncOperationHandle<T> LoadAssetAsync<T>(string key)
     {
         var handle = new AsyncOperationHandle<T>("LoadAsset " + key);
-        handle.OnRelease = () => ReleaseLoaded(key);
+        // A handle released while its load runs held nothing yet; the finished load must not then count as held.
+        var held = false;
+        handle.OnRelease = () =>
+        {
+            if (held) ReleaseLoaded(key);
+        };
         Run(handle, async () =>
         {
             var catalog = await EnsureCatalog();
@@ -120,11 +126,13 @@ public sealed class AssetSystem
                 ?? throw new OperationException($"No asset with the key '{key}' in the catalog.");
             var bundle = catalog.Bundles.Find(b => b.Name == asset.Bundle)
                 ?? throw new OperationException($"The asset '{key}' names a bundle the catalog lacks.");
-            if (!IsCached(bundle)) await DownloadBundle(bundle, null);
+            if (!IsCached(bundle)) await DownloadShared(bundle);
             var bytes = await Task.Run(() => ReadEntry(PathOf(bundle), asset.Entry));
             var value = Convert<T>(bytes, asset);
+            if (!handle.IsValid()) return value;
             _loaded[key] = value!;
             _loadCounts[key] = _loadCounts.GetValueOrDefault(key) + 1;
+            held = true;
             return value;
         });
         return handle;
@@ -220,6 +228,31 @@ public sealed class AssetSystem
         catch (JsonException e)
         {
             throw new OperationException("The catalog could not be read.", e);
+        }
+    }
+
+    /// <summary>
+    /// One download per bundle however many loads ask for it at once: loads started together would otherwise fetch
+    /// the same bundle side by side and trip over each other's temporary file.
+    /// </summary>
+    private Task DownloadShared(AssetCatalog.BundleEntry bundle)
+    {
+        var path = PathOf(bundle);
+        if (_downloads.TryGetValue(path, out var running)) return running;
+        var download = Download();
+        if (!download.IsCompleted) _downloads[path] = download;
+        return download;
+
+        async Task Download()
+        {
+            try
+            {
+                await DownloadBundle(bundle, null);
+            }
+            finally
+            {
+                _downloads.Remove(path);
+            }
         }
     }
 

@@ -21,13 +21,13 @@ public sealed class AppHarness : IDisposable
     private readonly IDisposable _restartWatch;
     private readonly IDisposable _titleWatch;
 
-    public AppHarness(StandInFixture standIn)
+    public AppHarness(StandInFixture standIn, SystemLanguage language = SystemLanguage.English)
     {
         standIn.ResetSwitches();
         StandIn = standIn;
 
         // A host of its own brings app services of its own: logging, session and client start begin afresh.
-        Host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0" }, standIn.Clock.GetUtcNow());
+        Host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow());
         var services = new AppServices(Host) { VersionServiceHost = standIn.Address };
         Scope = Host.Run(VantrelApp.StartAsync(Host, services: services));
         Host.Step();

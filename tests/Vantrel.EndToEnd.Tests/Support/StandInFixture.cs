@@ -14,6 +14,9 @@ public sealed class StandInFixture : IAsyncLifetime
 
     public FakeTimeProvider Clock { get; } = new(Start);
 
+    /// <summary>The asset host's folder, empty until a test writes content into it; removed with the fixture.</summary>
+    public string AssetRoot { get; } = Path.Combine(Path.GetTempPath(), "vantrel-assets-" + Guid.NewGuid().ToString("N"));
+
     public StandInServer Server { get; private set; } = null!;
 
     public StandInOptions Options { get; private set; } = null!;
@@ -26,14 +29,20 @@ public sealed class StandInFixture : IAsyncLifetime
         Options = new StandInOptions
         {
             TimeProvider = Clock,
+            AssetRoot = AssetRoot,
             SeedDemoAccount = true,
             SimulateViewers = false,
             PasswordHashIterations = 1000,
         };
+        Directory.CreateDirectory(AssetRoot);
         Server = await StandInServer.StartAsync(Options);
     }
 
-    public async Task DisposeAsync() => await Server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        if (Directory.Exists(AssetRoot)) Directory.Delete(AssetRoot, true);
+    }
 
     /// <summary>No faults, no maintenance, version Ok, no requests seen.</summary>
     public void ResetSwitches()

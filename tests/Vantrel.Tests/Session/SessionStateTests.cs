@@ -38,7 +38,7 @@ public sealed class SessionStateTests : IDisposable
         Assert.Equal("Ren", global.Name.CurrentValue);
         Assert.Equal(new DateTime(1999, 4, 30), global.Birthday);
         Assert.Equal("ren@example.test", global.Email);
-        Assert.Equal((1200L, 30L, 1230L), (global.Wallet.PaidGold, global.Wallet.FreeGold, global.Wallet.TotalGold));
+        Assert.Equal((1200L, 30L, 1230L), (global.Wallet.PaidGold, global.Wallet.FreeGold, global.Wallet.Gold));
 
         var saves = _s.SaveCount;
         _s.Do(global.Reset);
@@ -97,7 +97,7 @@ public sealed class SessionStateTests : IDisposable
         Assert.Equal(0, global.AccountId);
         Assert.Equal("Before", global.Name.CurrentValue);
         Assert.Equal("", global.PublicAccountId.Value);
-        Assert.Equal(0L, global.Wallet.TotalGold);
+        Assert.Equal(0L, global.Wallet.Gold);
         Assert.Null(global.Email);
         Assert.False(_s.Get(() => Preferences.Instance.PublicAccountId.HasValue));
         Assert.Equal(saves, _s.SaveCount);

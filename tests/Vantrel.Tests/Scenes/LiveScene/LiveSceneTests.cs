@@ -171,6 +171,13 @@ public sealed class LiveSceneTests : IDisposable
     public void A_room_reset_replaces_the_team_switch_permission_and_clears_the_cheered_team()
     {
         JoinRed();
+        _app.Do(() =>
+        {
+            Hub.EventInfo = new GetLiveEventInfoResponse { Gifts = [new GetGiftResponse { GiftId = 21, Free = true }] };
+            Hub.AccountGiftManager.Initialize(RoomDataTests.RoomInfo(), null);
+            Hub.EventInfo = null;
+        });
+        Assert.True(Hub.AccountGiftManager.ExistsGift(21));
         Seconds(0.3);
         var before = Hub.CanChangeTeam!;
         _app.Do(Hub.ResetRoom);
@@ -180,7 +187,7 @@ public sealed class LiveSceneTests : IDisposable
         Assert.True(Hub.CanChangeTeam!.CurrentValue);
         Assert.Equal(AppConst.TeamType.None, Room.CheeringSide.Value);
         Assert.Equal(1, Find<EventLoader>().ResetRoomCount);
-        Assert.False(Hub.AccountGiftManager.IsInitialized);
+        Assert.False(Hub.AccountGiftManager.ExistsGift(21));
     }
 
     [Fact]
@@ -195,7 +202,7 @@ public sealed class LiveSceneTests : IDisposable
     [Fact]
     public void Gift_assets_added_twice_are_listed_once()
     {
-        var assets = new GiftAssets(3, new GiftData());
+        var assets = new GiftAssets { ID = 3, Data = new GiftData { ID = 3 } };
         Hub.AddGiftAsset(assets);
         Hub.AddGiftAsset(assets);
         Assert.Single(Hub.GetGiftAssetsList());

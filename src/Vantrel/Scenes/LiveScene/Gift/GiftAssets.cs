@@ -2,28 +2,21 @@ using Vantrel.Engine;
 
 namespace Vantrel.Gift;
 
-/// <summary>One loaded gift: its definition, its two effect templates and its icon.</summary>
+/// <summary>One loaded gift: its record, its two effect templates and its icon.</summary>
 public sealed class GiftAssets
 {
-    public GiftAssets(int id, GiftData data, Template? myGiftEffect = null, Template? otherGiftEffect = null, Texture2D? iconTexture = null)
-    {
-        ID = id;
-        Data = data ?? throw new ArgumentNullException(nameof(data));
-        MyGiftEffect = myGiftEffect;
-        OtherGiftEffect = otherGiftEffect;
-        IconTexture = iconTexture;
-    }
+    /// <summary>The gift's id, equal to <see cref="Data"/>'s.</summary>
+    public int ID { get; set; }
 
-    public int ID { get; }
-
-    public GiftData Data { get; }
+    /// <summary>The loader's own record of the gift, shared with its gift list.</summary>
+    public GiftData Data { get; set; } = new();
 
     /// <summary>The effect played for the viewer's own gifts.</summary>
-    public Template? MyGiftEffect { get; }
+    public Template? PrefabMySelf { get; set; }
 
     /// <summary>The effect played for other viewers' gifts.</summary>
-    public Template? OtherGiftEffect { get; }
+    public Template? PrefabOther { get; set; }
 
     /// <summary>The gift's icon, shared by every view that shows it.</summary>
-    public Texture2D? IconTexture { get; }
+    public Texture2D? IconTexture { get; set; }
 }

@@ -11,6 +11,7 @@ public sealed class GiftMasterProvider : IDisposable
     private GiftContents? _giftContents;
     private AsyncOperationHandle<GiftContents>? _loadHandle;
 
+    /// <summary>Loads the asset; a failure or cancellation reaches the caller and the handle stays held for <see cref="Dispose"/>.</summary>
     public async Task InitializeAsync(CancellationToken token)
     {
         _loadHandle = AssetSystem.Get().LoadAssetAsync<GiftContents>(GiftContentsAddress);
@@ -18,16 +19,19 @@ public sealed class GiftMasterProvider : IDisposable
         _giftContents = _loadHandle.Result;
     }
 
+    /// <summary>Every entry in asset order.</summary>
     public IReadOnlyList<GiftMaster> All() =>
         (_giftContents ?? throw new InvalidOperationException("The gift master is not loaded.")).Gifts;
 
-    /// <summary>The first entry with this id in asset order, or null.</summary>
+    /// <summary>The first entry with this id in asset order (ids are meant to be unique), or null.</summary>
     public GiftMaster? Get(int giftId)
     {
-        foreach (var g in All())
-            if (g.GiftID == giftId) return g;
+        var gifts = All();
+        for (var i = 0; i < gifts.Count; i++)
+            if (gifts[i].GiftID == giftId) return gifts[i];
         return null;
     }
 
+    /// <summary>Releases the load; the entries must not be used afterwards.</summary>
     public void Dispose() => _loadHandle?.Release();
 }
