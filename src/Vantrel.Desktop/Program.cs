@@ -56,8 +56,6 @@ public static class Program
         // From here a signal asks the frame loop to stop, so every way out runs the same shutdown.
         using var shutdown = new ShutdownSignal();
 
-        // Layout measures with the same file the window draws with.
-        if (fontPath is not null) Font.DefaultFontPath = fontPath;
         // A release build logs nothing, as the phone app does; a development build logs at the debug level into DIR/cache/logs.
         var app = new AppInfo
         {
@@ -88,7 +86,7 @@ public static class Program
         if (options.Headless)
         {
             // A smoke run: no window, the real clock, the stores in memory.
-            host = new GameHost(new GameHostOptions { App = app });
+            host = new GameHost(new GameHostOptions { App = app, FontPath = fontPath });
         }
         else
         {
@@ -98,6 +96,8 @@ public static class Program
             {
                 Backend = window,
                 App = app,
+                // Layout measures with the same file the window draws with.
+                FontPath = fontPath,
                 Settings = new FileSettingsStore(Path.Combine(app.PersistentDataPath, "settings.json")),
                 Browser = new DesktopSystemBrowser(),
                 Clipboard = new RaylibClipboard(),

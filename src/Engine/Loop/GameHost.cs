@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
         Settings = options.Settings ?? new MemorySettingsStore();
         Browser = options.Browser ?? new RecordingSystemBrowser();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
+        FontPath = options.FontPath;
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight);
         _targetFrameRate = options.TargetFrameRate;
 
@@ -83,6 +84,9 @@ public sealed class GameHost : IDisposable
     public ISystemBrowser Browser { get; }
 
     public IClipboard Clipboard { get; }
+
+    /// <summary>The font file of texts that name none; null takes the machine's.</summary>
+    public string? FontPath { get; }
 
     public ScreenState Screen { get; }
 

@@ -21,6 +21,9 @@ public sealed class GameHostOptions
 
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>The font file of texts that name none (the file the window draws with); null takes the machine's.</summary>
+    public string? FontPath { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

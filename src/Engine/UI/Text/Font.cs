@@ -14,8 +14,7 @@ public sealed class Font
     public const string IpaexGothicPath = "/usr/share/fonts/opentype/ipaexfont-gothic/ipaexg.ttf";
 
     private static readonly ConcurrentDictionary<string, Font> Loaded = new(StringComparer.Ordinal);
-    private static string _defaultFontPath = IpaexGothicPath;
-    private static Font? _default;
+    private static readonly Lazy<Font> _machineDefault = new(() => Resolve(null));
 
     private readonly StbTrueType.stbtt_fontinfo? _info;
     private readonly ConcurrentDictionary<int, int> _advances = new();
@@ -58,22 +57,19 @@ public sealed class Font
 
     public bool HasFile => _info is not null;
 
-    /// <summary>The font file used when a text names none. Setting it takes effect for texts laid out afterwards.</summary>
-    public static string DefaultFontPath
-    {
-        get => _defaultFontPath;
-        set
-        {
-            _defaultFontPath = value;
-            _default = null;
-        }
-    }
+    /// <summary>
+    /// The font file used when a text names none: the running host's (<see cref="GameHostOptions.FontPath"/>), else
+    /// the Japanese and Latin font of the machine.
+    /// </summary>
+    public static string DefaultFontPath => GameHost.CurrentOrNull?.FontPath ?? IpaexGothicPath;
 
     /// <summary>
     /// The default font: <see cref="DefaultFontPath"/> when that file exists, else a TrueType file found
-    /// on the machine, else fixed-width metrics.
+    /// on the machine, else fixed-width metrics. Found once per host.
     /// </summary>
-    public static Font Default => _default ??= ResolveDefault();
+    public static Font Default => GameHost.CurrentOrNull is { } host
+        ? host.GetService(static h => new HostDefault(Resolve(h.FontPath))).Font
+        : _machineDefault.Value;
 
     /// <summary>Metrics without a font file, identical on every machine (tests rely on them).</summary>
     public static Font FixedWidth { get; } = new("FixedWidth");
@@ -94,9 +90,13 @@ public sealed class Font
         });
     }
 
-    private static Font ResolveDefault()
+    /// <summary>
+    /// The font a text without one gets when <paramref name="preferredPath"/> is the configured file: that file when
+    /// it exists and reads as a font, else the first usable TrueType file of the machine, else fixed-width metrics.
+    /// </summary>
+    public static Font Resolve(string? preferredPath)
     {
-        foreach (var candidate in Candidates())
+        foreach (var candidate in Candidates(preferredPath))
         {
             try
             {
@@ -110,9 +110,9 @@ public sealed class Font
         return FixedWidth;
     }
 
-    private static IEnumerable<string> Candidates()
+    private static IEnumerable<string> Candidates(string? preferredPath)
     {
-        yield return _defaultFontPath;
+        if (!string.IsNullOrEmpty(preferredPath)) yield return preferredPath;
         yield return IpaexGothicPath;
         yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         const string fonts = "/usr/share/fonts";
@@ -167,4 +167,7 @@ public sealed class Font
             or >= 0x20000 and <= 0x3FFFD;
 
     public override string ToString() => Path ?? Name;
+
+    /// <summary>The default font of one host.</summary>
+    private sealed record HostDefault(Font Font);
 }

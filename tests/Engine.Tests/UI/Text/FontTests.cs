@@ -39,23 +39,19 @@ public sealed class FontTests
     [Fact]
     public void A_missing_default_falls_back_and_a_bad_file_is_refused()
     {
-        var previous = Font.DefaultFontPath;
         var bad = Path.Combine(Path.GetTempPath(), $"not-a-font-{Guid.NewGuid():N}.ttf");
         File.WriteAllBytes(bad, new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
         try
         {
-            Font.DefaultFontPath = "/nowhere/font.ttf";
-            var fallback = Font.Default;
+            var fallback = Font.Resolve("/nowhere/font.ttf");
             Assert.True(fallback.GetAdvance('a', 20) > 0);
             Assert.NotEqual("/nowhere/font.ttf", fallback.Path);
 
             Assert.ThrowsAny<Exception>(() => Font.Load(bad));
-            Font.DefaultFontPath = bad; // a damaged default is skipped, not fatal
-            Assert.NotEqual(bad, Font.Default.Path);
+            Assert.NotEqual(bad, Font.Resolve(bad).Path); // a damaged default is skipped, not fatal
         }
         finally
         {
-            Font.DefaultFontPath = previous;
             File.Delete(bad);
         }
     }
