@@ -143,6 +143,101 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(["outer 0", "outer 1", "inner 1", "outer 2", "inner 2", "outer 3"], seen);
     }
 
+    [Fact]
+    public void A_frame_work_item_that_throws_is_reported_and_dropped_while_the_others_go_on()
+    {
+        var runs = 0;
+        var failures = 0;
+        _host.PreLateUpdateFrames.Register(new WorkItem(_ =>
+        {
+            failures++;
+            throw new InvalidOperationException("item");
+        }));
+        _host.PreLateUpdateFrames.Register(new WorkItem(_ => ++runs < 100));
+
+        _host.Step(3);
+
+        Assert.Equal((1, 3), (failures, runs));
+        Assert.Contains(_host.ReportedExceptions, e => e.Message == "item");
+    }
+
+    [Fact]
+    public void Work_posted_while_the_queue_is_pumped_waits_for_the_next_frame()
+    {
+        var ran = new List<long>();
+        _host.RunWithContext(() => SynchronizationContext.Current!.Post(_ =>
+        {
+            ran.Add(Time.FrameCount);
+            SynchronizationContext.Current!.Post(_ => ran.Add(Time.FrameCount), null);
+        }, null));
+
+        _host.Step();
+        _host.Step();
+
+        Assert.Equal([ran[0], ran[0] + 1], ran);
+    }
+
+    [Fact]
+    public void A_frame_puts_back_the_callers_context_and_frame_delays_count_frames()
+    {
+        var callers = new SynchronizationContext();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(callers);
+        try
+        {
+            _host.Step();
+            Assert.Same(callers, SynchronizationContext.Current);
+            _host.Step(TimeSpan.FromSeconds(1));
+            Assert.Same(callers, SynchronizationContext.Current);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        var delay = _host.Start(() => Frame.DelayFramesAsync(3));
+        _host.Step(2);
+        Assert.False(delay.IsCompleted);
+        _host.Step();
+        Assert.True(delay.IsCompletedSuccessfully);
+    }
+
+    [Theory]
+    [InlineData(30, 1.0 / 30)]
+    [InlineData(60, 1.0 / 60)]
+    [InlineData(0, 1.0 / 60)]
+    [InlineData(-1, 1.0 / 60)]
+    public void The_frame_interval_follows_the_target_rate_and_falls_back_to_sixty(int rate, double seconds)
+    {
+        _host.TargetFrameRate = rate;
+        Assert.Equal(seconds, _host.FrameInterval.TotalSeconds, 6);
+    }
+
+    [Fact]
+    public void Ending_the_host_cancels_its_pending_waits_quits_once_and_leaves_no_current_host()
+    {
+        var quits = new GameObject("q").AddComponent<CountingQuits>();
+        var previous = SynchronizationContext.Current;
+        var wait = _host.Start(() => Frame.DelayAsync(60));
+        _host.Step();
+        _host.Quit();
+
+        _host.Dispose();
+        _host.Dispose();
+
+        Assert.True(wait.IsCanceled);
+        Assert.Equal(1, quits.Count);
+        Assert.False(GameHost.HasCurrent);
+        Assert.Same(previous, SynchronizationContext.Current);
+    }
+
+    private sealed class CountingQuits : Component
+    {
+        public int Count;
+
+        protected override void OnApplicationQuit() => Count++;
+    }
+
     private sealed class WorkItem(Func<long, bool> moveNext) : IFrameRunnerWorkItem
     {
         public bool MoveNext(long frameCount) => moveNext(frameCount);

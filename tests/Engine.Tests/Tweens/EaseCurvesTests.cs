@@ -29,6 +29,18 @@ public sealed class EaseCurvesTests
     }
 
     [Theory]
+    [InlineData(Ease.InOutQuad, 0.125f)]
+    [InlineData(Ease.InOutCubic, 0.0625f)]
+    [InlineData(Ease.InOutExpo, 0.015625f)]
+    [InlineData(Ease.InOutCirc, 0.0669873f)]
+    [InlineData(Ease.InOutSine, 0.1464466f)]
+    public void In_out_curves_ease_in_on_the_first_half_and_out_on_the_second_as_its_mirror(Ease ease, float atQuarter)
+    {
+        Assert.Equal(atQuarter, EaseCurves.Evaluate(ease, 0.25f), 5);
+        Assert.Equal(1f - atQuarter, EaseCurves.Evaluate(ease, 0.75f), 5);
+    }
+
+    [Theory]
     [InlineData(Ease.InCirc, 0.8f)]
     [InlineData(Ease.OutCirc, 0.2f)]
     [InlineData(Ease.OutExpo, 0.9f)]

@@ -101,7 +101,10 @@ public sealed class TweenerTests : TweenTestBase
         ValueTo(2, 1f).SetEase(Ease.Linear).SetRelative();
         var other = 100f;
         Tween.To(() => other, v => other = v, 10, 1f).SetEase(Ease.Linear).From(0);
-        Step(10);
+        Step(5);
+        Assert.Equal(6f, _value, 3);
+        Assert.Equal(5f, other, 3); // halfway from the given start, not from the 100 it held
+        Step(5);
         Assert.Equal(7f, _value, 3);
         Assert.Equal(10f, other, 3);
     }
@@ -124,6 +127,15 @@ public sealed class TweenerTests : TweenTestBase
         Assert.Throws<ArgumentOutOfRangeException>(() => ValueTo(1, 1f).SetDelay(-0.1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => ValueTo(1, 1f).SetLoops(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => ValueTo(1, 1f).SetLoops(-2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Host.Time.TimeScale = -0.5f);
+
+        // The edges themselves are settings a caller may give.
+        Assert.Equal(0f, ValueTo(1, 1f).SetDelay(0f).Delay);
+        Assert.Equal(2.0, ValueTo(1, 2f).SetLoops(1).FullDuration, 6);
+        Assert.Equal(6.0, ValueTo(1, 2f).SetLoops(3).FullDuration, 6);
+        Assert.Equal(double.PositiveInfinity, ValueTo(1, 2f).SetLoops(-1).FullDuration);
+        Host.Time.TimeScale = 0f;
+        Assert.Equal(0f, Host.Time.TimeScale);
     }
 
     [Fact]
