@@ -8,6 +8,6 @@ namespace Vantrel.Core;
 /// </summary>
 public static class TweenSetup
 {
-    /// <summary>Starts the current host's tween runner with its default settings; a second call changes nothing.</summary>
-    public static void Initialize() => _ = TweenRunner.Current;
+    /// <summary>Starts the running app's tween runner with its default settings; a second call changes nothing.</summary>
+    public static void Initialize() => _ = TweenRunner.For(AppServices.Current.Host);
 }
