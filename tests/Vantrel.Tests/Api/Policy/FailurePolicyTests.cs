@@ -134,6 +134,7 @@ public sealed class FailurePolicyTests : IDisposable
         Assert.True(claimed);
         var dialog = Assert.Single(OpenDialogs());
         Assert.Equal(I18n.Get("Err_maintenance"), dialog.Message);
+        Assert.Equal(I18n.Get("sys_bt_titleback"), dialog.OkLabel.Value);
         Assert.True(TokenStored);
         Assert.False(_s.Get(() => Loading.IsPlaying));
         Assert.Contains(_s.Logs.Entries, e => e.Message == "The service is currently undergoing maintenance.");
