@@ -11,7 +11,7 @@ public sealed class UnconfirmedPurchaseFile
 {
     public const string FileName = "unconfirmed-purchases.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions _jsonOptions = new()
     {
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
@@ -35,7 +35,7 @@ public sealed class UnconfirmedPurchaseFile
         try
         {
             using var stream = File.OpenRead(Path);
-            return JsonSerializer.Deserialize<List<StandInTransaction>>(stream, Options) ?? new List<StandInTransaction>();
+            return JsonSerializer.Deserialize<List<StandInTransaction>>(stream, _jsonOptions) ?? new List<StandInTransaction>();
         }
         catch (JsonException)
         {
@@ -50,7 +50,7 @@ public sealed class UnconfirmedPurchaseFile
         var temporary = Path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(stream, transactions, Options);
+            JsonSerializer.Serialize(stream, transactions, _jsonOptions);
             stream.Flush(flushToDisk: true);
         }
 

@@ -6,7 +6,7 @@ namespace StandIn.Tests;
 
 public sealed class PurchaseTests : IClassFixture<HarnessFixture>
 {
-    private static readonly ReceiptSigner Signer = new(StandInStoreSettings.LoadDefault().SigningKey);
+    private static readonly ReceiptSigner _signer = new(StandInStoreSettings.LoadDefault().SigningKey);
     private readonly StandInHarness _harness;
 
     public PurchaseTests(HarnessFixture fixture)
@@ -169,7 +169,7 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
         {
             orderId, packageName = "com.example.app", productId, purchaseTime = 1_798_000_000_000L, purchaseState, purchaseToken = token, quantity = 1, acknowledged = false,
         });
-        var signature = Signer.Sign(rawData);
+        var signature = _signer.Sign(rawData);
         return new GooglePurchase(orderId, "com.example.app", productId, token, signature, rawData);
     }
 

@@ -8,7 +8,7 @@ namespace StandIn.Tests;
 /// <summary>The desktop's stand-in store and the stand-in server agree: its catalogue is the shop's, its receipts pass the grant.</summary>
 public sealed class StoreReceiptTests : IClassFixture<HarnessFixture>
 {
-    private static readonly StandInStoreSettings Store = StandInStoreSettings.LoadDefault();
+    private static readonly StandInStoreSettings _store = StandInStoreSettings.LoadDefault();
     private readonly StandInHarness _harness;
 
     public StoreReceiptTests(HarnessFixture fixture) => _harness = fixture.Harness;
@@ -16,8 +16,8 @@ public sealed class StoreReceiptTests : IClassFixture<HarnessFixture>
     [Fact]
     public void The_store_sells_what_the_shop_lists()
     {
-        Assert.Equal(GoldProduct.Catalogue.Select(p => p.ProductId), Store.Catalogue.Select(p => p.ProductId));
-        Assert.Equal(GoldProduct.Catalogue.Select(p => p.PriceJpy * 1_000_000), Store.Catalogue.Select(p => p.PriceMicros));
+        Assert.Equal(GoldProduct.Catalogue.Select(p => p.ProductId), _store.Catalogue.Select(p => p.ProductId));
+        Assert.Equal(GoldProduct.Catalogue.Select(p => p.PriceJpy * 1_000_000), _store.Catalogue.Select(p => p.PriceMicros));
     }
 
     [Theory]
@@ -26,9 +26,9 @@ public sealed class StoreReceiptTests : IClassFixture<HarnessFixture>
     public async Task A_receipt_the_store_signed_is_granted_and_one_altered_after_signing_is_refused(bool alter, string? code)
     {
         var client = await _harness.RegisterAsync();
-        using var signer = new ReceiptSigner(Store.SigningKey);
+        using var signer = new ReceiptSigner(_store.SigningKey);
         var token = "token-" + Guid.NewGuid().ToString("N");
-        var receipt = StandInReceipt.Build(signer, Store.Find("vantrel.gold.500")!, "com.vantrel.app", "GPA.1234-5678-9012-34567",
+        var receipt = StandInReceipt.Build(signer, _store.Find("vantrel.gold.500")!, "com.vantrel.app", "GPA.1234-5678-9012-34567",
             1_798_000_000_000, 0, token);
         using var level1 = JsonDocument.Parse(receipt);
         using var level2 = JsonDocument.Parse(level1.RootElement.GetProperty("Payload").GetString()!);

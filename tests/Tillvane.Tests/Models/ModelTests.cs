@@ -5,7 +5,7 @@ namespace Tillvane.Tests.Models;
 
 public sealed class ModelTests
 {
-    private static readonly StoreProduct Product = new(new ProductDefinition("vantrel.gold.100", ProductType.Consumable), PurchasingPlatform.Android, "¥120");
+    private static readonly StoreProduct _product = new(new ProductDefinition("vantrel.gold.100", ProductType.Consumable), PurchasingPlatform.Android, "¥120");
 
     [Theory]
     [InlineData("vantrel.gold.100", "vantrel.gold.100", true)]
@@ -33,20 +33,20 @@ public sealed class ModelTests
         Assert.False(id.Equals("vantrel.gold.100"));
         Assert.Equal(0, new FinishPurchaseId().GetHashCode());
         Assert.Equal("ProductId: vantrel.gold.100", id.ToString());
-        Assert.Equal(id, new PurchasedProduct(Product).ToFinishPurchaseId());
+        Assert.Equal(id, new PurchasedProduct(_product).ToFinishPurchaseId());
     }
 
     [Fact]
     public void A_pending_result_has_no_purchase_to_finish()
     {
-        var pending = PurchasedResult.Pending(Product);
-        var purchased = PurchasedResult.Purchased(new PurchasedProduct(Product));
+        var pending = PurchasedResult.Pending(_product);
+        var purchased = PurchasedResult.Purchased(new PurchasedProduct(_product));
 
         var error = Assert.Throws<InvalidOperationException>(() => pending.PurchasedProduct);
         Assert.Equal("PurchasedResultState is not Purchased", error.Message);
-        Assert.Same(Product, pending.Raw);
-        Assert.Same(Product, purchased.PurchasedProduct.Product);
-        Assert.Same(Product, purchased.Raw);
+        Assert.Same(_product, pending.Raw);
+        Assert.Same(_product, purchased.PurchasedProduct.Product);
+        Assert.Same(_product, purchased.Raw);
     }
 
     [Fact]
@@ -54,9 +54,9 @@ public sealed class ModelTests
     {
         Assert.Equal("NoProductsAvailable", new PurchaseInitializeFailedException(StoreInitFailureReason.NoProductsAvailable).Message);
         Assert.Equal("Billing is off", new PurchaseInitializeFailedException(StoreInitFailureReason.PurchasingUnavailable, "Billing is off").Message);
-        Assert.Equal("vantrel.gold.100:PaymentDeclined", new PurchaseFailedException(Product, StorePurchaseFailureReason.PaymentDeclined).Message);
+        Assert.Equal("vantrel.gold.100:PaymentDeclined", new PurchaseFailedException(_product, StorePurchaseFailureReason.PaymentDeclined).Message);
         Assert.Equal("vantrel.gold.100:DuplicateTransaction",
-            new PurchaseFailedException(Product, new StoreFailureDescription("vantrel.gold.100", StorePurchaseFailureReason.DuplicateTransaction, "seen")).Message);
+            new PurchaseFailedException(_product, new StoreFailureDescription("vantrel.gold.100", StorePurchaseFailureReason.DuplicateTransaction, "seen")).Message);
         var cause = new IOException("x");
         Assert.Same(cause, new PurchaseCancelledException(cause).InnerException);
         Assert.Equal("", new FinishPurchaseFailedException(cause).Message);

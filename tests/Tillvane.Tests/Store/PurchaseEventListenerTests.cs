@@ -6,10 +6,10 @@ namespace Tillvane.Tests.Store;
 
 public sealed class PurchaseEventListenerTests
 {
-    private static readonly ProductDefinition Gold = new("vantrel.gold.100", ProductType.Consumable);
+    private static readonly ProductDefinition _gold = new("vantrel.gold.100", ProductType.Consumable);
     private readonly PurchaseEventListenerImpl _listener = new();
 
-    private static StoreProduct Purchase(string transactionId) => new(Gold, PurchasingPlatform.Android, "¥120", "{}", transactionId);
+    private static StoreProduct Purchase(string transactionId) => new(_gold, PurchasingPlatform.Android, "¥120", "{}", transactionId);
 
     [Fact]
     public void Every_delivery_is_listed_and_answered_pending_and_removing_by_id_takes_the_first_only()
@@ -17,7 +17,7 @@ public sealed class PurchaseEventListenerTests
         Assert.Equal(StoreProcessingAnswer.Pending, _listener.ProcessPurchase(new PurchaseEvent(Purchase("a"))));
         Assert.Equal(StoreProcessingAnswer.Pending, _listener.ProcessPurchase(new PurchaseEvent(Purchase("b"))));
 
-        _listener.RemovePurchaseEvent(Gold.Id);
+        _listener.RemovePurchaseEvent(_gold.Id);
         _listener.RemovePurchaseEvent("vantrel.gold.500");
 
         Assert.Equal(["b"], _listener.UnfinishedProducts.Select(p => p.Product.TransactionId));
