@@ -37,6 +37,7 @@ public class FetchTests
         { "utf-8 with mark", "application/json", "{\"name\":\"名前\"}" },
         { "utf-8 with mark", "application/json; charset=utf-8", "{\"name\":\"名前\"}" },
         { "utf-8", null, "{\"name\":\"名前\"}" },
+        { "utf-8", "application/json; charset=no-such-charset", "{\"name\":\"名前\"}" },
         { "latin-1", "text/plain; charset=iso-8859-1", "Grüße" },
         { "latin-1", "text/plain; charset=\"ISO-8859-1\"", "Grüße" },
         { "utf-16 with mark", "application/json; charset=utf-16", "{\"name\":\"名前\"}" },
@@ -167,6 +168,15 @@ public class FetchTests
         Assert.Equal((HttpStatusCode)0, error.StatusCode);
         Assert.Equal(string.Empty, error.Text);
         Assert.StartsWith($"0 NetworkError GET {url}: ", error.ToString());
+    }
+
+    [Fact]
+    public async Task A_request_that_cannot_be_sent_fails_with_its_own_error_and_not_as_a_network_error()
+    {
+        // A relative address without a base is a fault of the caller: retrying it as a lost connection would hide it.
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => JsonRequest.Get("relative/only").Fetch().FirstAsync());
+
+        Assert.IsType<InvalidOperationException>(error);
     }
 
     [Fact]
