@@ -221,8 +221,9 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
         PurchaseAnswer answer;
         try
         {
-            answer = await _options.Answers.AskAsync(new PurchaseRequest(item.ProductId, item.Title, item.LocalizedPrice), _lifetime.Token)
-                .ConfigureAwait(false);
+            // Resumes on the caller's context (the frame loop's, when the app asks), so the answer is acted on in the
+            // frame it was given instead of whenever a worker thread gets to it.
+            answer = await _options.Answers.AskAsync(new PurchaseRequest(item.ProductId, item.Title, item.LocalizedPrice), _lifetime.Token);
         }
         catch (OperationCanceledException)
         {
