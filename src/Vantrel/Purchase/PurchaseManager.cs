@@ -1,5 +1,9 @@
 using Microsoft.Extensions.Logging;
 using R3;
+using Tillvane;
+using Tillvane.Store;
+using Vantrel.Api;
+using Vantrel.Engine;
 
 namespace Vantrel.Purchase;
 
@@ -10,6 +14,34 @@ namespace Vantrel.Purchase;
 public sealed class PurchaseManager : SceneSingleton<PurchaseManager>
 {
     private static readonly ILogger Logger = LogManager.CreateLogger(typeof(PurchaseManager));
+
+    private IIAPPurchaseTask? _purchaseTask;
+
+    /// <summary>Where the store purchase task's initialisation stands; Uninitialized on a platform without a store.</summary>
+    public PurchaseTaskInitializeState InitializeState => _purchaseTask?.InitializeState ?? PurchaseTaskInitializeState.Uninitialized;
+
+    /// <summary>
+    /// Initialises the store with the gold products that the billing server sells; a failure of either step reaches
+    /// the caller unchanged. On a platform without a store only the product list is read.
+    /// </summary>
+    public async Task InitializeAsync(CancellationToken cancellationToken)
+    {
+        var response = await ApiResponseOrThrow.ResponseAsync(() => BillingApiHelper.GetProductsAsync(Application.Identifier, cancellationToken));
+        var ids = response.Products.Select(static p => p.ProductId).ToArray();
+        if (_purchaseTask is { } task) await task.InitializeAsync(ids, cancellationToken);
+    }
+
+    protected override void Initialized()
+    {
+        if (AppServices.Of(Host).Purchasing is { } purchasing)
+            _purchaseTask = PurchaseTaskFactory.Create(purchasing, LogManagerLoggerFactory.Instance);
+    }
+
+    protected override void OnDestroy()
+    {
+        _purchaseTask?.Dispose();
+        base.OnDestroy();
+    }
 
     /// <summary>True while the gold shop sheet is open.</summary>
     public ReactiveProperty<bool> IsOpenedDialog { get; } = new(false);

@@ -43,6 +43,18 @@ public static class AssetBundleUtil
         return I18n.Get("Ti_tx_cache_success");
     }
 
+    /// <summary>
+    /// Clears as <see cref="ClearCacheAsync"/> does and completes once the label's bundles are gone as well, so that
+    /// a download size measured afterwards counts none of them.
+    /// </summary>
+    public static async Task ClearCacheAndWaitAsync(CancellationToken cancellationToken)
+    {
+        var assets = AssetSystem.Get();
+        assets.ClearCache();
+        ImageLoader.HardCacheClear();
+        await AssetTasks.WaitAsync(assets.ClearDependencyCacheAsync(RemoteAssetKey), cancellationToken);
+    }
+
     /// <summary>Removes the bundle folder of earlier versions of the app; never throws.</summary>
     public static void ClearCacheAssetBundlesOld()
     {

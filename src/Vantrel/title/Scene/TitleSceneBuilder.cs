@@ -36,6 +36,7 @@ public sealed class TitleSceneBuilder : ISceneBuilder
             FormScreenBuilders.BuildResetPasswordSendEmail(screens, header, top),
             FormScreenBuilders.BuildResetPasswordCode(screens, header, top),
             FormScreenBuilders.BuildResetPassword(screens, header, top));
-        root.AddComponent<TitleTop>().SetUp(router);
+        root.AddComponent<TitleTop>().SetUp(router, DownloadIconSprite.Make(),
+            Vantrel.Dialog.SpecialDialogTemplates.ConfirmRegisterProfile, Vantrel.Dialog.SpecialDialogTemplates.ConfirmTerm);
     }
 }
