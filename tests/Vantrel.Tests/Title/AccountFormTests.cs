@@ -117,6 +117,8 @@ public sealed class AccountFormTests : IDisposable
         _title.Settle();
         _title.Ui.Type(form.InputAuthenticationCode, "other@example.com");
         _title.Ui.Click(form.RequestCodeButton);
+        // The click starts the code step, which has no server here: its outcome is put away.
+        _title.DismissFlowOutcome();
         _title.Ui.Click(Header.BackButton);
         _title.Settle();
         _title.Ui.Click(I18n.Get("sys_bt_cancel"));

@@ -40,6 +40,15 @@ public sealed class TitleApp : IDisposable
 
     public void Do(Action action) => App.Do(action);
 
+    /// <summary>Closes whatever dialogs a started flow showed and withdraws the overlay, then lets the fades end.</summary>
+    public void DismissFlowOutcome()
+    {
+        Settle();
+        Do(() => Vantrel.Dialog.DialogManager.CloseAll(CancellationToken.None).Forget());
+        Do(Vantrel.Core.Loading.Stop);
+        Settle();
+    }
+
     public void Dispose()
     {
         App.Dispose();

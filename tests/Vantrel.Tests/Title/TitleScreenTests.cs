@@ -1,3 +1,4 @@
+using Vantrel.Common.Localization;
 using Vantrel.Core;
 using Vantrel.Dialog;
 using Vantrel.Engine;
@@ -52,13 +53,10 @@ public sealed class TitleScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_touch_opens_the_chooser_whose_buttons_lead_on_and_login_back_returns_without_asking()
+    public void The_chooser_s_buttons_lead_on_and_login_back_returns_without_asking()
     {
-        var touches = 0;
-        using var watch = R3.ObservableSubscribeExtensions.Subscribe(Screen.OnTouchClicked, _ => touches++);
-        _title.App.Tap(Screen.TouchButton);
-        _title.Settle();
-        Assert.Equal(1, touches);
+        // The touch itself starts the title start sequence (its way to the chooser runs against the stand-in server).
+        _title.Open(r => r.OpenRegistrationOrLoginAsync());
         Assert.Equal(new[] { _title.Router.RegistrationOrLoginUI.UIAnimation }, _title.OpenScreens());
 
         _title.Ui.Click(_title.Router.RegistrationOrLoginUI.LoginButton);
@@ -80,6 +78,10 @@ public sealed class TitleScreenTests : IDisposable
         using var a = R3.ObservableSubscribeExtensions.Subscribe(Screen.OnClearCacheClicked, _ => clears++);
         using var b = R3.ObservableSubscribeExtensions.Subscribe(Screen.OnTouchClicked, _ => touches++);
         _title.App.Tap(Screen.ClearCacheButton);
+        _title.Settle();
+        // The click asks before it clears; the question takes the touches until it is answered.
+        _title.Ui.Click(I18n.Get("sys_bt_cancel"));
+        _title.Settle();
         _title.App.Tap(Screen.ClearCacheButton);
         Assert.Equal((2, 0), (clears, touches));
     }
