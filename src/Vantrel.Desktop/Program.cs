@@ -108,8 +108,7 @@ public static class Program
         using (host)
         {
             // The terminal shows warnings and errors; every line of the build's level goes to the log files.
-            host.GetService(_ => new LogConsoleOptions(LogLevel.Warning));
-            var services = new AppServices(host) { VersionServiceHost = versionService }.Install();
+            var services = new AppServices(host) { VersionServiceHost = versionService, ConsoleLogLevel = LogLevel.Warning }.Install();
             // The stand-in store sells the stand-in server's gold: its dialogue in the window, nobody answers headless.
             using var store = StandInStore.ForHost(host, window is null ? new ScriptedPurchaseAnswers() : new WindowPurchaseAnswers());
             services.Purchasing = store;

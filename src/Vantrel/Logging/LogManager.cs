@@ -55,7 +55,7 @@ public static class LogManager
         var logDirPath = app.TemporaryCachePath + "/logs";
         var version = app.Version;
         var deviceId = app.DeviceUniqueIdentifier;
-        var consoleLevel = services.Host.TryGetService<LogConsoleOptions>()?.MinimumLevel ?? LogLevel.Trace;
+        var consoleLevel = services.ConsoleLogLevel;
         state.LogDirPath = logDirPath;
 
         state.Factory = LoggerFactory.Create(builder =>

@@ -86,6 +86,13 @@ public sealed class AppServices
     /// <summary>A factory that takes the place of the app's logger factory for the REST client's loggers; none writes through it.</summary>
     public ILoggerFactory? RestApiLoggerFactory { get; set; }
 
+    /// <summary>
+    /// How much of the log the console sink shows: everything the files show by default; less for a program whose
+    /// console is a person's terminal, nothing for tests, which read the files and their own sinks. The log files
+    /// still take every entry at the build's level.
+    /// </summary>
+    public LogLevel ConsoleLogLevel { get; set; } = LogLevel.Trace;
+
     /// <summary>Further sinks of the app's logger factory beside the console and the files (a test's capture).</summary>
     public IList<ILoggerProvider> LogSinks { get; } = new List<ILoggerProvider>();
 

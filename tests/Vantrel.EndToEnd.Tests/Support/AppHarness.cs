@@ -28,7 +28,7 @@ public sealed class AppHarness : IDisposable
 
         // A host of its own brings app services of its own: logging, session and client start begin afresh.
         Host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow());
-        var services = new AppServices(Host) { VersionServiceHost = standIn.Address };
+        var services = new AppServices(Host) { VersionServiceHost = standIn.Address, ConsoleLogLevel = Microsoft.Extensions.Logging.LogLevel.None };
         Scope = Host.Run(VantrelApp.StartAsync(Host, services: services));
         Host.Step();
         _restartWatch = Launcher.OnInitializedAsObservable().Subscribe(_ => Restarts++);

@@ -41,7 +41,8 @@ public sealed class AppFixture : IDisposable
     private AppFixture(GameHost host, Action<AppServices>? services)
     {
         Host = host;
-        Services = new AppServices(Host);
+        // The run's lines go to its files and to the capture; the console of a test run stays quiet.
+        Services = new AppServices(Host) { ConsoleLogLevel = Microsoft.Extensions.Logging.LogLevel.None };
         Services.LogSinks.Add(Logs);
         services?.Invoke(Services);
         Services.Install();
