@@ -18,6 +18,8 @@ public static class GraphicRaycaster
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
+            // Nothing of a camera's canvases lies outside the camera's viewport.
+            if (canvas.DrawingCamera is { } camera && !camera.PixelRect(ui.Host.Screen).Contains(screenPoint)) continue;
             hits.Clear();
             var blocks = canvas.GameObject.Parent is not { } parent || CanvasGroup.AllowsRaycasts(parent);
             var (rect, world) = LayoutMath.Of(canvas.RectTransform);

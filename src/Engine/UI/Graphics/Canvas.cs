@@ -14,9 +14,27 @@ public sealed class Canvas : Component
     private bool _overrideSorting;
     private float _scaleFactor = 1f;
     private IDisposable? _screenSubscription;
-    private (int W, int H, float Scale) _applied = (-1, -1, 0);
+    private (Rect Area, float Scale) _applied = (new Rect(-1, -1, -1, -1), 0);
 
+    /// <summary>Switchable at run time: the next frame draws and lays the canvas out in the new mode.</summary>
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera of the camera-space mode; without one the canvas draws as an overlay.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>The camera whose turn draws this canvas, or none for an overlay (from the root canvas for a nested one).</summary>
+    internal Camera? DrawingCamera
+    {
+        get
+        {
+            var root = IsRootCanvas ? this : RootCanvas;
+            return root.RenderMode == RenderMode.ScreenSpaceCamera && root.WorldCamera is { IsDestroyed: false } camera ? camera : null;
+        }
+    }
+
+    /// <summary>The screen area the canvas covers: its camera's viewport, or the whole screen.</summary>
+    internal Rect ScreenArea(ScreenState screen) =>
+        DrawingCamera is { } camera ? camera.PixelRect(screen) : new Rect(0, 0, screen.Width, screen.Height);
 
     public int SortingOrder
     {
@@ -34,7 +52,12 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit; the scaler sets it when there is one.</summary>
     public float ScaleFactor
     {
-        get => GetComponent<CanvasScaler>() is { Enabled: true } scaler ? scaler.ComputeScaleFactor(GameHost.Current.Screen) : _scaleFactor;
+        get
+        {
+            if (GetComponent<CanvasScaler>() is not { Enabled: true } scaler) return _scaleFactor;
+            var area = ScreenArea(GameHost.Current.Screen);
+            return scaler.ComputeScaleFactor(area.Width, area.Height);
+        }
         set { _scaleFactor = value > 0 ? value : 1f; ApplyLayout(); }
     }
 
@@ -77,23 +100,26 @@ public sealed class Canvas : Component
         UiSystem.Get().Unregister(this);
     }
 
-    /// <summary>Makes a top-level canvas cover the screen at the current scale; nested canvases keep their layout.</summary>
+    /// <summary>
+    /// Makes a top-level canvas cover the screen (or its camera's viewport) at the current scale; nested canvases
+    /// keep their layout.
+    /// </summary>
     public void ApplyLayout()
     {
         if (GameObject.Parent is not null) return;
-        var screen = GameHost.Current.Screen;
+        var area = ScreenArea(GameHost.Current.Screen);
         var scale = ScaleFactor;
-        if (_applied == (screen.Width, screen.Height, scale)) return;
-        _applied = (screen.Width, screen.Height, scale);
+        if (_applied == (area, scale)) return;
+        _applied = (area, scale);
         var rt = RectTransform;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(area.X, area.Y);
         rt.LocalRotation = 0;
         rt.LocalScale = new Vector3(scale, scale, 1);
-        rt.SizeDelta = new Vector2(screen.Width / scale, screen.Height / scale);
+        rt.SizeDelta = new Vector2(area.Width / scale, area.Height / scale);
     }
 
-    internal void LayoutChanged() => _applied = (-1, -1, 0);
+    internal void LayoutChanged() => _applied = (new Rect(-1, -1, -1, -1), 0);
 }

@@ -24,7 +24,16 @@ internal sealed class CanvasRenderer
             _clips.Clear();
             var alpha = canvas.GameObject.Parent is { } parent ? CanvasGroup.EffectiveAlpha(parent) : 1f;
             var (rect, world) = LayoutMath.Of(canvas.RectTransform);
+            // A camera draws only inside its viewport.
+            var camera = canvas.DrawingCamera;
+            if (camera is not null)
+            {
+                var viewport = camera.PixelRect(_ui.Host.Screen);
+                _clips.Add(viewport);
+                list.PushClip(viewport);
+            }
             Visit(canvas.GameObject, list, alpha, rect, world, isCanvasRoot: true);
+            if (camera is not null) list.PopClip();
         }
     }
 

@@ -56,21 +56,50 @@ public sealed class UiSystem
 
     /// <summary>
     /// The canvases that draw on their own, back to front: every canvas without a canvas above it, and
-    /// nested canvases that override the sort order. Equal orders keep the order they were enabled in.
+    /// nested canvases that override the sort order. Camera-space canvases come first, in the order their cameras
+    /// draw (<see cref="CameraSystem.DrawOrder"/>) and by sort order within one camera; a camera draws only the
+    /// canvases whose layer it sees. The overlay canvases follow by sort order. Equal orders keep the order they
+    /// were enabled in.
     /// </summary>
     public IReadOnlyList<Canvas> OrderedCanvases()
     {
-        // Nesting can change without the canvases hearing about it, so the test is redone each time.
-        // A stable insertion sort: few canvases, and no allocation in a frame.
+        // Nesting and cameras can change without the canvases hearing about it, so the test is redone each time.
+        // Stable insertion sorts: few canvases, and no allocation in a frame.
         _ordered.Clear();
+        var hasCameraCanvas = false;
         foreach (var c in _canvases)
         {
             if (!c.IsActiveAndEnabled || !c.DrawsOnItsOwn) continue;
-            var i = _ordered.Count;
-            while (i > 0 && _ordered[i - 1].SortingOrder > c.SortingOrder) i--;
-            _ordered.Insert(i, c);
+            if (c.DrawingCamera is not null) { hasCameraCanvas = true; continue; }
+            InsertBySortingOrder(_ordered, 0, c);
+        }
+        if (!hasCameraCanvas) return _ordered;
+
+        var cameras = CameraSystem.Get(_host).DrawOrder();
+        var start = 0;
+        foreach (var camera in cameras)
+        {
+            var end = start;
+            foreach (var c in _canvases)
+            {
+                if (!c.IsActiveAndEnabled || !c.DrawsOnItsOwn || !ReferenceEquals(c.DrawingCamera, camera)) continue;
+                if (!camera.DrawsLayer(c.GameObject.Layer)) continue;
+                _ordered.Insert(InsertPosition(_ordered, start, end, c), c);
+                end++;
+            }
+            start = end;
         }
         return _ordered;
+    }
+
+    private static void InsertBySortingOrder(List<Canvas> list, int start, Canvas c) =>
+        list.Insert(InsertPosition(list, start, list.Count, c), c);
+
+    private static int InsertPosition(List<Canvas> list, int start, int end, Canvas c)
+    {
+        var i = end;
+        while (i > start && list[i - 1].SortingOrder > c.SortingOrder) i--;
+        return i;
     }
 
     /// <summary>Brings every root canvas's rectangle in line with the screen and its scaler.</summary>
