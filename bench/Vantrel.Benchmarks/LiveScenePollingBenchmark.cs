@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Kelt.Api;
 using R3;
@@ -97,14 +96,5 @@ public class LiveScenePollingBenchmark
     }
 
     // Frames without time while the loopback answers; the fake clock stays where it is.
-    private void Until(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            _host.Step(TimeSpan.Zero);
-            if (watch.Elapsed > IoLimit) throw new TimeoutException($"Waited in vain for {what}.");
-            Thread.Sleep(1);
-        }
-    }
+    private void Until(Func<bool> condition, string what) => _host.StepUntil(condition, what, IoLimit);
 }
