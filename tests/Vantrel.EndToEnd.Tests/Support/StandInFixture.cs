@@ -44,7 +44,7 @@ public sealed class StandInFixture : IAsyncLifetime
         if (Directory.Exists(AssetRoot)) Directory.Delete(AssetRoot, true);
     }
 
-    /// <summary>No faults, no maintenance, version Ok, no requests seen.</summary>
+    /// <summary>No faults, no maintenance, version Ok, the first terms revision, no requests seen.</summary>
     public void ResetSwitches()
     {
         var control = Server.Control;
@@ -52,6 +52,7 @@ public sealed class StandInFixture : IAsyncLifetime
         control.SetMaintenance(false);
         control.SetShopMaintenance(false);
         control.SetVersionStatus("Ok");
+        control.SetTermsRevision(Options.TermsRevision);
         control.SetAssetBundleHash(Options.AssetBundleHash);
         control.ClearRequests();
     }
