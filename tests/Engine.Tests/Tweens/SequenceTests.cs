@@ -197,6 +197,47 @@ public sealed class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void A_tweens_own_delay_holds_it_in_place_forwards_and_when_a_yoyo_plays_it_back()
+    {
+        // b waits 0.1 s of its own inside the sequence, then runs 0.2 s: the timeline is 0.3 s long.
+        var s = new Sequence().Append(A(1, 0.1f)).Append(B(1, 0.2f).SetDelay(0.1f)).SetLoops(2, LoopType.Yoyo);
+        Assert.Equal(0.4f, s.Duration, 4);
+        Step(2);
+        Assert.Equal((1f, 0f), (_a, _b));
+        Step();
+        Assert.Equal(0.5f, _b, 3);
+        Step();
+        Assert.Equal(1f, _b, 3);
+        Step(); // played back: b first, over the same 0.2 s
+        Assert.Equal(0.5f, _b, 3);
+        Assert.Equal(1f, _a, 3);
+        Step(2);
+        Assert.Equal(0f, _b, 3);
+        Assert.Equal(1f, _a, 3);
+        Step();
+        Assert.Equal((0f, 0f), (_a, _b));
+        Assert.True(s.IsComplete);
+    }
+
+    [Fact]
+    public void Bad_places_on_the_timeline_are_refused_and_the_edges_taken()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sequence().AppendInterval(-0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sequence().AppendInterval(float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sequence().Insert(-0.1f, A(1, 0.1f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sequence().InsertCallback(float.PositiveInfinity, () => { }));
+        var killed = A(1, 0.1f);
+        killed.Kill();
+        Assert.Throws<InvalidOperationException>(() => new Sequence().Append(killed));
+
+        var s = new Sequence().AppendInterval(0f).Insert(0f, B(1, 0.1f)).InsertCallback(0f, () => _log.Add("at 0"));
+        Assert.Equal(0.1f, s.Duration, 4);
+        Step();
+        Assert.Equal(["at 0"], _log);
+        Assert.Equal(1f, _b, 3);
+    }
+
+    [Fact]
     public void Empty_sequence_of_callbacks_completes_at_its_first_frame()
     {
         var s = new Sequence().AppendCallback(() => _log.Add("one")).AppendCallback(() => _log.Add("two"));
