@@ -110,6 +110,26 @@ public sealed class TweenerTests : TweenTestBase
     }
 
     [Fact]
+    public void A_tween_started_by_another_ones_callback_plays_from_the_next_frame_at_the_normal_pace()
+    {
+        // As the overlay chains its fades: the one started on completion must neither skip nor double its frames.
+        var chained = 0f;
+        Tweener<float>? second = null;
+        ValueTo(1, 0.1f).OnComplete(() => second = Tween.To(() => chained, v => chained = v, 1f, 0.4f).SetEase(Ease.Linear));
+
+        Step();
+        Assert.NotNull(second);
+        Assert.Equal(0f, chained);
+        Step();
+        Assert.Equal(0.25f, chained, 3);
+        Step();
+        Assert.Equal(0.5f, chained, 3);
+        Step(2);
+        Assert.Equal(1f, chained, 3);
+        Assert.True(second!.IsComplete);
+    }
+
+    [Fact]
     public void Zero_duration_tween_sets_its_end_at_its_first_frame()
     {
         var done = false;
