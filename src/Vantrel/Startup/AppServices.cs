@@ -102,6 +102,12 @@ public sealed class AppServices
     /// </summary>
     public Vantrel.Engine.Purchasing.IInAppPurchasing? Purchasing { get; set; }
 
+    /// <summary>
+    /// Makes the live screen's stream player, once per live scene; a player that plays nothing and records what it
+    /// was asked until the platform installs a real one.
+    /// </summary>
+    public Func<Vantrel.Engine.Video.IVideoPlayer> CreateVideoPlayer { get; set; } = static () => new Vantrel.Engine.Video.RecordingVideoPlayer();
+
     /// <summary>The root scope, once the app has built it.</summary>
     public RootLifetimeScope? RootScope { get; internal set; }
 

@@ -77,8 +77,9 @@ public sealed class UiSystem
 
         var cameras = CameraSystem.Get(_host).DrawOrder();
         var start = 0;
-        foreach (var camera in cameras)
+        for (var k = 0; k < cameras.Count; k++)
         {
+            var camera = cameras[k];
             var end = start;
             foreach (var c in _canvases)
             {

@@ -25,10 +25,28 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var roomScope = new GameObject("RoomLifeTimeScope", scopes).AddComponent<RoomLifeTimeScope>();
         roomScope.SetUp(liveScope);
 
+        // The live scene's cameras; the camera manager stacks them on the main camera with the movie scene's.
+        var cameras = new GameObject("Cameras");
+        var backgroundCamera = OverlayCamera("LiveBackgroundCamera", cameras);
+        var otherGiftCamera = OverlayCamera("OtherGiftCamera", cameras);
+        var liveUICamera = OverlayCamera("LiveUICamera", cameras);
+        var myGiftCamera = OverlayCamera("MyGiftCamera", cameras);
+
+        // The background lies under the movie scene's screen, which draws between it and the live UI.
+        var background = UiFactory.CreateCanvas("LiveBackground", 0);
+        background.RenderMode = RenderMode.ScreenSpaceCamera;
+        background.WorldCamera = backgroundCamera;
+        UiFactory.Panel(UiFactory.Stretched("Background", background.GameObject), ColorPreset.Background);
+        var tabletBackground = UiFactory.Stretched("BackgroundForTablet", background.GameObject);
+        UiFactory.Panel(tabletBackground, ColorPreset.Background);
+        tabletBackground.SetActive(false);
+
         var canvas = UiFactory.CreateCanvas("LiveScene", 0);
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = liveUICamera;
         var root = canvas.GameObject;
         root.SetActive(false);
-        UiFactory.Panel(UiFactory.Stretched("Background", root), ColorPreset.Background);
+        var liveUIFadeGroup = root.AddComponent<CanvasGroup>();
         var safeArea = UiFactory.Stretched("SafeArea", root);
         safeArea.AddComponent<Marrowfit.Marrowfit>();
 
@@ -87,12 +105,25 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         managers.AddComponent<LiveManager>().SetUp(timelinePresenter, reporter, eventLoader, liveScope);
         managers.AddComponent<LiveSceneStateManager>().SetUp(information, messageGroup, coverImage, floatingGroup, floatingText, teamName);
         managers.AddComponent<GiftPollingManager>();
+        var cameraManager = managers.AddComponent<LiveCameraManager>();
+        cameraManager.SetUp(backgroundCamera, otherGiftCamera, liveUICamera, myGiftCamera);
+        managers.AddComponent<LiveScreenManager>().SetUp(cameraManager, canvas, liveUIFadeGroup);
+        // The background camera keeps the whole screen: it fills the sides of the column on a tablet.
+        managers.AddComponent<LiveCameraAdjuster>().SetUp([backgroundCamera], tabletBackground);
 
         roomScope.AutoInject(managers, root, overlayRoot);
         scopes.SetActive(true);
         managers.SetActive(true);
         root.SetActive(true);
         overlayRoot.SetActive(true);
+    }
+
+    private static Camera OverlayCamera(string name, GameObject parent)
+    {
+        var camera = new GameObject(name, parent).AddComponent<Camera>();
+        camera.RenderType = CameraRenderType.Overlay;
+        camera.ClearFlags = CameraClearFlags.Depth;
+        return camera;
     }
 
     private static GameObject Inactive(string name)

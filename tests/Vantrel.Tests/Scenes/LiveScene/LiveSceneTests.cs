@@ -213,7 +213,7 @@ public sealed class LiveSceneTests : IDisposable
     [Fact]
     public void The_canvases_go_back_after_the_overlay_and_at_once_when_a_room_reset_cancels_the_timer()
     {
-        var screen = new GameObject("Screen").AddComponent<ScreenManager>();
+        var screen = ScreenManager.Instance!;
         _app.Do(Hub.PlayLoadingForLiveScene);
         Assert.True(screen.IsMovieCanvasInFront);
         _app.Do(Hub.StopLoadingForLiveScene);
