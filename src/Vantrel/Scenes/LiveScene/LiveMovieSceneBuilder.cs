@@ -47,8 +47,11 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         movieFade.Alpha = 0;
         movieScreen.SetActive(false);
         var imageScreen = UiFactory.Stretched("ImageScreen", movie);
-        var image = imageScreen.AddComponent<RawImage>();
+        UiFactory.Panel(imageScreen, Color.Black).RaycastTarget = false;
+        // The header image, shown once it has loaded.
+        var image = UiFactory.Stretched("HeaderImage", imageScreen).AddComponent<RawImage>();
         image.RaycastTarget = false;
+        image.Enabled = false;
         var imageFade = imageScreen.AddComponent<CanvasGroup>();
         imageFade.BlocksRaycasts = false;
 

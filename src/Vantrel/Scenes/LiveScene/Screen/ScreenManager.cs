@@ -150,7 +150,11 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
         try
         {
             var texture = await ImageLoader.LoadTextureAsync(url, cancellationToken);
-            if (texture is not null && _imageScreen?.GetComponent<RawImage>() is { } raw) raw.Texture = texture;
+            if (texture is not null && _imageScreen?.GetComponentInChildren<RawImage>(includeInactive: true) is { } raw)
+            {
+                raw.Texture = texture;
+                raw.Enabled = true;
+            }
         }
         catch (OperationCanceledException)
         {
