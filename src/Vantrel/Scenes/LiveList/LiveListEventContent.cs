@@ -1,0 +1,92 @@
+using R3;
+using Vantrel.Api.Generated;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Imaging;
+using Vantrel.Scenes.LiveScene;
+
+namespace Vantrel.LiveList;
+
+/// <summary>One card of the live list: the event's thumbnail, title and description; a touch enters the event.</summary>
+public sealed class LiveListEventContent : Component
+{
+    /// <summary>Further touches within this time of the first are ignored, so one tap opens the scene once.</summary>
+    public static readonly TimeSpan ClickThrottle = TimeSpan.FromSeconds(0.15);
+
+    private RawImage? _eventThumbRaw;
+    private Sprite? _defaultThumb;
+    private Text? _titleText;
+    private Text? _descriptionText;
+    private Button? _selfButton;
+    private GameObject? _loading;
+    private GetLiveEventResponse? _liveEvent;
+
+    public void SetUp(RawImage eventThumbRaw, Sprite? defaultThumb, Text titleText, Text descriptionText, Button selfButton, GameObject loading)
+    {
+        _eventThumbRaw = eventThumbRaw;
+        _defaultThumb = defaultThumb;
+        _titleText = titleText;
+        _descriptionText = descriptionText;
+        _selfButton = selfButton;
+        _loading = loading;
+        // Event names and overviews are the server's text: shown as typed, never read as markup.
+        _titleText.SupportRichText = false;
+        _descriptionText.SupportRichText = false;
+    }
+
+    public GetLiveEventResponse? LiveEvent => _liveEvent;
+
+    internal RawImage? Thumbnail => _eventThumbRaw;
+
+    internal GameObject? LoadingIndicator => _loading;
+
+    internal Button? SelfButton => _selfButton;
+
+    protected override void Start()
+    {
+        _selfButton?.OnClickAsObservable()
+            .ThrottleFirst(ClickThrottle, Host.Clock)
+            .Subscribe(this, static (_, self) => { if (self._liveEvent is { } e) OnClick(e); })
+            .RegisterTo(DestroyCancellationToken);
+    }
+
+    /// <summary>Fills the card at once and returns the loader of its thumbnail, which the list runs in its turn.</summary>
+    public Func<string, CancellationToken, Task> InitializeAsync(GetLiveEventResponse liveEvent)
+    {
+        ArgumentNullException.ThrowIfNull(liveEvent);
+        _liveEvent = liveEvent;
+        var japanese = I18n.IsSystemLanguageJapanese;
+        if (_titleText is not null) _titleText.Value = japanese ? liveEvent.Name : liveEvent.I18nName;
+        if (_descriptionText is not null) _descriptionText.Value = japanese ? liveEvent.Overview : liveEvent.I18nOverview;
+
+        if (string.IsNullOrWhiteSpace(liveEvent.ImageUrl))
+        {
+            ShowThumbnail(_defaultThumb?.Texture);
+            return static (_, _) => Task.CompletedTask;
+        }
+        return LoadThumbnailAsync;
+    }
+
+    private async Task LoadThumbnailAsync(string url, CancellationToken cancellationToken)
+    {
+        var texture = await ImageLoader.LoadTextureAsync(url, cancellationToken);
+        if (IsDestroyed) return;
+        ShowThumbnail(texture);
+    }
+
+    /// <summary>Shows the default thumbnail in place of one that could not be loaded.</summary>
+    internal void ShowDefaultThumbnail() => ShowThumbnail(_defaultThumb?.Texture);
+
+    private void ShowThumbnail(Texture2D? texture)
+    {
+        if (_eventThumbRaw is not null) _eventThumbRaw.Texture = texture ?? _defaultThumb?.Texture;
+        _loading?.SetActive(false);
+    }
+
+    /// <summary>Stores the event as the live scene's parameters and opens the live scene.</summary>
+    public static void OnClick(GetLiveEventResponse liveEvent)
+    {
+        LiveParamProvider.SetFromLiveList(liveEvent);
+        SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene).Forget();
+    }
+}
