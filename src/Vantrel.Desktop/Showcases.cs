@@ -59,6 +59,22 @@ public static class Showcases
             router.LoginUI.PasswordInput.Text = "secret password";
             router.LoginUI.MailAddressInput.ActivateInputField();
         }),
+        // The title start from a touch, as a new viewer makes it: the registration-or-login chooser.
+        ["chooser"] = () => OpenOnTitle(static router => TouchTitle(router)),
+        // The title start of a viewer who accepted an earlier revision of the terms: the consent dialog.
+        ["terms"] = () => OpenOnTitle(static async router =>
+        {
+            await SignInDemoViewerAsync();
+            SettingsStore.SetInt(AppConst.READ_TERMS_REVISION_ID_PREFS_KEY, ApplicationTerms.DefaultRevision - 1);
+            SettingsStore.Save();
+            await TouchTitle(router);
+        }),
+        // The title start of a signed-in viewer on a first run: the question before the download.
+        ["download"] = () => OpenOnTitle(static async router =>
+        {
+            await SignInDemoViewerAsync();
+            await TouchTitle(router);
+        }),
         // The profile step of registration, a name typed and the month list of the birthday open.
         ["profile"] = () => OpenOnTitle(static async router =>
         {
@@ -80,6 +96,24 @@ public static class Showcases
             await open(router);
         }
         Run().Forget();
+    }
+
+    /// <summary>The touch on the title screen, once the title is open and free to touch.</summary>
+    private static async Task TouchTitle(TitleRouter router)
+    {
+        while (!router.TitleUI.UIAnimation.CanvasGroup.BlocksRaycasts) await Frame.NextFrameAsync();
+        router.TitleUI.TouchButton.Press();
+    }
+
+    /// <summary>What a login of the local server's demo viewer leaves behind: a stored token and the accepted terms.</summary>
+    private static async Task SignInDemoViewerAsync()
+    {
+        var demo = new Vantrel.StandIn.StandInOptions();
+        await Api.RestApiManager.Instance.InitializeAsync(CancellationToken.None);
+        var revision = await ApplicationTerms.ReceiveNewestTermsRevisionAsync(CancellationToken.None);
+        var login = await AuthenticationFreeApiHelperWithThrow.LoginAsync(demo.DemoEmail, demo.DemoPassword, CancellationToken.None);
+        ApplicationTerms.SaveTermsRevision(revision);
+        GlobalObject.Instance.SetAuthToken(login.XAuthToken);
     }
 
     /// <summary>The screens' names in the order the help and the error messages list them.</summary>

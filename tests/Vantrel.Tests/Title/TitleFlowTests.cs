@@ -269,6 +269,21 @@ public sealed class TitleFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_download_question_s_icon_sits_above_its_message()
+    {
+        _title.App.Start(() => TitleLogic.ConfirmToDownloadAsync(12.3f, Vantrel.Title.DownloadIconSprite.Make()));
+        _title.Settle();
+        var view = GameObject.FindObjectsByType<BasicDialogView>().Single(v => !v.IsClosing);
+        var icon = view.Icon.RectTransform.WorldRect;
+        var message = view.GetComponentsInChildren<Text>().Single(t => t.Value.StartsWith(I18n.Get("DL_message_conf"), StringComparison.Ordinal)).RectTransform.WorldRect;
+        Assert.True(view.Icon.GameObject.ActiveSelf);
+        // World coordinates grow upwards: the icon's lower edge is above the message area's upper one.
+        Assert.True(icon.Y >= message.YMax, $"the icon ({icon}) reaches into the message ({message})");
+        var frame = view.Icon.GameObject.Parent!.RectTransform.WorldRect;
+        Assert.True(frame.Y <= message.Y && icon.YMax <= frame.YMax, "icon and message stay inside the frame");
+    }
+
+    [Fact]
     public void The_clear_cache_button_asks_clears_and_leaves_the_first_run_marker_alone()
     {
         var marker = () => _title.Host.Settings.HasKey(TitleLogic.AssetCacheForceCleared);

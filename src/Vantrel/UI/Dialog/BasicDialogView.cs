@@ -18,6 +18,11 @@ public sealed class BasicDialogView : DialogView<DialogResult>
     private Text? _cancelButtonLabel;
     private Button? _okButton;
     private Text? _okButtonLabel;
+    private float _frameHeight;
+    private float _messageTopInset;
+
+    /// <summary>How much taller the frame grows, and how far the message moves down, to make room for an icon.</summary>
+    public const float IconRoom = 150;
 
     public void SetUp(Button backdropButton, Image icon, Text message, Button cancelButton, Text cancelLabel, Button okButton, Text okLabel)
     {
@@ -28,6 +33,8 @@ public sealed class BasicDialogView : DialogView<DialogResult>
         _cancelButtonLabel = cancelLabel;
         _okButton = okButton;
         _okButtonLabel = okLabel;
+        _frameHeight = icon.GameObject.Parent!.RectTransform.SizeDelta.Y;
+        _messageTopInset = -message.GameObject.Parent!.RectTransform.OffsetMax.Y;
         TryConnect();
     }
 
@@ -63,6 +70,7 @@ public sealed class BasicDialogView : DialogView<DialogResult>
         _txtMessage.Value = message ?? "";
         _imgIcon!.GameObject.SetActive(icon is not null);
         _imgIcon.Sprite = icon;
+        MakeRoomForIcon(icon is not null);
         _okButtonLabel!.Value = okLabel ?? I18n.Get("sys_bt_ok1");
         _cancelButton!.GameObject.SetActive(showCancelButton);
         var okPosition = _okButton!.RectTransform.AnchoredPosition;
@@ -71,12 +79,23 @@ public sealed class BasicDialogView : DialogView<DialogResult>
         OpenAnimation(closeWhenOnOutside);
     }
 
+    // The icon sits at the top of the frame: with one, the frame grows and the message starts below it.
+    private void MakeRoomForIcon(bool hasIcon)
+    {
+        var room = hasIcon ? IconRoom : 0;
+        var frame = _imgIcon!.GameObject.Parent!.RectTransform;
+        frame.SizeDelta = frame.SizeDelta with { Y = _frameHeight + room };
+        var messageArea = _txtMessage!.GameObject.Parent!.RectTransform;
+        messageArea.OffsetMax = messageArea.OffsetMax with { Y = -(_messageTopInset + room) };
+    }
+
     /// <summary>A message without buttons that closes itself with Ok after the given seconds, counted from now.</summary>
     public void OpenModal(string? message, float durationSecond)
     {
         _txtMessage!.GameObject.SetActive(message is not null);
         _txtMessage.Value = message ?? "";
         _imgIcon!.GameObject.SetActive(false);
+        MakeRoomForIcon(false);
         _okButton!.GameObject.SetActive(false);
         _cancelButton!.GameObject.SetActive(false);
         OpenAnimation(closeWhenOnOutside: true);
