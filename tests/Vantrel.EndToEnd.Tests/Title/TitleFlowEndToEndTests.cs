@@ -181,9 +181,12 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
         const string password = "Secret9876";
         _secrets.Add(password);
         _standIn.Server.Control.SetTermsRevision(4);
-        // A file in the downloaded-content cache that the first run must remove.
+        // What an earlier installation left in the cache: the whole content and a file of its own. The first run
+        // clears both before it measures, so it still asks before the download.
+        _app.Run(() => RestApiManager.Instance.InitializeAsync(CancellationToken.None));
+        _app.Run(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
+        _app.Run(() => AssetTasks.WaitAsync(AssetSystem.Get(_app.Host).DownloadDependenciesAsync("default"), CancellationToken.None));
         var stale = Path.Combine(AssetSystem.Get(_app.Host).CacheRoot, "bundles", "stale_bundle");
-        Directory.CreateDirectory(Path.GetDirectoryName(stale)!);
         File.WriteAllBytes(stale, new byte[64]);
 
         Touch();
