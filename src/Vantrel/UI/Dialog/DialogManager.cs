@@ -70,26 +70,32 @@ public sealed class DialogManager : SceneSingleton<DialogManager>
     public static Task CloseAll(CancellationToken cancellationToken) =>
         Exists ? Instance!.OnCloseAll(cancellationToken) : Task.CompletedTask;
 
-    /// <summary>Force-closes the dialogs of one type that are open at the moment of the call.</summary>
+    /// <summary>
+    /// Closes the dialogs of one type that are open at the moment of the call, one after another: each answers
+    /// Cancel, is destroyed and leaves the counts. A dialog of that type opened while the walk runs stays open, so a
+    /// flow may start the closing and open its own dialog at once.
+    /// </summary>
     public static Task CloseType(DialogType dialogType, CancellationToken cancellationToken) =>
         Exists ? Instance!.OnCloseType(dialogType, cancellationToken) : Task.CompletedTask;
 
     private async Task OnCloseAll(CancellationToken cancellationToken)
     {
         foreach (var type in Enum.GetValues<DialogType>())
-            await CloseEach(SetOf(type).Snapshot(), cancellationToken);
+            await CloseEach(SetOf(type).Snapshot(), asCancel: false, cancellationToken);
     }
 
     private Task OnCloseType(DialogType dialogType, CancellationToken cancellationToken) =>
-        CloseEach(SetOf(dialogType).Snapshot(), cancellationToken);
+        CloseEach(SetOf(dialogType).Snapshot(), asCancel: true, cancellationToken);
 
-    private static async Task CloseEach(DialogController[] snapshot, CancellationToken cancellationToken)
+    private static async Task CloseEach(DialogController[] snapshot, bool asCancel, CancellationToken cancellationToken)
     {
         foreach (var controller in snapshot)
         {
             if (controller == null) continue;
             var view = controller.GameObject.GetComponent<IDialogView>();
-            if (view is not null) await view.ForceCloseAsync(cancellationToken);
+            if (view is null) continue;
+            if (asCancel) await view.CloseAsCancelAsync(cancellationToken);
+            else await view.ForceCloseAsync(cancellationToken);
         }
     }
 

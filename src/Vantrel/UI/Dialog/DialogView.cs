@@ -65,6 +65,24 @@ public abstract class DialogView<TAnswer> : Component, IDialogView
 
     public Task ForceCloseAsync(CancellationToken cancellationToken) => CloseCore(default!, cancelled: true, cancellationToken);
 
+    public Task CloseAsCancelAsync(CancellationToken cancellationToken) =>
+        TryGetCancelAnswer(out var answer)
+            ? CloseCore(answer, cancelled: false, cancellationToken)
+            : CloseCore(default!, cancelled: true, cancellationToken);
+
+    /// <summary>The answer that means the viewer declined; views answering with a plain result have Cancel.</summary>
+    protected virtual bool TryGetCancelAnswer(out TAnswer answer)
+    {
+        if (typeof(TAnswer) == typeof(DialogResult))
+        {
+            answer = (TAnswer)(object)DialogResult.Cancel;
+            return true;
+        }
+
+        answer = default!;
+        return false;
+    }
+
     /// <summary>
     /// The first close plays the fade-out, sets the answer, lets the caller run on, then removes and destroys the
     /// dialog. A token that is already cancelled skips the fade-out rather than leaving the dialog half-closed.

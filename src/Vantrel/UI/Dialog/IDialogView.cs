@@ -5,4 +5,10 @@ public interface IDialogView
 {
     /// <summary>Plays the close, completes the answer as cancelled, removes and destroys the dialog; at once when already closing.</summary>
     Task ForceCloseAsync(CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Plays the close, completes the answer as Cancel (a view whose answer has no Cancel completes it as cancelled),
+    /// removes and destroys the dialog; at once when already closing.
+    /// </summary>
+    Task CloseAsCancelAsync(CancellationToken cancellationToken);
 }

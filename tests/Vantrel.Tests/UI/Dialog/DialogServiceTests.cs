@@ -176,7 +176,7 @@ public sealed class DialogServiceTests : IDisposable
     }
 
     [Fact]
-    public void Close_type_closes_only_the_dialogs_open_at_the_call()
+    public void Close_type_answers_cancel_to_the_dialogs_open_at_the_call_and_leaves_later_ones()
     {
         var before = _app.Start(() => OkCancelDialog.ShowAsync("before", dialogType: DialogType.RequiredConfirm));
         var other = _app.Start(() => OkCancelDialog.ShowAsync("other"));
@@ -189,7 +189,8 @@ public sealed class DialogServiceTests : IDisposable
         });
         _app.Seconds(0.5);
 
-        Assert.True(before.IsCanceled);
+        // The earlier dialog answers Cancel and leaves the counts; the one opened during the walk stays.
+        Assert.Equal(DialogResult.Cancel, _app.Host.Run(before));
         Assert.False(after!.IsCompleted);
         Assert.False(other.IsCompleted);
         Assert.Equal(1, DialogManager.GetDialogCount(DialogType.RequiredConfirm));
