@@ -29,7 +29,7 @@ public sealed class AppTemplates
         }),
         DialogManager = DialogTemplates.Manager,
         LoadingManager = LoadingTemplates.Manager,
-        PurchaseManager = Template.Of<PurchaseManager>("PurchaseManager"),
+        PurchaseManager = PurchaseTemplates.Manager,
         CameraManager = Template.Of<CameraManager>("CameraManager"),
         EventSystem = new Template("EventSystem", () =>
         {

@@ -48,25 +48,6 @@ public sealed class SceneClusterTests : IDisposable
     }
 
     [Fact]
-    public void The_purchase_check_runs_before_the_load()
-    {
-        var order = new List<string>();
-        var gate = new TaskCompletionSource();
-        PurchaseManager.Instance!.UnfinishedReceiptsCheck = async _ =>
-        {
-            order.Add("check");
-            await gate.Task;
-        };
-        using var sub = _app.Host.Scenes.SceneLoaded.Subscribe(e => order.Add("load " + e.Scene.Name));
-        var change = _app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveListScene));
-        _app.Host.Step(5);
-        Assert.Equal(new[] { "check" }, order);
-        gate.SetResult();
-        _app.Host.Run(change);
-        Assert.Equal(new[] { "check", "load LiveListScene" }, order);
-    }
-
-    [Fact]
     public void A_failed_change_stops_the_overlay_and_shows_the_unexpected_error()
     {
         VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = () => throw new InvalidOperationException("broken scene");

@@ -144,13 +144,14 @@ public sealed class LiveSceneTests : IDisposable
         switch (blocker)
         {
             case "dialog": _app.Do(() => OkDialog.ShowAsync("x").Forget()); break;
-            case "purchase": PurchaseManager.Instance!.IsOpenedDialog.Value = true; break;
+            case "purchase":
+                _app.Do(() => PurchaseManager.Instance!.ShowProductItemDialog([], [], PurchaseItemDialog.PurchaseItemDialogType.Live));
+                break;
             case "gift window": Hub.IsOpenedGiftAndPlayerWindow.Value = true; break;
             case "report panel": Find<TimelineReporter>().IsShowReportPanel.Value = true; break;
         }
         Host.Step();
         Assert.Equal(blocker == "none", canChange.CurrentValue);
-        PurchaseManager.Instance!.IsOpenedDialog.Value = false;
     }
 
     [Fact]
