@@ -231,6 +231,82 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Same(previous, SynchronizationContext.Current);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_send_from_another_thread_runs_on_the_main_thread_at_the_next_frame_and_hands_back_its_failure(bool fails)
+    {
+        var context = _host.SyncContext;
+        var ranOn = -1;
+        Exception? seen = null;
+        var sender = new Thread(() =>
+        {
+            try
+            {
+                context.Send(_ =>
+                {
+                    ranOn = Environment.CurrentManagedThreadId;
+                    if (fails) throw new InvalidOperationException("in send");
+                }, null);
+            }
+            catch (Exception e)
+            {
+                seen = e;
+            }
+        });
+        sender.IsBackground = true; // a broken Send must fail the test, not keep the test process alive
+        sender.Start();
+        // Only the hand-over to the other thread is waited for on the wall clock; the work waits for a frame.
+        Assert.True(SpinWait.SpinUntil(() => context.Pending > 0, TimeSpan.FromSeconds(30)));
+        Assert.Equal(-1, ranOn);
+
+        _host.Step();
+
+        Assert.True(sender.Join(TimeSpan.FromSeconds(30)));
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+        if (fails) Assert.Equal("in send", Assert.IsType<AggregateException>(seen).InnerException!.Message);
+        else Assert.Null(seen);
+        Assert.Empty(_host.ReportedExceptions);
+    }
+
+    [Fact]
+    public void A_send_from_the_main_thread_runs_at_once_and_a_sender_still_waiting_when_the_host_ends_is_let_go()
+    {
+        var context = _host.SyncContext;
+        var inline = false;
+        context.Send(_ => inline = true, null);
+        Assert.True(inline);
+
+        Exception? seen = null;
+        var sender = new Thread(() =>
+        {
+            try { context.Send(_ => { }, null); }
+            catch (Exception e) { seen = e; }
+        });
+        sender.IsBackground = true;
+        sender.Start();
+        Assert.True(SpinWait.SpinUntil(() => context.Pending > 0, TimeSpan.FromSeconds(30)));
+
+        _host.Dispose();
+
+        Assert.True(sender.Join(TimeSpan.FromSeconds(30)), "The sender kept waiting after the host ended.");
+        Assert.IsType<ObjectDisposedException>(seen);
+    }
+
+    [Fact]
+    public void A_posted_callback_that_throws_is_reported_and_the_next_ones_still_run()
+    {
+        var ran = 0;
+        var context = _host.SyncContext;
+        context.Post(_ => throw new InvalidOperationException("posted"), null);
+        context.Post(_ => ran++, null);
+
+        _host.Step();
+
+        Assert.Equal(1, ran);
+        Assert.Contains(_host.ReportedExceptions, e => e.Message == "posted");
+    }
+
     private sealed class CountingQuits : Component
     {
         public int Count;
