@@ -66,7 +66,7 @@ public class InputField : Selectable, IPointerClickHandler
         set
         {
             _characterLimit = Math.Max(0, value);
-            if (_characterLimit > 0 && _text.Length > _characterLimit) Text = _text[.._characterLimit];
+            if (_characterLimit > 0 && _text.Length > _characterLimit) Text = CutToLimit(_text, _characterLimit);
         }
     }
 
@@ -349,25 +349,33 @@ public class InputField : Selectable, IPointerClickHandler
         var text = HasSelection ? _text.Remove(start, SelectionEnd - start) : _text;
         var position = start;
         var changed = HasSelection;
-        foreach (var raw in value)
+        for (var i = 0; i < value.Length; i++)
         {
-            var c = raw;
+            var c = value[i];
             if (c == '\r') continue;
             if (c == '\n' && LineType == LineType.SingleLine) c = ' ';
             else if (c != '\n' && char.IsControl(c)) continue;
-            if (_characterLimit > 0 && text.Length >= _characterLimit) break;
+            // A surrogate pair goes in whole or not at all: no field holds half a character.
+            var pair = char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]);
+            var units = pair ? 2 : 1;
+            if (_characterLimit > 0 && text.Length + units > _characterLimit) break;
+            var low = pair ? value[++i] : '\0';
             if (OnValidateInput is { } validate)
             {
-                try { c = validate(text, position, c); }
+                try
+                {
+                    c = validate(text, position, c);
+                    if (pair && c != '\0') low = validate(text, position + 1, low);
+                }
                 catch (Exception e)
                 {
                     Host.ReportException(e);
                     continue;
                 }
-                if (c == '\0') continue;
+                if (c == '\0' || (pair && low == '\0')) continue;
             }
-            text = text.Insert(position, c.ToString());
-            position++;
+            text = pair ? text.Insert(position, new string([c, low])) : text.Insert(position, c.ToString());
+            position += units;
             changed = true;
         }
         if (!changed) return;
@@ -380,7 +388,7 @@ public class InputField : Selectable, IPointerClickHandler
     {
         value ??= "";
         if (LineType == LineType.SingleLine && value.Contains('\n')) value = value.Replace("\r", "").Replace('\n', ' ');
-        if (_characterLimit > 0 && value.Length > _characterLimit) value = value[.._characterLimit];
+        if (_characterLimit > 0 && value.Length > _characterLimit) value = CutToLimit(value, _characterLimit);
         if (value == _text) return;
         _text = value;
         _caret = SnapToCharacter(Math.Clamp(_caret, 0, _text.Length));
@@ -391,6 +399,19 @@ public class InputField : Selectable, IPointerClickHandler
         _valueChanged.OnNext(_text);
         try { ValueChanged?.Invoke(_text); }
         catch (Exception e) { Host.ReportException(e); }
+    }
+
+    /// <summary>
+    /// The first <paramref name="limit"/> UTF-16 units of <paramref name="text"/>, one fewer when the cut would split
+    /// a surrogate pair: a limited text never ends in half a character.
+    /// </summary>
+    public static string CutToLimit(string text, int limit)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (limit <= 0) return "";
+        if (text.Length <= limit) return text;
+        var end = char.IsHighSurrogate(text[limit - 1]) && char.IsLowSurrogate(text[limit]) ? limit - 1 : limit;
+        return text[..end];
     }
 
     /// <summary>What the label shows: the text, or one mask character per character for passwords.</summary>

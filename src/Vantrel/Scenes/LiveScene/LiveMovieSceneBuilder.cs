@@ -71,7 +71,12 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         commentArea.AddComponent<Marrowfit.Marrowfit>();
         var commentMovie = UiFactory.Box("MovieArea", commentArea, new Vector2(1080, LiveSceneBuilder.MovieHeight), new Vector2(0.5f, 1f), new Vector2(0, -HeaderBackgroundFiller.HeaderHeight));
         var timeline = UiFactory.Stretched("MovieTimeline", commentMovie);
-        var presenter = timeline.AddComponent<TimelinePresenter>();
+        var presenter = TimelineBuilder.BuildFullScreen(timeline, null).Presenter;
+        // Shown only beside the maximised video; it follows the comments all along.
+        var hidden = timeline.AddComponent<CanvasGroup>();
+        hidden.Alpha = 0;
+        hidden.BlocksRaycasts = false;
+        root.AddComponent<LiveMediaFullScreenModel>();
         timeline.SetActive(true);
         root.AddComponent<LiveMovieScene>().SetUp(presenter);
 

@@ -52,8 +52,9 @@ public sealed class LiveSceneBuilder : ISceneBuilder
 
         var content = UiFactory.Stretched("Content", safeArea, top: HeaderBackgroundFiller.HeaderHeight + MovieHeight);
         var timeline = UiFactory.Stretched("Timeline", content, bottom: 200);
-        var timelinePresenter = timeline.AddComponent<TimelinePresenter>();
-        var reporter = timeline.AddComponent<TimelineReporter>();
+        var timelineParts = TimelineBuilder.BuildPortrait(timeline, root.GetComponent<CanvasScaler>()!, UiFactory.ReferenceResolution.X, roomScope);
+        var timelinePresenter = timelineParts.Presenter;
+        var reporter = timelineParts.Reporter;
 
         var controls = UiFactory.Box("Controls", content, new Vector2(1080, 200), new Vector2(0.5f, 0f));
         var teamName = UiFactory.Box("TeamName", controls, new Vector2(600, 90), new Vector2(0f, 0.5f), new Vector2(330, 0));
@@ -69,6 +70,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var tipping = UiFactory.Box("TippingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-320, 0));
         tipping.AddComponent<Tipping>();
         tipping.AddComponent<TippingButtonAnimationScript>();
+        var commentButton = TimelineBuilder.BuildCommentButton(controls, timelinePresenter, new Vector2(200, 120), new Vector2(0f, 0.5f), new Vector2(40, 0));
 
         var giftWindow = UiFactory.Stretched("GiftAndPlayerWindow", content);
         var playerList = UiFactory.Stretched("PlayerSelectWindow", giftWindow);
@@ -110,6 +112,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         managers.AddComponent<LiveScreenManager>().SetUp(cameraManager, canvas, liveUIFadeGroup);
         // The background camera keeps the whole screen: it fills the sides of the column on a tablet.
         managers.AddComponent<LiveCameraAdjuster>().SetUp([backgroundCamera], tabletBackground);
+        managers.AddComponent<CommentKeyboardManager>().SetCommentButtonView(commentButton);
 
         roomScope.AutoInject(managers, root, overlayRoot);
         scopes.SetActive(true);

@@ -1,0 +1,217 @@
+using System.Numerics;
+using R3;
+using Vantrel.Engine.Tweens;
+
+namespace Vantrel.Engine.UI;
+
+/// <summary>
+/// A virtualised vertical list over a <see cref="ScrollRect"/> on the same object: only the cells in view (and a
+/// margin) have views, which are recycled by kind as cells leave. The position is in layout units, 0 at the top.
+/// A reload can keep the records in view where they are while records are added above them.
+/// </summary>
+public sealed class ListScroller : Component
+{
+    private readonly Dictionary<string, Stack<ListCellView>> _pool = new(StringComparer.Ordinal);
+    private readonly List<ListCellView> _active = new();
+    private float[] _offsets = new float[16];
+    private int _count;
+    private float _total;
+    private int _firstShown = -1;
+    private int _lastShown = -2;
+    private ScrollRect? _scrollRect;
+    private Tween? _scrollTween;
+
+    /// <summary>The cells' source; the list is empty without one.</summary>
+    public IListScrollerDataSource? Delegate { get; set; }
+
+    /// <summary>How far above and below the view cells keep their views, in layout units.</summary>
+    public float LookAhead { get; set; } = 100;
+
+    public ScrollRect ScrollRect => _scrollRect ??= GetComponent<ScrollRect>() ?? throw new InvalidOperationException("A list scroller needs a scroll rect on its object.");
+
+    private RectTransform Content => ScrollRect.Content ?? throw new InvalidOperationException("The list scroller's scroll rect has no content.");
+
+    public int NumberOfCells => _count;
+
+    /// <summary>The content's height.</summary>
+    public float TotalSize => _total;
+
+    /// <summary>How far the list can scroll: the content's height beyond the view's.</summary>
+    public float ScrollSize => MathF.Max(0, _total - ScrollRect.ViewRect.Size.Y);
+
+    /// <summary>The views in use, in no particular order.</summary>
+    public IReadOnlyList<ListCellView> ActiveCellViews => _active;
+
+    /// <summary>0 at the top, growing downwards; setting it clamps to the list and stops any movement.</summary>
+    public float ScrollPosition
+    {
+        get => Content.AnchoredPosition.Y;
+        set
+        {
+            ScrollRect.StopMovement();
+            var content = Content;
+            content.AnchoredPosition = content.AnchoredPosition with { Y = Math.Clamp(value, 0, ScrollSize) };
+            RefreshVisible();
+        }
+    }
+
+    /// <summary>The position, at once and then in every frame in which it changed.</summary>
+    public Observable<float> ObserveScrollPosition() =>
+        Observable.EveryValueChanged(this, static s => s.IsDestroyed || s.ScrollRect.Content is null ? 0 : s.ScrollPosition, Host.UpdateFrames);
+
+    /// <summary>A view of <paramref name="template"/> for a cell: a waiting one of that identifier, else a new one.</summary>
+    public T GetCellView<T>(Template template, string identifier) where T : ListCellView
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (_pool.TryGetValue(identifier, out var waiting) && waiting.Count > 0)
+        {
+            var reused = waiting.Pop();
+            if (reused is T typed) return typed;
+        }
+        var go = template.Build();
+        go.SetParent(Content.GameObject);
+        var view = go.GetComponent<T>() ?? throw new InvalidOperationException($"The template '{template.Name}' has no {typeof(T).Name}.");
+        view.CellIdentifier = identifier;
+        return view;
+    }
+
+    /// <summary>
+    /// Asks the source for every cell again and shows them at <paramref name="scrollPositionFactor"/> of the scroll
+    /// range (0 the top, 1 the bottom).
+    /// </summary>
+    public void ReloadData(float scrollPositionFactor = 0)
+    {
+        StopScrollTween();
+        RecycleAll();
+        var source = Delegate;
+        _count = source?.GetNumberOfCells(this) ?? 0;
+        if (_offsets.Length < _count + 1) Array.Resize(ref _offsets, Math.Max(_count + 1, _offsets.Length * 2));
+        float y = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            _offsets[i] = y;
+            y += MathF.Max(0, source!.GetCellViewSize(this, i));
+        }
+        _offsets[_count] = y;
+        _total = y;
+        var content = Content;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, _total);
+        ScrollRect.StopMovement();
+        content.AnchoredPosition = new Vector2(0, Math.Clamp(scrollPositionFactor, 0, 1) * ScrollSize);
+        RefreshVisible();
+    }
+
+    /// <summary>Asks every view in use to refresh what it shows.</summary>
+    public void RefreshActiveCellViews()
+    {
+        foreach (var view in _active) view.RefreshCellView();
+    }
+
+    public void JumpToTop() => ScrollPosition = 0;
+
+    /// <summary>Moves to the top over <paramref name="seconds"/>; the returned tween can be joined to a sequence.</summary>
+    public Tween TweenToTop(float seconds)
+    {
+        StopScrollTween();
+        ScrollRect.StopMovement();
+        var tween = Tween.To(() => ScrollPosition, v => ScrollPosition = v, 0, seconds);
+        _scrollTween = tween;
+        return tween;
+    }
+
+    private void StopScrollTween()
+    {
+        if (_scrollTween is { IsActive: true } t) t.Kill();
+        _scrollTween = null;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (ScrollRect.Content is null) return;
+        RefreshVisible();
+    }
+
+    /// <summary>Gives views to the cells in view and takes them from those that left; nothing when the range is the same.</summary>
+    private void RefreshVisible()
+    {
+        if (Delegate is not { } source || _count == 0)
+        {
+            if (_active.Count > 0) RecycleAll();
+            return;
+        }
+        var top = MathF.Max(0, ScrollPosition) - LookAhead;
+        var bottom = MathF.Max(0, ScrollPosition) + ScrollRect.ViewRect.Size.Y + LookAhead;
+        var first = FindIndex(top);
+        var last = FindIndex(bottom);
+        if (first == _firstShown && last == _lastShown) return;
+        for (var i = _active.Count - 1; i >= 0; i--)
+        {
+            var view = _active[i];
+            if (view.DataIndex >= first && view.DataIndex <= last) continue;
+            _active.RemoveAt(i);
+            Recycle(view);
+        }
+        for (var index = first; index <= last; index++)
+        {
+            if (HasView(index)) continue;
+            var view = source.GetCellView(this, index, index);
+            view.DataIndex = index;
+            var rect = view.RectTransform;
+            if (!ReferenceEquals(view.GameObject.Parent, Content.GameObject)) view.GameObject.SetParent(Content.GameObject);
+            rect.AnchorMin = new Vector2(0, 1);
+            rect.AnchorMax = new Vector2(1, 1);
+            rect.Pivot = new Vector2(0.5f, 1);
+            rect.SizeDelta = new Vector2(0, _offsets[index + 1] - _offsets[index]);
+            rect.AnchoredPosition = new Vector2(0, -_offsets[index]);
+            if (!view.GameObject.ActiveSelf) view.GameObject.SetActive(true);
+            _active.Add(view);
+        }
+        _firstShown = first;
+        _lastShown = last;
+    }
+
+    private bool HasView(int index)
+    {
+        foreach (var view in _active)
+            if (view.DataIndex == index) return true;
+        return false;
+    }
+
+    /// <summary>The cell at a depth into the content (clamped to the list).</summary>
+    private int FindIndex(float y)
+    {
+        int lo = 0, hi = _count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) >> 1;
+            if (_offsets[mid] <= y) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    private void RecycleAll()
+    {
+        foreach (var view in _active) Recycle(view);
+        _active.Clear();
+        _firstShown = -1;
+        _lastShown = -2;
+    }
+
+    private void Recycle(ListCellView view)
+    {
+        if (view.IsDestroyed) return;
+        view.DataIndex = -1;
+        view.GameObject.SetActive(false);
+        if (!_pool.TryGetValue(view.CellIdentifier, out var stack)) _pool[view.CellIdentifier] = stack = new Stack<ListCellView>();
+        stack.Push(view);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        StopScrollTween();
+    }
+}

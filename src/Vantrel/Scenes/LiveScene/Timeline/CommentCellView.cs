@@ -1,0 +1,138 @@
+using R3;
+using Vantrel.Api.Generated;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.Live.Timeline;
+
+/// <summary>
+/// A comment in the portrait timeline: the poster's name on a side-coloured ground and the text on one or two
+/// lines. A tap on the name or the text of another viewer's comment opens the report tooltip.
+/// </summary>
+public class CommentCellView : ListCellView, ICellView<CommentData>
+{
+    /// <summary>Taps on one button within this span after the first are ignored.</summary>
+    public static readonly TimeSpan ThrottleButtonTimespan = TimeSpan.FromMilliseconds(300);
+
+    private Text? _senderName;
+    private Graphic? _senderNameBackground;
+    private GameObject? _singleLine;
+    private Graphic[] _singleLineTextFrames = [];
+    private Text? _singleLineText;
+    private GameObject? _doubleLine;
+    private Graphic[] _doubleLineTextFrames = [];
+    private Text? _doubleLineText;
+    private RectTransform? _toolTipTransform;
+    private Button? _reportButtonUserName;
+    private Button? _reportButtonSingleLine;
+    private Button? _reportButtonDoubleLine;
+    private readonly CompositeDisposable _tapMuteDisposables = new();
+    private Button? _reportButton;
+    private CommentData? _data;
+
+    public void SetUp(Text senderName, Graphic senderNameBackground, Text singleLineText, Graphic[] singleLineTextFrames, Text doubleLineText,
+        Graphic[] doubleLineTextFrames, RectTransform toolTipTransform, Button reportButtonUserName, Button reportButtonSingleLine, Button reportButtonDoubleLine)
+    {
+        _senderName = senderName;
+        _senderNameBackground = senderNameBackground;
+        _singleLineText = singleLineText;
+        _singleLine = singleLineText.GameObject;
+        _singleLineTextFrames = singleLineTextFrames;
+        _doubleLineText = doubleLineText;
+        _doubleLine = doubleLineText.GameObject;
+        _doubleLineTextFrames = doubleLineTextFrames;
+        _toolTipTransform = toolTipTransform;
+        _reportButtonUserName = reportButtonUserName;
+        _reportButtonSingleLine = reportButtonSingleLine;
+        _reportButtonDoubleLine = reportButtonDoubleLine;
+    }
+
+    public CommentData? Data => _data;
+
+    public Text? SenderName => _senderName;
+
+    public Graphic? SenderNameBackground => _senderNameBackground;
+
+    public GameObject? SingleLine => _singleLine;
+
+    public GameObject? DoubleLine => _doubleLine;
+
+    public Button? ReportButtonUserName => _reportButtonUserName;
+
+    /// <summary>The text button of the layout in use.</summary>
+    public Button? ReportButton => _reportButton;
+
+    public RectTransform? ToolTipTransform => _toolTipTransform;
+
+    public virtual void SetData(CommentData data, TimelineReporter? reporter)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _data = data;
+        var colour = SideColor(data.CommentSide);
+        if (_senderName is not null) _senderName.Value = data.SenderName;
+        if (_senderNameBackground is not null) _senderNameBackground.Color = colour;
+        // No-break spaces keep a line from breaking at a space and leaving a short first line.
+        if (data.Message.Contains(' ')) data.Message = data.Message.Replace(' ', '\u00A0');
+        SelectTextLine(colour);
+        _tapMuteDisposables.Clear();
+        if (!data.CanReport || reporter is null) return;
+        Bind(_reportButtonUserName, reporter);
+        Bind(_reportButton, reporter);
+    }
+
+    private void Bind(Button? button, TimelineReporter reporter)
+    {
+        if (button is null) return;
+        button.OnClickAsObservable()
+            .ThrottleFirst(ThrottleButtonTimespan, Host.Clock)
+            .Subscribe((self: this, reporter), static (_, s) => s.self.OnClickReport(s.reporter))
+            .AddTo(_tapMuteDisposables);
+    }
+
+    public static Color SideColor(RestApiEnums.CommentSide side) => side switch
+    {
+        RestApiEnums.CommentSide.RED_SIDE => ColorPreset.TeamRed,
+        RestApiEnums.CommentSide.BLUE_SIDE => ColorPreset.TeamBlue,
+        _ => ColorPreset.DarkGray,
+    };
+
+    /// <summary>Shows the one-line layout when the text fits it, else the two-line one, with the layout's button and frames.</summary>
+    public virtual void SelectTextLine(Color colour)
+    {
+        var single = _data!.CanSingleLine(this);
+        ShowLayout(_singleLine, _singleLineText, _singleLineTextFrames, single, colour);
+        ShowLayout(_doubleLine, _doubleLineText, _doubleLineTextFrames, !single, colour);
+        _reportButton = single ? _reportButtonSingleLine : _reportButtonDoubleLine;
+    }
+
+    protected void ShowLayout(GameObject? root, Text? text, Graphic[] frames, bool shown, Color colour)
+    {
+        root?.SetActive(shown);
+        if (!shown) return;
+        if (text is not null) text.Value = _data!.Message;
+        foreach (var frame in frames) frame.Color = colour;
+    }
+
+    protected void UseReportButton(Button? button) => _reportButton = button;
+
+    protected Graphic[] SingleLineTextFrames => _singleLineTextFrames;
+
+    protected Graphic[] DoubleLineTextFrames => _doubleLineTextFrames;
+
+    protected Text? SingleLineText => _singleLineText;
+
+    protected Text? DoubleLineText => _doubleLineText;
+
+    protected Button? ReportButtonSingleLine => _reportButtonSingleLine;
+
+    protected Button? ReportButtonDoubleLine => _reportButtonDoubleLine;
+
+    public void OnClickReport(TimelineReporter reporter)
+    {
+        ArgumentNullException.ThrowIfNull(reporter);
+        if (_data is not { } data) return;
+        reporter.OpenReportTooltipAsync(data.CommentId, data.AccountId, data.SenderName, _toolTipTransform).Forget();
+    }
+
+    protected override void OnDestroy() => _tapMuteDisposables.Dispose();
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using R3;
+using Vantrel.Engine;
+using Vantrel.Engine.Tweens;
+using Vantrel.Engine.UI;
+using Vantrel.CommonUI;
+
+namespace Vantrel.Live.Timeline;
+
+/// <summary>
+/// The portrait timeline's expand button (the log grows to the screen's height less the video and controls, and
+/// back) and its scrollbar, which shows while the list moves and fades a second after it stops.
+/// </summary>
+public sealed class ExpandLogArea : Component
+{
+    public const float TimelineExpandSec = 0.3f;
+    public const float ScrollbarDisplayPlayDistance = 0.1f;
+    public const float ScrollbarFadeInDurationSec = 0.1f;
+    public const float ScrollbarFadeOutDurationSec = 0.3f;
+    public const float ScrollbarBackgroundFadeDepth = 0.25f;
+    public const float DefaultTimelineHeight = 264;
+    public const float ExpandedTimelineHeightDiffsFromScreenHeight = 1437;
+    public const float ScaledCanvasWidth = 1125;
+
+    private static readonly TimeSpan ButtonThrottle = TimeSpan.FromSeconds(0.3);
+
+    private CanvasScaler? _canvasScaler;
+    private RectTransform? _scrollViewRect;
+    private RectTransform? _filterTabRect;
+    private Scrollbar? _scrollbar;
+    private RectTransform? _expandButtonImage;
+    private Button? _expandButton;
+    private Graphic? _scrollbarHandle;
+    private Graphic? _scrollbarBackground;
+    private RectTransform? _newestPostRect;
+    private RectTransform? _scaledCanvasRect;
+    private bool _isExpanded;
+    private readonly TimeSpan _scrollbarDisplayDurationTimeSpan = TimeSpan.FromSeconds(1);
+    private Sequence? _sequence;
+
+    public void SetUp(CanvasScaler canvasScaler, RectTransform scrollViewRect, RectTransform filterTabRect, Scrollbar scrollbar, RectTransform expandButtonImage,
+        Button expandButton, Graphic scrollbarHandle, Graphic scrollbarBackground, RectTransform newestPostRect, RectTransform scaledCanvasRect)
+    {
+        _canvasScaler = canvasScaler;
+        _scrollViewRect = scrollViewRect;
+        _filterTabRect = filterTabRect;
+        _scrollbar = scrollbar;
+        _expandButtonImage = expandButtonImage;
+        _expandButton = expandButton;
+        _scrollbarHandle = scrollbarHandle;
+        _scrollbarBackground = scrollbarBackground;
+        _newestPostRect = newestPostRect;
+        _scaledCanvasRect = scaledCanvasRect;
+    }
+
+    public bool IsExpanded => _isExpanded;
+
+    public Button? ExpandButton => _expandButton;
+
+    protected override void Start()
+    {
+        var ct = DestroyCancellationToken;
+        _expandButton?.OnClickAsObservable().ThrottleFirst(ButtonThrottle, Host.Clock).Subscribe(this, static (_, self) => self.Expand()).RegisterTo(ct);
+        if (_scrollbar is not null) ScrollbarLoopAsync(ct).Forget();
+    }
+
+    /// <summary>The height the log takes after the next press: the default when expanded now, else the screen's less the rest.</summary>
+    public float TargetHeight()
+    {
+        if (_isExpanded) return DefaultTimelineHeight;
+        var canvasHeight = _scaledCanvasRect?.SizeDelta.Y ?? 0;
+        var screen = Host.Screen;
+        var insets = screen.Height - screen.SafeArea.Height;
+        var scale = _canvasScaler is null ? 1 : UIUtil.CalcScale(_canvasScaler);
+        return canvasHeight - ExpandedTimelineHeightDiffsFromScreenHeight - insets / scale;
+    }
+
+    private void Expand()
+    {
+        var target = TargetHeight();
+        if (_expandButtonImage is not null) _expandButtonImage.LocalRotation = _isExpanded ? 180 : 0;
+        var size = new Vector2(ScaledCanvasWidth, target);
+        _sequence?.Kill();
+        var sequence = new Sequence();
+        if (_scrollViewRect is not null) sequence.Join(_scrollViewRect.DOSizeDelta(size, TimelineExpandSec).SetEase(Ease.OutCubic));
+        if (_filterTabRect is not null) sequence.Join(_filterTabRect.DOSizeDelta(size, TimelineExpandSec).SetEase(Ease.OutCubic));
+        if (_newestPostRect is not null) sequence.Join(_newestPostRect.DOSizeDelta(size, TimelineExpandSec).SetEase(Ease.OutCubic));
+        _sequence = sequence.AppendCallback(() => _isExpanded = !_isExpanded);
+    }
+
+    private async Task ScrollbarLoopAsync(CancellationToken ct)
+    {
+        try
+        {
+            SetScrollbarAlpha(0, 0);
+            while (!ct.IsCancellationRequested)
+            {
+                await WaitForMoveAsync(ct);
+                await FadeAsync(1, ScrollbarBackgroundFadeDepth, ScrollbarFadeInDurationSec, ct);
+                while (true)
+                {
+                    using var round = CancellationTokenSource.CreateLinkedTokenSource(ct);
+                    var quiet = Host.DelayAsync(_scrollbarDisplayDurationTimeSpan.TotalSeconds, ct: round.Token);
+                    var moved = WaitForMoveAsync(round.Token);
+                    var first = await Task.WhenAny(quiet, moved);
+                    round.Cancel();
+                    ct.ThrowIfCancellationRequested();
+                    if (first == quiet) break;
+                }
+                await FadeAsync(0, 0, ScrollbarFadeOutDurationSec, ct);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private Task WaitForMoveAsync(CancellationToken ct)
+    {
+        var start = _scrollbar!.Value;
+        return Host.WaitUntilAsync(() => _scrollbar.IsDestroyed || MathF.Abs(_scrollbar.Value - start) > ScrollbarDisplayPlayDistance, FramePhase.Update, ct);
+    }
+
+    private async Task FadeAsync(float handleAlpha, float backgroundAlpha, float seconds, CancellationToken ct)
+    {
+        var sequence = new Sequence();
+        if (_scrollbarHandle is not null) sequence.Join(_scrollbarHandle.DOFade(handleAlpha, seconds));
+        if (_scrollbarBackground is not null) sequence.Join(_scrollbarBackground.DOFade(backgroundAlpha, seconds));
+        await Host.DelayAsync(seconds, ct: ct);
+    }
+
+    /// <summary>The handle's alpha, for the views and tests that follow the fade.</summary>
+    public float ScrollbarHandleAlpha => _scrollbarHandle?.Color.A ?? 0;
+
+    private void SetScrollbarAlpha(float handle, float background)
+    {
+        if (_scrollbarHandle is not null) _scrollbarHandle.Color = _scrollbarHandle.Color with { A = handle };
+        if (_scrollbarBackground is not null) _scrollbarBackground.Color = _scrollbarBackground.Color with { A = background };
+    }
+
+    protected override void OnDestroy() => _sequence?.Kill();
+}

@@ -1,0 +1,96 @@
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Imaging;
+
+namespace Vantrel.Live.Timeline;
+
+/// <summary>A gift log: the sender on a team-coloured ground, the gift's icon, the count when above one, and the player.</summary>
+public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
+{
+    private Graphic? _background;
+    private Text? _senderName;
+    private RawImage? _giftIcon;
+    private GameObject? _multiple;
+    private Text? _multipleAmount;
+    private RawImage? _playerIcon;
+    private GameObject? _playerImageLoadingCircle;
+    private Texture2D? _defaultPlayerIcon;
+    private Text? _playerName;
+    [Inject] private RoomData? _roomData = null;
+    private CancellationTokenSource? _iconCts;
+
+    public void SetUp(Graphic background, Text senderName, RawImage giftIcon, GameObject multiple, Text multipleAmount, RawImage playerIcon,
+        GameObject playerImageLoadingCircle, Texture2D? defaultPlayerIcon, Text playerName)
+    {
+        _background = background;
+        _senderName = senderName;
+        _giftIcon = giftIcon;
+        _multiple = multiple;
+        _multipleAmount = multipleAmount;
+        _playerIcon = playerIcon;
+        _playerImageLoadingCircle = playerImageLoadingCircle;
+        _defaultPlayerIcon = defaultPlayerIcon;
+        _playerName = playerName;
+    }
+
+    public GiftLogData? Data { get; private set; }
+
+    public Graphic? Background => _background;
+
+    public Text? SenderName => _senderName;
+
+    public GameObject? Multiple => _multiple;
+
+    public Text? MultipleAmount => _multipleAmount;
+
+    public Text? PlayerName => _playerName;
+
+    public RawImage? PlayerIcon => _playerIcon;
+
+    public GameObject? LoadingCircle => _playerImageLoadingCircle;
+
+    public void SetData(GiftLogData data, TimelineReporter? reporter)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Data = data;
+        var blueTeamId = _roomData?.BlueTeam?.TeamId;
+        if (_background is not null) _background.Color = blueTeamId == data.CheeringTeamId ? ColorPreset.TeamBlue : ColorPreset.TeamRed;
+        if (_senderName is not null) _senderName.Value = data.FromName;
+        if (_giftIcon is not null) _giftIcon.Texture = data.SentGiftTexture;
+        var many = data.SentAmount > 1;
+        _multiple?.SetActive(many);
+        if (_multipleAmount is not null) _multipleAmount.Value = many ? data.SentAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        _iconCts?.Cancel();
+        _iconCts?.Dispose();
+        _iconCts = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        SetPlayerIconAsync(data.TargetPlayerId, _iconCts.Token).Forget();
+        if (_playerName is not null) _playerName.Value = FittedName(data.TargetPlayerName, _playerName);
+    }
+
+    /// <summary>What of the name fits the element: its first visible units, no ellipsis.</summary>
+    private static string FittedName(string name, Text element)
+    {
+        var n = element.CountVisibleCharacters(name);
+        return n > 0 && n < name.Length ? name[..n] : name;
+    }
+
+    /// <summary>Shows the player's image (the default one without an address); an unknown player leaves the icon as it was.</summary>
+    public async Task SetPlayerIconAsync(int playerId, CancellationToken cancellationToken)
+    {
+        var player = _roomData?.AllPlayers?.Find(p => p.PlayerId == playerId)
+            ?? throw new ArgumentException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "PlayerId {0} is not found.", playerId), nameof(playerId));
+        _playerImageLoadingCircle?.SetActive(true);
+        Texture2D? texture;
+        if (string.IsNullOrEmpty(player.ImageUrl)) texture = _defaultPlayerIcon;
+        else texture = await ImageLoader.LoadTextureAsync(player.ImageUrl, cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+        if (_playerIcon is not null) _playerIcon.Texture = texture;
+        _playerImageLoadingCircle?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        _iconCts?.Cancel();
+        _iconCts?.Dispose();
+    }
+}

@@ -1,0 +1,123 @@
+using R3;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Scenes.LiveScene;
+
+namespace Vantrel.Live.Timeline;
+
+/// <summary>
+/// The timeline's adapter to the engine's list scroller: the record count, each record's height (one, two or, in
+/// full screen, three lines) and its cell view, and reloads that keep the records in view in place.
+/// </summary>
+public sealed class TimelineScroller : Component, IListScrollerDataSource
+{
+    public const float OneLineHeight = 70;
+    public const float TwoLineHeight = 105;
+    public const float ThreeLineHeight = 140;
+
+    /// <summary>The share of the full-screen factor that full-screen cells take of their portrait height.</summary>
+    public const float MaximizeHeightShare = 0.4f;
+
+    private const string GiftLogIdentifier = "GiftLog";
+    private const string CommentIdentifier = "Comment";
+
+    private TimelineReporter? _reporter;
+    private ListScroller? _listScroller;
+    private Template? _giftLogCellTemplate;
+    private Template? _commentCellTemplate;
+    private RectTransform? _commentAreaRect;
+    private RoomLifeTimeScope? _roomLifeTimeScope;
+    private Func<ITimeline[]>? _timelineListGetter;
+    private CommentCellView? _commentTemplateView;
+
+    public void SetUp(TimelineReporter? reporter, ListScroller listScroller, Template giftLogCellTemplate, Template commentCellTemplate, RectTransform? commentAreaRect, RoomLifeTimeScope? roomLifeTimeScope)
+    {
+        _reporter = reporter;
+        _listScroller = listScroller;
+        _giftLogCellTemplate = giftLogCellTemplate;
+        _commentCellTemplate = commentCellTemplate;
+        _commentAreaRect = commentAreaRect;
+        _roomLifeTimeScope = roomLifeTimeScope;
+    }
+
+    public ListScroller? ListScroller => _listScroller;
+
+    /// <summary>The position in layout units (0 at the top), at once and then whenever it changed in a frame.</summary>
+    public Observable<float> ScrollPosition => _listScroller?.ObserveScrollPosition() ?? Observable.Return(0f);
+
+    protected override void Start()
+    {
+        if (_listScroller is not null) _listScroller.Delegate = this;
+    }
+
+    public void SetTimelineGetter(Func<ITimeline[]> getter) => _timelineListGetter = getter;
+
+    /// <summary>Reloads every cell; with <paramref name="keepScrollPos"/> the position grows with what was added above.</summary>
+    public void ReloadData(bool keepScrollPos)
+    {
+        if (_listScroller is not { } list || list.IsDestroyed) return;
+        list.Delegate ??= this;
+        var position = list.ScrollPosition;
+        var size = list.TotalSize;
+        list.ReloadData(0);
+        if (keepScrollPos) list.ScrollPosition = position + (list.TotalSize - size);
+    }
+
+    public void ScrollToTop()
+    {
+        if (_listScroller is { IsDestroyed: false } list) list.ScrollPosition = 0;
+    }
+
+    private ITimeline[] Records => _timelineListGetter?.Invoke() ?? [];
+
+    /// <summary>
+    /// A hidden view of the comment template, the one the heights are measured with; in full screen it also carries
+    /// the scale that cells made afterwards take.
+    /// </summary>
+    public CommentCellView? CommentTemplateView
+    {
+        get
+        {
+            if (_commentTemplateView is { IsDestroyed: false } view) return view;
+            if (_commentCellTemplate is null) return null;
+            var go = _commentCellTemplate.Build();
+            go.SetParent(GameObject);
+            go.SetActive(false);
+            _commentTemplateView = go.GetComponent<CommentCellView>();
+            return _commentTemplateView;
+        }
+    }
+
+    public int GetNumberOfCells(ListScroller scroller) => Records.Length;
+
+    public float GetCellViewSize(ListScroller scroller, int dataIndex)
+    {
+        var records = Records;
+        if ((uint)dataIndex >= (uint)records.Length) return 0;
+        if (records[dataIndex] is not CommentData comment) return OneLineHeight;
+        var cell = CommentTemplateView;
+        float height;
+        if (comment.CanSingleLine(cell)) height = OneLineHeight;
+        else if (comment.CanDoubleLine(cell)) height = TwoLineHeight;
+        else height = cell is CommentCellViewMaximize ? ThreeLineHeight : TwoLineHeight;
+        if (cell is CommentCellViewMaximize maximize && _commentAreaRect is not null)
+            height *= maximize.ResizeCellView(_commentAreaRect) * MaximizeHeightShare;
+        return height;
+    }
+
+    public ListCellView GetCellView(ListScroller scroller, int dataIndex, int cellIndex)
+    {
+        var record = Records[dataIndex];
+        if (record is GiftLogData log)
+        {
+            var cell = scroller.GetCellView<GiftSendLogCellView>(_giftLogCellTemplate!, GiftLogIdentifier);
+            if (_roomLifeTimeScope is { IsBuilt: true } scope) scope.InjectGameObject(cell.GameObject);
+            cell.SetData(log, _reporter);
+            return cell;
+        }
+        var commentCell = scroller.GetCellView<CommentCellView>(_commentCellTemplate!, CommentIdentifier);
+        if (commentCell is CommentCellViewMaximize maximize && _commentAreaRect is not null) maximize.ResizeCellView(_commentAreaRect);
+        commentCell.SetData((CommentData)record, _reporter);
+        return commentCell;
+    }
+}
