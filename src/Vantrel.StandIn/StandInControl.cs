@@ -200,6 +200,19 @@ public sealed class StandInControl
         _state.ClearRequests();
     }
 
+    /// <summary>
+    /// Another viewer's comment in the event, dated now (or at <paramref name="at"/>); its id, or null when the event is
+    /// unknown. The side is a comment side's name (NO_SIDE, RED_SIDE, BLUE_SIDE).
+    /// </summary>
+    public long? AddComment(int eventId, int accountId, string accountName, string text, string side = "NO_SIDE", DateTimeOffset? at = null)
+    {
+        using (_state.Lock.Enter())
+        {
+            var liveEvent = _state.FindEvent(eventId);
+            return liveEvent?.AddComment(side, accountId, accountName, text, at ?? _state.Now);
+        }
+    }
+
     /// <summary>Hides a comment from every viewer (or shows it again) through an operation comment; false when the comment is unknown.</summary>
     public bool HideComment(int eventId, long commentId, bool hidden = true)
     {

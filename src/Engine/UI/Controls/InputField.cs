@@ -230,8 +230,10 @@ public class InputField : Selectable, IPointerClickHandler
         if (!_focused) return;
         if (!ReadOnly)
         {
-            foreach (var c in input.Text)
+            var typed = input.Text;
+            for (var i = 0; i < typed.Length; i++)
             {
+                var c = typed[i];
                 if (c == '\n' || c == '\r')
                 {
                     if (LineType == LineType.SingleLine) { DeactivateInputField(); return; }
@@ -239,6 +241,13 @@ public class InputField : Selectable, IPointerClickHandler
                     continue;
                 }
                 if (char.IsControl(c)) continue;
+                // A surrogate pair is one character: typed as one, it goes in whole or not at all.
+                if (char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+                {
+                    Insert(typed.Substring(i, 2));
+                    i++;
+                    continue;
+                }
                 Insert(c.ToString());
             }
         }

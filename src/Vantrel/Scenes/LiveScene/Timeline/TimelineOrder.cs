@@ -10,6 +10,11 @@ internal static class TimelineOrder
         var byTime = other.Timestamp.Ticks.CompareTo(self.Timestamp.Ticks);
         if (byTime != 0) return byTime;
         if (self is CommentData a && other is CommentData b) return b.CommentId.CompareTo(a.CommentId);
+        // Comments come before gift logs of the same moment. Ordering a comment and a gift log by their (random)
+        // identifiers while comments order by id would not be an order at all: two comments and a gift log of one
+        // second could each come before the next, and the sorted list would lose entries.
+        if (self is CommentData) return other is CommentData ? 0 : -1;
+        if (other is CommentData) return 1;
         // Guid's own comparison is the unsigned field-by-field order: the 32-bit field, the two 16-bit ones, the bytes.
         return self.Guid.CompareTo(other.Guid);
     }
