@@ -39,6 +39,8 @@ public static class Showcases
             Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(new Api.Generated.GetLiveEventResponse { EventId = 1 });
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
         },
+        // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
+        ["timeline"] = TimelineShowcase.Open,
         ["downloading"] = () =>
         {
             // Hold the download at a third so the screen shows it under way.

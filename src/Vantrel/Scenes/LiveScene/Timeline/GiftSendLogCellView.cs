@@ -56,7 +56,12 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
         var blueTeamId = _roomData?.BlueTeam?.TeamId;
         if (_background is not null) _background.Color = blueTeamId == data.CheeringTeamId ? ColorPreset.TeamBlue : ColorPreset.TeamRed;
         if (_senderName is not null) _senderName.Value = data.FromName;
-        if (_giftIcon is not null) _giftIcon.Texture = data.SentGiftTexture;
+        if (_giftIcon is not null)
+        {
+            _giftIcon.Texture = data.SentGiftTexture;
+            // An icon not loaded (yet) shows nothing rather than a blank square.
+            _giftIcon.Enabled = data.SentGiftTexture is not null;
+        }
         var many = data.SentAmount > 1;
         _multiple?.SetActive(many);
         if (_multipleAmount is not null) _multipleAmount.Value = many ? data.SentAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
@@ -84,7 +89,11 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
         if (string.IsNullOrEmpty(player.ImageUrl)) texture = _defaultPlayerIcon;
         else texture = await ImageLoader.LoadTextureAsync(player.ImageUrl, cancellationToken);
         cancellationToken.ThrowIfCancellationRequested();
-        if (_playerIcon is not null) _playerIcon.Texture = texture;
+        if (_playerIcon is not null)
+        {
+            _playerIcon.Texture = texture;
+            _playerIcon.Enabled = texture is not null;
+        }
         _playerImageLoadingCircle?.SetActive(false);
     }
 

@@ -42,11 +42,13 @@ public static class TimelineBuilder
         var (scrollView, scroller, scrollRect, scrollbar, handle, track) = List(scaled, reporter, TimelineTemplates.CommentCell, null, roomScope);
 
         var newest = Area(scaled, "NewestPost");
-        var notice = UiFactory.Box("NewestPostNotice", newest, new Vector2(300, 72), new Vector2(0, 0), new Vector2(-200, 16));
-        var noticeImage = UiFactory.Panel(notice, UiFactory.AccentColor, 36);
-        UiFactory.Label(notice, "Label", I18n.Get("Li_new_post"), 32, TimelineTemplates.DarkText);
+        // Narrower than the 200 units it slides out by, so that hidden it stays wholly outside the area.
+        var notice = UiFactory.Box("NewestPostNotice", newest, new Vector2(190, 64), new Vector2(0, 0), new Vector2(-200, 16));
+        newest.AddComponent<RectMask>();
+        var noticeImage = UiFactory.Panel(notice, UiFactory.AccentColor, 32);
+        UiFactory.Label(notice, "Label", I18n.Get("Li_new_post"), 30, TimelineTemplates.DarkText);
         var light = UiFactory.Stretched("Light", notice);
-        var lightImage = UiFactory.Panel(light, Color.White, 36);
+        var lightImage = UiFactory.Panel(light, Color.White, 32);
         lightImage.RaycastTarget = false;
         var noticeButton = notice.AddComponent<Button>();
         noticeButton.TargetGraphic = noticeImage;

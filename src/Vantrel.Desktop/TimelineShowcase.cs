@@ -1,0 +1,87 @@
+using Vantrel.Api.Generated;
+using Vantrel.Common;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Live;
+using Vantrel.Live.Timeline;
+using Vantrel.Scenes.LiveScene;
+
+namespace Vantrel.Desktop;
+
+/// <summary>
+/// The live scene's portrait timeline filled as a room in progress would fill it: other viewers' comments on one
+/// and two lines, gift logs of both teams, and the comment keyboard open with a draft.
+/// </summary>
+public static class TimelineShowcase
+{
+    private static readonly (string Name, RestApiEnums.CommentSide Side, string Text)[] Comments =
+    [
+        ("Aoi", RestApiEnums.CommentSide.RED_SIDE, "Go go go!"),
+        ("Kenji", RestApiEnums.CommentSide.BLUE_SIDE, "ナイスプレー！今のは最高だった"),
+        ("Mika", RestApiEnums.CommentSide.NO_SIDE, "What a match, both teams are playing so well tonight, I can't pick a side"),
+        ("Sora", RestApiEnums.CommentSide.RED_SIDE, "がんばれー"),
+        ("Rin", RestApiEnums.CommentSide.BLUE_SIDE, "That was close"),
+        ("Kai", RestApiEnums.CommentSide.RED_SIDE, "最高！"),
+    ];
+
+    public static void Open()
+    {
+        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
+        SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
+        FillAsync().Forget();
+    }
+
+    private static async Task FillAsync()
+    {
+        while (!LiveManager.Exists || LiveManager.Instance!.LiveSceneTimelinePresenter is not { IsInitialized: true }) await Frame.NextFrameAsync();
+        await Frame.DelayFramesAsync(3);
+        var hub = LiveManager.Instance!;
+        var info = new GetRoomInfoResponse
+        {
+            Room = new GetRoomResponse
+            {
+                RoomId = 1001,
+                RedTeam = new GetTeamResponse { TeamId = 101, Name = "赤", I18nName = "Red" },
+                BlueTeam = new GetTeamResponse { TeamId = 102, Name = "青", I18nName = "Blue" },
+            },
+            Teams =
+            [
+                new GetRoomTeamResponse { TeamId = 101, Players = [new() { PlayerId = 11, Name = "山田", I18nName = "Yamada" }] },
+                new GetRoomTeamResponse { TeamId = 102, Players = [new() { PlayerId = 21, Name = "佐藤", I18nName = "Sato" }] },
+            ],
+        };
+        hub.CreateRoomData(info);
+        hub.JoinRoom(1, info.Room, 101);
+        hub.CanComment.Value = true;
+        var presenter = hub.LiveSceneTimelinePresenter!;
+        var now = TimelineClock.UtcNow;
+        for (var i = 0; i < Comments.Length; i++)
+        {
+            var (name, side, text) = Comments[i];
+            presenter.Add(new CommentData
+            {
+                CommentId = i + 1, AccountId = 900 + i, CommentSide = side, SenderName = name, Message = text, CanReport = true,
+                Timestamp = now.AddSeconds(-60 + i * 7), Guid = Guid.NewGuid(),
+            });
+        }
+        (string From, int Team, int Player, string PlayerName, int Amount)[] gifts =
+            [("Aoi", 101, 11, "Yamada", 12), ("Rin", 102, 21, "Sato", 1), ("Kenji", 102, 21, "Sato", 3)];
+        for (var i = 0; i < gifts.Length; i++)
+        {
+            var g = gifts[i];
+            presenter.AddData(Gift(g, now.AddSeconds(-50 + i * 13)), Gift(g, now.AddSeconds(-50 + i * 13)));
+        }
+        await Frame.DelayFramesAsync(2);
+        foreach (var expand in GameObject.FindObjectsByType<ExpandLogArea>()) expand.ExpandButton?.Press();
+        await Frame.DelayAsync(0.4);
+        CommentKeyboardManager.Instance?.CurrentCommentButtonView?.CommentButton?.Press();
+        await Frame.DelayFramesAsync(2);
+        if (CommentKeyboardManager.Instance?.Keyboard is { } keyboard) keyboard.Text = "今日も応援してます！";
+    }
+
+    private static GiftLogData Gift((string From, int Team, int Player, string PlayerName, int Amount) g, DateTime at) => new()
+    {
+        AccountId = 950, CheeringTeamId = g.Team, TargetPlayerId = g.Player, TargetPlayerName = g.PlayerName, FromName = g.From,
+        SentGiftId = 1, SentAmount = g.Amount, Timestamp = at, Guid = new Guid(g.Amount, 0, 0, new byte[8]),
+    };
+}
