@@ -70,6 +70,9 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
     {
         var first = _app.Run(() => ViewsApiHelperWithThrow.PollingCommentsAsync(EventId, 0, 0, CancellationToken.None));
         _app.Host.RunWithContext(() => Hub.SetUpAndStartPollingComment(first));
+        // The loop asks at once; comments added while that request is out would split between two answers.
+        _app.WaitFor(() => Hub.CommentPollingLoop.CompletedRequests >= 1, "the comment poll's first request");
+        _app.Settle();
         return first;
     }
 
