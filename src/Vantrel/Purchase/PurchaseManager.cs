@@ -157,9 +157,15 @@ public sealed class PurchaseManager : SceneSingleton<PurchaseManager>
             var dialog = go.GetComponent<PurchaseItemDialog>()
                 ?? throw new InvalidOperationException($"Template '{template.Name}' has no PurchaseItemDialog.");
             _purchaseItemDialog = dialog;
+            var destroyed = dialog.DestroyCancellationToken;
             dialog.IsOpened
                 .Subscribe(this, static (opened, self) => self._isOpenedDialog.Value = opened)
-                .RegisterTo(dialog.DestroyCancellationToken);
+                .RegisterTo(destroyed);
+            // A sheet destroyed while open (at a restart) must not leave the live scene thinking it is still open.
+            destroyed.Register(() =>
+            {
+                if (this != null) _isOpenedDialog.Value = false;
+            });
         }
 
         _purchaseItemDialog.Initialize(_purchaseItemBase ?? throw new InvalidOperationException("The purchase manager has no row template."), products, fetchedProducts, dialogType);

@@ -21,15 +21,18 @@ public sealed class AppHarness : IDisposable
     private readonly IDisposable _restartWatch;
     private readonly IDisposable _titleWatch;
 
-    public AppHarness(StandInFixture standIn, SystemLanguage language = SystemLanguage.English)
+    /// <param name="services">Replaces parts of the app's services (the purchase service) before it starts.</param>
+    public AppHarness(StandInFixture standIn, SystemLanguage language = SystemLanguage.English, Action<AppServices>? services = null,
+        AppInfo? app = null)
     {
         standIn.ResetSwitches();
         StandIn = standIn;
 
         // A host of its own brings app services of its own: logging, session and client start begin afresh.
-        Host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow());
-        var services = new AppServices(Host) { VersionServiceHost = standIn.Address, ConsoleLogLevel = Microsoft.Extensions.Logging.LogLevel.None };
-        Scope = Host.Run(VantrelApp.StartAsync(Host, services: services));
+        Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow());
+        var appServices = new AppServices(Host) { VersionServiceHost = standIn.Address, ConsoleLogLevel = Microsoft.Extensions.Logging.LogLevel.None };
+        services?.Invoke(appServices);
+        Scope = Host.Run(VantrelApp.StartAsync(Host, services: appServices));
         Host.Step();
         _restartWatch = Launcher.OnInitializedAsObservable().Subscribe(_ => Restarts++);
         _titleWatch = Host.Scenes.SceneLoaded.Subscribe(e => TitleLoads += e.Item1.BuildIndex == Tallowin.Scenes.TitleScene.Index ? 1 : 0);
