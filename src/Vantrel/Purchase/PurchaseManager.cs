@@ -68,6 +68,9 @@ public sealed class PurchaseManager : SceneSingleton<PurchaseManager>
         }
     }
 
+    /// <summary>The store purchase task; none on a platform without a store.</summary>
+    internal IIAPPurchaseTask? PurchaseTask => _purchaseTask;
+
     /// <summary>How many times the scene change asked for the recovery.</summary>
     public int UnfinishedReceiptChecks { get; private set; }
 

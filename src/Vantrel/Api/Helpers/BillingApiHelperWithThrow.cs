@@ -51,15 +51,15 @@ public static class BillingApiHelperWithThrow
         return (response.GoldWallet, [new FinishPurchaseId { ProductId = granted }]);
     }
 
-    private static Task<SimpleStatusResponse> SaveReceiptGoogle(PurchasedProduct purchasedProduct, CancellationToken cancellationToken)
+    private static async Task<SimpleStatusResponse> SaveReceiptGoogle(PurchasedProduct purchasedProduct, CancellationToken cancellationToken)
     {
         // Built before the call, so an unreadable receipt fails without a request.
         var request = CreatePurchaseParameterOnGoogle(purchasedProduct);
-        return ApiResponseOrThrow.ResponseAsync(() => BillingApiHelper.SaveReceiptOnGoogleAsync(request, cancellationToken));
+        return await ApiResponseOrThrow.ResponseAsync(() => BillingApiHelper.SaveReceiptOnGoogleAsync(request, cancellationToken));
     }
 
     // The App Store form, kept beside the Google one for a build that sells there.
-    internal static Task<SimpleStatusResponse> SaveReceiptApple(PurchasedProduct purchasedProduct, CancellationToken cancellationToken)
+    internal static async Task<SimpleStatusResponse> SaveReceiptApple(PurchasedProduct purchasedProduct, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(purchasedProduct);
         var receipt = purchasedProduct.Product.Receipt
@@ -76,7 +76,7 @@ public static class BillingApiHelperWithThrow
         }
 
         var request = new PostPurchaseOnApple { ReceiptData = transaction?.Payload ?? throw new FormatException("The store receipt has no payload.") };
-        return ApiResponseOrThrow.ResponseAsync(() => BillingApiHelper.SaveReceiptOnAppleAsync(request, cancellationToken));
+        return await ApiResponseOrThrow.ResponseAsync(() => BillingApiHelper.SaveReceiptOnAppleAsync(request, cancellationToken));
     }
 
     private static PostPurchaseOnGoogle CreatePurchaseParameterOnGoogle(PurchasedProduct purchasedProduct)
