@@ -93,13 +93,19 @@ public sealed class GameObject : EngineObject
         else Host.Lifecycle.Deactivate(this);
     }
 
-    /// <summary>Moves this object under a new parent (null: a root of its scene), as the last child.</summary>
+    /// <summary>
+    /// Moves this object under a new parent (null: a root of its scene), as the last child. With
+    /// <paramref name="worldPositionStays"/> its pivot stays where it was on screen: the anchored position is
+    /// moved by the difference between the old and the new parent's placement (size, scale and rotation are kept
+    /// as local values).
+    /// </summary>
     public void SetParent(GameObject? parent, bool worldPositionStays = false)
     {
         if (ReferenceEquals(parent, _parent)) return;
         for (var p = parent; p is not null; p = p._parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("An object cannot become its own descendant.");
 
+        var worldPosition = worldPositionStays ? RectTransform.Position : default;
         var wasActive = ActiveInHierarchy;
         if (_parent is not null) _parent._children.Remove(this);
         else Scene.RemoveRoot(this);
@@ -115,6 +121,7 @@ public sealed class GameObject : EngineObject
             Scene.AddRoot(this);
         }
         RectTransform.OnParentChanged();
+        if (worldPositionStays) RectTransform.Position = worldPosition;
 
         var isActive = ActiveInHierarchy;
         if (wasActive && !isActive) Host.Lifecycle.Deactivate(this);
