@@ -4,6 +4,7 @@ using Vantrel.Common;
 using Vantrel.Common.AssetBundle;
 using Vantrel.Common.Localization;
 using Vantrel.CommonUI;
+using Vantrel.Api;
 using Vantrel.Dialog;
 using Vantrel.Engine;
 using Vantrel.Title.UI;
@@ -84,7 +85,36 @@ public static class Showcases
             router.RegisterProfileUI.InputUserName.Text = "Viewer";
             router.RegisterProfileUI.BirthdayPicker.MonthDropdown.Show();
         }),
+        // The demo viewer's my page, as the footer opens it.
+        ["mypage"] = () => OpenMyPage(static _ => Task.CompletedTask),
+        // The demo viewer's gold history, as the my page's entry opens it.
+        ["goldhistory"] = () => OpenMyPage(static async router =>
+        {
+            router.MyPageTopUI.GoldHistoryButton.Press();
+            await Task.CompletedTask;
+        }),
     };
+
+    /// <summary>Signs the stand-in's demo viewer in as a returning viewer's start does, then opens the my page.</summary>
+    private static void OpenMyPage(Func<Vantrel.MyPage.UI.MyPageRouter, Task> then)
+    {
+        async Task Run()
+        {
+            var demo = new Vantrel.StandIn.StandInOptions();
+            RestApiManager.Instance.Clear();
+            await RestApiManager.Instance.InitializeAsync(CancellationToken.None);
+            await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);
+            var login = await AuthenticationFreeApiHelperWithThrow.LoginAsync(demo.DemoEmail, demo.DemoPassword, CancellationToken.None);
+            GlobalObject.Instance.SetAuthToken(login.XAuthToken);
+            await AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None);
+            await SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.MyPageScene);
+            Vantrel.MyPage.UI.MyPageRouter? router;
+            while ((router = GameObject.FindFirstObjectByType<Vantrel.MyPage.UI.MyPageRouter>()) is null) await Frame.NextFrameAsync();
+            await Frame.DelayAsync(0.5);
+            await then(router);
+        }
+        Run().Forget();
+    }
 
     /// <summary>Runs a move of the title scene's router once the scene has started.</summary>
     private static void OpenOnTitle(Func<TitleRouter, Task> open)

@@ -144,6 +144,10 @@ public sealed class StandInServer : IAsyncDisposable
                 state.Store.SetWallet(id, 3000, 500);
                 state.Store.AddDeposit(id, new DepositEntry(state.Now, "PURCHASE", 3000, 0));
                 state.Store.AddDeposit(id, new DepositEntry(state.Now, "PRESENT", 0, 500));
+                // Gifts sent on the two days before, so the usage history has something to show.
+                state.Store.AddUsage(id, new UsageEntry(state.Now.AddDays(-2).AddHours(-3), "レッドファルコンズ・選手1", "Red Falcons Player 1", 1, 3, 30, 0));
+                state.Store.AddUsage(id, new UsageEntry(state.Now.AddDays(-2).AddHours(-2), "ブルーシャークス・選手2", "Blue Sharks Player 2", 2, 2, 80, 20));
+                state.Store.AddUsage(id, new UsageEntry(state.Now.AddDays(-1).AddHours(-1), "レッドファルコンズ・選手3", "Red Falcons Player 3", 3, 1, 300, 0));
             });
         }
     }

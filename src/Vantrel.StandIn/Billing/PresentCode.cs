@@ -8,6 +8,7 @@ public sealed record PresentCode(string Code, long FreeGold, DateTimeOffset? Exp
     [
         new("WELCOME100", 100, null),
         new("VANTREL500", 500, null),
+        new("FESTA1500", 1500, null),
         new("EXPIRED2025", 1000, new DateTimeOffset(2025, 12, 31, 15, 0, 0, TimeSpan.Zero)),
     ];
 }

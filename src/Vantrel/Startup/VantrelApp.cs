@@ -10,7 +10,7 @@ public static class VantrelApp
     public static readonly Dictionary<int, Func<ISceneBuilder>> SceneBuilders = new()
     {
         [Tallowin.Scenes.TitleScene.Index] = () => new Title.TitleSceneBuilder(),
-        [Tallowin.Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Tallowin.Scenes.MyPageScene.Name),
+        [Tallowin.Scenes.MyPageScene.Index] = () => new MyPage.MyPageSceneBuilder(),
         [Tallowin.Scenes.HomeScene.Index] = () => new Home.HomeSceneBuilder(),
         [Tallowin.Scenes.LiveScene.Index] = () => new Scenes.LiveScene.LiveSceneBuilder(),
         [Tallowin.Scenes.LiveListScene.Index] = () => new LiveList.LiveListSceneBuilder(),

@@ -50,6 +50,7 @@ public sealed class SceneClusterTests : IDisposable
     [Fact]
     public void A_failed_change_stops_the_overlay_and_shows_the_unexpected_error()
     {
+        var builder = VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index];
         VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = () => throw new InvalidOperationException("broken scene");
         _app.Host.Scenes.Register(Tallowin.Scenes.MyPageScene.Index, Tallowin.Scenes.MyPageScene.Name, VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index]);
         try
@@ -68,7 +69,7 @@ public sealed class SceneClusterTests : IDisposable
         }
         finally
         {
-            VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = () => new PlaceholderSceneBuilder(Tallowin.Scenes.MyPageScene.Name);
+            VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = builder;
         }
     }
 

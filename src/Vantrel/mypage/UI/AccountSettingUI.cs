@@ -1,0 +1,91 @@
+using R3;
+using Vantrel.CommonUI;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Title.UI;
+
+namespace Vantrel.UI;
+
+/// <summary>The account menu: change the e-mail address, edit the profile, change the password, leave the service.</summary>
+public sealed class AccountSettingUI : Component
+{
+    private OpenCloseUIAnimation? _uiAnimation;
+    private EmailAddressEditUI? _emailAddressEditUI;
+    private ProfileEditUI? _profileEditUI;
+    private PasswordEditUI? _passwordEditUI;
+    private AccountLeaveUI? _accountLeaveUI;
+    private Button? _btnEmailAddressEdit;
+    private Button? _btnProfileEdit;
+    private Button? _btnPasswordEdit;
+    private Button? _btnAccountLeave;
+    private HeaderGroup? _headerGroup;
+    private readonly Subject<Unit> _back = new();
+    private IDisposable? _onClickBackButtonDisposable;
+
+    public void SetUp(OpenCloseUIAnimation uiAnimation, EmailAddressEditUI emailAddressEditUI, ProfileEditUI profileEditUI,
+        PasswordEditUI passwordEditUI, AccountLeaveUI accountLeaveUI, Button btnEmailAddressEdit, Button btnProfileEdit,
+        Button btnPasswordEdit, Button btnAccountLeave, HeaderGroup headerGroup)
+    {
+        _uiAnimation = uiAnimation;
+        _emailAddressEditUI = emailAddressEditUI;
+        _profileEditUI = profileEditUI;
+        _passwordEditUI = passwordEditUI;
+        _accountLeaveUI = accountLeaveUI;
+        _btnEmailAddressEdit = btnEmailAddressEdit;
+        _btnProfileEdit = btnProfileEdit;
+        _btnPasswordEdit = btnPasswordEdit;
+        _btnAccountLeave = btnAccountLeave;
+        _headerGroup = headerGroup;
+    }
+
+    public EmailAddressEditUI EmailAddressEditUI => _emailAddressEditUI!;
+
+    public ProfileEditUI ProfileEditUI => _profileEditUI!;
+
+    public PasswordEditUI PasswordEditUI => _passwordEditUI!;
+
+    public AccountLeaveUI AccountLeaveUI => _accountLeaveUI!;
+
+    public Button EmailAddressEditButton => _btnEmailAddressEdit!;
+
+    public Button ProfileEditButton => _btnProfileEdit!;
+
+    public Button PasswordEditButton => _btnPasswordEdit!;
+
+    public Button AccountLeaveButton => _btnAccountLeave!;
+
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+
+    public Observable<Unit> OnMailAddressEditClicked => _btnEmailAddressEdit!.OnClickAsObservable();
+
+    public Observable<Unit> OnProfileEditClicked => _btnProfileEdit!.OnClickAsObservable();
+
+    public Observable<Unit> OnPasswordEditClicked => _btnPasswordEdit!.OnClickAsObservable();
+
+    public Observable<Unit> OnAccountLeaveClicked => _btnAccountLeave!.OnClickAsObservable();
+
+    public Observable<Unit> OnBackClicked => _back;
+
+    protected override void OnDestroy()
+    {
+        _onClickBackButtonDisposable?.Dispose();
+        _back.Dispose();
+    }
+
+    public async Task OpenAsync()
+    {
+        GameObject.SetActive(true);
+        _onClickBackButtonDisposable?.Dispose();
+        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _headerGroup.Show(I18n.Get("header_account_setting"), true, false);
+        await _uiAnimation!.OpenAsync();
+    }
+
+    public async Task CloseAsync()
+    {
+        await _uiAnimation!.CloseAsync();
+        _onClickBackButtonDisposable?.Dispose();
+        _onClickBackButtonDisposable = null;
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,70 @@
+using R3;
+using Vantrel.CommonUI;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Title.UI;
+
+namespace Vantrel.UI;
+
+/// <summary>Asks whether to log out: OK or cancel.</summary>
+public sealed class LogoutUI : Component
+{
+    private OpenCloseUIAnimation? _uiAnimation;
+    private Sprite? _spriteIcon;
+    private Image? _imgEditIcon;
+    private Button? _btnCancel;
+    private Button? _okButton;
+    private HeaderGroup? _headerGroup;
+    private readonly Subject<Unit> _back = new();
+    private IDisposable? _onClickBackButtonDisposable;
+
+    public void SetUp(OpenCloseUIAnimation uiAnimation, Sprite? spriteIcon, Image imgEditIcon, Button btnCancel, Button okButton, HeaderGroup headerGroup)
+    {
+        _uiAnimation = uiAnimation;
+        _spriteIcon = spriteIcon;
+        _imgEditIcon = imgEditIcon;
+        _btnCancel = btnCancel;
+        _okButton = okButton;
+        _headerGroup = headerGroup;
+    }
+
+    public Button OkButton => _okButton!;
+
+    public Button CancelButton => _btnCancel!;
+
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+
+    public Observable<Unit> OnOkClicked => _okButton!.OnClickAsObservable();
+
+    public Observable<Unit> OnCancelClicked => _btnCancel!.OnClickAsObservable();
+
+    public Observable<Unit> OnBackClicked => _back;
+
+    protected override void Start()
+    {
+        if (_spriteIcon is not null) _imgEditIcon!.Sprite = _spriteIcon;
+    }
+
+    protected override void OnDestroy()
+    {
+        _onClickBackButtonDisposable?.Dispose();
+        _back.Dispose();
+    }
+
+    public async Task OpenAsync()
+    {
+        GameObject.SetActive(true);
+        _onClickBackButtonDisposable?.Dispose();
+        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _headerGroup.Show(I18n.Get("header_logout"), true, false);
+        await _uiAnimation!.OpenAsync();
+    }
+
+    public async Task CloseAsync()
+    {
+        await _uiAnimation!.CloseAsync();
+        _onClickBackButtonDisposable?.Dispose();
+        _onClickBackButtonDisposable = null;
+        GameObject.SetActive(false);
+    }
+}
