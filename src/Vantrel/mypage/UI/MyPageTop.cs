@@ -95,8 +95,6 @@ public sealed class MyPageTop : Component
         open(_myPageRouter!, token);
     }
 
-    private static void OpenGoldShop(CancellationToken cancellationToken)
-    {
-        if (PurchaseManager.Exists) PurchaseManager.Instance!.IsOpenedDialog.Value = true;
-    }
+    private static void OpenGoldShop(CancellationToken cancellationToken) =>
+        PurchaseManager.Instance!.OnShowPurchaseItemDialog(PurchaseItemDialog.PurchaseItemDialogType.MyPage, cancellationToken);
 }
