@@ -6,6 +6,7 @@ using Vantrel.Common.Localization;
 using Vantrel.Core;
 using Vantrel.Dialog;
 using Vantrel.Engine;
+using Vantrel.Engine.Testing;
 using Vantrel.Engine.UI;
 using Vantrel.Tests.Support;
 using Vantrel.Title.UI;
@@ -294,6 +295,53 @@ public sealed class TitleFlowTests : IDisposable
         Assert.True(cleared.IsCompletedSuccessfully);
         Assert.Equal(new[] { I18n.Get("Ti_tx_cache_success") }, Messages());
         Assert.False(marker());
+    }
+
+    public static TheoryData<ErrorCode[], string> LoginRefusals => new()
+    {
+        { [Validation("email"), Code(RestApiEnums.ErrorCode.LOGIN_FAILED)], "Err_mail_address_invalid_format" },
+        { [Code(RestApiEnums.ErrorCode.LOGIN_FAILED)], "Err_login_failed" },
+        { [Code(RestApiEnums.ErrorCode.ACCOUNT_ALREADY_LEFT)], "Err_already_left" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoginRefusals))]
+    public void A_refused_login_shows_its_message_keeps_the_form_and_stores_nothing(ErrorCode[] entries, string key)
+    {
+        _title.Open(r => r.OpenLoginAsync());
+        Refuse("Login", entries);
+        var router = _title.Router;
+        var flow = Run(() => TitleLogic.LoginAsync(new PostLoginRequest { Email = "a@b.c", Password = "secret-1" }, router, null, CancellationToken.None));
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(new[] { I18n.Get(key) }, Messages());
+        Assert.Equal(new[] { router.LoginUI.UIAnimation }, _title.OpenScreens());
+        Assert.False(Overlay());
+        Assert.False(Vantrel.Common.Preferences.Instance.AuthToken.HasValue);
+        Assert.False(_title.Host.Settings.HasKey(AppConst.READ_TERMS_REVISION_ID_PREFS_KEY));
+    }
+
+    [Fact]
+    public void A_lost_connection_to_the_asset_host_waits_for_its_message_then_restarts()
+    {
+        // Nothing listens on the discard port: the catalog request fails on the connection.
+        _title.Do(() => GlobalObject.ServerHost = "http://127.0.0.1:9");
+        _title.Host.Settings.SetInt(TitleLogic.AssetCacheForceCleared, 1);
+        _server.Answer = (m, _) => RecordingRestApi.Ok(RecordingRestApi.ResponseTypeOf(m),
+            m.Name.StartsWith("GetProfile", StringComparison.Ordinal) ? new GetProfileResponse { AccountId = 7, Name = "Rin", Birthday = "2000-06-15" } : null);
+        var restarts = 0;
+        using var watch = R3.ObservableSubscribeExtensions.Subscribe(Launcher.OnInitializedAsObservable(), _ => restarts++);
+        var router = _title.Router;
+        var flow = _title.App.Start(() => TitleLogic.GoToLiveListAsync(router, null, CancellationToken.None));
+        _title.Host.StepUntil(() => Messages().Count > 0 || flow.IsCompleted, "the download message", TimeSpan.FromSeconds(10));
+        _title.Settle();
+
+        Assert.Equal(new[] { I18n.Get("Err_assetbundle_download") }, Messages());
+        TouchOutside();
+        Assert.Equal(0, restarts);
+        Answer(ok: true);
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(1, restarts);
     }
 
     [Fact]
