@@ -21,6 +21,15 @@ public sealed class StandInControl
         _state = state;
     }
 
+    /// <summary>While set the live stream stops moving on: players see no new pictures until it is cleared.</summary>
+    public void StallLiveStream(bool stalled) => _state.LiveStream.Stalled = stalled;
+
+    /// <summary>Ends the live stream's broadcast (every request of it answers 404) or, cleared, brings it back.</summary>
+    public void EndLiveStream(bool ended) => _state.LiveStream.Ended = ended;
+
+    /// <summary>Whether the live stream's maker process runs (it starts at the stream's first request).</summary>
+    public bool IsLiveStreamRunning => _state.LiveStream.IsRunning;
+
     /// <summary>Answers every request of the API server ("/csrf" and the REST base) with 503 while set.</summary>
     public void SetMaintenance(bool enabled)
     {

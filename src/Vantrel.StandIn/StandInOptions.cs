@@ -18,6 +18,9 @@ public sealed class StandInOptions
     /// <summary>Folder served under "/video/" (HLS playlists and segments); null serves nothing there.</summary>
     public string? VideoRoot { get; init; }
 
+    /// <summary>The ffmpeg program that makes the live test stream; the first on the PATH when not given.</summary>
+    public string? FfmpegPath { get; init; }
+
     /// <summary>The asset-bundle hash the server hands out and accepts; empty accepts any hash the client sends.</summary>
     public string AssetBundleHash { get; init; } = "3f9c2a1e";
 

@@ -20,6 +20,7 @@ public sealed class StandInState : IDisposable
         Options = options;
         _unknownAccountHash = new Lazy<string>(() => PasswordHasher.Hash(PasswordHasher.NewToken(), options.PasswordHashIterations));
         Clock = options.TimeProvider;
+        LiveStream = new Live.LiveTestStream(options.FfmpegPath ?? Live.FfmpegPath.Find());
         Store = new AccountStore(options.DatabasePath);
         Events = EventSeed.Create(Clock.GetUtcNow(), options.FirstRoomDelay < TimeSpan.Zero ? TimeSpan.Zero : options.FirstRoomDelay, options.RoomCount, options.RoomDuration, options.RoomInterval);
         foreach (var liveEvent in Events)
@@ -134,5 +135,12 @@ public sealed class StandInState : IDisposable
         return viewer;
     }
 
-    public void Dispose() => Store.Dispose();
+    /// <summary>The events' live test stream (see <see cref="Live.LiveTestStream"/>).</summary>
+    public Live.LiveTestStream LiveStream { get; }
+
+    public void Dispose()
+    {
+        LiveStream.Dispose();
+        Store.Dispose();
+    }
 }

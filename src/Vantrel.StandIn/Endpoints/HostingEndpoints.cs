@@ -110,6 +110,15 @@ public static class HostingEndpoints
             http.Items[RequestRecorder.EndpointKey] = "Video";
             return ServeFile(state.Options.VideoRoot, path);
         });
+
+        // The events' live stream, when no recorded one lies in the video folder.
+        app.MapMethods("/video/event-{eventId:int}/{file}", ["GET", "HEAD"], async (HttpContext http, int eventId, string file) =>
+        {
+            http.Items[RequestRecorder.EndpointKey] = "Video";
+            var recorded = Path.Combine(state.Options.VideoRoot ?? "", $"event-{eventId}", file);
+            if (state.Options.VideoRoot is not null && File.Exists(recorded)) return ServeFile(state.Options.VideoRoot, $"event-{eventId}/{file}");
+            return await state.LiveStream.ServeAsync(file, http.RequestAborted);
+        });
     }
 
     /// <summary>
