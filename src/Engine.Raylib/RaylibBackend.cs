@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IHostBackend
     private int _appliedFrameRate;
     private bool _drawing;
     private bool _open;
+    private RaylibAudioOutput? _audio;
 
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
@@ -37,6 +38,9 @@ public sealed class RaylibBackend : IHostBackend
 
     /// <summary>Whether that file could be read (otherwise Latin text is drawn with the built-in font).</summary>
     public bool HasFontFile => _renderer?.Fonts.HasFace(null) ?? File.Exists(_options.FontPath);
+
+    /// <summary>The window's sound output, or null when the machine has no audio device (or sound is switched off).</summary>
+    public RaylibAudioOutput? Audio => _audio;
 
     /// <summary>Textures currently uploaded to the GPU.</summary>
     public int UploadedTextureCount => _renderer?.Textures.Count ?? 0;
@@ -56,6 +60,7 @@ public sealed class RaylibBackend : IHostBackend
         Rl.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         _renderer = new DrawListRenderer(_options, PixelHeight);
+        if (_options.Audio) _audio = RaylibAudioOutput.TryOpen();
         _screenSubscription = host.Screen.Changed.Subscribe(_ => _resizePending = true);
     }
 
@@ -63,6 +68,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (!_open || _host is null) return;
         _input.Poll(_host.Input, _host.Screen.Height);
+        _input.PollDevice(_host.Screen);
     }
 
     public void Render()
@@ -91,6 +97,7 @@ public sealed class RaylibBackend : IHostBackend
             Rl.EndDrawing();
         }
         _renderer.AfterFrame();
+        _audio?.Pump();
     }
 
     /// <summary>The frame pacing happens when Raylib presents the frame.</summary>
@@ -161,6 +168,8 @@ public sealed class RaylibBackend : IHostBackend
         if (!_open) return;
         _renderer?.Dispose();
         _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
         Rl.CloseWindow();
         _open = false;
     }

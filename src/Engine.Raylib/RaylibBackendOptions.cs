@@ -19,6 +19,9 @@ public sealed class RaylibBackendOptions
     /// <summary>Raylib's own log output below this level is dropped (warnings and errors by default).</summary>
     public global::Raylib_cs.TraceLogLevel LogLevel { get; init; } = global::Raylib_cs.TraceLogLevel.Warning;
 
+    /// <summary>Whether the window opens the machine's audio device for the sound of videos.</summary>
+    public bool Audio { get; init; } = true;
+
     /// <summary>How many font sizes keep an atlas at once; the least recently drawn one goes first.</summary>
     public int MaxFontAtlases { get; init; } = 16;
 }

@@ -69,6 +69,34 @@ internal sealed class RaylibInputReader
                 if (_raw.KeyPressed(from)) input.QueueKey(to, modifiers);
     }
 
+    /// <summary>
+    /// Keys that stand in for a phone's motion: F7 turns the simulated device a quarter to the left, F8 a quarter to
+    /// the right, and F6 flips the device's auto-rotation switch.
+    /// </summary>
+    public void PollDevice(ScreenState screen)
+    {
+        if (_raw.KeyPressed(KeyboardKey.F6)) screen.AutoRotationSetting = !screen.AutoRotationSetting;
+        if (_raw.KeyPressed(KeyboardKey.F7)) screen.DeviceOrientation = Turn(screen.DeviceOrientation, left: true);
+        if (_raw.KeyPressed(KeyboardKey.F8)) screen.DeviceOrientation = Turn(screen.DeviceOrientation, left: false);
+    }
+
+    /// <summary>
+    /// A quarter turn: turned to the left from upright the device is held landscape left (its top on the left), and
+    /// a device lying flat or of unknown attitude is first taken upright.
+    /// </summary>
+    internal static DeviceOrientation Turn(DeviceOrientation from, bool left) => (from, left) switch
+    {
+        (DeviceOrientation.Portrait, true) => DeviceOrientation.LandscapeLeft,
+        (DeviceOrientation.LandscapeLeft, true) => DeviceOrientation.PortraitUpsideDown,
+        (DeviceOrientation.PortraitUpsideDown, true) => DeviceOrientation.LandscapeRight,
+        (DeviceOrientation.LandscapeRight, true) => DeviceOrientation.Portrait,
+        (DeviceOrientation.Portrait, false) => DeviceOrientation.LandscapeRight,
+        (DeviceOrientation.LandscapeRight, false) => DeviceOrientation.PortraitUpsideDown,
+        (DeviceOrientation.PortraitUpsideDown, false) => DeviceOrientation.LandscapeLeft,
+        (DeviceOrientation.LandscapeLeft, false) => DeviceOrientation.Portrait,
+        _ => DeviceOrientation.Portrait,
+    };
+
     private void PollPointer(InputState input, Vector2 position, bool pressed, bool released)
     {
         if (_deferred is { } phase)

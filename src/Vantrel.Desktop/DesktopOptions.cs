@@ -24,6 +24,8 @@ public sealed record DesktopOptions
         "                          (default: " + DefaultDataFolder + "); one running program per folder\n" +
         "  --develop               run as a development build: log at the debug level to the log files, and\n" +
         "                          show the title's debug panel (a release build logs nothing, as on the phone)\n" +
+        "  --auto-rotation         start with the simulated phone's auto-rotation switch on (off by default);\n" +
+        "                          in the window F6 flips it, F7 and F8 turn the phone a quarter left or right\n" +
         "  -h, --help              print this help and exit\n" +
         "The log files are in DIR/cache/logs. Ctrl+C or SIGTERM closes the program as closing its window does.\n" +
         "Exit status: 0 done, 1 the run failed (for example an unusable data folder), 2 a bad command line or a missing --font file.";
@@ -38,6 +40,9 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The simulated phone's auto-rotation switch at start (the window's F6 flips it later).</summary>
+    public bool AutoRotation { get; init; }
 
     /// <summary>Runs under the development identifier: debug-level logging and the title's debug panel.</summary>
     public bool Develop { get; init; }
@@ -122,6 +127,9 @@ public sealed record DesktopOptions
                     break;
                 case "--develop":
                     o = o with { Develop = true };
+                    break;
+                case "--auto-rotation":
+                    o = o with { AutoRotation = true };
                     break;
                 case "-h" or "--help":
                     o = o with { ShowHelp = true };

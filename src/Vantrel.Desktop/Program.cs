@@ -1,6 +1,8 @@
 using System.Globalization;
 using Vantrel.Engine;
 using Vantrel.Engine.Chromium;
+using Vantrel.Engine.Ffmpeg;
+using Vantrel.Engine.Video;
 using Vantrel.Engine.Raylib;
 using Vantrel.Engine.StandInStore;
 using Vantrel.Engine.UI;
@@ -103,7 +105,11 @@ public static class Program
                 Clipboard = new RaylibClipboard(),
             });
             ChromiumBrowser.Install(host);
+            // The window's videos decode with ffmpeg (without it the players are gone) and sound through the window's device.
+            FfmpegVideo.Install(host);
+            VideoPlatform.Get(host).Audio = window.Audio;
         }
+        host.Screen.AutoRotationSetting = options.AutoRotation;
 
         using (host)
         {

@@ -154,4 +154,29 @@ public sealed class InputReaderTests : IDisposable
         Assert.Equal(new[] { Key.Left, Key.A, Key.V }, _host.Input.KeysPressed);
         Assert.All(_host.Input.KeyPresses, p => Assert.True(p.Control));
     }
+
+    [Fact]
+    public void F7_and_F8_turn_the_simulated_device_and_F6_flips_its_auto_rotation_switch()
+    {
+        var screen = _host.Screen;
+        Assert.False(screen.AutoRotationSetting);
+        DeviceOrientation Press(KeyboardKey key)
+        {
+            _raw.Keys.Clear();
+            _raw.Keys.Add(key);
+            _reader.PollDevice(screen);
+            return screen.DeviceOrientation;
+        }
+
+        Assert.Equal(DeviceOrientation.LandscapeLeft, Press(KeyboardKey.F7));
+        Assert.Equal(DeviceOrientation.Portrait, Press(KeyboardKey.F8));
+        Assert.Equal(DeviceOrientation.LandscapeRight, Press(KeyboardKey.F8));
+        Assert.Equal(DeviceOrientation.PortraitUpsideDown, Press(KeyboardKey.F8));
+        Assert.Equal(DeviceOrientation.LandscapeRight, Press(KeyboardKey.F7));
+        Press(KeyboardKey.F6);
+        Assert.True(screen.AutoRotationSetting);
+        screen.DeviceOrientation = DeviceOrientation.FaceUp;
+        // A device lying flat is taken upright first.
+        Assert.Equal(DeviceOrientation.Portrait, Press(KeyboardKey.F8));
+    }
 }

@@ -65,6 +65,12 @@ public sealed class ScreenState
         }
     }
 
+    /// <summary>
+    /// The device's system switch for automatic rotation (a phone's rotation lock turned off). Off by default: on the
+    /// desktop it is a setting of the program, and tests set it.
+    /// </summary>
+    public bool AutoRotationSetting { get; set; }
+
     /// <summary>Insets of the safe area from each side, in pixels, as reported by the device.</summary>
     public (int Left, int Bottom, int Right, int Top) SafeAreaInsets { get; set; }
 

@@ -4,8 +4,8 @@ namespace Vantrel.Common;
 public static class AndroidDeviceSettings
 {
     /// <summary>
-    /// Whether the system's auto-rotation switch is on. A desktop has no such switch and no Android activity to ask,
-    /// which is the case where the setting cannot be read: false.
+    /// Whether the system's auto-rotation switch is on. The desktop stands in for it with a setting of the program
+    /// (off unless started with it on); without a running app it cannot be read: false.
     /// </summary>
-    public static bool GetDeviceAutoRotationSetting() => false;
+    public static bool GetDeviceAutoRotationSetting() => AppServices.CurrentOrNull?.Host.Screen.AutoRotationSetting ?? false;
 }

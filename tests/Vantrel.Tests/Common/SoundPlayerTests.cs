@@ -31,6 +31,14 @@ public sealed class SoundPlayerTests
     }
 
     [Fact]
-    public void The_auto_rotation_switch_cannot_be_read_on_the_desktop_and_reads_as_off() =>
+    public void The_auto_rotation_switch_is_the_desktop_setting_off_by_default_and_off_without_an_app()
+    {
+        using (var f = AppFixture.Component())
+        {
+            Assert.False(AndroidDeviceSettings.GetDeviceAutoRotationSetting());
+            f.Host.Screen.AutoRotationSetting = true;
+            Assert.True(AndroidDeviceSettings.GetDeviceAutoRotationSetting());
+        }
         Assert.False(AndroidDeviceSettings.GetDeviceAutoRotationSetting());
+    }
 }

@@ -11,6 +11,7 @@ internal sealed class CanvasRenderer
 {
     private readonly UiSystem _ui;
     private readonly List<Rect> _clips = new();
+    private readonly List<SoftMask> _softMasks = new();
 
     public CanvasRenderer(UiSystem ui) => _ui = ui;
 
@@ -22,6 +23,7 @@ internal sealed class CanvasRenderer
         {
             var canvas = canvases[c];
             _clips.Clear();
+            _softMasks.Clear();
             var alpha = canvas.GameObject.Parent is { } parent ? CanvasGroup.EffectiveAlpha(parent) : 1f;
             var (rect, world) = LayoutMath.Of(canvas.RectTransform);
             // A camera draws only inside its viewport.
@@ -59,6 +61,7 @@ internal sealed class CanvasRenderer
             _clips.Add(clip);
             list.PushClip(clip);
             clipped = true;
+            if (mask is SoftMask soft) _softMasks.Add(soft);
         }
 
         // Inside a mask, graphics wholly outside the clip are left out, so lists scrolled out of view cost
@@ -70,7 +73,8 @@ internal sealed class CanvasRenderer
                 if (components[i] is Graphic { Enabled: true } g && !(mask is Mask { ShowMaskGraphic: false } && ReferenceEquals(mask.GameObject, g.GameObject)))
                 {
                     g.BeginGeometry(rect, world);
-                    try { g.Populate(list, alpha); }
+                    var faded = _softMasks.Count == 0 ? alpha : alpha * _softMasks[^1].FadeOf(LayoutMath.WorldBounds(rect, world));
+                    try { g.Populate(list, faded); }
                     catch (Exception e) { _ui.Host.ReportException(e); }
                     finally { g.EndGeometry(); }
                 }
@@ -87,6 +91,7 @@ internal sealed class CanvasRenderer
 
         if (clipped)
         {
+            if (mask is SoftMask) _softMasks.RemoveAt(_softMasks.Count - 1);
             _clips.RemoveAt(_clips.Count - 1);
             list.PopClip();
         }
