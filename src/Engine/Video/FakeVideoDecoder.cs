@@ -2,7 +2,8 @@ namespace Vantrel.Engine.Video;
 
 /// <summary>
 /// The decoder of headless hosts: it decodes nothing, and a test says what it would do. While <see cref="Producing"/>
-/// is set an open stream hands out one small picture per frame (the player then plays); cleared, the stream stalls.
+/// is set (from the start) an open stream hands out one small picture per frame and the player plays; a test clears
+/// it to stand for a slow or stalled stream.
 /// </summary>
 public sealed class FakeVideoDecoder : IVideoDecoder
 {
@@ -17,7 +18,7 @@ public sealed class FakeVideoDecoder : IVideoDecoder
     public bool Muted { get; set; }
 
     /// <summary>Whether an open stream delivers pictures; a test turns it on to make the stream play.</summary>
-    public bool Producing { get; set; }
+    public bool Producing { get; set; } = true;
 
     /// <summary>Size of the pictures handed out, before the open's height limit.</summary>
     public (int Width, int Height) SourceSize { get; set; } = (16, 9);

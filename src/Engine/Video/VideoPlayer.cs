@@ -8,7 +8,7 @@ namespace Vantrel.Engine.Video;
 /// playing while pictures keep arriving. A stream that stops sending pictures for <see cref="StallTimeout"/> is
 /// ended and opened again, so a stalled decoder is never left behind.
 /// </summary>
-public sealed class VideoPlayer : Component
+public sealed class VideoPlayer : Component, IVideoPlayer
 {
     /// <summary>How long after the last picture the player still counts as playing.</summary>
     public const double PlayingWindow = 1.0;
@@ -44,7 +44,7 @@ public sealed class VideoPlayer : Component
     /// <summary>Pictures arrive: one came within the last <see cref="PlayingWindow"/> seconds.</summary>
     public bool IsPlaying => Url is not null && Host.Time.UnscaledTime - _lastPicture <= PlayingWindow;
 
-    public bool Mute
+    public bool IsMuted
     {
         get => _mute;
         set
@@ -75,6 +75,26 @@ public sealed class VideoPlayer : Component
             Decoder.Close();
         }
         return true;
+    }
+
+    void IVideoPlayer.OpenUrl(string url, bool autoPlay) => OpenUrl(url, autoPlay);
+
+    /// <summary>
+    /// A player showing its pictures in a new picture that fills <paramref name="screen"/> (drawn over what the
+    /// screen holds so far).
+    /// </summary>
+    public static VideoPlayer AddTo(GameObject screen)
+    {
+        var picture = new GameObject("VideoPicture", screen);
+        var rect = picture.RectTransform;
+        rect.AnchorMin = System.Numerics.Vector2.Zero;
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        var image = picture.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        var player = picture.AddComponent<VideoPlayer>();
+        player.Target = image;
+        return player;
     }
 
     /// <summary>Starts the address given to <see cref="OpenUrl"/> when it is not decoding already.</summary>

@@ -103,10 +103,11 @@ public sealed class AppServices
     public Vantrel.Engine.Purchasing.IInAppPurchasing? Purchasing { get; set; }
 
     /// <summary>
-    /// Makes the live screen's stream player, once per live scene; a player that plays nothing and records what it
-    /// was asked until the platform installs a real one.
+    /// Makes the live screen's stream player, once per live scene, showing its pictures on the given movie screen: the
+    /// engine's player, which decodes with the platform's decoder (ffmpeg in the window, a fake that plays at once
+    /// headless). A test gives its own player here.
     /// </summary>
-    public Func<Vantrel.Engine.Video.IVideoPlayer> CreateVideoPlayer { get; set; } = static () => new Vantrel.Engine.Video.RecordingVideoPlayer();
+    public Func<Vantrel.Engine.GameObject, Vantrel.Engine.Video.IVideoPlayer> CreateVideoPlayer { get; set; } = static screen => Vantrel.Engine.Video.VideoPlayer.AddTo(screen);
 
     /// <summary>The root scope, once the app has built it.</summary>
     public RootLifetimeScope? RootScope { get; internal set; }

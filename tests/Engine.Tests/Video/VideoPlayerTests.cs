@@ -9,7 +9,7 @@ namespace Engine.Tests;
 public sealed class VideoPlayerTests : IDisposable
 {
     private readonly GameHost _host = HeadlessRunner.CreateHost();
-    private readonly FakeVideoDecoder _decoder = new();
+    private readonly FakeVideoDecoder _decoder = new() { Producing = false };
     private readonly VideoPlayer _player;
 
     public VideoPlayerTests()
@@ -100,10 +100,10 @@ public sealed class VideoPlayerTests : IDisposable
     [Fact]
     public void Mute_reaches_the_decoder_before_and_after_the_open()
     {
-        _player.Mute = true;
+        _player.IsMuted = true;
         _player.OpenUrl("https://cdn.example/live.m3u8");
         Assert.True(_decoder.Muted);
-        _player.Mute = false;
+        _player.IsMuted = false;
         Assert.False(_decoder.Muted);
     }
 

@@ -83,7 +83,7 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         var toggle = switchObject.AddComponent<ScreenToggle>();
         toggle.SetUp(switchFade, switchButton, switchImage, null, null);
         var media = root.AddComponent<MediaControlManager>();
-        media.SetUp(AppServices.Current.CreateVideoPlayer());
+        media.SetUp(AppServices.Current.CreateVideoPlayer(movieScreen));
         root.AddComponent<ScreenManager>().SetUp(movieScreen, movieFade, imageScreen, imageFade, media, ringOut, ringIn, canvas, commentCanvas, toggle);
 
         mediaScope.AutoInject(root, commentRoot);

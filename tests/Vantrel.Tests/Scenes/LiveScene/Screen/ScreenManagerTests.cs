@@ -22,7 +22,7 @@ public sealed class ScreenManagerTests : IDisposable
 
     public ScreenManagerTests()
     {
-        _app = new AppFixture(services: s => s.CreateVideoPlayer = () => _player);
+        _app = new AppFixture(services: s => s.CreateVideoPlayer = _ => _player);
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 7, ImageUrl = "" });
         Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
         Host.StepUntil(() => ScreenManager.Exists && Screen.IsInitialized && Cameras.ScreenCamera is not null, "the live screen");
