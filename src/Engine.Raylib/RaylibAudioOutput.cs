@@ -38,9 +38,29 @@ public sealed class RaylibAudioOutput : IPcmAudioOutput, IDisposable
     /// <summary>Opens the default audio device, or gives null when there is none.</summary>
     public static RaylibAudioOutput? TryOpen(int sampleRate = 48000, int channels = 2)
     {
+        // Asking a machine without any sound system makes the sound libraries write their complaints to the
+        // terminal; such a machine is known beforehand.
+        if (!HasSoundSystem()) return null;
         Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady()) return null;
         return new RaylibAudioOutput(sampleRate, channels);
+    }
+
+    /// <summary>
+    /// Whether the machine has somewhere to send sound: a sound card, or a sound server's socket (PulseAudio or
+    /// PipeWire) in the user's runtime folder. Other systems than Linux are taken to have one.
+    /// </summary>
+    internal static bool HasSoundSystem()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void Write(ReadOnlySpan<short> samples)
