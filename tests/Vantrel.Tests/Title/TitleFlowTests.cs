@@ -287,14 +287,15 @@ public sealed class TitleFlowTests : IDisposable
     [Fact]
     public void The_clear_cache_button_asks_clears_and_leaves_the_first_run_marker_alone()
     {
+        // The first run has cleared already; the button clears again but leaves the marker where it is.
+        _title.Host.Settings.SetInt(TitleLogic.AssetCacheForceCleared, 1);
         var marker = () => _title.Host.Settings.HasKey(TitleLogic.AssetCacheForceCleared);
-        Assert.False(marker());
         var cleared = Run(TitleLogic.ClearCacheWithConfirmAsync);
         Assert.Equal(new[] { I18n.Get("Ti_tx_cache_confirm") }, Messages());
         Answer(ok: true);
         Assert.True(cleared.IsCompletedSuccessfully);
         Assert.Equal(new[] { I18n.Get("Ti_tx_cache_success") }, Messages());
-        Assert.False(marker());
+        Assert.True(marker());
     }
 
     public static TheoryData<ErrorCode[], string> LoginRefusals => new()
