@@ -2,6 +2,7 @@ using Vantrel.Api.Generated;
 using Vantrel.Dialog;
 using Vantrel.EndToEnd.Tests.Support;
 using Vantrel.Engine;
+using Vantrel.Live;
 using Vantrel.Scenes.LiveScene;
 
 namespace Vantrel.EndToEnd.Tests.Live;
@@ -22,14 +23,23 @@ public sealed class LiveHubTests : IClassFixture<StandInFixture>, IDisposable
 
     public void Dispose() => _app.Dispose();
 
+    /// <summary>Opens the live scene and lets its event entry finish, with its grant dialog closed.</summary>
+    private void Enter()
+    {
+        TestContent.Write(_standIn.AssetRoot, [TestContent.Master()]);
+        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
+        _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        _app.WaitFor(() => Engine.GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true }, "the event entry");
+        _app.Settle();
+        _app.Run(() => DialogManager.CloseAll(CancellationToken.None));
+    }
+
     [Fact]
     public void A_room_reset_grants_the_event_again_without_a_dialog_and_takes_its_energy_total()
     {
         var first = _app.Run(() => ViewsApiHelperWithThrow.GrantByEventAsync(1, CancellationToken.None));
         Assert.True(first.GrantEnergyPoint.TotalEnergyPoint > 0);
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
-        _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
-        _app.WaitFor(() => _app.Host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, "the movie scene");
+        Enter();
         var hub = LiveManager.Instance!;
         hub.EventInfo = new GetLiveEventInfoResponse { EventId = 1 };
         _standIn.Server.Control.ClearRequests();
@@ -45,8 +55,7 @@ public sealed class LiveHubTests : IClassFixture<StandInFixture>, IDisposable
     [Fact]
     public void A_failed_fresh_grant_leaves_the_energy_and_shows_nothing()
     {
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
-        _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        Enter();
         var hub = LiveManager.Instance!;
         hub.EventInfo = new GetLiveEventInfoResponse { EventId = 1 };
         hub.Energy.Value = 17;

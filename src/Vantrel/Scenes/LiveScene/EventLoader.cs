@@ -1,32 +1,270 @@
+using Microsoft.Extensions.Logging;
+using R3;
+using Vantrel.Api;
+using Vantrel.Api.Generated;
+using Vantrel.CommonUI;
+using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Gift;
 using Vantrel.Scenes.LiveScene;
+using ZLogger;
 
 namespace Vantrel.Live;
 
 /// <summary>
-/// Enters the event of the live scene and finds its playing rooms. It starts after <see cref="LiveScene"/>, whose
-/// start sets the joined event id it reads.
+/// Drives the live scene from its start to a running event poll: loads the event, its grant, the first comments,
+/// the gold balance and the experimental features at once, pools the gift effects, builds the header, tells what
+/// the event granted and starts the comment and event polls, whose answers lead into rooms and out of them. It
+/// starts after <see cref="LiveScene"/>, whose start sets the joined event id it reads.
 /// </summary>
 public sealed class EventLoader : Component
 {
-    [Inject] private EventLoaderModel? _eventLoaderModel = null;
+    private EventLoaderUIView? _eventLoaderUIView;
+    private GameObject? _amountGold;
+    private GameObject? _amountEnergy;
+    private GameObject? _myselfGiftTransformParent;
+    private GameObject? _otherGiftTransformParent;
     [Inject] private GiftObjectPool? _giftObjectPool = null;
+    private EventInfoPolling? _eventInfoPolling;
+    private readonly CompositeDisposable _pollingDisposables = new();
+    private readonly ReactiveProperty<int> _pollingRoomId = new(0);
+    private readonly GiftResourceLoader _giftResourceLoader = new();
+    private readonly CancellationTokenSource _pollingCancelTokenSource = new();
+    private EventInfoWebviewManager? _eventInfoWebviewManager;
+    private HeaderGroup? _headerGroup;
+    private ILogger? _logger;
+    [Inject] private EventLoaderModel? _eventLoaderModel = null;
+    private readonly List<GetEventPollingResponse> _roomEntries = new();
+
+    public void SetUp(
+        EventLoaderUIView eventLoaderUIView, HeaderGroup headerGroup, EventInfoWebviewManager? eventInfoWebviewManager,
+        GameObject? amountGold, GameObject? amountEnergy, GameObject? myselfGiftTransformParent, GameObject? otherGiftTransformParent)
+    {
+        _eventLoaderUIView = eventLoaderUIView;
+        _headerGroup = headerGroup;
+        _eventInfoWebviewManager = eventInfoWebviewManager;
+        _amountGold = amountGold;
+        _amountEnergy = amountEnergy;
+        _myselfGiftTransformParent = myselfGiftTransformParent;
+        _otherGiftTransformParent = otherGiftTransformParent;
+    }
 
     internal EventLoaderModel? Model => _eventLoaderModel;
 
     internal GiftObjectPool? GiftObjectPool => _giftObjectPool;
 
+    internal EventInfoPolling? EventInfoPolling => _eventInfoPolling;
+
+    /// <summary>The event poll answers that started a room entry, in order.</summary>
+    internal IReadOnlyList<GetEventPollingResponse> RoomEntries => _roomEntries;
+
+    /// <summary>Whether the header has been built (its back button acts from then on).</summary>
+    internal bool IsHeaderBuilt { get; private set; }
+
     /// <summary>The event id the loader found set when it started.</summary>
     internal int StartedWithEventId { get; private set; } = -1;
 
+    internal int ResetRoomCount { get; private set; }
+
+    private ILogger Log => _logger ??= LogManager.CreateLogger<EventLoader>();
+
+    protected override void Awake()
+    {
+        _logger = LogManager.CreateLogger<EventLoader>();
+        _eventLoaderUIView?.Initialize();
+    }
+
     protected override void Start()
     {
-        if (LiveManager.Exists) StartedWithEventId = LiveManager.Instance!.JoiningEventId.Value;
+        if (!LiveManager.Exists) return;
+        StartedWithEventId = LiveManager.Instance!.JoiningEventId.Value;
+        CreateEventRoomAsync(StartedWithEventId).Forget();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_pollingCancelTokenSource.IsCancellationRequested) _pollingCancelTokenSource.Cancel();
+        _pollingCancelTokenSource.Dispose();
+        _pollingDisposables.Dispose();
+        _eventInfoPolling?.Dispose();
+        _giftResourceLoader.Dispose();
+        _pollingRoomId.Dispose();
+    }
+
+    /// <summary>Enters the event; a failure shows its dialog, whose retry enters again with all five calls.</summary>
+    public async Task CreateEventRoomAsync(int eventId)
+    {
+        var token = DestroyCancellationToken;
+        Loading.Play();
+        try
+        {
+            var infoTask = ViewsApiHelperWithThrow.GetEventInfoAsync(eventId, token);
+            var grantTask = ViewsApiHelperWithThrow.GrantByEventAsync(eventId, token);
+            var commentTask = ViewsApiHelperWithThrow.PollingCommentsAsync(eventId, 0, 0, token);
+            var goldTask = GlobalObject.Instance.RefreshGoldAsync(token);
+            var featuresTask = GetExperimentalFeaturesSettingAsync(token);
+            await AwaitAllAsync(infoTask, grantTask, commentTask, goldTask, featuresTask);
+            var eventInfo = infoTask.Result;
+            var hub = LiveManager.Instance!;
+            hub.EventInfo = eventInfo;
+
+            await _giftResourceLoader.InitializedAsync(token);
+            await LoadGiftAssetsAsync(eventInfo.Gifts, token);
+            CreateLiveHeader(eventInfo);
+            Loading.Stop();
+            _eventLoaderUIView?.ShowDialogGiftGrantedByEvent(grantTask.Result);
+            InitializeComment(commentTask.Result);
+            CreateGiftCategories(eventInfo);
+            hub.LiveStreamURL.Value = eventInfo.VideoPlayingUrl;
+            StartPolling(eventInfo);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            // The loader's own end (the scene was left): a normal exit, nothing to tell.
+        }
+        catch (ApiActionException e)
+        {
+            Log.ZLogError(e, $"Error");
+            ApiUtil.OnFail(e.ToResult(), () =>
+            {
+                if (!IsDestroyed && LiveManager.Exists) CreateEventRoomAsync(LiveManager.Instance!.JoiningEventId.Value).Forget();
+            });
+        }
+        catch (Exception e)
+        {
+            Log.ZLogError(e, $"Error");
+            ApiUtil.OnUnExpected();
+        }
+        finally
+        {
+            Loading.Stop();
+        }
+    }
+
+    /// <summary>
+    /// Waits for every call, then throws the first failure in call order, so one failure of five leads to one
+    /// dialog whatever order the answers came in.
+    /// </summary>
+    private static async Task AwaitAllAsync(params Task[] tasks)
+    {
+        try
+        {
+            await Task.WhenAll(tasks);
+        }
+        catch
+        {
+            foreach (var t in tasks)
+                if (t.IsFaulted && t.Exception!.InnerException is ApiActionException api) throw api;
+            foreach (var t in tasks)
+                if (t.IsFaulted) throw t.Exception!.InnerException!;
+            throw;
+        }
+    }
+
+    public async Task GetExperimentalFeaturesSettingAsync(CancellationToken cancellationToken)
+    {
+        var features = await ViewsApiHelperWithThrow.GetExperimentalFeaturesWithRetryAsync(cancellationToken);
+        if (LiveManager.Exists) LiveManager.Instance!.IsShowCheerPointOnGift = features.ShowCheerPointOnGift;
+    }
+
+    public async Task LoadGiftAssetsAsync(IEnumerable<GetGiftResponse> gifts, CancellationToken cancellationToken)
+    {
+        var assets = await _giftResourceLoader.LoadGiftAssetsAsync(gifts, cancellationToken);
+        var hub = LiveManager.Instance!;
+        var mine = new List<GiftObjectPoolArgument>();
+        var others = new List<GiftObjectPoolArgument>();
+        foreach (var asset in assets)
+        {
+            hub.AddGiftAsset(asset);
+            if (asset.PrefabMySelf is { } my) mine.Add(new GiftObjectPoolArgument(asset.ID, asset.Data.InstanceAmount, my));
+            if (asset.PrefabOther is { } other) others.Add(new GiftObjectPoolArgument(asset.ID, asset.Data.InstanceAmount, other));
+        }
+        if (_giftObjectPool is not null && _myselfGiftTransformParent is not null && _otherGiftTransformParent is not null)
+            _giftObjectPool.Initialize(_myselfGiftTransformParent, mine, _otherGiftTransformParent, others);
+    }
+
+    public void CreateLiveHeader(GetLiveEventInfoResponse eventInfo)
+    {
+        _eventInfoWebviewManager?.Initialize(eventInfo.WebUrl);
+        if (_headerGroup is null) return;
+        _headerGroup.OnClickBackButtonObservable().Subscribe(this, static (_, self) =>
+        {
+            if (!self._pollingCancelTokenSource.IsCancellationRequested) self._pollingCancelTokenSource.Cancel();
+            SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveListScene);
+        }).RegisterTo(DestroyCancellationToken);
+        _headerGroup.OnClickWebViewButtonObservable()
+            .Subscribe(this, static (_, self) => self._eventInfoWebviewManager?.OnClickButtonWebView())
+            .RegisterTo(DestroyCancellationToken);
+        // The event's name is the server's text: shown as typed.
+        _headerGroup.Label.SupportRichText = false;
+        _headerGroup.GameObject.SetActive(true);
+        _headerGroup.Show(I18n.IsSystemLanguageJapanese ? eventInfo.Name : eventInfo.I18nName, true, true);
+        IsHeaderBuilt = true;
+    }
+
+    public void InitializeComment(GetPollingCommentsResponse polling) => LiveManager.Instance!.SetUpAndStartPollingComment(polling);
+
+    public void CreateGiftCategories(GetLiveEventInfoResponse eventInfo)
+    {
+        var categories = GiftCategory.ListOf(eventInfo);
+        LiveManager.Instance!.GiftCategories.AddRange(categories);
+        _amountGold?.SetActive(categories.Exists(c => c.CurrencyType == AppConst.CurrencyType.GOLD));
+        _amountEnergy?.SetActive(categories.Exists(c => c.CurrencyType == AppConst.CurrencyType.ENERGY_POINT));
+    }
+
+    public void StartPolling(GetLiveEventInfoResponse eventInfo)
+    {
+        _eventInfoPolling?.Dispose();
+        _pollingDisposables.Clear();
+        var polling = _eventInfoPolling = new EventInfoPolling();
+        polling.Setup(eventInfo.EventId);
+        LiveSceneStateManager.Instance!.State.Value = LiveSceneState.RoomPolling;
+        polling.StartPolling(_pollingCancelTokenSource.Token);
+
+        polling.EventInfo.Subscribe((self: this, eventInfo), static (answer, s) =>
+        {
+            var room = s.self._eventLoaderModel?.RoomData;
+            if (answer.PlayingRoomId == 0 || (room is not null && answer.PlayingRoomId == room.RoomId)) return;
+            s.self.GetRoomsAsync(s.eventInfo, answer, s.self._pollingCancelTokenSource.Token).Forget();
+            LiveManager.Instance!.IsRoomReset = false;
+        }).AddTo(_pollingDisposables);
+
+        polling.EventInfo.Subscribe(this, static (answer, self) =>
+        {
+            if (ScreenManager.Exists) ScreenManager.Instance!.IsBroadcast.Value = answer.IsBroadcast;
+            self.UpdateEventState(answer);
+            self._pollingRoomId.Value = answer.PlayingRoomId;
+        }).AddTo(_pollingDisposables);
+
+        _pollingRoomId.Pairwise().Subscribe(static pair =>
+        {
+            if (pair.Previous != 0) LiveSceneStateManager.Instance!.State.Value = LiveSceneState.RoomFinished;
+        }).AddTo(_pollingDisposables);
+
+        LiveSceneStateManager.Instance!.State.Where(static s => s == LiveSceneState.EventFinished).Take(1)
+            .Subscribe(this, static (_, self) => self.StopPolling()).AddTo(_pollingDisposables);
+    }
+
+    public void StopPolling()
+    {
+        _eventInfoPolling?.Dispose();
+        _pollingDisposables.Clear();
+    }
+
+    public void UpdateEventState(GetEventPollingResponse pollingResponse)
+    {
+        if (pollingResponse.EventStatus.IsFinishedOrCanceled()) LiveSceneStateManager.Instance!.State.Value = LiveSceneState.EventFinished;
+    }
+
+    /// <summary>Room entry for a newly playing room; until team selection is built the entry is recorded and logged.</summary>
+    public Task GetRoomsAsync(GetLiveEventInfoResponse eventInfo, GetEventPollingResponse eventPolling, CancellationToken cancellationToken)
+    {
+        if (cancellationToken.IsCancellationRequested) return Task.CompletedTask;
+        _roomEntries.Add(eventPolling);
+        Log.ZLogInformation($"Room {eventPolling.PlayingRoomId} of event {eventInfo.EventId} is playing");
+        return Task.CompletedTask;
     }
 
     /// <summary>The event loader's part of a room reset: it polls the event again for the next room.</summary>
     public void ResetRoom() => ResetRoomCount++;
-
-    internal int ResetRoomCount { get; private set; }
 }

@@ -5,6 +5,8 @@ using Vantrel.Engine.UI;
 using Vantrel.Gift;
 using Vantrel.Live;
 using Vantrel.Live.Timeline;
+using Vantrel.Purchase;
+using Vantrel.WebView;
 
 namespace Vantrel.Scenes.LiveScene;
 
@@ -77,8 +79,43 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         giftWindow.AddComponent<GiftAndPlayerWindow>().SetUp(playerList.AddComponent<PlayerSelectWindowPresenter>());
         giftWindow.SetActive(false);
 
+        // The balances the event's gift categories call for; the event loader shows those it needs.
+        var amountGold = UiFactory.Box("AmountGold", controls, new Vector2(260, 70), new Vector2(0f, 1f), new Vector2(170, 20));
+        UiFactory.Panel(amountGold, ColorPreset.DarkGray, 35);
+        amountGold.AddComponent<GoldUI>().SetUp(UiFactory.Label(amountGold, "Total", "", 34));
+        amountGold.SetActive(false);
+        var amountEnergy = UiFactory.Box("AmountEnergy", controls, new Vector2(260, 70), new Vector2(0f, 1f), new Vector2(450, 20));
+        UiFactory.Panel(amountEnergy, ColorPreset.DarkGray, 35);
+        amountEnergy.AddComponent<EnergyUI>().SetUp(UiFactory.Label(amountEnergy, "Total", "", 34));
+        amountEnergy.SetActive(false);
+        var myGiftParent = UiFactory.Stretched("MyselfGiftEffects", root);
+        var otherGiftParent = UiFactory.Stretched("OtherGiftEffects", root);
+
+        // The event's information page, a window over the live screen below the header.
+        var eventInfoArea = UiFactory.Stretched("EventInfoWebView", safeArea, top: HeaderBackgroundFiller.HeaderHeight);
+        var outOfArea = UiFactory.Stretched("OutOfArea", eventInfoArea);
+        var outOfAreaButton = outOfArea.AddComponent<Button>();
+        outOfAreaButton.TargetGraphic = UiFactory.Panel(outOfArea, Color.Clear);
+        outOfArea.SetActive(false);
+        var window = UiFactory.Stretched("Window", eventInfoArea, left: 30, bottom: 30, right: 30, top: 0);
+        window.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        window.RectTransform.LocalScale = new Vector3(1, 0, 1);
+        var windowBackground = UiFactory.Panel(window, UiFactory.PanelColor, 24);
+        var loadingCircle = UiFactory.Box("LoadingCircle", window, new Vector2(90, 90));
+        UiFactory.Panel(loadingCircle, UiFactory.AccentColor.WithAlpha(0.6f), 45).RaycastTarget = false;
+        loadingCircle.SetActive(false);
+        var pageRect = UiFactory.Stretched("PageRect", window, 20, 20, 20, 20);
+        var webViewObject = UiFactory.Stretched("WebView", window);
+        var platform = webViewObject.AddComponent<PlatformWebView>();
+        var webView = webViewObject.AddComponent<InAppWebView>();
+        webView.PlatformWebView = platform;
+        webViewObject.AddComponent<WebViewRectAdjuster>().SetUp(webView, pageRect.RectTransform);
+        window.AddComponent<EventInfoWebviewSafeAreaFixer>().SetUp(window.RectTransform);
+
         var header = ChromeFactory.CreateHeader(safeArea, root.GetComponent<CanvasScaler>()!);
         header.GameObject.SetActive(false);
+        var webViewManager = eventInfoArea.AddComponent<EventInfoWebviewManager>();
+        webViewManager.SetUp(webView, outOfAreaButton, windowBackground, loadingCircle, null, null, null);
 
         // The state displays stand over the movie scene's canvas.
         var overlay = UiFactory.CreateCanvas("LiveSceneOverlay", 2);
@@ -103,7 +140,9 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var liveScene = managers.AddComponent<Vantrel.LiveScene>();
         liveScene.SetUp(timelinePresenter);
         managers.AddComponent<ScreenNeverSleeper>();
+        var eventLoaderView = managers.AddComponent<EventLoaderUIView>();
         var eventLoader = managers.AddComponent<EventLoader>();
+        eventLoader.SetUp(eventLoaderView, header, webViewManager, amountGold, amountEnergy, myGiftParent, otherGiftParent);
         managers.AddComponent<LiveManager>().SetUp(timelinePresenter, reporter, eventLoader, liveScope);
         managers.AddComponent<LiveSceneStateManager>().SetUp(information, messageGroup, coverImage, floatingGroup, floatingText, teamName);
         managers.AddComponent<GiftPollingManager>();

@@ -1,5 +1,6 @@
 using System.Reflection;
 using R3;
+using Vantrel.Api;
 using Vantrel.Api.Generated;
 using Vantrel.Common;
 using Vantrel.Common.Localization;
@@ -22,7 +23,15 @@ public sealed class LiveSceneTests : IDisposable
 {
     private readonly AppFixture _app = new();
 
-    public LiveSceneTests() => Open(new GetLiveEventResponse { EventId = 7, ImageUrl = "https://img.test/7.png" });
+    public LiveSceneTests()
+    {
+        // No server answers here: every call comes back cancelled, which ends the event entry quietly, so these
+        // tests see the scene as it waits without an entered event.
+        var (client, recorder) = RecordingRestApi.Create();
+        recorder.Answer = (method, _) => RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(method), 0, false, false, cancel: true);
+        _app.Do(() => RestApiProvider.SetInstance(client));
+        Open(new GetLiveEventResponse { EventId = 7, ImageUrl = "https://img.test/7.png" });
+    }
 
     public void Dispose() => _app.Dispose();
 
@@ -194,6 +203,8 @@ public sealed class LiveSceneTests : IDisposable
     [Fact]
     public void A_frame_of_the_waiting_live_scene_allocates_nothing()
     {
+        // The event entry ends at once here; its loading overlay fades out before the scene just waits.
+        Seconds(2);
         for (var i = 0; i < 20; i++) Host.Step(TimeSpan.Zero);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) Host.Step(TimeSpan.Zero);
