@@ -27,13 +27,6 @@ public class RecordingRestApi : DispatchProxy
         typeof(ApiActionResult<>).MakeGenericType(responseType).GetMethod("Ok")!
             .Invoke(null, [response ?? Activator.CreateInstance(responseType)])!;
 
-    /// <summary>A request that never answers: a task of the method's return type that stays pending.</summary>
-    public static object Pending(MethodInfo method)
-    {
-        var source = Activator.CreateInstance(typeof(TaskCompletionSource<>).MakeGenericType(method.ReturnType.GetGenericArguments()[0]))!;
-        return source.GetType().GetProperty("Task")!.GetValue(source)!;
-    }
-
     /// <summary>A result built by its constructor from the eight facts.</summary>
     public static object Failed(Type responseType, int status, bool http, bool network, bool cancel, params ErrorCode[] entries) =>
         Activator.CreateInstance(typeof(ApiActionResult<>).MakeGenericType(responseType),
