@@ -98,13 +98,7 @@ public sealed class EventLoader : Component
         Loading.Play();
         try
         {
-            var infoTask = ViewsApiHelperWithThrow.GetEventInfoAsync(eventId, token);
-            var grantTask = ViewsApiHelperWithThrow.GrantByEventAsync(eventId, token);
-            var commentTask = ViewsApiHelperWithThrow.PollingCommentsAsync(eventId, 0, 0, token);
-            var goldTask = GlobalObject.Instance.RefreshGoldAsync(token);
-            var featuresTask = GetExperimentalFeaturesSettingAsync(token);
-            await AwaitAllAsync(infoTask, grantTask, commentTask, goldTask, featuresTask);
-            var eventInfo = infoTask.Result;
+            var (eventInfo, grant, comments) = await RequestEntryAsync(eventId, token);
             var hub = LiveManager.Instance!;
             hub.EventInfo = eventInfo;
 
@@ -112,8 +106,8 @@ public sealed class EventLoader : Component
             await LoadGiftAssetsAsync(eventInfo.Gifts, token);
             CreateLiveHeader(eventInfo);
             Loading.Stop();
-            _eventLoaderUIView?.ShowDialogGiftGrantedByEvent(grantTask.Result);
-            InitializeComment(commentTask.Result);
+            _eventLoaderUIView?.ShowDialogGiftGrantedByEvent(grant);
+            InitializeComment(comments);
             CreateGiftCategories(eventInfo);
             hub.LiveStreamURL.Value = eventInfo.VideoPlayingUrl;
             StartPolling(eventInfo);
@@ -142,6 +136,21 @@ public sealed class EventLoader : Component
     }
 
     /// <summary>
+    /// The five calls of the entry, all started at once: the event's information, its grant, the first comments, the
+    /// gold balance and the experimental features; their answers are used once every one has arrived.
+    /// </summary>
+    public static async Task<(GetLiveEventInfoResponse EventInfo, PostEventGrantResponse Grant, GetPollingCommentsResponse Comments)> RequestEntryAsync(int eventId, CancellationToken token)
+    {
+        var infoTask = ViewsApiHelperWithThrow.GetEventInfoAsync(eventId, token);
+        var grantTask = ViewsApiHelperWithThrow.GrantByEventAsync(eventId, token);
+        var commentTask = ViewsApiHelperWithThrow.PollingCommentsAsync(eventId, 0, 0, token);
+        var goldTask = GlobalObject.Instance.RefreshGoldAsync(token);
+        var featuresTask = GetExperimentalFeaturesSettingAsync(token);
+        await AwaitAllAsync(infoTask, grantTask, commentTask, goldTask, featuresTask);
+        return (infoTask.Result, grantTask.Result, commentTask.Result);
+    }
+
+    /// <summary>
     /// Waits for every call, then throws the first failure in call order, so one failure of five leads to one
     /// dialog whatever order the answers came in.
     /// </summary>
@@ -161,7 +170,7 @@ public sealed class EventLoader : Component
         }
     }
 
-    public async Task GetExperimentalFeaturesSettingAsync(CancellationToken cancellationToken)
+    public static async Task GetExperimentalFeaturesSettingAsync(CancellationToken cancellationToken)
     {
         var features = await ViewsApiHelperWithThrow.GetExperimentalFeaturesWithRetryAsync(cancellationToken);
         if (LiveManager.Exists) LiveManager.Instance!.IsShowCheerPointOnGift = features.ShowCheerPointOnGift;
