@@ -2,6 +2,7 @@ using Vantrel.Api.Generated;
 using Vantrel.Dialog;
 using Vantrel.EndToEnd.Tests.Support;
 using Vantrel.Engine;
+using Vantrel.Engine.Testing;
 using Vantrel.Live;
 using Vantrel.Scenes.LiveScene;
 
@@ -31,7 +32,8 @@ public sealed class LiveHubTests : IClassFixture<StandInFixture>, IDisposable
         _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
         _app.WaitFor(() => Engine.GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true }, "the event entry");
         _app.Settle();
-        _app.Run(() => DialogManager.CloseAll(CancellationToken.None));
+        var closing = _app.Host.Start(() => DialogManager.CloseAll(CancellationToken.None));
+        _app.PassUntil(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the grant dialog closed");
     }
 
     [Fact]

@@ -34,9 +34,14 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         _standIn.ResetSwitches();
         _app = new AppHarness(standIn);
         _app.SignIn();
+        // The scene's own event entry needs the gift master; with none of its gifts listed it pools nothing.
+        TestContent.Write(standIn.AssetRoot, [TestContent.Master()]);
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = EventId });
         _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
-        _app.WaitFor(() => _app.Host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, "the movie scene");
+        _app.WaitFor(() => GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true }, "the event entry");
+        _app.Settle();
+        var closing = _app.Host.Start(() => DialogManager.CloseAll(CancellationToken.None));
+        _app.PassUntil(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the grant dialog closed");
         _app.Pass(TimeSpan.FromSeconds(0.5));
         var info = _app.Run(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(EventId, RoomId, CancellationToken.None));
         _app.Host.RunWithContext(() =>
