@@ -42,6 +42,16 @@ public static class Showcases
         },
         // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
         ["timeline"] = TimelineShowcase.Open,
+        // The gold shop sheet over the my-page scene, the demo viewer signed in; a row buys through the stand-in store.
+        ["shop"] = () => OpenOnTitle(static async _ =>
+        {
+            await SignInDemoViewerAsync();
+            await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);
+            await AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None);
+            await Purchase.PurchaseManager.Instance!.InitializeAsync(CancellationToken.None);
+            await SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.MyPageScene);
+            Purchase.PurchaseManager.Instance!.OnShowPurchaseItemDialog(Purchase.PurchaseItemDialog.PurchaseItemDialogType.MyPage, CancellationToken.None);
+        }),
         ["downloading"] = () =>
         {
             // Hold the download at a third so the screen shows it under way.

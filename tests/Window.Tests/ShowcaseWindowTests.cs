@@ -45,6 +45,27 @@ public sealed class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void The_gold_shop_sheet_slides_up_over_the_my_page_with_its_rows()
+    {
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "240", "--screenshot", shot.Path, "--show", "shop" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var image = Screenshot.Load(shot.Path);
+        // The sheet's panel begins 795 canvas units (397 pixels) below the top; the scene shows above it.
+        image.AssertColor(5, 450, "#2E2E34");
+        Assert.False(image.Ink(0, 0, 540, 380, "#2E2E34").Count == 0, "the scene above the sheet has the sheet's colour");
+        // The first row's coin icon and its gold amount in the gold colour.
+        var gold = 0;
+        for (var y = 530; y < 600; y++)
+            for (var x = 30; x < 200; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 200 && g > 150 && b < 120) gold++;
+            }
+        Assert.True(gold > 500, $"only {gold} gold pixels where the first row's icon and amount should be");
+    }
+
+    [WindowFact]
     public void The_downloading_screen_shows_its_bar_and_percentage_mid_download()
     {
         using var shot = ChildProcess.TempPng();

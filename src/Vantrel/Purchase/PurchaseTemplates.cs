@@ -23,15 +23,15 @@ public static class PurchaseTemplates
         var button = row.AddComponent<Button>();
         button.TargetGraphic = background;
 
-        var iconGo = UiFactory.Box("Icon", row, new Vector2(130, 130), new Vector2(0, 0.5f), new Vector2(95, 0));
+        var iconGo = UiFactory.Box("Icon", row, new Vector2(130, 130), new Vector2(0, 0.5f), new Vector2(30, 0));
         var icon = iconGo.AddComponent<Image>();
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
 
         var total = UiFactory.Label(row, "TotalGold", "", 56, GoldColor, TextAnchor.MiddleLeft);
-        total.RectTransform.Stretch(180, 60, 360, 20);
+        total.RectTransform.Stretch(190, 60, 360, 20);
         var description = UiFactory.Label(row, "Description", "", 34, UiFactory.SubTextColor, TextAnchor.MiddleLeft);
-        description.RectTransform.Stretch(180, 16, 360, 110);
+        description.RectTransform.Stretch(190, 16, 360, 110);
 
         var detailGo = UiFactory.Box("Detail", row, new Vector2(300, 110), new Vector2(1, 0.5f), new Vector2(-180, 0));
         var detail = UiFactory.Panel(detailGo, Color.White, cornerRadius: 55);
@@ -77,7 +77,7 @@ public static class PurchaseTemplates
         info.AddComponent<GoldUI>().SetUp(balance);
 
         var list = new GameObject("List", panel);
-        list.RectTransform.Stretch(0, 170, 0, 230);
+        list.RectTransform.Stretch(0, 170, 0, 235);
         list.AddComponent<RectMask>();
         var content = new GameObject("Content", list);
         var contentRect = content.RectTransform;
