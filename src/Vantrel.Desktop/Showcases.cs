@@ -42,15 +42,12 @@ public static class Showcases
         },
         // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
         ["timeline"] = TimelineShowcase.Open,
-        // The gold shop sheet over the my-page scene, the demo viewer signed in; a row buys through the stand-in store.
-        ["shop"] = () => OpenOnTitle(static async _ =>
+        // The gold shop sheet opened by the my page's button, the demo viewer signed in; a row buys through the stand-in store.
+        ["shop"] = () => OpenMyPage(static async router =>
         {
-            await SignInDemoViewerAsync();
-            await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);
-            await AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None);
+            // The title start initialises the store; the my page's button then opens the sheet.
             await Purchase.PurchaseManager.Instance!.InitializeAsync(CancellationToken.None);
-            await SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.MyPageScene);
-            Purchase.PurchaseManager.Instance!.OnShowPurchaseItemDialog(Purchase.PurchaseItemDialog.PurchaseItemDialogType.MyPage, CancellationToken.None);
+            router.MyPageTopUI.PurchaseButton.Press();
         }),
         ["downloading"] = () =>
         {
