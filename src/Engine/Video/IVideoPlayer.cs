@@ -15,6 +15,9 @@ public interface IVideoPlayer
     /// <summary>Stops playback and lets go of the stream.</summary>
     void Stop();
 
+    /// <summary>True when the platform cannot play at all (no decoder installed): nothing it opens ever plays.</summary>
+    bool IsGone => false;
+
     /// <summary>The highest resolution the player should pick from the stream's variants.</summary>
     VideoResolution PreferredMaximumResolution { get; set; }
 }

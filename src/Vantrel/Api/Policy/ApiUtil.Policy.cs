@@ -96,6 +96,12 @@ public static partial class ApiUtil
             return;
         }
 
+        // The dialog is shown over the portrait screen: a maximised video is left first, as a broadcast end leaves it.
+        if (LiveManager.Exists && ScreenManager.Exists && ScreenManager.Instance!.IsMaximized)
+        {
+            ScreenManager.Instance.IsBroadcast.Value = false;
+        }
+
         Loading.Stop();
         if (apiResult.IsNetworkError)
         {

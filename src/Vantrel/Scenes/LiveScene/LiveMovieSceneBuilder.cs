@@ -23,8 +23,8 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
 
         var cameras = new GameObject("Cameras");
         var screenCamera = OverlayCamera(LiveCameraManager.ScreenCameraName, cameras);
-        OverlayCamera(LiveCameraManager.FullScreenEffectCameraName, cameras);
-        OverlayCamera(LiveCameraManager.FullScreenEffectCameraOtherName, cameras);
+        var effectCamera = OverlayCamera(LiveCameraManager.FullScreenEffectCameraName, cameras);
+        var effectCameraOther = OverlayCamera(LiveCameraManager.FullScreenEffectCameraOtherName, cameras);
         var commentCamera = OverlayCamera(LiveCameraManager.CommentCameraName, cameras);
 
         var canvas = UiFactory.CreateCanvas("LiveMovieScene", 1);
@@ -41,12 +41,14 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         var ringOut = Ring("LoadingCircleOut", movie, 150, UiFactory.AccentColor.WithAlpha(0.35f));
         var ringIn = Ring("LoadingCircleIn", movie, 90, UiFactory.AccentColor);
 
-        var movieScreen = UiFactory.Stretched("MovieScreen", movie);
+        var aroundBlack = UiFactory.Stretched("AroundBlackImage", movie);
+        UiFactory.Panel(aroundBlack, Color.Black).RaycastTarget = false;
+        var movieScreen = PictureBox("MovieScreen", movie);
         UiFactory.Panel(movieScreen, Color.Black);
         var movieFade = movieScreen.AddComponent<CanvasGroup>();
         movieFade.Alpha = 0;
         movieScreen.SetActive(false);
-        var imageScreen = UiFactory.Stretched("ImageScreen", movie);
+        var imageScreen = PictureBox("ImageScreen", movie);
         UiFactory.Panel(imageScreen, Color.Black).RaycastTarget = false;
         // The header image, shown once it has loaded.
         var image = UiFactory.Stretched("HeaderImage", imageScreen).AddComponent<RawImage>();
@@ -54,6 +56,8 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         image.Enabled = false;
         var imageFade = imageScreen.AddComponent<CanvasGroup>();
         imageFade.BlocksRaycasts = false;
+
+        var overlay = BuildOverlay(movie);
 
         var switchObject = UiFactory.Box("ScreenSwitch", movie, new Vector2(120, 120), new Vector2(1f, 1f), new Vector2(-90, -90));
         var switchFade = switchObject.AddComponent<CanvasGroup>();
@@ -70,13 +74,25 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         var commentArea = UiFactory.Stretched("SafeArea", commentRoot);
         commentArea.AddComponent<Marrowfit.Marrowfit>();
         var commentMovie = UiFactory.Box("MovieArea", commentArea, new Vector2(1080, LiveSceneBuilder.MovieHeight), new Vector2(0.5f, 1f), new Vector2(0, -HeaderBackgroundFiller.HeaderHeight));
-        var timeline = UiFactory.Stretched("MovieTimeline", commentMovie);
+        // The comment area beside the maximised video: on the right, no width until it opens.
+        var fullComment = new GameObject("FullScreenCommentArea", commentArea);
+        fullComment.RectTransform.AnchorMin = new Vector2(1, 0);
+        fullComment.RectTransform.AnchorMax = new Vector2(1, 1);
+        fullComment.RectTransform.Pivot = new Vector2(1, 0.5f);
+        fullComment.RectTransform.SizeDelta = Vector2.Zero;
+        var commentBackground = new GameObject("Background", fullComment);
+        commentBackground.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero, new Vector2(1, 0.5f));
+        UiFactory.Panel(commentBackground, new Color(0.08f, 0.08f, 0.1f, 1)).RaycastTarget = false;
+        var timeline = UiFactory.Stretched("MovieTimeline", fullComment, 0, 150, 0, 0);
         var presenter = TimelineBuilder.BuildFullScreen(timeline, null).Presenter;
         // Shown only beside the maximised video; it follows the comments all along.
-        var hidden = timeline.AddComponent<CanvasGroup>();
+        var hidden = fullComment.AddComponent<CanvasGroup>();
         hidden.Alpha = 0;
         hidden.BlocksRaycasts = false;
-        root.AddComponent<LiveMediaFullScreenModel>();
+        hidden.Interactable = false;
+        var commentButton = TimelineBuilder.BuildCommentButton(fullComment, presenter, new Vector2(300, 100), new Vector2(0.5f, 0), new Vector2(0, 30));
+        var commentClose = UiFactory.Button(fullComment, "CommentClose", new Vector2(90, 90), new Vector2(0.5f, 1), new Vector2(0, -60), "×", UiFactory.SecondaryButtonColor, out _, 56);
+        var fullScreenModel = root.AddComponent<LiveMediaFullScreenModel>();
         timeline.SetActive(true);
         root.AddComponent<LiveMovieScene>().SetUp(presenter);
 
@@ -84,12 +100,76 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         toggle.SetUp(switchFade, switchButton, switchImage, null, null);
         var media = root.AddComponent<MediaControlManager>();
         media.SetUp(AppServices.Current.CreateVideoPlayer(movieScreen));
+
+        var orientation = root.AddComponent<ScreenOrientationController>();
+        var guiView = overlay.Group.GameObject.AddComponent<LiveMediaGUIView>();
+        guiView.SetUp(overlay.Group, overlay.ScreenTouch, overlay.FadeTouch, overlay.Reload, overlay.Mute, overlay.ShowComment, overlay.Maximize,
+            commentClose, overlay.Sounded, overlay.Muted, overlay.MaximizePicture, overlay.MinimizePicture, null, [overlay.Loading], toggle);
+        var guiPresenter = overlay.Group.GameObject.AddComponent<LiveMediaGUIPresenter>();
+        guiPresenter.SetUp(guiView);
+        var fullScreenView = root.AddComponent<LiveMediaFullScreenView>();
+        fullScreenView.DefaultSizeDelta = new Vector2(1080, LiveSceneBuilder.MovieHeight);
+        var effectCameras = new[] { effectCamera, effectCameraOther };
+        fullScreenView.SetUp(canvas, commentCanvas, effectCameras, canvas.GetComponent<CanvasScaler>(), commentCanvas.GetComponent<CanvasScaler>(),
+            aroundBlack.RectTransform, movieScreen.RectTransform, fullComment.RectTransform, commentBackground.RectTransform,
+            commentButton.RectTransform, commentClose.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform,
+            null, null, null, commentCanvas.RectTransform, hidden, null,
+            [movie.RectTransform, movieScreen.RectTransform, imageScreen.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform]);
+        var fullScreenPresenter = root.AddComponent<LiveMediaFullScreenPresenter>();
+        fullScreenPresenter.SetUp(fullScreenView, fullScreenModel);
+        media.SetUpFullScreen(orientation, guiPresenter, fullScreenPresenter, commentButton, null, null, null, null, null);
         root.AddComponent<ScreenManager>().SetUp(movieScreen, movieFade, imageScreen, imageFade, media, ringOut, ringIn, canvas, commentCanvas, toggle);
 
         mediaScope.AutoInject(root, commentRoot);
         scopeObject.SetActive(true);
         commentRoot.SetActive(true);
         root.SetActive(true);
+    }
+
+    /// <summary>A picture the size of the movie area, anchored at its top: the full-screen layout resizes it.</summary>
+    private static GameObject PictureBox(string name, GameObject movie) =>
+        UiFactory.Box(name, movie, new Vector2(1080, LiveSceneBuilder.MovieHeight), new Vector2(0.5f, 1f), Vector2.Zero);
+
+    private sealed record Overlay(CanvasGroup Group, Button ScreenTouch, Button FadeTouch, Button Reload, Button Mute, Button ShowComment,
+        Button Maximize, GameObject Sounded, GameObject Muted, GameObject MaximizePicture, GameObject MinimizePicture, GameObject Loading);
+
+    /// <summary>The controls over the video, hidden until a touch on it, and the touch area that shows them.</summary>
+    private static Overlay BuildOverlay(GameObject movie)
+    {
+        var touchObject = PictureBox("ScreenTouchButton", movie);
+        var touchImage = UiFactory.Panel(touchObject, new Color(0, 0, 0, 0.001f));
+        var screenTouch = touchObject.AddComponent<Button>();
+        screenTouch.TargetGraphic = touchImage;
+        screenTouch.Transition = SelectionTransition.None;
+
+        var groupObject = PictureBox("MediaGUI", movie);
+        var group = groupObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var fadeObject = UiFactory.Stretched("FadeTouchButton", groupObject);
+        var fadeImage = UiFactory.Panel(fadeObject, new Color(0, 0, 0, 0.35f));
+        var fadeTouch = fadeObject.AddComponent<Button>();
+        fadeTouch.TargetGraphic = fadeImage;
+        fadeTouch.Transition = SelectionTransition.None;
+
+        var size = new Vector2(110, 110);
+        var reload = UiFactory.Button(groupObject, "ReloadButton", size, new Vector2(0, 0), new Vector2(30, 30), "↻", UiFactory.BackdropColor, out _, 56);
+        var mute = UiFactory.Button(groupObject, "MuteButton", size, new Vector2(0, 0), new Vector2(160, 30), "", UiFactory.BackdropColor, out _, 48);
+        var sounded = UiFactory.Label(mute.GameObject, "Sounded", "♪", 56).GameObject;
+        var muted = UiFactory.Label(mute.GameObject, "Muted", "×", 56).GameObject;
+        muted.SetActive(false);
+        var showComment = UiFactory.Button(groupObject, "ShowCommentButton", size, new Vector2(1, 0), new Vector2(-160, 30), "✎", UiFactory.BackdropColor, out _, 52);
+        showComment.GameObject.SetActive(false);
+        var maximize = UiFactory.Button(groupObject, "MaximizeButton", size, new Vector2(1, 0), new Vector2(-30, 30), "", UiFactory.BackdropColor, out _, 48);
+        maximize.Interactable = false;
+        var maximizePicture = UiFactory.Label(maximize.GameObject, "Maximize", "□", 56).GameObject;
+        var minimizePicture = UiFactory.Label(maximize.GameObject, "Minimize", "▣", 56).GameObject;
+        minimizePicture.SetActive(false);
+        var loading = UiFactory.Box("LoadingCircle", groupObject, new Vector2(80, 80));
+        UiFactory.Panel(loading, UiFactory.AccentColor, 40).RaycastTarget = false;
+        loading.SetActive(false);
+        return new Overlay(group, screenTouch, fadeTouch, reload, mute, showComment, maximize, sounded, muted, maximizePicture, minimizePicture, loading);
     }
 
     private static Camera OverlayCamera(string name, GameObject parent)

@@ -168,7 +168,8 @@ public sealed class ScreenManagerTests : IDisposable
         Assert.All(new[] { movie, comment }, c => Assert.Equal((RenderMode.ScreenSpaceCamera, 100), (c.RenderMode, c.SortingOrder)));
 
         foreach (var s in scalers) s.MatchWidthOrHeight = 0.5f;
-        Screen.MediaControl!.SetMaximized(true);
+        Host.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        Host.Step();
         _app.Do(Screen.BeFrontMovieCanvas);
         Assert.All(scalers, s => Assert.Equal(0.5f, s.MatchWidthOrHeight));
         Assert.Equal(RenderMode.ScreenSpaceOverlay, movie.RenderMode);
