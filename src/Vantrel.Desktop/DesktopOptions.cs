@@ -8,7 +8,7 @@ public sealed record DesktopOptions
     /// <summary>The usage line, which a bad command line gets under its error.</summary>
     public const string Synopsis =
         "usage: Vantrel.Desktop [--headless] [--frames N] [--screenshot PATH] [--font PATH] [--show NAME]\n" +
-        "                       [--version-service URL] [--data DIR] [--develop] [--help]";
+        "                       [--version-service URL] [--data DIR] [--develop] [--auto-rotation] [--help]";
 
     /// <summary>The help: the usage line, every option and the exit statuses.</summary>
     public static string Usage =>
