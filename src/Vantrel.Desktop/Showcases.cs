@@ -40,6 +40,16 @@ public static class Showcases
             Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(new Api.Generated.GetLiveEventResponse { EventId = 1 });
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
         },
+        // The live list of the signed-in demo viewer, with the events' thumbnails.
+        ["livelist"] = () => OpenOnTitle(static async _ =>
+        {
+            await SignInForLiveAsync();
+            SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveListScene);
+        }),
+        // The first event on air entered from the live list: header, header image and the event page's window open.
+        ["liveevent"] = () => OpenOnTitle(static _ => EnterFirstEventAsync(openPage: true)),
+        // The same, the event page closed: header, the header image over the loading rings, the state message.
+        ["liveentered"] = () => OpenOnTitle(static _ => EnterFirstEventAsync(openPage: false)),
         // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
         ["timeline"] = TimelineShowcase.Open,
         // The gold shop sheet opened by the my page's button, the demo viewer signed in; a row buys through the stand-in store.
@@ -142,6 +152,26 @@ public static class Showcases
     {
         while (!router.TitleUI.UIAnimation.CanvasGroup.BlocksRaycasts) await Frame.NextFrameAsync();
         router.TitleUI.TouchButton.Press();
+    }
+
+    /// <summary>Signs the demo viewer in and enters the first event on air as its card would; the grant dialog closed.</summary>
+    private static async Task EnterFirstEventAsync(bool openPage)
+    {
+        await SignInForLiveAsync();
+        var events = await ViewsApiHelperWithThrow.GetLiveListWithRetryAsync(CancellationToken.None);
+        Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(events.Events[0]);
+        await SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene);
+        while (GameObject.FindFirstObjectByType<Vantrel.Live.EventLoader>() is not { IsHeaderBuilt: true }) await Frame.NextFrameAsync();
+        await DialogManager.CloseAll(CancellationToken.None);
+        if (openPage) GameObject.FindFirstObjectByType<EventInfoWebviewManager>()?.OnClickButtonWebView();
+    }
+
+    /// <summary>The demo viewer signed in as a returning viewer's title start leaves it: initial data, token, profile.</summary>
+    private static async Task SignInForLiveAsync()
+    {
+        await SignInDemoViewerAsync();
+        await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);
+        await AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None);
     }
 
     /// <summary>What a login of the local server's demo viewer leaves behind: a stored token and the accepted terms.</summary>

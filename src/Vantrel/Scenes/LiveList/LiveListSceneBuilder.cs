@@ -78,7 +78,7 @@ public sealed class LiveListSceneBuilder : ISceneBuilder
 
         var titleBox = UiFactory.Box("Title", card, new Vector2(CardWidth - 60, 80), new Vector2(0.5f, 0f), new Vector2(0, 150));
         var title = UiFactory.Label(titleBox, "Text", "", 46, alignment: TextAnchor.MiddleLeft);
-        var descriptionBox = UiFactory.Box("Description", card, new Vector2(CardWidth - 60, 110), new Vector2(0.5f, 0f), new Vector2(0, 65));
+        var descriptionBox = UiFactory.Box("Description", card, new Vector2(CardWidth - 60, 110), new Vector2(0.5f, 0f), new Vector2(0, 25));
         var description = UiFactory.Label(descriptionBox, "Text", "", 34, UiFactory.SubTextColor, TextAnchor.UpperLeft);
         card.AddComponent<LiveListEventContent>().SetUp(thumb, defaultThumb, title, description, button, loading);
         return card;

@@ -91,16 +91,24 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var myGiftParent = UiFactory.Stretched("MyselfGiftEffects", root);
         var otherGiftParent = UiFactory.Stretched("OtherGiftEffects", root);
 
-        // The event's information page, a window over the live screen below the header.
-        var eventInfoArea = UiFactory.Stretched("EventInfoWebView", safeArea, top: HeaderBackgroundFiller.HeaderHeight);
+        // The event's information page, a window over the live screen and its state displays, below the header.
+        var eventInfoCanvas = UiFactory.CreateCanvas("EventInfoCanvas", 3);
+        var eventInfoRoot = eventInfoCanvas.GameObject;
+        eventInfoRoot.SetActive(false);
+        var eventInfoSafeArea = UiFactory.Stretched("SafeArea", eventInfoRoot);
+        eventInfoSafeArea.AddComponent<Marrowfit.Marrowfit>();
+        var eventInfoArea = UiFactory.Stretched("EventInfoWebView", eventInfoSafeArea, top: HeaderBackgroundFiller.HeaderHeight);
         var outOfArea = UiFactory.Stretched("OutOfArea", eventInfoArea);
         var outOfAreaButton = outOfArea.AddComponent<Button>();
         outOfAreaButton.TargetGraphic = UiFactory.Panel(outOfArea, Color.Clear);
         outOfArea.SetActive(false);
+        // Only the window's background is scaled open and closed: the page's rectangle keeps its size, so the web
+        // view is placed by it once and shows, when its page has loaded, over the opened background.
         var window = UiFactory.Stretched("Window", eventInfoArea, left: 30, bottom: 30, right: 30, top: 0);
-        window.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        window.RectTransform.LocalScale = new Vector3(1, 0, 1);
-        var windowBackground = UiFactory.Panel(window, UiFactory.PanelColor, 24);
+        var backgroundObject = UiFactory.Stretched("Background", window);
+        backgroundObject.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        backgroundObject.RectTransform.LocalScale = new Vector3(1, 0, 1);
+        var windowBackground = UiFactory.Panel(backgroundObject, UiFactory.PanelColor, 24);
         var loadingCircle = UiFactory.Box("LoadingCircle", window, new Vector2(90, 90));
         UiFactory.Panel(loadingCircle, UiFactory.AccentColor.WithAlpha(0.6f), 45).RaycastTarget = false;
         loadingCircle.SetActive(false);
@@ -153,11 +161,12 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         managers.AddComponent<LiveCameraAdjuster>().SetUp([backgroundCamera], tabletBackground);
         managers.AddComponent<CommentKeyboardManager>().SetCommentButtonView(commentButton);
 
-        roomScope.AutoInject(managers, root, overlayRoot);
+        roomScope.AutoInject(managers, root, overlayRoot, eventInfoRoot);
         scopes.SetActive(true);
         managers.SetActive(true);
         root.SetActive(true);
         overlayRoot.SetActive(true);
+        eventInfoRoot.SetActive(true);
     }
 
     private static Camera OverlayCamera(string name, GameObject parent)
