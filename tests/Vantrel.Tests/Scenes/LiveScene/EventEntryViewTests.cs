@@ -95,6 +95,18 @@ public sealed class EventEntryViewTests : IDisposable
         Assert.Equal(currencies.Length, Hub.GiftCategories.Count);
     }
 
+    [Fact]
+    public void The_header_shows_the_events_name_as_typed_not_as_markup()
+    {
+        _app.Do(() => Find<EventLoader>().CreateLiveHeader(new GetLiveEventInfoResponse { Name = "<b>決勝</b>", I18nName = "<b>Final</b> <color=red>now</color>" }));
+        Host.Step();
+        var label = GameObject.FindObjectsByType<CommonUI.HeaderGroup>().Single(h => h.GameObject.Scene.BuildIndex == Tallowin.Scenes.LiveScene.Index).Label;
+        // Tags count as the characters they are, so the header's own shortening cuts them like any text.
+        Assert.StartsWith("<b>Final</", label.Value);
+        Assert.Contains(label.Value, Host.DrawList.Texts());
+        Assert.False(label.SupportRichText);
+    }
+
     private EventInfoWebviewManager Page => Find<EventInfoWebviewManager>();
 
     private float WindowScaleY => Page.WindowBackground!.RectTransform.LocalScale.Y;
