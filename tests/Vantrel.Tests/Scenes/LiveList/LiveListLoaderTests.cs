@@ -57,4 +57,26 @@ public sealed class LiveListLoaderTests
         Assert.DoesNotContain("start d", log);
         Assert.Contains(app.Logs.Entries, e => e.Message.Contains("did not load"));
     }
+
+    [Fact]
+    public void A_card_without_an_image_shows_the_default_at_once_and_its_texts_follow_the_language()
+    {
+        using var app = new AppFixture();
+        var card = new GameObject("Card");
+        var thumb = new GameObject("Thumb", card).AddComponent<Engine.UI.RawImage>();
+        var loading = new GameObject("Loading", card);
+        var title = new GameObject("Title", card).AddComponent<Engine.UI.Text>();
+        var description = new GameObject("Description", card).AddComponent<Engine.UI.Text>();
+        var button = card.AddComponent<Engine.UI.Button>();
+        var texture = new Texture2D(2, 2);
+        var content = card.AddComponent<LiveListEventContent>();
+        content.SetUp(thumb, Engine.UI.Sprite.Create(texture, new Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero), title, description, button, loading);
+
+        var loader = content.InitializeAsync(new GetLiveEventResponse { EventId = 3, ImageUrl = "  ", Name = "決勝", I18nName = "<i>Final</i>", Overview = "概要", I18nOverview = "Overview" });
+        Assert.Same(texture, thumb.Texture);
+        Assert.False(loading.ActiveSelf);
+        Assert.True(loader("  ", CancellationToken.None).IsCompletedSuccessfully);
+        Assert.Equal(("<i>Final</i>", "Overview"), (title.Value, description.Value));
+        Assert.False(title.SupportRichText);
+    }
 }
