@@ -61,8 +61,8 @@ public sealed class DesktopProgramTests
         }
 
         Assert.Null(DesktopOptions.Parse(["--show", "nosuch"], out var showError));
-        Assert.Equal("--show needs one of: chooser, chrome, dialog, download, downloading, goldhistory, home, live, login, mypage, profile, purchase, shop, terms, timeline.", showError);
-        Assert.Contains("show one screen for a look at it: chooser, chrome, dialog, download, downloading, goldhistory, home, live, login, mypage, profile, purchase, shop, terms, timeline\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Equal("--show needs one of: chooser, chrome, dialog, download, downloading, goldhistory, home, live, liveentered, liveevent, livelist, login, mypage, profile, purchase, shop, terms, timeline.", showError);
+        Assert.Contains("show one screen for a look at it: chooser, chrome, dialog, download, downloading, goldhistory, home, live, liveentered, liveevent, livelist, login, mypage, profile, purchase, shop, terms, timeline\n", run.Output.ReplaceLineEndings("\n"));
     }
 
     [Theory]

@@ -44,6 +44,8 @@ public sealed class LiveHubTests : IClassFixture<StandInFixture>, IDisposable
         Enter();
         var hub = LiveManager.Instance!;
         hub.EventInfo = new GetLiveEventInfoResponse { EventId = 1 };
+        // The entry's own grant has set the total already: start from another value to see the fresh grant's.
+        _app.Host.RunWithContext(() => hub.Energy.Value = -1);
         _standIn.Server.Control.ClearRequests();
 
         _app.Host.RunWithContext(hub.ResetRoom);
