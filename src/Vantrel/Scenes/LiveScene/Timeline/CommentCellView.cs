@@ -29,6 +29,7 @@ public class CommentCellView : ListCellView, ICellView<CommentData>
     private readonly CompositeDisposable _tapMuteDisposables = new();
     private Button? _reportButton;
     private CommentData? _data;
+    private TimelineReporter? _boundReporter;
 
     public void SetUp(Text senderName, Graphic senderNameBackground, Text singleLineText, Graphic[] singleLineTextFrames, Text doubleLineText,
         Graphic[] doubleLineTextFrames, RectTransform toolTipTransform, Button reportButtonUserName, Button reportButtonSingleLine, Button reportButtonDoubleLine)
@@ -74,19 +75,32 @@ public class CommentCellView : ListCellView, ICellView<CommentData>
         // No-break spaces keep a line from breaking at a space and leaving a short first line.
         if (data.Message.Contains(' ')) data.Message = data.Message.Replace(' ', '\u00A0');
         SelectTextLine(colour);
+        // The buttons are bound once per reporter and read the record shown at the tap: a recycled cell binds
+        // nothing while the list scrolls.
+        if (reporter is null || ReferenceEquals(reporter, _boundReporter)) return;
         _tapMuteDisposables.Clear();
-        if (!data.CanReport || reporter is null) return;
-        Bind(_reportButtonUserName, reporter);
-        Bind(_reportButton, reporter);
+        _boundReporter = reporter;
+        foreach (var button in ReportButtons()) Bind(button, reporter);
     }
+
+    /// <summary>The name's button and every layout's text button.</summary>
+    protected virtual IEnumerable<Button?> ReportButtons() => [_reportButtonUserName, _reportButtonSingleLine, _reportButtonDoubleLine];
 
     private void Bind(Button? button, TimelineReporter reporter)
     {
         if (button is null) return;
         button.OnClickAsObservable()
             .ThrottleFirst(ThrottleButtonTimespan, Host.Clock)
-            .Subscribe((self: this, reporter), static (_, s) => s.self.OnClickReport(s.reporter))
+            .Subscribe((self: this, reporter, button), static (_, s) => s.self.OnTap(s.button, s.reporter))
             .AddTo(_tapMuteDisposables);
+    }
+
+    /// <summary>Another viewer's comment opens the tooltip from its name or from the text of the layout in use.</summary>
+    private void OnTap(Button button, TimelineReporter reporter)
+    {
+        if (_data is not { CanReport: true }) return;
+        if (!ReferenceEquals(button, _reportButtonUserName) && !ReferenceEquals(button, _reportButton)) return;
+        OnClickReport(reporter);
     }
 
     public static Color SideColor(RestApiEnums.CommentSide side) => side switch

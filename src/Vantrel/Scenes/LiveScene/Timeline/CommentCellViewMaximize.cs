@@ -43,6 +43,8 @@ public sealed class CommentCellViewMaximize : CommentCellView
         return factor;
     }
 
+    protected override IEnumerable<Button?> ReportButtons() => [.. base.ReportButtons(), _reportButtonTripleLine];
+
     public static float Factor(float commentAreaWidth) => commentAreaWidth / 7f * 3f / ReferenceWidthFactor;
 
     public override void SelectTextLine(Color colour)

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Vantrel.Api.Generated;
+using Vantrel.Common;
+using Vantrel.CommonUI;
+using Vantrel.Engine;
+using Vantrel.Engine.Testing;
+using Vantrel.Engine.UI;
+using Vantrel.Gift;
+using Vantrel.Live;
+using Vantrel.Live.Timeline;
+using Vantrel.Scenes.LiveScene;
+using Vantrel.Tests.Support;
+
+namespace Vantrel.Tests;
+
+/// <summary>
+/// The portrait and full-screen timelines of the opened live scene: gift logs from the room poll and the viewer's
+/// own sending, the new-post indicator, cell heights and contents, the filter tabs, expanding and the scrollbar.
+/// </summary>
+[Collection("Engine")]
+public sealed class TimelineViewTests : IDisposable
+{
+    private const int Paid = 1;
+    private const int Energy = 2;
+    private const int Free = 3;
+    private const int Unknown = 99;
+    private const int RedTeam = 1;
+    private const int BlueTeam = 2;
+
+    private static GetRoomInfoResponse RoomInfo() => new()
+    {
+        Room = new GetRoomResponse
+        {
+            RoomId = 10,
+            RedTeam = new GetTeamResponse { TeamId = RedTeam, Name = "赤", I18nName = "Red" },
+            BlueTeam = new GetTeamResponse { TeamId = BlueTeam, Name = "青", I18nName = "Blue" },
+        },
+        Teams =
+        [
+            new GetRoomTeamResponse { TeamId = RedTeam, Players = [new() { PlayerId = 11 }] },
+            new GetRoomTeamResponse { TeamId = BlueTeam, Players = [new() { PlayerId = 21 }] },
+        ],
+    };
+
+    private readonly AppFixture _app = new();
+
+    public TimelineViewTests()
+    {
+        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 7 });
+        Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
+        Host.StepUntil(() => Host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, 10, what: "the movie scene");
+        Host.Step(2);
+        var info = RoomInfo();
+        _app.Do(() =>
+        {
+            Hub.CreateRoomData(info);
+            Hub.RoomData!.CheeringTeamId.Value = RedTeam;
+            Hub.JoinRoom(7, info.Room, RedTeam);
+            Hub.AddGiftAsset(new GiftAssets { ID = Paid, Data = new GiftData { ID = Paid, CurrencyType = AppConst.CurrencyType.GOLD } });
+            Hub.AddGiftAsset(new GiftAssets { ID = Energy, Data = new GiftData { ID = Energy, CurrencyType = AppConst.CurrencyType.ENERGY_POINT } });
+            Hub.AddGiftAsset(new GiftAssets { ID = Free, Data = new GiftData { ID = Free, CurrencyType = AppConst.CurrencyType.GOLD, IsFree = true } });
+        });
+        Host.Step();
+    }
+
+    public void Dispose() => _app.Dispose();
+
+    private GameHost Host => _app.Host;
+
+    private static LiveManager Hub => LiveManager.Instance!;
+
+    private static TimelinePresenter Portrait => Hub.LiveSceneTimelinePresenter!;
+
+    private static TimelineModel Model => Portrait.GetTimelineModel();
+
+    private static int Me => GlobalObject.Instance.AccountId;
+
+    private static readonly DateTime T0 = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc);
+
+    private static GetTippingResponse Tipping(int gift, int seconds, int account = 500, int count = 1, int player = 11) => new()
+    {
+        GiftId = gift, AccountId = account, AccountName = $"v{account}", GiftCount = count, PlayerId = player, TeamId = RedTeam,
+        TippingDate = T0.AddSeconds(seconds).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    private static CommentData Comment(long id, string text = "hello", int seconds = 0, bool canReport = true) => new()
+    {
+        CommentId = id, AccountId = 300 + id, SenderName = $"s{id}", Message = text, CanReport = canReport, Timestamp = T0.AddSeconds(seconds), Guid = Guid.NewGuid(),
+    };
+
+    [Fact]
+    public void A_rooms_first_answer_lists_the_twenty_newest_known_paid_tippings_own_and_energy_ones_included()
+    {
+        var tippings = Enumerable.Range(0, 25).Select(i => Tipping(i % 5 == 0 ? Energy : Paid, i, account: i == 24 ? Me : 500 + i)).ToList();
+        tippings.Add(Tipping(Free, 100));
+        tippings.Add(Tipping(Unknown, 101));
+        var answer = new GetPollingRoomResponse
+        {
+            NextTipping = [new() { GiftPriorityType = 1, Tippings = tippings.Take(13).ToArray() }, new() { GiftPriorityType = 2, Tippings = tippings.Skip(13).ToArray() }],
+        };
+        _app.Do(() => Portrait.AddInitialGiftLog(answer));
+
+        var logs = Model.GetTimelineList(FilterType.GiftLog).Cast<GiftLogData>().ToList();
+        Assert.Equal(20, logs.Count);
+        Assert.Equal(Enumerable.Range(5, 20).Reverse().Select(i => $"v{(i == 24 ? Me : 500 + i)}"), logs.Select(l => l.FromName));
+        Assert.Contains(logs, l => l.AccountId == Me);
+        Assert.Contains(logs, l => l.SentGiftId == Energy);
+        Assert.All(logs, l => Assert.Equal("", l.TargetPlayerName));
+    }
+
+    [Fact]
+    public void Other_viewers_logs_arrive_a_tenth_of_a_second_apart_without_the_viewers_own_tippings()
+    {
+        var group = new GetTippingByTypeResponse
+        {
+            Tippings = [Tipping(Paid, 1), Tipping(Paid, 2, account: Me), Tipping(Energy, 3), Tipping(Free, 4), Tipping(Paid, 5, count: 12)],
+        };
+        _app.Do(() => Portrait.AddGiftLogOthers([group]).Forget());
+        Assert.Single(Model.GetTimelineList(FilterType.GiftLog));
+        Host.StepFor(TimeSpan.FromSeconds(0.05));
+        Assert.Single(Model.GetTimelineList(FilterType.GiftLog));
+        Host.StepFor(TimeSpan.FromSeconds(0.25));
+        var logs = Model.GetTimelineList(FilterType.GiftLog).Cast<GiftLogData>().ToList();
+        Assert.Equal(3, logs.Count);
+        Assert.DoesNotContain(logs, l => l.AccountId == Me);
+        Assert.Contains(logs, l => l.SentGiftId == Energy);
+    }
+
+    [Theory]
+    [InlineData(Paid, true)]
+    [InlineData(Energy, false)]
+    [InlineData(Free, false)]
+    [InlineData(Unknown, false)]
+    public void The_viewers_own_sending_is_logged_only_for_a_known_paid_gift(int gift, bool logged)
+    {
+        GiftLogData? record = null;
+        _app.Do(() => record = Portrait.AddGiftLogMyself(gift, 11, 3));
+        Assert.Equal(logged, record is not null);
+        Assert.Equal(logged ? 1 : 0, Model.Count);
+        if (record is null) return;
+        Assert.True(record.IsSendMySelf);
+        Assert.Equal(RedTeam, record.CheeringTeamId);
+        Assert.Equal(DateTimeKind.Utc, record.Timestamp.Kind);
+        _app.Do(() => Portrait.Remove(record));
+        Assert.Equal(0, Model.Count);
+    }
+
+    private void Fill(int count)
+    {
+        _app.Do(() =>
+        {
+            for (var i = 0; i < count; i++) Portrait.Add(Comment(i + 1, seconds: i));
+        });
+        Host.Step();
+    }
+
+    [Fact]
+    public void Away_from_the_top_every_change_lights_the_indicator_keeps_the_place_and_the_top_clears_it()
+    {
+        Fill(30);
+        var list = Portrait.View!.Scroller!.ListScroller!;
+        Assert.True(Model.IsFollowTop.CurrentValue);
+        _app.Do(() => list.ScrollPosition = 400);
+        Host.Step(2);
+        Assert.False(Model.IsFollowTop.CurrentValue);
+
+        _app.Do(() => Portrait.Add(Comment(100, seconds: 100)));
+        Host.Step();
+        Assert.True(Model.HasNewPost.CurrentValue);
+        Assert.True(Portrait.View.NewPostIcon!.IsShowing);
+        Assert.Equal(470, list.ScrollPosition, 1);
+
+        _app.Do(() => Portrait.View.ScrollToTopWithAnimation());
+        Host.StepFor(TimeSpan.FromSeconds(0.8));
+        Assert.True(Model.IsFollowTop.CurrentValue);
+        Assert.False(Model.HasNewPost.CurrentValue);
+        Assert.False(Portrait.View.NewPostIcon.IsShowing);
+
+        // At the top the list shows the newest; with a report tooltip open it keeps its place and lights the indicator.
+        _app.Do(() => Portrait.Add(Comment(101, seconds: 101)));
+        Host.Step();
+        Assert.Equal(0, list.ScrollPosition);
+        Assert.False(Model.HasNewPost.CurrentValue);
+        Portrait.View.Reporter!.IsShowReportPanel.Value = true;
+        _app.Do(() => Portrait.Add(Comment(102, seconds: 102)));
+        Host.Step();
+        Assert.True(Model.HasNewPost.CurrentValue);
+        Assert.Equal(70, list.ScrollPosition, 1);
+    }
+
+    private static string ThreeLines => string.Concat(Enumerable.Repeat("ながいコメント", 12));
+
+    [Fact]
+    public void A_three_line_comment_takes_two_lines_in_portrait_and_three_scaled_lines_in_full_screen()
+    {
+        var fullScreen = GameObject.FindFirstObjectByType<LiveMovieScene>()!.TimelinePresenter!;
+        var comment = Comment(1, ThreeLines);
+        var oneLine = Comment(2, "short", seconds: -1);
+        _app.Do(() =>
+        {
+            Portrait.Add(comment);
+            Portrait.Add(oneLine);
+            fullScreen.Add(comment);
+        });
+        Host.Step(2);
+
+        var portrait = Portrait.View!.Scroller!;
+        Assert.Equal(105, portrait.GetCellViewSize(portrait.ListScroller!, 0));
+        Assert.Equal(70, portrait.GetCellViewSize(portrait.ListScroller!, 1));
+        var cell = GameObject.FindObjectsByType<CommentCellView>().First(c => c is not CommentCellViewMaximize && ReferenceEquals(c.Data, comment));
+        Assert.True(cell.DoubleLine!.ActiveSelf);
+        Assert.False(cell.SingleLine!.ActiveSelf);
+        Assert.DoesNotContain(' ', comment.Message);
+
+        var full = fullScreen.View!.Scroller!;
+        var template = (CommentCellViewMaximize)full.CommentTemplateView!;
+        var factor = CommentCellViewMaximize.Factor(fullScreen.View.RectTransform.Size.X);
+        Assert.Equal(140 * factor * 0.4f, full.GetCellViewSize(full.ListScroller!, 0), 3);
+        Assert.True(template.IsScaledOnce);
+        Assert.Equal(factor, template.ScalingRect!.LocalScale.X, 4);
+        var maximized = GameObject.FindObjectsByType<CommentCellViewMaximize>().First(c => ReferenceEquals(c.Data, comment) && c.GameObject.ActiveSelf);
+        Assert.True(maximized.TripleLine!.ActiveSelf);
+        Assert.Equal(1f, CommentCellViewMaximize.Factor(1131.6667f), 4);
+    }
+
+    [Theory]
+    [InlineData(1, false, "")]
+    [InlineData(12, true, "12")]
+    public void A_gift_log_shows_the_multiplication_mark_and_count_only_above_one(int amount, bool mark, string digits)
+    {
+        _app.Do(() => Portrait.AddGiftLogOthers([new() { Tippings = [Tipping(Paid, 1, count: amount, player: 21)] }]).Forget());
+        Host.Step(2);
+        var cell = GameObject.FindObjectsByType<GiftSendLogCellView>().Single(c => c.Data is not null && c.GameObject.Scene.BuildIndex == Tallowin.Scenes.LiveScene.Index);
+        Assert.Equal(mark, cell.Multiple!.ActiveSelf);
+        Assert.Equal(digits, cell.MultipleAmount!.Value);
+        Assert.Equal(ColorPreset.TeamRed, cell.Background!.Color);
+        Assert.Equal("v500", cell.SenderName!.Value);
+    }
+
+    [Fact]
+    public void The_selected_tab_is_white_and_resting_the_others_grey_and_pressable()
+    {
+        var tabs = Portrait.View!.FilterButton!;
+        _app.Tap(tabs.GiftLogButton!);
+        Assert.Equal(FilterType.GiftLog, Model.Filter.CurrentValue);
+        Assert.False(tabs.GiftLogButton!.Interactable);
+        Assert.True(tabs.TimelineButton!.Interactable && tabs.MessageButton!.Interactable);
+        Assert.Equal(TimelineFilterButton.SelectedColor, tabs.GiftLogButton.GetComponentInChildren<Text>()!.Color);
+        Assert.Equal(TimelineFilterButton.UnselectedColor, tabs.TimelineButton.GetComponentInChildren<Text>()!.Color);
+        _app.Tap(tabs.MessageButton!);
+        Assert.Equal(FilterType.Message, Model.Filter.CurrentValue);
+    }
+
+    [Fact]
+    public void Expanding_grows_the_log_to_the_screen_less_the_rest_and_collapsing_returns_it()
+    {
+        var expand = GameObject.FindFirstObjectByType<ExpandLogArea>()!;
+        var scrollView = Portrait.View!.Scroller!.RectTransform;
+        Assert.Equal(ExpandLogArea.DefaultTimelineHeight, scrollView.SizeDelta.Y);
+        var expanded = expand.TargetHeight();
+        _app.Tap(expand.ExpandButton!);
+        Host.StepFor(TimeSpan.FromSeconds(0.4));
+        Assert.True(expand.IsExpanded);
+        Assert.Equal(expanded, scrollView.SizeDelta.Y, 1);
+        var canvasHeight = UiFactory.ReferenceResolution.Y * ExpandLogArea.ScaledCanvasWidth / UiFactory.ReferenceResolution.X;
+        Assert.Equal(canvasHeight - ExpandLogArea.ExpandedTimelineHeightDiffsFromScreenHeight, expanded, 1);
+
+        _app.Tap(expand.ExpandButton!);
+        Host.StepFor(TimeSpan.FromSeconds(0.4));
+        Assert.False(expand.IsExpanded);
+        Assert.Equal(ExpandLogArea.DefaultTimelineHeight, scrollView.SizeDelta.Y, 1);
+    }
+
+    [Fact]
+    public void The_scrollbar_shows_while_the_list_moves_and_fades_a_second_after_it_stops()
+    {
+        Fill(60);
+        var expand = GameObject.FindFirstObjectByType<ExpandLogArea>()!;
+        var list = Portrait.View!.Scroller!.ListScroller!;
+        Assert.Equal(0, expand.ScrollbarHandleAlpha);
+        for (var i = 0; i < 4; i++)
+        {
+            _app.Do(() => list.ScrollPosition += 600);
+            Host.StepFor(TimeSpan.FromSeconds(0.7));
+            Assert.Equal(1, expand.ScrollbarHandleAlpha, 2);
+        }
+        Host.StepFor(TimeSpan.FromSeconds(1.5));
+        Assert.Equal(0, expand.ScrollbarHandleAlpha, 2);
+    }
+}
