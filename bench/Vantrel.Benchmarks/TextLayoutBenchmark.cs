@@ -8,7 +8,8 @@ namespace Vantrel.Benchmarks;
 
 /// <summary>
 /// Layout of 1,000 labels whose texts all change at once (a chat list refilled, a language switch): wrapping,
-/// rich tags and the Japanese line-breaking rule, with the font the app draws with.
+/// rich tags and the Japanese line-breaking rule, with the font the app draws with. Goals: under 2 ms and 1 MB a
+/// pass, and nothing for labels whose text did not change.
 /// </summary>
 [MemoryDiagnoser]
 public class TextLayoutBenchmark
@@ -46,6 +47,15 @@ public class TextLayoutBenchmark
 
     [Benchmark]
     public int LayoutThousandLabels() => LayoutLabels();
+
+    /// <summary>The same 1,000 labels asked for their layout again with nothing changed: the goal is no work at all.</summary>
+    [Benchmark]
+    public int UnchangedThousandLabels()
+    {
+        var visible = 0;
+        for (var i = 0; i < _labels.Count; i++) visible += _labels[i].Layout.VisibleCharacterCount;
+        return visible;
+    }
 
     private int LayoutLabels()
     {

@@ -18,6 +18,10 @@ public sealed class Font
 
     private readonly StbTrueType.stbtt_fontinfo? _info;
     private readonly ConcurrentDictionary<int, int> _advances = new();
+
+    // Advances of the basic plane by codepoint (int.MinValue until measured): the lookup every laid-out character
+    // makes. Filled lazily; two threads measuring one glyph write the same value.
+    private int[]? _bmpAdvances;
     private readonly float _unitsPerPixelHeight;
     private readonly int _ascent;
     private readonly int _descent;
@@ -131,8 +135,22 @@ public sealed class Font
     public float GetAdvance(int codepoint, float fontSize)
     {
         if (_info is null) return fontSize * (IsWide(codepoint) ? 1f : 0.5f);
-        var units = _advances.GetOrAdd(codepoint, MeasureAdvance);
+        int units;
+        if ((uint)codepoint <= 0xFFFF)
+        {
+            var table = _bmpAdvances ??= CreateTable();
+            units = table[codepoint];
+            if (units == int.MinValue) table[codepoint] = units = MeasureAdvance(codepoint);
+        }
+        else units = _advances.GetOrAdd(codepoint, MeasureAdvance);
         return units * fontSize / _unitsPerPixelHeight;
+    }
+
+    private static int[] CreateTable()
+    {
+        var table = new int[0x10000];
+        Array.Fill(table, int.MinValue);
+        return table;
     }
 
     private unsafe int MeasureAdvance(int codepoint)

@@ -16,12 +16,23 @@ public static class RichTextParser
         ["orange"] = new Color(1, 0.65f, 0), ["lime"] = Color.Green, ["cyan"] = new Color(0, 1, 1), ["magenta"] = new Color(1, 0, 1),
     };
 
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NameLookup = Names.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>Parses <paramref name="text"/>; with <paramref name="rich"/> off every character is literal.</summary>
     public static List<StyledChar> Parse(string text, float baseSize, Color baseColor, bool baseBold, bool rich)
     {
         var result = new List<StyledChar>(text.Length);
-        var sizes = new Stack<float>();
-        var colors = new Stack<Color>();
+        ParseInto(text, baseSize, baseColor, baseBold, rich, result, new Stack<float>(), new Stack<Color>());
+        return result;
+    }
+
+    /// <summary>Parses into the caller's list (cleared first), with the caller's stacks: nothing is allocated for plain text or tags.</summary>
+    internal static void ParseInto(string text, float baseSize, Color baseColor, bool baseBold, bool rich, List<StyledChar> result, Stack<float> sizes, Stack<Color> colors)
+    {
+        result.Clear();
+        sizes.Clear();
+        colors.Clear();
+        if (result.Capacity < text.Length) result.Capacity = text.Length;
         var bold = 0;
         var italic = 0;
         var visibleIndex = 0;
@@ -30,18 +41,15 @@ public static class RichTextParser
             if (rich && text[i] == '<' && TryTag(text, i, out var end, out var tag, out var value))
             {
                 var handled = true;
-                switch (tag)
-                {
-                    case "b": bold++; break;
-                    case "/b": if (bold > 0) bold--; break;
-                    case "i": italic++; break;
-                    case "/i": if (italic > 0) italic--; break;
-                    case "color" when TryColor(value, out var c): colors.Push(c); break;
-                    case "/color": if (colors.Count > 0) colors.Pop(); break;
-                    case "size" when TrySize(value, baseSize, out var s): sizes.Push(s); break;
-                    case "/size": if (sizes.Count > 0) sizes.Pop(); break;
-                    default: handled = false; break;
-                }
+                if (Is(tag, "b")) bold++;
+                else if (Is(tag, "/b")) { if (bold > 0) bold--; }
+                else if (Is(tag, "i")) italic++;
+                else if (Is(tag, "/i")) { if (italic > 0) italic--; }
+                else if (Is(tag, "color") && TryColor(value, out var c)) colors.Push(c);
+                else if (Is(tag, "/color")) { if (colors.Count > 0) colors.Pop(); }
+                else if (Is(tag, "size") && TrySize(value, baseSize, out var s)) sizes.Push(s);
+                else if (Is(tag, "/size")) { if (sizes.Count > 0) sizes.Pop(); }
+                else handled = false;
                 if (handled)
                 {
                     i = end;
@@ -65,7 +73,6 @@ public static class RichTextParser
             visibleIndex += units;
             i += units;
         }
-        return result;
     }
 
     /// <summary>The text with the understood tags removed.</summary>
@@ -82,39 +89,59 @@ public static class RichTextParser
         return sb.ToString();
     }
 
-    private static bool TryTag(string text, int start, out int end, out string tag, out string value)
+    private static bool Is(ReadOnlySpan<char> tag, string name) => tag.Equals(name, StringComparison.OrdinalIgnoreCase);
+
+    private static bool TryTag(string text, int start, out int end, out ReadOnlySpan<char> tag, out ReadOnlySpan<char> value)
     {
         end = 0;
-        tag = "";
-        value = "";
+        tag = default;
+        value = default;
         var close = text.IndexOf('>', start + 1);
         if (close < 0 || close - start > 40) return false;
-        var inner = text.Substring(start + 1, close - start - 1);
+        var inner = text.AsSpan(start + 1, close - start - 1);
         var eq = inner.IndexOf('=');
         if (eq >= 0)
         {
-            tag = inner[..eq].Trim().ToLowerInvariant();
-            value = inner[(eq + 1)..].Trim().Trim('"', '\'');
+            tag = inner[..eq].Trim();
+            value = inner[(eq + 1)..].Trim().Trim("\"'");
         }
         else
         {
-            tag = inner.Trim().ToLowerInvariant();
+            tag = inner.Trim();
         }
         end = close + 1;
         return tag.Length > 0;
     }
 
-    private static bool TryColor(string value, out Color color)
+    private static bool TryColor(ReadOnlySpan<char> value, out Color color)
     {
-        if (value.StartsWith('#')) return Color.TryParseHtml(value, out color);
-        return Names.TryGetValue(value, out color);
+        if (value.StartsWith("#")) return TryHex(value[1..], out color);
+        return NameLookup.TryGetValue(value, out color);
     }
 
-    private static bool TrySize(string value, float baseSize, out float size)
+    /// <summary>#RGB, #RRGGBB or #RRGGBBAA without the hash, read without making a string.</summary>
+    private static bool TryHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = default;
+        Span<int> v = stackalloc int[4];
+        var digits = hex.Length switch { 3 => 1, 6 or 8 => 2, _ => 0 };
+        if (digits == 0) return false;
+        var count = hex.Length / digits;
+        for (var k = 0; k < count; k++)
+        {
+            if (!int.TryParse(hex.Slice(k * digits, digits), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var part)) return false;
+            v[k] = digits == 1 ? part * 17 : part;
+        }
+        if (count == 3) v[3] = 255;
+        color = new Color(v[0] / 255f, v[1] / 255f, v[2] / 255f, v[3] / 255f);
+        return true;
+    }
+
+    private static bool TrySize(ReadOnlySpan<char> value, float baseSize, out float size)
     {
         size = 0;
         var v = value.Trim();
-        if (v.EndsWith('%') && float.TryParse(v[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var pct))
+        if (v.EndsWith("%") && float.TryParse(v[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var pct))
             size = baseSize * pct / 100f;
         else if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out size))
             return false;

@@ -114,9 +114,13 @@ public sealed class Text : Graphic
             var c = run.Color * tint;
             c = c with { A = c.A * alpha };
             if (c.A <= 0f) continue;
-            var glyphs = run.Glyphs.Length <= buffer.Length ? buffer[..run.Glyphs.Length] : new GlyphPlacement[run.Glyphs.Length];
-            for (var i = 0; i < run.Glyphs.Length; i++)
-                glyphs[i] = run.Glyphs[i] with { Origin = Vector2.Transform(run.Glyphs[i].Origin, m) };
+            var source = run.Glyphs;
+            var glyphs = source.Count <= buffer.Length ? buffer[..source.Count] : new GlyphPlacement[source.Count];
+            for (var i = 0; i < source.Count; i++)
+            {
+                var g = source[i];
+                glyphs[i] = g with { Origin = Vector2.Transform(g.Origin, m) };
+            }
             list.AddText(glyphs, run.FontSize * scale, c, run.Text, fontPath, this, run.Bold);
         }
     }

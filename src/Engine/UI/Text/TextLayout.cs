@@ -1,34 +1,102 @@
 using System.Numerics;
-using System.Text;
 
 namespace Vantrel.Engine.UI;
 
 /// <summary>
 /// Lays text out in a box: rich tags, word wrapping with the Japanese line-breaking rule, alignment,
 /// and truncation of lines that do not fit. The box is in any y-up space; glyph origins come back in it.
+/// The working lists live per thread and are used again, so a layout allocates only what its result keeps.
 /// </summary>
 public static class TextLayout
 {
     private const float Tolerance = 0.01f;
 
-    public static TextLayoutResult Layout(string? text, in TextSettings settings, Rect box)
+    [ThreadStatic]
+    private static Scratch? _scratch;
+
+    /// <summary>The working buffers of one thread's layouts.</summary>
+    private sealed class Scratch
     {
-        text ??= "";
+        public readonly List<StyledChar> Chars = new(256);
+        public readonly Stack<float> Sizes = new();
+        public readonly Stack<Color> Colors = new();
+        public float[] Advances = new float[256];
+        public readonly List<(int Start, int End, int Next)> Spans = new(16);
+        public float[] Heights = new float[16];
+        public float[] Ascents = new float[16];
+        public float[] Widths = new float[16];
+        public readonly List<PendingRun> Runs = new(8);
+        public LaidGlyph[] Glyphs = new LaidGlyph[256];
+        public bool InUse;
+    }
+
+    public static TextLayoutResult Layout(string? text, in TextSettings settings, Rect box) =>
+        Run(text ?? "", settings, box, build: true, out _)!;
+
+    /// <summary>Width and height the text takes without wrapping.</summary>
+    public static Vector2 PreferredSize(string? text, in TextSettings settings)
+    {
+        var s = settings with { HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow };
+        return Layout(text, s, new Rect(0, 0, 0, 0)).Size;
+    }
+
+    /// <summary>How many UTF-16 units of <paramref name="text"/> (without tags) the box shows; nothing is placed or kept.</summary>
+    public static int CountVisibleCharacters(string? text, in TextSettings settings, Vector2 box)
+    {
+        Run(text ?? "", settings, new Rect(0, 0, box.X, box.Y), build: false, out var visible);
+        return visible;
+    }
+
+    private static TextLayoutResult? Run(string text, in TextSettings settings, Rect box, bool build, out int visibleCount)
+    {
+        var scratch = _scratch;
+        // A layout started from inside another on the same thread (a font callback, say) gets buffers of its own.
+        if (scratch is null || scratch.InUse) scratch = new Scratch();
+        _scratch ??= scratch;
+        scratch.InUse = true;
+        try
+        {
+            return LayoutCore(text, settings, box, build, scratch, out visibleCount);
+        }
+        finally
+        {
+            scratch.InUse = false;
+            scratch.Runs.Clear();
+        }
+    }
+
+    private static TextLayoutResult? LayoutCore(string text, in TextSettings settings, Rect box, bool build, Scratch scratch, out int visibleCount)
+    {
         var font = settings.Font ?? Font.Default;
         var bold = settings.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var chars = RichTextParser.Parse(text, settings.FontSize, settings.Color, bold, settings.RichText);
-        var total = chars.Count == 0 ? 0 : chars[^1].Index + chars[^1].Units;
-        var plain = new StringBuilder(total);
-        foreach (var c in chars) AppendCodepoint(plain, c.Codepoint);
+        var chars = scratch.Chars;
+        RichTextParser.ParseInto(text, settings.FontSize, settings.Color, bold, settings.RichText, chars, scratch.Sizes, scratch.Colors);
+        var n = chars.Count;
+        var total = n == 0 ? 0 : chars[n - 1].Index + chars[n - 1].Units;
+        if (scratch.Advances.Length < n) scratch.Advances = new float[Math.Max(n, scratch.Advances.Length * 2)];
+        var advances = scratch.Advances;
+        for (var k = 0; k < n; k++)
+        {
+            var c = chars[k];
+            advances[k] = c.Codepoint == '\r' ? 0 : font.GetAdvance(c.Codepoint, c.Size);
+        }
 
         var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap;
-        var spans = BreakLines(chars, font, wrap ? box.Width : float.PositiveInfinity);
+        var spans = scratch.Spans;
+        BreakLines(chars, advances, wrap ? box.Width : float.PositiveInfinity, spans);
 
         // Heights first: which lines fit decides the vertical placement.
         var count = spans.Count;
-        var heights = new float[count];
-        var ascents = new float[count];
-        var widths = new float[count];
+        if (scratch.Heights.Length < count)
+        {
+            var size = Math.Max(count, scratch.Heights.Length * 2);
+            scratch.Heights = new float[size];
+            scratch.Ascents = new float[size];
+            scratch.Widths = new float[size];
+        }
+        var heights = scratch.Heights;
+        var ascents = scratch.Ascents;
+        var widths = scratch.Widths;
         float allHeight = 0, maxWidth = 0;
         for (var l = 0; l < count; l++)
         {
@@ -41,7 +109,7 @@ public static class TextLayout
             }
             heights[l] = font.GetLineHeight(size) * settings.LineSpacing;
             ascents[l] = font.GetAscent(size);
-            widths[l] = LineWidth(chars, font, start, end);
+            widths[l] = LineWidth(chars, advances, start, end);
             allHeight += heights[l];
             maxWidth = MathF.Max(maxWidth, widths[l]);
         }
@@ -56,71 +124,75 @@ public static class TextLayout
             shownHeight = h;
         }
 
+        // A hidden line starts after the spaces swallowed at its wrap, so those count with the line before.
+        visibleCount = visibleLines >= count ? total : (spans[visibleLines].Start < n ? chars[spans[visibleLines].Start].Index : total);
+        if (!build) return null;
+
         var (hf, vf) = settings.Alignment.Factors();
         var top = box.YMax - (box.Height - shownHeight) * vf;
-        var lines = new List<TextLine>(count);
-        var runs = new List<TextRun>();
-        var glyphs = new List<GlyphPlacement>();
-        var runText = new StringBuilder();
+        var lines = new TextLine[count];
+        var runs = scratch.Runs;
+        runs.Clear();
+        if (scratch.Glyphs.Length < n) scratch.Glyphs = new LaidGlyph[Math.Max(n, scratch.Glyphs.Length * 2)];
+        var glyphs = scratch.Glyphs;
+        var glyphCount = 0;
         var y = top;
         for (var l = 0; l < count; l++)
         {
             var (start, end, _) = spans[l];
             var visible = l < visibleLines;
             var baseline = y - ascents[l];
-            var startIndex = start < chars.Count ? chars[start].Index : total;
-            var endIndex = end < chars.Count ? chars[end].Index : total;
-            lines.Add(new TextLine(startIndex, endIndex - startIndex, widths[l], heights[l], baseline, visible));
+            var startIndex = start < n ? chars[start].Index : total;
+            var endIndex = end < n ? chars[end].Index : total;
+            lines[l] = new TextLine(startIndex, endIndex - startIndex, widths[l], heights[l], baseline, visible);
             if (visible)
             {
                 var x = box.X + (box.Width - widths[l]) * hf;
-                StyledChar? style = null;
+                var runStart = glyphCount;
+                var hasStyle = false;
+                StyledChar style = default;
                 for (var k = start; k < end; k++)
                 {
                     var c = chars[k];
                     if (c.Codepoint == '\r') continue;
-                    if (style is { } s && (s.Size != c.Size || s.Color != c.Color || s.Bold != c.Bold))
+                    if (hasStyle && (style.Size != c.Size || style.Color != c.Color || style.Bold != c.Bold))
                     {
-                        Flush(runs, glyphs, runText, s, l);
+                        Flush(scratch, runStart, glyphCount, baseline, style, l);
+                        runStart = glyphCount;
                     }
                     style = c;
-                    glyphs.Add(new GlyphPlacement(c.Codepoint, new Vector2(x, baseline)));
-                    AppendCodepoint(runText, c.Codepoint);
-                    x += font.GetAdvance(c.Codepoint, c.Size);
+                    hasStyle = true;
+                    glyphs[glyphCount++] = new LaidGlyph(c.Codepoint, x);
+                    x += advances[k];
                 }
-                if (style is { } last) Flush(runs, glyphs, runText, last, l);
+                if (hasStyle) Flush(scratch, runStart, glyphCount, baseline, style, l);
             }
             y -= heights[l];
         }
 
-        // A hidden line starts after the spaces swallowed at its wrap, so those count with the line before.
-        var visibleCount = visibleLines >= count ? total : (spans[visibleLines].Start < chars.Count ? chars[spans[visibleLines].Start].Index : total);
-        return new TextLayoutResult(runs, lines, total, visibleCount, new Vector2(maxWidth, allHeight), plain.ToString());
+        // One exact buffer for all runs of the result; the runs are views on it.
+        var kept = glyphCount == 0 ? [] : glyphs.AsSpan(0, glyphCount).ToArray();
+        var result = new TextRun[runs.Count];
+        for (var r = 0; r < result.Length; r++)
+        {
+            var p = runs[r];
+            result[r] = new TextRun(kept, p.Start, p.Count, p.Baseline, p.Style.Size, p.Style.Color, p.Style.Bold, p.Line);
+        }
+        return new TextLayoutResult(result, lines, total, visibleCount, new Vector2(maxWidth, allHeight), text, settings.RichText);
     }
 
-    /// <summary>Width and height the text takes without wrapping.</summary>
-    public static Vector2 PreferredSize(string? text, in TextSettings settings)
+    private static void Flush(Scratch scratch, int start, int end, float baseline, StyledChar style, int line)
     {
-        var s = settings with { HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow };
-        return Layout(text, s, new Rect(0, 0, 0, 0)).Size;
+        if (end <= start) return;
+        scratch.Runs.Add(new PendingRun(start, end - start, baseline, style, line));
     }
 
-    /// <summary>How many UTF-16 units of <paramref name="text"/> (without tags) the box shows.</summary>
-    public static int CountVisibleCharacters(string? text, in TextSettings settings, Vector2 box) =>
-        Layout(text, settings, new Rect(0, 0, box.X, box.Y)).VisibleCharacterCount;
-
-    private static void Flush(List<TextRun> runs, List<GlyphPlacement> glyphs, StringBuilder text, StyledChar style, int line)
-    {
-        if (glyphs.Count == 0) return;
-        runs.Add(new TextRun(glyphs.ToArray(), style.Size, style.Color, style.Bold, text.ToString(), line));
-        glyphs.Clear();
-        text.Clear();
-    }
+    private readonly record struct PendingRun(int Start, int Count, float Baseline, StyledChar Style, int Line);
 
     /// <summary>Lines as [Start, End) ranges of characters (the line feed excluded); Next is where the next line starts.</summary>
-    private static List<(int Start, int End, int Next)> BreakLines(List<StyledChar> chars, Font font, float width)
+    private static void BreakLines(List<StyledChar> chars, float[] advances, float width, List<(int Start, int End, int Next)> spans)
     {
-        var spans = new List<(int, int, int)>();
+        spans.Clear();
         var n = chars.Count;
         var lineStart = 0;
         while (true)
@@ -135,7 +207,7 @@ public static class TextLayout
                 if (c.Codepoint == '\n') { end = j; next = j + 1; break; }
                 if (c.Codepoint == '\r') continue;
                 if (j > lineStart && LineBreakRules.CanBreakBetween(chars[j - 1].Codepoint, c.Codepoint)) lastBreak = j;
-                var adv = font.GetAdvance(c.Codepoint, c.Size);
+                var adv = advances[j];
                 if (j > lineStart && !LineBreakRules.IsSpace(c.Codepoint) && x + adv > width + Tolerance)
                 {
                     var at = lastBreak > lineStart ? lastBreak : j;
@@ -156,22 +228,14 @@ public static class TextLayout
                 while (lineStart < n && LineBreakRules.IsSpace(chars[lineStart].Codepoint)) lineStart++;
             if (lineStart >= n && wrapped) break;
         }
-        return spans;
     }
 
-    private static float LineWidth(List<StyledChar> chars, Font font, int start, int end)
+    private static float LineWidth(List<StyledChar> chars, float[] advances, int start, int end)
     {
         var last = end;
         while (last > start && (LineBreakRules.IsSpace(chars[last - 1].Codepoint) || chars[last - 1].Codepoint == '\r')) last--;
         float w = 0;
-        for (var k = start; k < last; k++)
-            if (chars[k].Codepoint != '\r') w += font.GetAdvance(chars[k].Codepoint, chars[k].Size);
+        for (var k = start; k < last; k++) w += advances[k];
         return w;
-    }
-
-    private static void AppendCodepoint(StringBuilder sb, int cp)
-    {
-        if (cp <= 0xFFFF) sb.Append((char)cp);
-        else sb.Append(char.ConvertFromUtf32(cp));
     }
 }

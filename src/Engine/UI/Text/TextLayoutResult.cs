@@ -5,14 +5,19 @@ namespace Vantrel.Engine.UI;
 /// <summary>The outcome of laying a text out in a box.</summary>
 public sealed class TextLayoutResult
 {
-    internal TextLayoutResult(IReadOnlyList<TextRun> runs, IReadOnlyList<TextLine> lines, int characterCount, int visibleCharacterCount, Vector2 size, string plainText)
+    private readonly string _source;
+    private readonly bool _rich;
+    private string? _plainText;
+
+    internal TextLayoutResult(IReadOnlyList<TextRun> runs, IReadOnlyList<TextLine> lines, int characterCount, int visibleCharacterCount, Vector2 size, string source, bool rich)
     {
         Runs = runs;
         Lines = lines;
         CharacterCount = characterCount;
         VisibleCharacterCount = visibleCharacterCount;
         Size = size;
-        PlainText = plainText;
+        _source = source;
+        _rich = rich;
     }
 
     /// <summary>The visible glyphs, one run per line and style.</summary>
@@ -30,8 +35,8 @@ public sealed class TextLayoutResult
     /// <summary>Width of the widest line and height of all lines.</summary>
     public Vector2 Size { get; }
 
-    /// <summary>The text without its tags.</summary>
-    public string PlainText { get; }
+    /// <summary>The text without its tags, made when first asked for.</summary>
+    public string PlainText => _plainText ??= _rich && _source.Contains('<') ? RichTextParser.Strip(_source) : _source;
 
     public bool Fits => VisibleCharacterCount == CharacterCount;
 }
