@@ -11,7 +11,7 @@ namespace Vantrel.Engine.UI;
 /// </summary>
 public sealed class ListScroller : Component
 {
-    private readonly Dictionary<string, Stack<ListCellView>> _pool = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ListCellView>> _pool = new(StringComparer.Ordinal);
     private readonly List<ListCellView> _active = new();
     private float[] _offsets = new float[16];
     private int _count;
@@ -60,12 +60,29 @@ public sealed class ListScroller : Component
         Observable.EveryValueChanged(this, static s => s.IsDestroyed || s.ScrollRect.Content is null ? 0 : s.ScrollPosition, Host.UpdateFrames);
 
     /// <summary>A view of <paramref name="template"/> for a cell: a waiting one of that identifier, else a new one.</summary>
-    public T GetCellView<T>(Template template, string identifier) where T : ListCellView
+    public T GetCellView<T>(Template template, string identifier) where T : ListCellView => GetCellView<T>(template, identifier, null, out _);
+
+    /// <summary>
+    /// A view for a cell that shows <paramref name="key"/>: the waiting view that showed it last, if any
+    /// (<paramref name="showsKey"/> is then true and the view needs no refill), else as <see cref="GetCellView{T}(Template, string)"/>.
+    /// A reload after a record was added thus refills only the views whose record changed.
+    /// </summary>
+    public T GetCellView<T>(Template template, string identifier, object? key, out bool showsKey) where T : ListCellView
     {
         ArgumentNullException.ThrowIfNull(template);
+        showsKey = false;
         if (_pool.TryGetValue(identifier, out var waiting) && waiting.Count > 0)
         {
-            var reused = waiting.Pop();
+            if (key is not null)
+                for (var i = waiting.Count - 1; i >= 0; i--)
+                {
+                    if (!ReferenceEquals(waiting[i].Key, key) || waiting[i] is not T same) continue;
+                    waiting.RemoveAt(i);
+                    showsKey = true;
+                    return same;
+                }
+            var reused = waiting[^1];
+            waiting.RemoveAt(waiting.Count - 1);
             if (reused is T typed) return typed;
         }
         var go = template.Build();
@@ -206,8 +223,8 @@ public sealed class ListScroller : Component
         if (view.IsDestroyed) return;
         view.DataIndex = -1;
         view.GameObject.SetActive(false);
-        if (!_pool.TryGetValue(view.CellIdentifier, out var stack)) _pool[view.CellIdentifier] = stack = new Stack<ListCellView>();
-        stack.Push(view);
+        if (!_pool.TryGetValue(view.CellIdentifier, out var waiting)) _pool[view.CellIdentifier] = waiting = new List<ListCellView>();
+        waiting.Add(view);
     }
 
     protected internal override void OnDestroy()

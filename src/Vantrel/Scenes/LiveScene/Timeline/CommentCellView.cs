@@ -50,6 +50,25 @@ public class CommentCellView : ListCellView, ICellView<CommentData>
 
     public CommentData? Data => _data;
 
+    /// <summary>Where the one-line layout's text element sits under the cell.</summary>
+    public const string SingleLinePath = "CellView/SingleLine";
+
+    /// <summary>Where the two-line layout's text element sits under the cell.</summary>
+    public const string DoubleLinePath = "CellView/DoubleLine";
+
+    private Text? _singleLineMeasure;
+    private Text? _doubleLineMeasure;
+
+    /// <summary>The text element under a child path of the cell, found once: the heights of every record ask for it.</summary>
+    public Text? LineText(string path)
+    {
+        if (path == SingleLinePath) return _singleLineMeasure is { IsDestroyed: false } s ? s : _singleLineMeasure = Find(path);
+        if (path == DoubleLinePath) return _doubleLineMeasure is { IsDestroyed: false } d ? d : _doubleLineMeasure = Find(path);
+        return Find(path);
+    }
+
+    private Text? Find(string path) => GameObject.Find(path)?.GetComponent<Text>();
+
     public Text? SenderName => _senderName;
 
     public Graphic? SenderNameBackground => _senderNameBackground;

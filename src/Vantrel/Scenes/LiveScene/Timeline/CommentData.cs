@@ -65,11 +65,11 @@ public sealed class CommentData : ITimeline
 
     /// <summary>Whether the whole text fits on the cell's one-line layout; true without a cell.</summary>
     public bool CanSingleLine(CommentCellView? cell) =>
-        cell is null || Fits(cell.GameObject.Find("CellView/SingleLine")?.GetComponent<Text>(), SingleLineBoxHeight);
+        cell is null || Fits(cell.LineText(CommentCellView.SingleLinePath), SingleLineBoxHeight);
 
     /// <summary>Whether the whole text fits on the cell's two-line layout; false without a cell.</summary>
     public bool CanDoubleLine(CommentCellView? cell) =>
-        cell is not null && Fits(cell.GameObject.Find("CellView/DoubleLine")?.GetComponent<Text>(), DoubleLineBoxHeight);
+        cell is not null && Fits(cell.LineText(CommentCellView.DoubleLinePath), DoubleLineBoxHeight);
 
     // The list asks for every record's height on every reload; an unchanged text in unchanged settings is laid out once.
     private FitCache _singleFit;

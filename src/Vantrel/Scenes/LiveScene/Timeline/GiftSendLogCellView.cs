@@ -1,6 +1,8 @@
+using Microsoft.Extensions.Logging;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
 using Vantrel.Imaging;
+using ZLogger;
 
 namespace Vantrel.Live.Timeline;
 
@@ -18,6 +20,7 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
     private Text? _playerName;
     [Inject] private RoomData? _roomData = null;
     private CancellationTokenSource? _iconCts;
+    private ILogger? _logger;
 
     public void SetUp(Graphic background, Text senderName, RawImage giftIcon, GameObject multiple, Text multipleAmount, RawImage playerIcon,
         GameObject playerImageLoadingCircle, Texture2D? defaultPlayerIcon, Text playerName)
@@ -68,7 +71,8 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
         _iconCts?.Cancel();
         _iconCts?.Dispose();
         _iconCts = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        SetPlayerIconAsync(data.TargetPlayerId, _iconCts.Token).Forget();
+        // A player the room does not know keeps the icon as it was.
+        if (_roomData?.AllPlayers?.Exists(p => p.PlayerId == data.TargetPlayerId) == true) LoadPlayerIconAsync(data.TargetPlayerId, _iconCts.Token).Forget();
         if (_playerName is not null) _playerName.Value = FittedName(data.TargetPlayerName, _playerName);
     }
 
@@ -77,6 +81,22 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
     {
         var n = element.CountVisibleCharacters(name);
         return n > 0 && n < name.Length ? name[..n] : name;
+    }
+
+    private async Task LoadPlayerIconAsync(int playerId, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await SetPlayerIconAsync(playerId, cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (ArgumentException e)
+        {
+            // A player the room does not know keeps the icon as it was; the log says which.
+            (_logger ??= LogManager.CreateLogger<GiftSendLogCellView>()).ZLogWarning($"{e.Message}");
+        }
     }
 
     /// <summary>Shows the player's image (the default one without an address); an unknown player leaves the icon as it was.</summary>

@@ -110,14 +110,19 @@ public sealed class TimelineScroller : Component, IListScrollerDataSource
         var record = Records[dataIndex];
         if (record is GiftLogData log)
         {
-            var cell = scroller.GetCellView<GiftSendLogCellView>(_giftLogCellTemplate!, GiftLogIdentifier);
+            var cell = scroller.GetCellView<GiftSendLogCellView>(_giftLogCellTemplate!, GiftLogIdentifier, log, out var showsLog);
+            // A view handed back for the record it shows already is left as it is.
+            if (showsLog) return cell;
             if (_roomLifeTimeScope is { IsBuilt: true } scope) scope.InjectGameObject(cell.GameObject);
             cell.SetData(log, _reporter);
+            cell.Key = log;
             return cell;
         }
-        var commentCell = scroller.GetCellView<CommentCellView>(_commentCellTemplate!, CommentIdentifier);
+        var commentCell = scroller.GetCellView<CommentCellView>(_commentCellTemplate!, CommentIdentifier, record, out var showsComment);
+        if (showsComment) return commentCell;
         if (commentCell is CommentCellViewMaximize maximize && _commentAreaRect is not null) maximize.ResizeCellView(_commentAreaRect);
         commentCell.SetData((CommentData)record, _reporter);
+        commentCell.Key = record;
         return commentCell;
     }
 }
