@@ -306,6 +306,25 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
     }
 
     [Fact]
+    public void A_report_failure_already_shown_as_critical_opens_no_second_dialog()
+    {
+        var id = Other("report me");
+        StartCommentPoll();
+        _standIn.Server.Control.FailWith("ReportComment", "INVALID_SESSION_ID", times: 1);
+        var ui = new UiDriver(_app.Host);
+        var tooltip = OpenTooltip(id);
+        ui.Click(tooltip.Panel!.ReportButton!);
+        _app.Pass(TimeSpan.FromSeconds(0.4));
+        ui.Click(GameObject.FindFirstObjectByType<CommentReportDialogView>()!.ReportButton);
+        _app.PassUntil(() => _app.OpenDialogs.Any(d => d.Message is not null), "the critical dialog");
+        _app.Pass(TimeSpan.FromSeconds(0.5));
+
+        var dialog = Assert.Single(_app.OpenDialogs);
+        Assert.Equal(I18n.Get("Err_invalid_session_id"), dialog.Message);
+        Assert.False(Vantrel.Core.Loading.IsPlaying);
+    }
+
+    [Fact]
     public void A_mute_after_confirmation_hides_the_posters_comments_in_both_timelines_and_sends_nothing()
     {
         var id = Other("first", name: "Rin");

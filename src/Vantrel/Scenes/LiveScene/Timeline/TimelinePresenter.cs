@@ -121,7 +121,7 @@ public sealed class TimelinePresenter : Component
         polling.Subscribe(this, static (answer, self) => self._model.UpdateOperationComments(answer.OperationComments)).AddTo(_pollingDisposable);
     }
 
-    private void OnPolledComments(GetPollingCommentsResponse answer)
+    internal void OnPolledComments(GetPollingCommentsResponse answer)
     {
         // A new answer ends the spreading of the previous one; what was still waiting goes in now, so none is lost.
         _commentTimerDisposable.Clear();

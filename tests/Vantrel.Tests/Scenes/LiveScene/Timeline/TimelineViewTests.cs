@@ -75,6 +75,13 @@ public sealed class TimelineViewTests : IDisposable
 
     private static int Me => GlobalObject.Instance.AccountId;
 
+    /// <summary>A press of the button itself: the scene's own event entry, with no server here, may cover the screen with its dialog.</summary>
+    private void Press(Button button)
+    {
+        _app.Do(() => button.Press());
+        Host.Step(2);
+    }
+
     private static readonly DateTime T0 = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc);
 
     private static GetTippingResponse Tipping(int gift, int seconds, int account = 500, int count = 1, int player = 11) => new()
@@ -124,6 +131,40 @@ public sealed class TimelineViewTests : IDisposable
         Assert.Equal(3, logs.Count);
         Assert.DoesNotContain(logs, l => l.AccountId == Me);
         Assert.Contains(logs, l => l.SentGiftId == Energy);
+    }
+
+    private static GetPollingCommentsResponse Answer(params long[] ids) =>
+        new() { CanComment = true, Comments = ids.Select(id => new GetComments { CommentId = id, AccountId = 600, Comment = $"c{id}", CommentDate = "2026-03-01T09:00:00Z" }).ToArray() };
+
+    [Fact]
+    public void A_new_answer_adds_the_comments_still_waiting_from_the_last_one_at_once_so_none_is_lost()
+    {
+        _app.Do(() => Portrait.OnPolledComments(Answer(1, 2, 3, 4)));
+        Host.StepFor(TimeSpan.FromSeconds(1.3));
+        Assert.Equal(2, Model.Count);
+        Assert.Equal(2, Portrait.PendingCommentCount);
+
+        _app.Do(() => Portrait.OnPolledComments(Answer(5)));
+        Assert.Equal(4, Model.Count);
+        Host.Step();
+        Assert.Equal(5, Model.Count);
+        Host.StepFor(TimeSpan.FromSeconds(5));
+        Assert.Equal(5, Model.Count);
+        Assert.Equal([5L, 4, 3, 2, 1], Model.GetTimelineList().OfType<CommentData>().Select(c => c.CommentId));
+    }
+
+    [Fact]
+    public void An_answer_of_only_own_comments_adds_nothing_and_one_comment_arrives_on_the_next_frame()
+    {
+        var own = Answer(1);
+        own.Comments[0].AccountId = Me;
+        _app.Do(() => Portrait.OnPolledComments(own));
+        Host.StepFor(TimeSpan.FromSeconds(1));
+        Assert.Equal(0, Model.Count);
+        _app.Do(() => Portrait.OnPolledComments(Answer(2)));
+        Assert.Equal(0, Model.Count);
+        Host.Step();
+        Assert.Equal(1, Model.Count);
     }
 
     [Theory]
@@ -241,13 +282,13 @@ public sealed class TimelineViewTests : IDisposable
     public void The_selected_tab_is_white_and_resting_the_others_grey_and_pressable()
     {
         var tabs = Portrait.View!.FilterButton!;
-        _app.Tap(tabs.GiftLogButton!);
+        Press(tabs.GiftLogButton!);
         Assert.Equal(FilterType.GiftLog, Model.Filter.CurrentValue);
         Assert.False(tabs.GiftLogButton!.Interactable);
         Assert.True(tabs.TimelineButton!.Interactable && tabs.MessageButton!.Interactable);
         Assert.Equal(TimelineFilterButton.SelectedColor, tabs.GiftLogButton.GetComponentInChildren<Text>()!.Color);
         Assert.Equal(TimelineFilterButton.UnselectedColor, tabs.TimelineButton.GetComponentInChildren<Text>()!.Color);
-        _app.Tap(tabs.MessageButton!);
+        Press(tabs.MessageButton!);
         Assert.Equal(FilterType.Message, Model.Filter.CurrentValue);
     }
 
@@ -258,14 +299,14 @@ public sealed class TimelineViewTests : IDisposable
         var scrollView = Portrait.View!.Scroller!.RectTransform;
         Assert.Equal(ExpandLogArea.DefaultTimelineHeight, scrollView.SizeDelta.Y);
         var expanded = expand.TargetHeight();
-        _app.Tap(expand.ExpandButton!);
+        Press(expand.ExpandButton!);
         Host.StepFor(TimeSpan.FromSeconds(0.4));
         Assert.True(expand.IsExpanded);
         Assert.Equal(expanded, scrollView.SizeDelta.Y, 1);
         var canvasHeight = UiFactory.ReferenceResolution.Y * ExpandLogArea.ScaledCanvasWidth / UiFactory.ReferenceResolution.X;
         Assert.Equal(canvasHeight - ExpandLogArea.ExpandedTimelineHeightDiffsFromScreenHeight, expanded, 1);
 
-        _app.Tap(expand.ExpandButton!);
+        Press(expand.ExpandButton!);
         Host.StepFor(TimeSpan.FromSeconds(0.4));
         Assert.False(expand.IsExpanded);
         Assert.Equal(ExpandLogArea.DefaultTimelineHeight, scrollView.SizeDelta.Y, 1);
