@@ -53,15 +53,14 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         safeArea.AddComponent<Marrowfit.Marrowfit>();
 
         var content = UiFactory.Stretched("Content", safeArea, top: HeaderBackgroundFiller.HeaderHeight + MovieHeight);
-        var timeline = UiFactory.Stretched("Timeline", content, bottom: 200);
+        var timeline = UiFactory.Stretched("Timeline", content, bottom: 200, top: RoomNameBannerBuilder.Height);
         var timelineParts = TimelineBuilder.BuildPortrait(timeline, root.GetComponent<CanvasScaler>()!, UiFactory.ReferenceResolution.X, roomScope);
         var timelinePresenter = timelineParts.Presenter;
         var reporter = timelineParts.Reporter;
 
         var controls = UiFactory.Box("Controls", content, new Vector2(1080, 200), new Vector2(0.5f, 0f));
-        var teamName = UiFactory.Box("TeamName", controls, new Vector2(600, 90), new Vector2(0f, 0.5f), new Vector2(330, 0));
-        UiFactory.Panel(teamName, ColorPreset.DarkGray, 45);
-        UiFactory.Label(teamName, "Name", "", 40);
+        var teamName = UiFactory.Box("TeamName", content, new Vector2(1080, RoomNameBannerBuilder.Height), new Vector2(0.5f, 1f));
+        RoomNameBannerBuilder.Build(teamName, out _);
         teamName.SetActive(false);
         var shopping = UiFactory.Box("ShoppingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-120, 0));
         UiFactory.Panel(shopping, ColorPreset.Purchase, 80);

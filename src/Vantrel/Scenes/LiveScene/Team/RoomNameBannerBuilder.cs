@@ -1,0 +1,57 @@
+using System.Numerics;
+using Vantrel.CommonUI;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.Live;
+
+/// <summary>
+/// Builds the room's banner in a row of the live screen: the side labels over the two team names, the two tab-bar
+/// halves over the base bar, and the team-switching button beside them.
+/// </summary>
+public static class RoomNameBannerBuilder
+{
+    public const float Height = 120f;
+    public const float BannerWidth = 600f;
+
+    /// <summary>The banner row; its team-name banner carries the fade group the cheering pulse fades.</summary>
+    public static RoomNameManager Build(GameObject row, out CanvasGroup teamNameCanvas)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var banner = UiFactory.Box("RoomName", row, new Vector2(BannerWidth, Height));
+        teamNameCanvas = banner.AddComponent<CanvasGroup>();
+
+        var baseBar = UiFactory.Box("BaseTabBar", banner, new Vector2(BannerWidth, 12), new Vector2(0.5f, 0f));
+        var baseTabBar = UiFactory.Panel(baseBar, Color.White);
+        var redTab = new GameObject("RedSideTabBar", banner);
+        redTab.RectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 12), new Vector2(0, 12), new Vector2(0f, 0f));
+        UiFactory.Panel(redTab, ColorPreset.TeamRed);
+        var blueTab = new GameObject("BlueSideTabBar", banner);
+        blueTab.RectTransform.Place(new Vector2(1f, 0f), new Vector2(300, 12), new Vector2(0, 12), new Vector2(1f, 0f));
+        UiFactory.Panel(blueTab, ColorPreset.TeamBlue);
+
+        var sideTexts = UiFactory.Box("SideTexts", banner, new Vector2(BannerWidth, 40), new Vector2(0.5f, 0.5f), new Vector2(0, 30));
+        var redSide = UiFactory.Box("RedSideText", sideTexts, new Vector2(180, 40));
+        UiFactory.Label(redSide, "Text", "RED", 32, ColorPreset.TeamRed);
+        var blueSide = UiFactory.Box("BlueSideText", sideTexts, new Vector2(180, 40));
+        UiFactory.Label(blueSide, "Text", "BLUE", 32, ColorPreset.TeamBlue);
+
+        var names = UiFactory.Box("TeamNames", banner, new Vector2(BannerWidth, 56), new Vector2(0.5f, 0.5f), new Vector2(0, -14));
+        var redName = UiFactory.Label(names, "TeamNameRed", "", 44);
+        var blueName = UiFactory.Label(names, "TeamNameBlue", "", 44);
+        // The names are the server's text: shown as typed.
+        redName.SupportRichText = false;
+        blueName.SupportRichText = false;
+
+        var switching = UiFactory.Box("TeamSwitchingButton", row, new Vector2(96, 96), new Vector2(0.5f, 0.5f), new Vector2(BannerWidth / 2 + 90, 0));
+        var buttonImage = UiFactory.Panel(switching, ColorPreset.DarkGray, 48);
+        var button = switching.AddComponent<Button>();
+        button.TargetGraphic = buttonImage;
+        UiFactory.Label(switching, "Icon", "⇄", 52);
+
+        var manager = row.AddComponent<RoomNameManager>();
+        manager.SetUp(buttonImage, button, redSide.RectTransform, blueSide.RectTransform, redName, blueName, redTab.RectTransform, blueTab.RectTransform,
+            baseTabBar);
+        return manager;
+    }
+}
