@@ -11,8 +11,8 @@ namespace Vantrel.Tests;
 [Collection("Engine")]
 public sealed class RoomDataTests : IDisposable
 {
-    private const int Red = 1;
-    private const int Blue = 2;
+    internal const int Red = 1;
+    internal const int Blue = 2;
 
     private readonly GameHost _host;
     private readonly RoomData _room;
