@@ -53,15 +53,12 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         safeArea.AddComponent<Marrowfit.Marrowfit>();
 
         var content = UiFactory.Stretched("Content", safeArea, top: HeaderBackgroundFiller.HeaderHeight + MovieHeight);
-        var timeline = UiFactory.Stretched("Timeline", content, bottom: 200, top: RoomNameBannerBuilder.Height);
+        var timeline = UiFactory.Stretched("Timeline", content, bottom: 200);
         var timelineParts = TimelineBuilder.BuildPortrait(timeline, root.GetComponent<CanvasScaler>()!, UiFactory.ReferenceResolution.X, roomScope);
         var timelinePresenter = timelineParts.Presenter;
         var reporter = timelineParts.Reporter;
 
         var controls = UiFactory.Box("Controls", content, new Vector2(1080, 200), new Vector2(0.5f, 0f));
-        var teamName = UiFactory.Box("TeamName", content, new Vector2(1080, RoomNameBannerBuilder.Height), new Vector2(0.5f, 1f));
-        RoomNameBannerBuilder.Build(teamName, out _);
-        teamName.SetActive(false);
         var shopping = UiFactory.Box("ShoppingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-120, 0));
         UiFactory.Panel(shopping, ColorPreset.Purchase, 80);
         UiFactory.Label(shopping, "Label", "G", 64, ColorPreset.Background);
@@ -136,6 +133,11 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         UiFactory.Panel(messageWindow, UiFactory.PanelColor, 24);
         var messageGroup = messageWindow.AddComponent<CanvasGroup>();
         var information = UiFactory.Label(messageWindow, "InformationMessage", "", 44);
+        // The room's banner runs along the bottom of the movie area.
+        var teamName = UiFactory.Box("TeamName", movieArea, new Vector2(1080, RoomNameBannerBuilder.Height), new Vector2(0.5f, 0f));
+        UiFactory.Panel(teamName, UiFactory.BackdropColor);
+        RoomNameBannerBuilder.Build(teamName, out _);
+        teamName.SetActive(false);
         var floating = UiFactory.Box("FloatingMessage", movieArea, new Vector2(900, 120), new Vector2(0.5f, 0f), new Vector2(0, 100));
         UiFactory.Panel(floating, UiFactory.BackdropColor, 60);
         var floatingGroup = floating.AddComponent<CanvasGroup>();

@@ -22,6 +22,10 @@ public sealed class RoomNameManagerTests : IDisposable
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 7 });
         _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
         _app.Host.Step(3);
+        // Without a server the scene's event entry fails at once; its dialog would take the touches.
+        _app.Seconds(1);
+        _app.Host.Run(_app.Start(() => DialogManager.CloseAll(CancellationToken.None)));
+        _app.Host.Step(2);
     }
 
     public void Dispose() => _app.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Api.Generated;
+using Vantrel.Dialog;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Engine.UI;
@@ -25,6 +26,10 @@ public sealed class TeamSelectTests : IDisposable
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 7 });
         _app.Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
         _app.Host.Step(3);
+        // Without a server the scene's event entry fails at once; its dialog would take the touches.
+        _app.Seconds(1);
+        _app.Host.Run(_app.Start(() => DialogManager.CloseAll(CancellationToken.None)));
+        _app.Host.Step(2);
         TeamSelect? select = null;
         _app.Do(() =>
         {
