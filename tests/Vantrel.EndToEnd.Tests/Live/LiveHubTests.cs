@@ -49,7 +49,9 @@ public sealed class LiveHubTests : IClassFixture<StandInFixture>, IDisposable
         _standIn.Server.Control.ClearRequests();
 
         _app.Host.RunWithContext(hub.ResetRoom);
-        _app.WaitFor(() => hub.Energy.Value == first.GrantEnergyPoint.TotalEnergyPoint, "the energy of the fresh grant");
+        // The entry's own grant may have set the same total already: wait for the fresh grant's request as well.
+        _app.WaitFor(() => _standIn.Server.Control.Requests.Any(r => r.Endpoint == "GrantByEvent") && hub.Energy.Value == first.GrantEnergyPoint.TotalEnergyPoint,
+            "the energy of the fresh grant");
 
         Assert.Single(_standIn.Server.Control.Requests, r => r.Endpoint == "GrantByEvent");
         _app.Pass(TimeSpan.FromSeconds(1));

@@ -6,6 +6,7 @@ using Vantrel.CommonUI;
 using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Gift;
+using Vantrel.Imaging;
 using Vantrel.Scenes.LiveScene;
 using ZLogger;
 
@@ -35,11 +36,15 @@ public sealed class EventLoader : Component
     private ILogger? _logger;
     [Inject] private EventLoaderModel? _eventLoaderModel = null;
     private readonly List<GetEventPollingResponse> _roomEntries = new();
+    private GiftAndPlayerWindow? _giftAndPlayerWindow;
+    private readonly HashSet<int> _roomEntriesUnderWay = new();
 
     public void SetUp(
         EventLoaderUIView eventLoaderUIView, HeaderGroup headerGroup, EventInfoWebviewManager? eventInfoWebviewManager,
-        GameObject? amountGold, GameObject? amountEnergy, GameObject? myselfGiftTransformParent, GameObject? otherGiftTransformParent)
+        GameObject? amountGold, GameObject? amountEnergy, GameObject? myselfGiftTransformParent, GameObject? otherGiftTransformParent,
+        GiftAndPlayerWindow? giftAndPlayerWindow = null)
     {
+        _giftAndPlayerWindow = giftAndPlayerWindow;
         _eventLoaderUIView = eventLoaderUIView;
         _headerGroup = headerGroup;
         _eventInfoWebviewManager = eventInfoWebviewManager;
@@ -265,15 +270,163 @@ public sealed class EventLoader : Component
         if (pollingResponse.EventStatus.IsFinishedOrCanceled()) LiveSceneStateManager.Instance!.State.Value = LiveSceneState.EventFinished;
     }
 
-    /// <summary>Room entry for a newly playing room; until team selection is built the entry is recorded and logged.</summary>
-    public Task GetRoomsAsync(GetLiveEventInfoResponse eventInfo, GetEventPollingResponse eventPolling, CancellationToken cancellationToken)
+    /// <summary>
+    /// Room entry for a newly playing room: its information, the team-selection window, the viewer's choice and the
+    /// join. No second entry starts for a room whose entry is under way; a failed entry leaves the room unfilled, so
+    /// the next event poll answer for it tries again.
+    /// </summary>
+    public async Task GetRoomsAsync(GetLiveEventInfoResponse eventInfo, GetEventPollingResponse eventPolling, CancellationToken cancellationToken)
     {
-        if (cancellationToken.IsCancellationRequested) return Task.CompletedTask;
+        if (cancellationToken.IsCancellationRequested) return;
+        var roomId = eventPolling.PlayingRoomId;
+        if (!_roomEntriesUnderWay.Add(roomId)) return;
         _roomEntries.Add(eventPolling);
-        Log.ZLogInformation($"Room {eventPolling.PlayingRoomId} of event {eventInfo.EventId} is playing");
-        return Task.CompletedTask;
+        var succeeded = false;
+        try
+        {
+            var eventId = eventInfo.EventId;
+            var roomInfo = await ViewsApiHelperWithThrow.GetRoomInfoAsync(eventId, roomId, cancellationToken);
+            var room = roomInfo.Room;
+            var hub = LiveManager.Instance!;
+            hub.CreateRoomData(roomInfo);
+            hub.PlayLoadingForLiveScene();
+            var redImageTask = ImageLoader.LoadTextureAsync(room.RedTeam.ImageUrl, cancellationToken);
+            var blueImageTask = ImageLoader.LoadTextureAsync(room.BlueTeam.ImageUrl, cancellationToken);
+            await Task.WhenAll(redImageTask, blueImageTask);
+            var japanese = I18n.IsSystemLanguageJapanese;
+            _eventLoaderUIView?.SetTeamData(
+                japanese ? room.RedTeam.Name : room.RedTeam.I18nName, japanese ? room.BlueTeam.Name : room.BlueTeam.I18nName,
+                redImageTask.Result, blueImageTask.Result);
+            hub.StopLoadingForLiveScene();
+            _eventLoaderUIView?.SetActiveTeamSelectWindow(true);
+
+            int teamId;
+            try
+            {
+                teamId = await (_eventLoaderUIView ?? throw new InvalidOperationException("The event loader has no view.")).SelectTeamAsync(room.BlueTeam, room.RedTeam, cancellationToken);
+            }
+            catch (OperationCanceledException)
+            {
+                Log.ZLogInformation($"Backed to EventList without selecting team.");
+                return;
+            }
+
+            await OnSelectTeam(eventId, room, roomInfo, teamId, cancellationToken);
+            succeeded = true;
+            StopPolling();
+            if (ScreenManager.Exists) ScreenManager.Instance!.MediaControl?.ScreenOrientation?.EnableLandscapeOrientation(true);
+        }
+        catch (OperationCanceledException e)
+        {
+            Log.ZLogError(e, $"Error");
+        }
+        catch (ApiActionException e)
+        {
+            Log.ZLogError(e, $"Error");
+            ApiUtil.OnFail(e.ToResult());
+        }
+        catch (Exception e)
+        {
+            Log.ZLogError(e, $"Error");
+            ApiUtil.OnUnExpected();
+        }
+        finally
+        {
+            _roomEntriesUnderWay.Remove(roomId);
+            // A room left filled by a failed entry would never be entered again: the event poll skips a filled room.
+            if (!succeeded && _eventLoaderModel?.RoomData is { } roomData && roomData.RoomId == roomId && roomData.JoiningRoomId.Value != roomId)
+                roomData.ForgetRoom();
+        }
     }
 
-    /// <summary>The event loader's part of a room reset: it polls the event again for the next room.</summary>
-    public void ResetRoom() => ResetRoomCount++;
+    /// <summary>
+    /// Joins the room for the chosen team: the first room poll, the room grant and the join at once, then the gift
+    /// window, the room model, the room poll and Playing. It always completes; a failure shows its dialog, whose
+    /// retry runs it again with the same arguments.
+    /// </summary>
+    public async Task OnSelectTeam(int eventId, GetRoomResponse liveRoom, GetRoomInfoResponse roomInfo, int teamId, CancellationToken cancellationToken)
+    {
+        if (!LiveManager.Exists) return;
+        var hub = LiveManager.Instance!;
+        try
+        {
+            if (_eventLoaderModel?.RoomData is { } roomData) roomData.CheeringTeamId.Value = teamId;
+            hub.PlayLoadingForLiveScene();
+            var latest = roomInfo.LatestTipping;
+            var types = new int[latest.Length];
+            for (var i = 0; i < types.Length; i++) types[i] = latest[i].GiftPriorityType;
+            // The first room poll asks every gift type from the start, whatever the room information's numbers say.
+            var zeros = new long[types.Length];
+            var pollingTask = ViewsApiHelperWithThrow.GetPollingRoomAsync(eventId, liveRoom.RoomId, types, zeros, cancellationToken);
+            var grantTask = ViewsApiHelperWithThrow.GrantByRoomAsync(eventId, liveRoom.RoomId, cancellationToken);
+            var joinTask = JoinLiveAsync(eventId, liveRoom.RoomId, teamId, cancellationToken);
+            await AwaitAllAsync(pollingTask, grantTask, joinTask);
+            var grant = grantTask.Result;
+
+            PrepareGiftAndPlayerWindow(roomInfo, grant.GrantGifts);
+            hub.StopLoadingForLiveScene();
+            _eventLoaderUIView?.ShowDialogGiftGrantedByRoom(grant);
+            hub.JoinRoom(eventId, liveRoom, teamId);
+            hub.SetupAndStartPollingAsync(eventId, liveRoom.RoomId, roomInfo, pollingTask.Result, _pollingCancelTokenSource.Token).Forget();
+            LiveSceneStateManager.Instance!.State.Value = LiveSceneState.Playing;
+            _eventLoaderUIView?.DestroyTeamObject();
+        }
+        catch (OperationCanceledException e)
+        {
+            Log.ZLogError(e, $"Error");
+        }
+        catch (ApiActionException e)
+        {
+            Log.ZLogError(e, $"Error");
+            ApiUtil.OnFail(e.ToResult(), () =>
+            {
+                if (!IsDestroyed) OnSelectTeam(eventId, liveRoom, roomInfo, teamId, cancellationToken).Forget();
+            });
+        }
+        catch (Exception e)
+        {
+            Log.ZLogError(e, $"Error");
+            ApiUtil.OnUnExpected();
+        }
+        finally
+        {
+            if (LiveManager.Exists) LiveManager.Instance!.StopLoadingForLiveScene();
+        }
+    }
+
+    /// <summary>The join; a room that is no longer playing counts as joined and ends through the room's own end.</summary>
+    public async Task JoinLiveAsync(int eventId, int roomId, int teamId, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await ViewsApiHelperWithThrow.JoinLiveAsync(eventId, roomId, teamId, cancellationToken);
+        }
+        catch (ApiActionException e)
+        {
+            Log.ZLogError(e, $"Error");
+            if (e.HasErrorCode(RestApiEnums.ErrorCode.ROOM_IS_NOT_PLAYING)) return;
+            throw;
+        }
+    }
+
+    /// <summary>The gift side of the room: free gifts, the gold wallet, the gift window and the player list.</summary>
+    public void PrepareGiftAndPlayerWindow(GetRoomInfoResponse roomInfo, GrantGiftsResponse[] grantedGifts)
+    {
+        if (!LiveManager.Exists) return;
+        LiveManager.Instance!.AccountGiftManager.Initialize(roomInfo, grantedGifts);
+        GlobalObject.Instance.Wallet.Set(roomInfo.Account.GoldWallet);
+        _giftAndPlayerWindow?.InitializeGiftWindow();
+        _giftAndPlayerWindow?.PlayerSelectWindowPresenter?.Initialize(roomInfo.Teams);
+    }
+
+    /// <summary>The event loader's part of a room reset: a fresh hidden team window and the event poll again.</summary>
+    public void ResetRoom()
+    {
+        ResetRoomCount++;
+        _pollingRoomId.Value = 0;
+        _giftAndPlayerWindow?.ClearGiftAndPlayerContent();
+        _eventLoaderUIView?.Initialize();
+        StopPolling();
+        if (LiveManager.Exists && LiveManager.Instance!.EventInfo is { } eventInfo) StartPolling(eventInfo);
+    }
 }

@@ -3,20 +3,57 @@ using Vantrel.Api.Generated;
 using Vantrel.Dialog;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
+using Vantrel.Live;
 using Vantrel.Scenes.LiveScene;
 
 namespace Vantrel;
 
-/// <summary>The event loader's view: the grant dialog now; the team-selection window comes with room entry.</summary>
+/// <summary>The event loader's view: the team-selection window of the room being entered and the grant dialog.</summary>
 public sealed class EventLoaderUIView : Component
 {
+    private GameObject? _teamSelectWindowParentTransform;
     private Sprite? _grantedGiftIcon;
+    private TeamSelect? _teamSelect;
 
-    public void SetUp(Sprite? grantedGiftIcon) => _grantedGiftIcon = grantedGiftIcon;
+    public void SetUp(Sprite? grantedGiftIcon, GameObject? teamSelectWindowParent = null)
+    {
+        _grantedGiftIcon = grantedGiftIcon;
+        _teamSelectWindowParentTransform = teamSelectWindowParent;
+    }
 
-    /// <summary>(Re)creates the hidden team-selection window; the scene has none until room entry brings it.</summary>
+    /// <summary>The current copy of the team-selection window, if any.</summary>
+    internal TeamSelect? TeamSelect => _teamSelect;
+
+    /// <summary>Makes a fresh hidden team-selection window over its parent, destroying the one before.</summary>
     public void Initialize()
     {
+        DestroyTeamObject();
+        if (_teamSelectWindowParentTransform is null) return;
+        _teamSelect = TeamSelectWindowBuilder.Build(_teamSelectWindowParentTransform);
+        _teamSelect.GameObject.RectTransform.Stretch(0, 0, 0, 0);
+        _teamSelect.GameObject.SetActive(false);
+    }
+
+    /// <summary>Fills the two sides with the names and pictures of the room's teams.</summary>
+    public void SetTeamData(string redTeamName, string blueTeamName, Texture2D? redTeamImage, Texture2D? blueTeamImage)
+    {
+        if (_teamSelect is null) return;
+        TeamSelect.SetupTeamSelectObjectAsync(redTeamImage, redTeamName, _teamSelect.RedSide).Forget();
+        TeamSelect.SetupTeamSelectObjectAsync(blueTeamImage, blueTeamName, _teamSelect.BlueSide).Forget();
+    }
+
+    public void SetActiveTeamSelectWindow(bool active) => _teamSelect?.GameObject.SetActive(active);
+
+    /// <summary>The chosen team's id; a window destroyed meanwhile never answers, and a cancellation ends the wait.</summary>
+    public Task<int> SelectTeamAsync(GetTeamResponse blueTeam, GetTeamResponse redTeam, CancellationToken cancellationToken) =>
+        _teamSelect is { } select
+            ? select.SelectTeamAsync(blueTeam, redTeam, cancellationToken)
+            : throw new InvalidOperationException("There is no team-selection window.");
+
+    public void DestroyTeamObject()
+    {
+        if (_teamSelect is not null && !_teamSelect.GameObject.IsDestroyed) EngineObject.Destroy(_teamSelect.GameObject);
+        _teamSelect = null;
     }
 
     public void ShowDialogGiftGrantedByEvent(PostEventGrantResponse response) =>

@@ -72,8 +72,11 @@ public sealed class LiveSceneBuilder : ISceneBuilder
 
         var giftWindow = UiFactory.Stretched("GiftAndPlayerWindow", content);
         var playerList = UiFactory.Stretched("PlayerSelectWindow", giftWindow);
-        giftWindow.AddComponent<GiftAndPlayerWindow>().SetUp(playerList.AddComponent<PlayerSelectWindowPresenter>());
+        var giftAndPlayerWindow = giftWindow.AddComponent<GiftAndPlayerWindow>();
+        giftAndPlayerWindow.SetUp(playerList.AddComponent<PlayerSelectWindowPresenter>());
         giftWindow.SetActive(false);
+        // The event loader makes a fresh team-selection window here for every room.
+        var teamSelectParent = UiFactory.Stretched("TeamSelectWindowParent", content);
 
         // The balances the event's gift categories call for; the event loader shows those it needs.
         var amountGold = UiFactory.Box("AmountGold", controls, new Vector2(260, 70), new Vector2(0f, 1f), new Vector2(170, 20));
@@ -150,8 +153,9 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         liveScene.SetUp(timelinePresenter);
         managers.AddComponent<ScreenNeverSleeper>();
         var eventLoaderView = managers.AddComponent<EventLoaderUIView>();
+        eventLoaderView.SetUp(null, teamSelectParent);
         var eventLoader = managers.AddComponent<EventLoader>();
-        eventLoader.SetUp(eventLoaderView, header, webViewManager, amountGold, amountEnergy, myGiftParent, otherGiftParent);
+        eventLoader.SetUp(eventLoaderView, header, webViewManager, amountGold, amountEnergy, myGiftParent, otherGiftParent, giftAndPlayerWindow);
         managers.AddComponent<LiveManager>().SetUp(timelinePresenter, reporter, eventLoader, liveScope);
         managers.AddComponent<LiveSceneStateManager>().SetUp(information, messageGroup, coverImage, floatingGroup, floatingText, teamName);
         managers.AddComponent<GiftPollingManager>();

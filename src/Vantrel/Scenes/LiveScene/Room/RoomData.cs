@@ -83,6 +83,11 @@ public sealed class RoomData : IDisposable
     }
 
     /// <summary>
+    /// Drops the filled room's mark after a failed entry, so that the event poll's next answer for it enters it again.
+    /// </summary>
+    public void ForgetRoom() => RoomId = 0;
+
+    /// <summary>
     /// Joins the filled room cheering for <paramref name="teamId"/>. From now on every change of the cheered team
     /// restores that team's own gift and player after a short delay, read from the side at the change.
     /// </summary>

@@ -60,13 +60,15 @@ public sealed class TeamSelect : Component
         ArgumentNullException.ThrowIfNull(redTeam);
         var red = RedSide;
         var blue = BlueSide;
-        // The first press decides: the wait takes one element and unsubscribes, so later presses find no listener.
-        var (teamId, isRed) = await Observable.Merge(
+        var (teamId, isRed) = await FirstPressAsync(
+            Observable.Merge(
                 red.SelectImageButton.OnClickAsObservable().Select(_ => (redTeam.TeamId, true)),
                 red.SelectTeamButton.OnClickAsObservable().Select(_ => (redTeam.TeamId, true)),
                 blue.SelectImageButton.OnClickAsObservable().Select(_ => (blueTeam.TeamId, false)),
-                blue.SelectTeamButton.OnClickAsObservable().Select(_ => (blueTeam.TeamId, false)))
-            .FirstAsync(cancellationToken);
+                blue.SelectTeamButton.OnClickAsObservable().Select(_ => (blueTeam.TeamId, false))),
+            cancellationToken);
+        // The move is laid out for portrait; the room entry allows landscape again once the viewer has joined.
+        if (ScreenManager.Exists) ScreenManager.Instance!.MediaControl?.ScreenOrientation?.EnableLandscapeOrientation(false);
         await SelectTeamAnimation(isRed, cancellationToken);
         return teamId;
     }
@@ -99,6 +101,19 @@ public sealed class TeamSelect : Component
 
         await sequence.ToTask(cancellationToken);
         await Frame.DelayAsync(PauseSeconds, ct: cancellationToken);
+    }
+
+    /// <summary>
+    /// The first press; the listening ends with it, so later presses find no listener. A window destroyed before any
+    /// press ends its buttons' streams: the wait then stays open until it is cancelled, as nothing was chosen.
+    /// </summary>
+    private static async Task<(int TeamId, bool IsRed)> FirstPressAsync(Observable<(int, bool)> presses, CancellationToken cancellationToken)
+    {
+        cancellationToken.ThrowIfCancellationRequested();
+        var first = new TaskCompletionSource<(int, bool)>();
+        using var subscription = presses.Take(1).Subscribe(first, static (press, f) => f.TrySetResult(press), static (_, _) => { }, static (_, _) => { });
+        await using var registration = cancellationToken.Register(static state => ((TaskCompletionSource<(int, bool)>)state!).TrySetCanceled(), first);
+        return await first.Task;
     }
 
     private static T Move<T>(T tween) where T : Tween => tween.SetEase(Ease.OutCubic);
