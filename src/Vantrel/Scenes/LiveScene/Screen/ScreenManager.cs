@@ -170,6 +170,11 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     public void EnableOrientation(bool isEnable)
     {
         IsOrientationEnabled = isEnable;
+        if (_mediaControl?.ScreenOrientation is { } orientation)
+        {
+            orientation.EnableLandscapeOrientation(isEnable);
+            return;
+        }
         Screen.AutorotateToLandscapeLeft = isEnable;
         Screen.AutorotateToLandscapeRight = isEnable;
     }
