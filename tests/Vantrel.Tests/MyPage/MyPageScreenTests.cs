@@ -184,4 +184,66 @@ public sealed class MyPageScreenTests : IDisposable
         _app.Do(AppInitializer.LoadFPSSetting);
         Assert.Equal(60, _app.Host.TargetFrameRate);
     }
+
+    [Fact]
+    public void The_profile_form_asks_before_leaving_only_while_its_name_differs_from_the_sessions()
+    {
+        _app.Do(() => GlobalObject.Instance.SetUserName("Viewer", false));
+        var form = _app.Router.ProfileEditUI;
+        _app.Click(_app.Router.MyPageTopUI.AccountSettingButton);
+        _app.Settle();
+        _app.Click(_app.Router.AccountSettingUI.ProfileEditButton);
+        _app.Settle();
+        Assert.Equal("Viewer", form.InputUserName.Text);
+        Assert.True(form.OkButton.Interactable);
+
+        _app.Ui.Type(form.InputUserName, "Viewers");
+        _app.Do(() => form.InputUserName.Text = "Viewer");
+        Back();
+        Assert.Empty(_app.Dialogs());
+        Assert.True(IsOpen(_app.Router.MyPageTopUI));
+
+        _app.Router.OpenProfileEdit("Viewer", new DateTime(2000, 6, 15));
+        _app.Settle();
+        _app.Do(() => form.InputUserName.Text = "");
+        _app.Host.Step();
+        _app.Host.Step();
+        Assert.False(form.OkButton.Interactable);
+        Back();
+        Assert.Equal(new[] { I18n.Get("sys_back_dialog_msg") }, _app.Messages());
+    }
+
+    [Fact]
+    public void A_code_sent_to_the_new_address_opens_the_code_screen_for_that_address()
+    {
+        _app.Do(() => _app.Router.OpenEmailAddressEdit("old@example.com"));
+        _app.Settle();
+        _app.Start(() => MyPageLogic.IssueEmailEditAuthenticationCodeAsync(_app.Router, "new@example.com", CancellationToken.None));
+
+        Assert.Single(_app.CallsOf("IssueAuthenticationCodeNewEmail"));
+        Assert.True(IsOpen(_app.Router.EmailAddressEditAuthenticationCodeUI));
+        var codes = new List<(string MailAddress, string Code)>();
+        using var _ = R3.ObservableSubscribeExtensions.Subscribe(_app.Router.EmailAddressEditAuthenticationCodeUI.OnOkClicked, codes.Add);
+        _app.Ui.Type(_app.Router.EmailAddressEditAuthenticationCodeUI.Form.InputAuthenticationCode, "123456");
+        _app.Click(_app.Router.EmailAddressEditAuthenticationCodeUI.Form.OkButton);
+        Assert.Equal(("new@example.com", "123456"), Assert.Single(codes));
+    }
+
+    [Fact]
+    public void A_stored_video_option_outside_the_lists_shows_the_default_not_the_first_entry()
+    {
+        _app.Dispose();
+        _app = new MyPageApp(stored: s =>
+        {
+            s.SetString(AppConst.ResolutionPrefsKey, "4k");
+            s.SetString(AppConst.FPSPrefsKey, "120");
+        });
+        var screen = _app.Router.VideoSettingUI;
+        _app.Router.OpenVideoSetting();
+        _app.Settle();
+
+        Assert.Equal(("720p", "30"), (VideoSettingUI.MovieResolutions[screen.ResolutionDropdown.Value], VideoSettingUI.AppFPS[screen.FpsDropdown.Value]));
+        Assert.Equal("4k", _app.Host.Settings.GetString(AppConst.ResolutionPrefsKey));
+        Assert.Empty(_app.Messages());
+    }
 }
