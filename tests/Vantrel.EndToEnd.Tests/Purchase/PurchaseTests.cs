@@ -57,7 +57,11 @@ public sealed class PurchaseTests : IClassFixture<StandInFixture>, IDisposable
         _app.SignIn();
         _app.Run(() => Manager.InitializeAsync(CancellationToken.None));
         _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.MyPageScene));
-        _app.Host.RunWithContext(() => Manager.OnShowPurchaseItemDialog(PurchaseItemDialog.PurchaseItemDialogType.MyPage, CancellationToken.None));
+        // The my page's "Buy gold" button, as the viewer presses it once the page has opened.
+        _app.WaitFor(() => GameObject.FindFirstObjectByType<Vantrel.MyPage.UI.MyPageRouter>() is not null, "the my page");
+        _app.Pass(TimeSpan.FromSeconds(0.5));
+        var router = GameObject.FindFirstObjectByType<Vantrel.MyPage.UI.MyPageRouter>()!;
+        _app.Host.RunWithContext(() => router.MyPageTopUI.PurchaseButton.Press());
         _app.WaitFor(() => Manager.IsOpenedDialog.CurrentValue, "the shop sheet to open");
         _app.Pass(TimeSpan.FromSeconds(0.5));
     }

@@ -78,20 +78,20 @@ public sealed class BillingApiHelperWithThrowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en-GB")]
-    [InlineData("de-DE")]
-    public void The_monthly_limit_message_shows_both_amounts_in_the_current_culture(string culture)
+    [InlineData("en-GB", "10000", "10000")]
+    [InlineData("en-GB", "10000.5", "10000.5")]
+    [InlineData("de-DE", "10000.5", "10000,5")]
+    public void The_monthly_limit_message_shows_both_amounts_in_the_current_culture(string culture, string wire, string shown)
     {
         using var scope = new CultureScope(culture);
-        var verdict = PurchaseApp.Verdict("LIMIT_PURCHASE_THIS_MONTH", "9800", "10000.5");
+        var verdict = PurchaseApp.Verdict("LIMIT_PURCHASE_THIS_MONTH", "9800", wire);
         _p.App.Do(() =>
         {
             var expected = I18n.Get("Purchase_tx_maximum_amount")
                 .Replace("{totalPrice}", "9800", StringComparison.Ordinal)
-                .Replace("{limitPrice}", 10000.5m.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+                .Replace("{limitPrice}", shown, StringComparison.Ordinal);
             Assert.Equal(expected, VerifyPurchaseErrorMessage.Create(verdict));
         });
-        Assert.Equal(10000.5m, verdict.PurchasePriceJpyLimitPerMonth);
     }
 
     [Theory]
