@@ -24,6 +24,8 @@ public static class LineBreakRules
     /// <summary>Whether a line may break between <paramref name="before"/> and <paramref name="after"/>.</summary>
     public static bool CanBreakBetween(int before, int after)
     {
+        // A no-break space joins its neighbours: a text written with them wraps where the line is full instead.
+        if (before == 0x00A0 || after == 0x00A0) return false;
         if (IsSpace(after)) return false;
         if (CannotStartLine(after) || CannotEndLine(before)) return false;
         if (IsSpace(before)) return true;

@@ -23,6 +23,7 @@ public sealed class TextLayoutTests
     [InlineData("あいう。」", 40, 10, 2)]               // nor may a closing bracket after a full stop: both move down with う
     [InlineData("abcd.)", 25, 10, 3)]                 // a cut word: the stop and the bracket both take the letter before along
     [InlineData("<b>bold</b> <color=#FF0000FF>red</color>", 100, 10, 8)]
+    [InlineData("hello\u00A0world", 35, 10, 7)]     // a no-break space is no break: the line is cut where it is full
     public void Counts_the_characters_that_fit_the_box(string text, float width, float height, int expected)
     {
         var layout = TextLayout.Layout(text, Settings(), new Rect(0, 0, width, height));
