@@ -134,6 +134,24 @@ public sealed class PurchaseItemDialogTests : IDisposable
     }
 
     [Fact]
+    public void Closing_from_outside_while_closed_leaves_the_sheet_closed_and_ready_to_open()
+    {
+        var sheet = Open([Server("a", 1)], [Fetched("a")]);
+        _app.Do(() => PurchaseManager.Instance!.OnClose());
+        _app.Seconds(0.5);
+        _app.Do(() => PurchaseManager.Instance!.OnClose());
+        _app.Seconds(0.5);
+
+        Assert.False(sheet.IsOpened.Value);
+        Assert.False(sheet.IsPlayingAnimation);
+        Assert.False(sheet.GameObject.ActiveSelf);
+
+        sheet = Open([Server("a", 1)], [Fetched("a")]);
+        Assert.True(sheet.IsOpened.Value);
+        Assert.Equal(-sheet.PurchaseWindowTop, sheet.MainPanel.OffsetMax.Y, 3);
+    }
+
+    [Fact]
     public void The_first_restart_signal_resets_the_manager_and_destroys_the_sheet()
     {
         var sheet = Open([Server("a", 1)], [Fetched("a")]);

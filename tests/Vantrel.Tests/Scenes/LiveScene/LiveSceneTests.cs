@@ -164,6 +164,23 @@ public sealed class LiveSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_gold_shop_opened_in_the_live_scene_brings_the_movie_canvases_forward_under_its_overlay()
+    {
+        var front = new List<bool>();
+        _app.Do(() => PurchaseManager.Instance!.OnShowPurchaseItemDialog(PurchaseItemDialog.PurchaseItemDialogType.Live, CancellationToken.None));
+        front.Add(ScreenManager.Instance!.IsMovieCanvasInFront);
+        // The product list comes back cancelled here: the opening ends quietly and the overlay goes.
+        Host.Step(2);
+        Seconds(0.2);
+        front.Add(ScreenManager.Instance!.IsMovieCanvasInFront);
+        Seconds(0.3);
+        front.Add(ScreenManager.Instance!.IsMovieCanvasInFront);
+
+        Assert.Equal([true, true, false], front);
+        Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
+    }
+
+    [Fact]
     public void The_team_switch_permission_is_absent_until_a_purchase_manager_exists()
     {
         EngineObject.DestroyImmediate(PurchaseManager.Instance!.GameObject);
