@@ -279,6 +279,25 @@ public sealed class TimelineViewTests : IDisposable
     }
 
     [Fact]
+    public void The_comment_button_is_grey_and_resting_without_permission_and_takes_the_cheered_sides_colour_at_once()
+    {
+        var view = CommentKeyboardManager.Instance!.CurrentCommentButtonView!;
+        _app.Do(() => Hub.CanComment.Value = false);
+        Assert.False(view.CommentButton!.Interactable);
+        Assert.Equal(CommentKeyboardManager.DisabledColor, view.Frame!.Color);
+        Assert.Equal(CommentKeyboardManager.DisabledColor, view.CommentIcon!.Color);
+
+        _app.Do(() => Hub.CanComment.Value = true);
+        Assert.True(view.CommentButton.Interactable);
+        Assert.Equal(ColorPreset.TeamRed, view.Frame.Color);
+        Assert.Equal(Color.White, view.CommentIcon.Color);
+        _app.Do(() => Hub.RoomData!.CheeringSide.Value = AppConst.TeamType.Blue);
+        Assert.Equal(ColorPreset.TeamBlue, view.Frame.Color);
+        _app.Do(() => Hub.RoomData!.CheeringSide.Value = AppConst.TeamType.None);
+        Assert.Equal(Color.White, view.Frame.Color);
+    }
+
+    [Fact]
     public void The_selected_tab_is_white_and_resting_the_others_grey_and_pressable()
     {
         var tabs = Portrait.View!.FilterButton!;
