@@ -9,6 +9,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Engine.UI;
 using Vantrel.Gift;
+using Vantrel.Imaging;
 using Vantrel.Live;
 using Vantrel.Live.Timeline;
 using Vantrel.Purchase;
@@ -21,16 +22,26 @@ namespace Vantrel.Tests;
 [Collection("Engine")]
 public sealed class LiveSceneTests : IDisposable
 {
+    private const string CoverUrl = "https://img.test/7.png";
+
     private readonly AppFixture _app = new();
 
     public LiveSceneTests()
     {
+        // The scene's header image comes from the file cache, as on a second visit. A download would go out to
+        // the network and its outcome (and its retries) land on whichever frame real time picks: under load that
+        // was inside the frames the allocation test measures.
+        ImageLoader.SoftCacheClear();
+        var cached = Path.Combine(FileTextureCache.CacheDirectoryPath, FileTextureCache.GetFileNameFromUrl(CoverUrl));
+        File.WriteAllBytes(cached, ImageCodec.EncodePng(Texture2D.Solid(4, 3, Color.Red)));
+        File.SetLastWriteTimeUtc(cached, _app.Clock.GetUtcNow().UtcDateTime);
+
         // No server answers here: every call comes back cancelled, which ends the event entry quietly, so these
         // tests see the scene as it waits without an entered event.
         var (client, recorder) = RecordingRestApi.Create();
         recorder.Answer = (method, _) => RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(method), 0, false, false, cancel: true);
         _app.Do(() => RestApiProvider.SetInstance(client));
-        Open(new GetLiveEventResponse { EventId = 7, ImageUrl = "https://img.test/7.png" });
+        Open(new GetLiveEventResponse { EventId = 7, ImageUrl = CoverUrl });
     }
 
     public void Dispose() => _app.Dispose();
@@ -118,7 +129,7 @@ public sealed class LiveSceneTests : IDisposable
         portrait.Initialize(FilterType.GiftLog, [42]);
         LiveParamProvider.SetForReload(portrait);
         Assert.Equal(7, LiveParamProvider.Get()!.EventId);
-        Assert.Equal("https://img.test/7.png", LiveParamProvider.Get()!.ImageUrl);
+        Assert.Equal(CoverUrl, LiveParamProvider.Get()!.ImageUrl);
 
         Reload();
         Assert.Equal(FilterType.GiftLog, Find<Vantrel.LiveScene>().TimelinePresenter!.FilterStatus);
