@@ -64,7 +64,7 @@ public sealed class IAPPurchaseTaskImpl : IIAPPurchaseTask
                 : new PurchaseInitializeFailedException(reason, message)));
 
         // The token ends the wait only; the store's fetch goes on.
-        await fetched.Task.WaitAsync(cancellationToken);
+        await CallerContextWait.WaitAsync(fetched.Task, cancellationToken);
         return controller.Products.All
             .Select(static product => IsDeferred(product) ? FetchedProduct.Pending(product) : FetchedProduct.Purchasable(product))
             .ToArray();
@@ -107,7 +107,7 @@ public sealed class IAPPurchaseTaskImpl : IIAPPurchaseTask
 
         _storeListener.RenewFailedInitialization();
         _purchasing.Initialize(_storeListener, configuration);
-        await _storeListener.InitializeTask.WaitAsync(cancellationToken);
+        await CallerContextWait.WaitAsync(_storeListener.InitializeTask, cancellationToken);
 
         CanPurchase = DecideCanPurchase();
     }

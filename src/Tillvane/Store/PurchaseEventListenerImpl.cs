@@ -51,7 +51,7 @@ public class PurchaseEventListenerImpl : IPurchaseEventListener
         TaskObservation.ObserveFailure(waiter.Task);
         _purchaseCompletionSourceDictionary[key] = waiter;
         // The token ends the wait only; a later callback still completes (and lists) the purchase.
-        return waiter.Task.WaitAsync(cancellationToken);
+        return CallerContextWait.WaitAsync(waiter.Task, cancellationToken);
     }
 
     public virtual void OnPurchaseDeferred(StoreProduct product)
