@@ -201,11 +201,7 @@ public sealed class RequestCoreTests : IDisposable
 
         // The third attempt fails at 29 s and the fourth follows at 34 s; neither reaches the policy.
         DriveClock(Task.FromResult(0), TimeSpan.FromSeconds(20), slow, untilTime: start + TimeSpan.FromSeconds(45));
-        // Retry timers run off the frame loop, so under load an attempt can land one frame (0.25 s) late.
-        var times = Attempts.Select(a => (a - start).TotalSeconds).ToArray();
-        Assert.Equal(4, times.Length);
-        foreach (var (time, expected) in times.Zip(new[] { 0.0, 9.0, 21.0, 34.0 }))
-            Assert.InRange(time, expected, expected + _frame.TotalSeconds + 1e-6);
+        Assert.Equal([0.0, 9.0, 21.0, 34.0], Attempts.Select(a => (a - start).TotalSeconds));
         Assert.Equal(4, FailedAttempts);
         Assert.Empty(_h.PolicyCalls);
         var timeout = Assert.Single(CoreErrors);
