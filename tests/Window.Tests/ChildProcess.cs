@@ -65,6 +65,7 @@ public static class ChildProcess
             }
         }
 
+        DisplayConnection.Hold();
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -41,6 +41,7 @@ public sealed class RunningProgram : IDisposable
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        DisplayConnection.Hold();
         return new RunningProgram(Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}."));
     }
 
