@@ -50,6 +50,9 @@ public static class Showcases
         ["liveevent"] = () => OpenOnTitle(static _ => EnterFirstEventAsync(openPage: true)),
         // The same, the event page closed: header, the header image over the loading rings, the state message.
         ["liveentered"] = () => OpenOnTitle(static _ => EnterFirstEventAsync(openPage: false)),
+        // The live scene playing the local server's test stream in portrait, and maximised with the comment area open.
+        ["video"] = () => VideoShowcase.Open(maximized: false),
+        ["fullscreen"] = () => VideoShowcase.Open(maximized: true),
         // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
         ["timeline"] = TimelineShowcase.Open,
         // The gold shop sheet opened by the my page's button, the demo viewer signed in; a row buys through the stand-in store.

@@ -28,6 +28,9 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         var commentCamera = OverlayCamera(LiveCameraManager.CommentCameraName, cameras);
 
         var canvas = UiFactory.CreateCanvas("LiveMovieScene", 1);
+        // Both canvases scale with the screen's width, so the video keeps its width when the screen turns (a tablet
+        // matches the height instead while in portrait).
+        canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0;
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = screenCamera;
         var root = canvas.GameObject;
@@ -35,7 +38,6 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         var safeArea = UiFactory.Stretched("SafeArea", root);
         safeArea.AddComponent<Marrowfit.Marrowfit>();
         var movie = UiFactory.Box("Movie", safeArea, new Vector2(1080, LiveSceneBuilder.MovieHeight), new Vector2(0.5f, 1f), new Vector2(0, -HeaderBackgroundFiller.HeaderHeight));
-        UiFactory.Panel(movie, Color.Black);
 
         // The loading picture: two rings turning against each other, seen while both screens are faded out.
         var ringOut = Ring("LoadingCircleOut", movie, 150, UiFactory.AccentColor.WithAlpha(0.35f));
@@ -67,6 +69,7 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         UiFactory.Label(switchObject, "Label", "▶", 48);
 
         var commentCanvas = UiFactory.CreateCanvas("CommentCanvas", 1);
+        commentCanvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0;
         commentCanvas.RenderMode = RenderMode.ScreenSpaceCamera;
         commentCanvas.WorldCamera = commentCamera;
         var commentRoot = commentCanvas.GameObject;
@@ -84,7 +87,7 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         commentBackground.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero, new Vector2(1, 0.5f));
         UiFactory.Panel(commentBackground, new Color(0.08f, 0.08f, 0.1f, 1)).RaycastTarget = false;
         var timeline = UiFactory.Stretched("MovieTimeline", fullComment, 0, 150, 0, 0);
-        var presenter = TimelineBuilder.BuildFullScreen(timeline, null).Presenter;
+        var presenter = TimelineBuilder.BuildFullScreen(timeline, null, commentArea.RectTransform).Presenter;
         // Shown only beside the maximised video; it follows the comments all along.
         var hidden = fullComment.AddComponent<CanvasGroup>();
         hidden.Alpha = 0;

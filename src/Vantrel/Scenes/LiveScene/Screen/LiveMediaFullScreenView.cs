@@ -239,7 +239,8 @@ public sealed class LiveMediaFullScreenView : Component
         if (_movieRect is not null)
         {
             var (x, y) = (_movieRect.SizeDelta.X, _movieRect.SizeDelta.Y);
-            var localY = tablet ? _movieRect.LocalPosition.Y : 0;
+            // Away from a tablet the video sits at its parent's middle height.
+            var localY = tablet ? _movieRect.LocalPosition.Y : _movieRect.ParentRect.Center.Y;
             new Sequence()
                 .Join(_movieRect.DOSizeDelta(new Vector2(4 * x / 7, 4 * y / 7), MaximizeDuration))
                 .Join(_movieRect.DOLocalMove(new Vector3(2 * x / 7 - x / 2, localY, 0), MaximizeDuration))
@@ -269,7 +270,8 @@ public sealed class LiveMediaFullScreenView : Component
             if (_commentBackGroundRect is not null) _commentBackGroundRect.SizeDelta = new Vector2(3 * c, _commentRect.SizeDelta.Y);
         }
         if (_commentButtonRect is not null) comments.Join(_commentButtonRect.DOAnchorPosX(0, MaximizeDuration));
-        if (_closeButtonRect is not null) comments.Join(_closeButtonRect.DOLocalMove(new Vector3(0, _closeButtonRect.LocalPosition.Y, 0), MaximizeDuration));
+        // The close button goes to the middle of the opened area (its parent grows from the screen's right edge).
+        if (_closeButtonRect is not null) comments.Join(_closeButtonRect.DOLocalMove(new Vector3(-1.5f * c, _closeButtonRect.LocalPosition.Y, 0), MaximizeDuration));
         if (ScreenManager.Exists && ScreenManager.Instance!.IsShowFullScreenEffect)
         {
             if (_sendGiftButtonRect is not null) comments.Join(_sendGiftButtonRect.DOAnchorPosX(_tippingButtonMovePos, MaximizeDuration));

@@ -201,6 +201,13 @@ public sealed class MediaControlManager : Component
         }
         _liveMediaFullScreenPresenter?.ShowCommentArea();
         SetCommentButtonView();
+        // The list lays its cells out to the area's width, which grows from nothing while the area opens.
+        if (_commentButtonView?.TimelinePresenter is { } opened)
+        {
+            Observable.Timer(TimeSpan.FromSeconds(LiveMediaFullScreenView.MaximizeDuration + 0.05), Host.Clock)
+                .Subscribe(opened, static (_, t) => t.RefleshTimeline(false))
+                .RegisterTo(DestroyCancellationToken);
+        }
     }
 
     public void HideCommentArea() => _liveMediaFullScreenPresenter?.HideCommentArea();

@@ -71,14 +71,17 @@ public static class TimelineBuilder
         return new Parts(presenter, view, reporter, scroller, expand);
     }
 
-    /// <summary>The full-screen timeline beside the maximised video: comments only, three lines, scaled to its area.</summary>
-    public static Parts BuildFullScreen(GameObject parent, RoomLifeTimeScope? roomScope)
+    /// <summary>
+    /// The full-screen timeline beside the maximised video: comments only, three lines, its cells scaled to the width
+    /// of <paramref name="commentArea"/> (the screen-wide area the column belongs to; the parent itself when none).
+    /// </summary>
+    public static Parts BuildFullScreen(GameObject parent, RoomLifeTimeScope? roomScope, RectTransform? commentArea = null)
     {
         var presenter = parent.AddComponent<TimelinePresenter>();
         var view = parent.AddComponent<TimelineView>();
         var reporter = parent.AddComponent<TimelineReporter>();
         reporter.SetUp(presenter, TimelineTemplates.ReportTooltip);
-        var (scrollView, scroller, scrollRect, _, _, _) = List(parent, reporter, TimelineTemplates.CommentCellMaximize, parent.RectTransform, roomScope);
+        var (scrollView, scroller, scrollRect, _, _, _) = List(parent, reporter, TimelineTemplates.CommentCellMaximize, commentArea ?? parent.RectTransform, roomScope);
         scrollView.RectTransform.Stretch();
         view.SetUp(scroller, null, null, reporter, null, scrollRect);
         presenter.SetUp(view);
