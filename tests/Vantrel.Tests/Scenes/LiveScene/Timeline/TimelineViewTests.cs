@@ -255,7 +255,8 @@ public sealed class TimelineViewTests : IDisposable
 
         var full = fullScreen.View!.Scroller!;
         var template = (CommentCellViewMaximize)full.CommentTemplateView!;
-        var factor = CommentCellViewMaximize.Factor(fullScreen.View.RectTransform.Size.X);
+        // The cells scale by the screen-wide area the full-screen column belongs to.
+        var factor = CommentCellViewMaximize.Factor(fullScreen.View.GameObject.Parent!.Parent!.RectTransform.Size.X);
         Assert.Equal(140 * factor * 0.4f, full.GetCellViewSize(full.ListScroller!, 0), 3);
         Assert.True(template.IsScaledOnce);
         Assert.Equal(factor, template.ScalingRect!.LocalScale.X, 4);
