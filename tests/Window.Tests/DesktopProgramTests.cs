@@ -41,7 +41,7 @@ public sealed class DesktopProgramTests
     [Fact]
     public void The_help_lists_every_option_and_the_screens_in_the_order_a_bad_screen_name_lists_them()
     {
-        string[] options = ["--headless", "--frames", "--screenshot", "--font", "--show", "--version-service", "--data", "--develop", "--help"];
+        string[] options = ["--headless", "--frames", "--screenshot", "--font", "--show", "--version-service", "--data", "--develop", "--auto-rotation", "--help"];
 
         var run = ChildProcess.Run("Vantrel.Desktop", ["--help"], new Dictionary<string, string?> { ["DISPLAY"] = null });
 
@@ -61,8 +61,8 @@ public sealed class DesktopProgramTests
         }
 
         Assert.Null(DesktopOptions.Parse(["--show", "nosuch"], out var showError));
-        Assert.Equal("--show needs one of: chooser, chrome, dialog, download, downloading, goldhistory, home, live, liveentered, liveevent, livelist, login, mypage, profile, purchase, shop, terms, timeline.", showError);
-        Assert.Contains("show one screen for a look at it: chooser, chrome, dialog, download, downloading, goldhistory, home, live, liveentered, liveevent, livelist, login, mypage, profile, purchase, shop, terms, timeline\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Equal("--show needs one of: chooser, chrome, dialog, download, downloading, fullscreen, goldhistory, home, live, liveentered, liveevent, livelist, login, mypage, profile, purchase, shop, terms, timeline, video.", showError);
+        Assert.Contains("show one screen for a look at it: chooser, chrome, dialog, download, downloading, fullscreen, goldhistory, home, live, liveentered, liveevent, livelist, login, mypage, profile, purchase, shop, terms, timeline, video\n", run.Output.ReplaceLineEndings("\n"));
     }
 
     [Theory]
