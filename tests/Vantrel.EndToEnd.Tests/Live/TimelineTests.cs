@@ -45,7 +45,7 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         _app.Pass(TimeSpan.FromSeconds(0.5));
         // These tests join the room themselves: the entry's team-selection window is taken away once it shows.
         var view = GameObject.FindFirstObjectByType<EventLoaderUIView>()!;
-        _app.WaitFor(() => view.TeamSelect is { GameObject.ActiveSelf: true }, "the team-selection window");
+        _app.PassUntil(() => view.TeamSelect is { GameObject.ActiveSelf: true }, "the team-selection window");
         _app.Host.RunWithContext(view.DestroyTeamObject);
         _app.Settle();
         var info = _app.Run(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(EventId, RoomId, CancellationToken.None));
