@@ -7,7 +7,7 @@ namespace Vantrel.Content;
 
 /// <summary>
 /// Builds the downloadable demo content: one bundle under the label "default" holding the gift master
-/// asset "GiftContents", an icon and an effect description per gift, and the downloading tips in Japanese and
+/// asset "GiftContents", an icon and two effect templates per gift (its own and others' gifts), and the downloading tips in Japanese and
 /// English; and the catalog that lists them with the placeholder "RemoteLoadPath" for the server's folder.
 /// </summary>
 public static class DemoContent
@@ -45,8 +45,8 @@ public static class DemoContent
         foreach (var g in Gifts)
         {
             entries.Add(($"gift_icon_{g.Id:00}", $"icons/gift_{g.Id:00}.png", "texture", Icon(g)));
-            entries.Add(($"gift_effect_{g.Id:00}", $"effects/gift_{g.Id:00}.json", "json", Encoding.UTF8.GetBytes(EffectJson(g, fromOther: false))));
-            entries.Add(($"gift_effect_other_{g.Id:00}", $"effects/gift_other_{g.Id:00}.json", "json", Encoding.UTF8.GetBytes(EffectJson(g, fromOther: true))));
+            entries.Add(($"gift_effect_{g.Id:00}", $"effects/gift_{g.Id:00}.json", "json", Encoding.UTF8.GetBytes(DemoEffects.Json(g, fromOther: false))));
+            entries.Add(($"gift_effect_other_{g.Id:00}", $"effects/gift_other_{g.Id:00}.json", "json", Encoding.UTF8.GetBytes(DemoEffects.Json(g, fromOther: true))));
         }
         entries.Add(("downloading_tips1_ja", "tips/tips1_ja.png", "texture", Tip(0x3C8AFF)));
         entries.Add(("downloading_tips2_ja", "tips/tips2_ja.png", "texture", Tip(0xFF3C8A)));
@@ -101,17 +101,6 @@ public static class DemoContent
         });
         return JsonSerializer.Serialize(new { Gifts = gifts }, new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
-
-    /// <summary>What an effect player draws: a burst of the gift's colour that rises and fades.</summary>
-    private static string EffectJson(DemoGift g, bool fromOther) => JsonSerializer.Serialize(new
-    {
-        giftId = g.Id,
-        color = g.Color,
-        particles = fromOther ? 12 : 24,
-        duration = fromOther ? 1.2 : 2.0,
-        scale = fromOther ? 0.6 : 1.0,
-        rise = fromOther ? 120 : 300,
-    });
 
     private static byte[] Icon(DemoGift g)
     {

@@ -62,6 +62,8 @@ public static class Showcases
             await Purchase.PurchaseManager.Instance!.InitializeAsync(CancellationToken.None);
             router.MyPageTopUI.PurchaseButton.Press();
         }),
+        // Gift effects of each kind played over the live scene.
+        ["gifts"] = GiftEffectsShowcase.Open,
         ["downloading"] = () =>
         {
             // Hold the download at a third so the screen shows it under way.

@@ -1,5 +1,7 @@
 using Vantrel.StandIn.Accounts;
 
+using Vantrel.StandIn.Live;
+
 namespace Vantrel.StandIn;
 
 /// <summary>
@@ -219,6 +221,61 @@ public sealed class StandInControl
         {
             var liveEvent = _state.FindEvent(eventId);
             return liveEvent?.AddComment(side, accountId, accountName, text, at ?? _state.Now);
+        }
+    }
+
+    /// <summary>Calls the event off now: it reads "Cancelled" and its rooms "Finished" from now on; false when the event is unknown.</summary>
+    public bool CancelEvent(int eventId)
+    {
+        using (_state.Lock.Enter())
+        {
+            var liveEvent = _state.FindEvent(eventId);
+            if (liveEvent is null)
+            {
+                return false;
+            }
+
+            var now = _state.Now;
+            liveEvent.CancelledAt = now;
+            foreach (var room in liveEvent.Rooms.Where(r => r.End > now))
+            {
+                room.EndedEarlyAt = now;
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Another viewer sends a gift now to the first player of one side ("RED_SIDE" or "BLUE_SIDE") of the room that
+    /// plays; the next room polls report it. False when the event is unknown or no room plays; an unknown gift, side
+    /// or a count below 1 is refused with an <see cref="ArgumentException"/>.
+    /// </summary>
+    public bool AddTipping(int eventId, string side, int giftId, int giftCount, int accountId = ViewerSimulator.FirstAccountId)
+    {
+        if (side is not ("RED_SIDE" or "BLUE_SIDE"))
+        {
+            throw new ArgumentException("side must be RED_SIDE or BLUE_SIDE.", nameof(side));
+        }
+
+        if (giftCount < 1)
+        {
+            throw new ArgumentException("giftCount must be 1 or more.", nameof(giftCount));
+        }
+
+        using (_state.Lock.Enter())
+        {
+            var liveEvent = _state.FindEvent(eventId);
+            var room = liveEvent?.PlayingRoomAt(_state.Now);
+            if (liveEvent is null || room is null)
+            {
+                return false;
+            }
+
+            var gift = liveEvent.FindGift(giftId) ?? throw new ArgumentException("The event has no such gift.", nameof(giftId));
+            var team = side == "RED_SIDE" ? room.Red : room.Blue;
+            liveEvent.AddTipping(room.RoomId, gift.PriorityType, _state.Now, accountId, "Viewer " + accountId, giftId, giftCount, team.Players[0].PlayerId, team.TeamId);
+            return true;
         }
     }
 

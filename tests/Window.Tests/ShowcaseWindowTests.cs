@@ -66,6 +66,24 @@ public sealed class ShowcaseWindowTests
     }
 
     [WindowFact]
+    public void Gift_effects_play_in_colour_over_the_live_scenes_movie_area()
+    {
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "170", "--screenshot", shot.Path, "--show", "gifts" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        var image = Screenshot.Load(shot.Path);
+        // The movie area is black and grey on its own; the effects bring strong colour into it.
+        var coloured = 0;
+        for (var y = 80; y < 370; y += 2)
+            for (var x = 0; x < 540; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 90) coloured++;
+            }
+        Assert.True(coloured > 300, $"only {coloured} coloured pixels over the movie area");
+    }
+
+    [WindowFact]
     public void The_downloading_screen_shows_its_bar_and_percentage_mid_download()
     {
         using var shot = ChildProcess.TempPng();

@@ -15,7 +15,8 @@ public enum CameraClearFlags
 /// camera) and where (its viewport <see cref="Rect"/>, to which those canvases are laid out and clipped). Base
 /// cameras draw by depth, each followed by its overlay <see cref="Stack"/> in list order; canvases in the
 /// screen-space overlay mode draw after every camera. The window backend takes the background colour from the
-/// main camera when it clears with a solid colour.
+/// main camera when it clears with a solid colour. The world's sprites and particles are drawn through the main
+/// camera's perspective (position, rotation, field of view, viewport), between the canvases (<see cref="DrawBeforeCanvasOrder"/>).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -34,6 +35,12 @@ public sealed class Camera : Component
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
 
     public CameraRenderType RenderType { get; set; } = CameraRenderType.Base;
+
+    /// <summary>
+    /// The world this camera sees is drawn under the canvases of this sorting order and above, and over those
+    /// below it; the least value draws it under every canvas.
+    /// </summary>
+    public int DrawBeforeCanvasOrder { get; set; } = int.MinValue;
 
     /// <summary>The layers this camera draws, one bit per <see cref="GameObject.Layer"/>; all by default.</summary>
     public int CullingMask { get; set; } = -1;

@@ -4,6 +4,8 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Vantrel.StandIn.Http;
 
+using Vantrel.StandIn.Live;
+
 namespace Vantrel.StandIn.Endpoints;
 
 /// <summary>
@@ -78,6 +80,25 @@ public static class ControlEndpoints
             if (!control.HideComment(r.EventId ?? throw Bad("eventId is required."), commentId, r.Hidden ?? true))
             {
                 throw Bad("No such comment in that event.", 404);
+            }
+        }));
+
+        group.MapPost("/events/{eventId:int}/cancel", (HttpContext http, int eventId) =>
+            control.CancelEvent(eventId) ? Results.Json(new { status = 200 }) : Results.Json(new { status = 404, message = "No such event." }, statusCode: 404));
+
+        group.MapPost("/events/{eventId:int}/tippings", (HttpContext http, int eventId) => Switch(http, r =>
+        {
+            try
+            {
+                if (!control.AddTipping(eventId, r.Side ?? throw Bad("side is required."), r.GiftId ?? throw Bad("giftId is required."),
+                        r.GiftCount ?? 1, r.AccountId ?? ViewerSimulator.FirstAccountId))
+                {
+                    throw Bad("No such event, or no room of it plays now.", 404);
+                }
+            }
+            catch (ArgumentException e)
+            {
+                throw Bad(e.Message);
             }
         }));
 

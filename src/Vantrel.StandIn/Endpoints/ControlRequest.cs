@@ -16,4 +16,8 @@ public sealed record ControlRequest(
     bool? Hidden,
     string? Email,
     long? PaidGold,
-    long? FreeGold);
+    long? FreeGold,
+    string? Side = null,
+    int? GiftId = null,
+    int? GiftCount = null,
+    int? AccountId = null);

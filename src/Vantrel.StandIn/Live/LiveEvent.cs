@@ -81,8 +81,12 @@ public sealed class LiveEvent
 
     public int SimulatedGifts { get; set; }
 
-    /// <summary>"Initial", "Playing" or "Finished" on the clock.</summary>
-    public string StatusAt(DateTimeOffset now) => now < Start ? "Initial" : now < End ? "Playing" : "Finished";
+    /// <summary>When the operator called the event off (a control switch); none while it runs as planned.</summary>
+    public DateTimeOffset? CancelledAt { get; set; }
+
+    /// <summary>"Initial", "Playing" or "Finished" on the clock; "Cancelled" from the moment it was called off.</summary>
+    public string StatusAt(DateTimeOffset now) =>
+        CancelledAt is { } cancelled && now >= cancelled ? "Cancelled" : now < Start ? "Initial" : now < End ? "Playing" : "Finished";
 
     /// <summary>The room playing now, or none between rooms and outside the event.</summary>
     public LiveRoom? PlayingRoomAt(DateTimeOffset now) => Rooms.FirstOrDefault(r => r.Start <= now && now < r.End);

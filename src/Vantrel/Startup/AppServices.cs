@@ -39,6 +39,9 @@ public sealed class AppServices
         return this;
     }
 
+    /// <summary>How many gift effects other viewers' tippings may queue.</summary>
+    public Gift.GiftEffectLimits GiftEffectLimits { get; set; } = new();
+
     /// <summary>The engine host the app runs in.</summary>
     public GameHost Host { get; }
 

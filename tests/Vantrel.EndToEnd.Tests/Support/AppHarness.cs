@@ -31,6 +31,7 @@ public sealed class AppHarness : IDisposable
         // A host of its own brings app services of its own: logging, session and client start begin afresh.
         Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow());
         var appServices = new AppServices(Host) { VersionServiceHost = standIn.Address, ConsoleLogLevel = Microsoft.Extensions.Logging.LogLevel.None };
+        appServices.LogSinks.Add(Logs);
         services?.Invoke(appServices);
         Scope = Host.Run(VantrelApp.StartAsync(Host, services: appServices));
         Host.Step();
@@ -39,6 +40,9 @@ public sealed class AppHarness : IDisposable
     }
 
     public StandInFixture StandIn { get; }
+
+    /// <summary>Every log entry of the run.</summary>
+    internal LogCapture Logs { get; } = new();
 
     public GameHost Host { get; }
 

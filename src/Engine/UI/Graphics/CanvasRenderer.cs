@@ -19,24 +19,57 @@ internal sealed class CanvasRenderer
     {
         _ui.UpdateCanvasLayouts();
         var canvases = _ui.OrderedCanvases();
+        var world = _ui.WorldLayer;
+        // Each camera draws its world just before its own canvases, in the cameras' order; what is left is drawn
+        // before the first overlay canvas at or above the camera's canvas order, or after every canvas.
+        var cameras = world is null ? null : CameraSystem.Get(_ui.Host).DrawOrder();
+        var nextCamera = 0;
         for (var c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
+            var camera = canvas.DrawingCamera;
+            if (cameras is not null)
+            {
+                if (camera is not null)
+                {
+                    var at = IndexOf(cameras, camera, nextCamera);
+                    for (; at >= 0 && nextCamera <= at; nextCamera++) DrawWorld(world!, list, cameras[nextCamera]);
+                }
+                else
+                {
+                    while (nextCamera < cameras.Count && cameras[nextCamera].DrawBeforeCanvasOrder <= canvas.SortingOrder)
+                        DrawWorld(world!, list, cameras[nextCamera++]);
+                }
+            }
             _clips.Clear();
             _softMasks.Clear();
             var alpha = canvas.GameObject.Parent is { } parent ? CanvasGroup.EffectiveAlpha(parent) : 1f;
-            var (rect, world) = LayoutMath.Of(canvas.RectTransform);
+            var (rect, matrix) = LayoutMath.Of(canvas.RectTransform);
             // A camera draws only inside its viewport.
-            var camera = canvas.DrawingCamera;
             if (camera is not null)
             {
                 var viewport = camera.PixelRect(_ui.Host.Screen);
                 _clips.Add(viewport);
                 list.PushClip(viewport);
             }
-            Visit(canvas.GameObject, list, alpha, rect, world, isCanvasRoot: true);
+            Visit(canvas.GameObject, list, alpha, rect, matrix, isCanvasRoot: true);
             if (camera is not null) list.PopClip();
         }
+        if (cameras is not null)
+            for (; nextCamera < cameras.Count; nextCamera++) DrawWorld(world!, list, cameras[nextCamera]);
+    }
+
+    private static int IndexOf(IReadOnlyList<Camera> cameras, Camera camera, int from)
+    {
+        for (var i = from; i < cameras.Count; i++)
+            if (ReferenceEquals(cameras[i], camera)) return i;
+        return -1;
+    }
+
+    private void DrawWorld(WorldRenderer world, DrawList list, Camera camera)
+    {
+        try { world.Draw(list, camera); }
+        catch (Exception e) { _ui.Host.ReportException(e); }
     }
 
     private void Visit(GameObject go, DrawList list, float alpha, Rect rect, in Matrix3x2 world, bool isCanvasRoot)

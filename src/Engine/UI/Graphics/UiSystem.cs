@@ -30,6 +30,9 @@ public sealed class UiSystem
     /// <summary>The UI state of the given host (the current one by default).</summary>
     public static UiSystem Get(GameHost? host = null) => (host ?? GameHost.Current).GetService(h => new UiSystem(h));
 
+    /// <summary>The world's layer, drawn between the canvases where the main camera puts it.</summary>
+    internal WorldRenderer? WorldLayer { get; set; }
+
     /// <summary>The host whose canvases this is.</summary>
     public GameHost Host => _host;
 

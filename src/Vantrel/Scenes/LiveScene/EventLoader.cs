@@ -190,8 +190,8 @@ public sealed class EventLoader : Component
         foreach (var asset in assets)
         {
             hub.AddGiftAsset(asset);
-            if (asset.PrefabMySelf is { } my) mine.Add(new GiftObjectPoolArgument(asset.ID, asset.Data.InstanceAmount, my));
-            if (asset.PrefabOther is { } other) others.Add(new GiftObjectPoolArgument(asset.ID, asset.Data.InstanceAmount, other));
+            if (asset.PrefabMySelf is { } my) mine.Add(new GiftObjectPoolArgument { GiftId = asset.ID, InstantiateAmount = asset.Data.InstanceAmount, Prefab = my });
+            if (asset.PrefabOther is { } other) others.Add(new GiftObjectPoolArgument { GiftId = asset.ID, InstantiateAmount = asset.Data.InstanceAmount, Prefab = other });
         }
         if (_giftObjectPool is not null && _myselfGiftTransformParent is not null && _otherGiftTransformParent is not null)
             _giftObjectPool.Initialize(_myselfGiftTransformParent, mine, _otherGiftTransformParent, others);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.CommonUI;
+using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
 using Vantrel.Gift;
@@ -19,6 +20,9 @@ public sealed class LiveSceneBuilder : ISceneBuilder
 {
     /// <summary>Height of the movie area, 16:9 over the reference width.</summary>
     public const float MovieHeight = 1080f * 9f / 16f;
+
+    /// <summary>Sorting order of the state displays, which stand over the movie and over the gift effects.</summary>
+    public const int OverlayCanvasOrder = 2;
 
     public void Build(Scene scene)
     {
@@ -87,8 +91,6 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         UiFactory.Panel(amountEnergy, ColorPreset.DarkGray, 35);
         amountEnergy.AddComponent<EnergyUI>().SetUp(UiFactory.Label(amountEnergy, "Total", "", 34));
         amountEnergy.SetActive(false);
-        var myGiftParent = UiFactory.Stretched("MyselfGiftEffects", root);
-        var otherGiftParent = UiFactory.Stretched("OtherGiftEffects", root);
 
         // The event's information page, a window over the live screen and its state displays, below the header.
         var eventInfoCanvas = UiFactory.CreateCanvas("EventInfoCanvas", 3);
@@ -125,7 +127,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         webViewManager.SetUp(webView, outOfAreaButton, windowBackground, loadingCircle, null, null, null);
 
         // The state displays stand over the movie scene's canvas.
-        var overlay = UiFactory.CreateCanvas("LiveSceneOverlay", 2);
+        var overlay = UiFactory.CreateCanvas("LiveSceneOverlay", OverlayCanvasOrder);
         var overlayRoot = overlay.GameObject;
         overlayRoot.SetActive(false);
         var overlayArea = UiFactory.Stretched("SafeArea", overlayRoot);
@@ -155,10 +157,11 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var eventLoaderView = managers.AddComponent<EventLoaderUIView>();
         eventLoaderView.SetUp(null, teamSelectParent);
         var eventLoader = managers.AddComponent<EventLoader>();
-        eventLoader.SetUp(eventLoaderView, header, webViewManager, amountGold, amountEnergy, myGiftParent, otherGiftParent, giftAndPlayerWindow);
+        var giftSpace = BuildGiftEffectSpace(myGiftCamera, otherGiftCamera);
+        eventLoader.SetUp(eventLoaderView, header, webViewManager, amountGold, amountEnergy, giftSpace.MyGiftParent, giftSpace.OtherGiftParent, giftAndPlayerWindow);
         managers.AddComponent<LiveManager>().SetUp(timelinePresenter, reporter, eventLoader, liveScope);
         managers.AddComponent<LiveSceneStateManager>().SetUp(information, messageGroup, coverImage, floatingGroup, floatingText, teamName);
-        managers.AddComponent<GiftPollingManager>();
+        managers.AddComponent<GiftPollingManager>().SetUp(giftSpace);
         var cameraManager = managers.AddComponent<LiveCameraManager>();
         cameraManager.SetUp(backgroundCamera, otherGiftCamera, liveUICamera, myGiftCamera);
         managers.AddComponent<LiveScreenManager>().SetUp(cameraManager, canvas, liveUIFadeGroup);
@@ -180,6 +183,30 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         camera.RenderType = CameraRenderType.Overlay;
         camera.ClearFlags = CameraClearFlags.Depth;
         return camera;
+    }
+
+    /// <summary>
+    /// Where gift effects play: the centres of own and others' effects and the parents their pools build under, in
+    /// the world of the two gift cameras (at the origin, looking ahead), on the layers each of them draws. Own effects
+    /// land about 5 units ahead, others' about 9, both over the movie area.
+    /// </summary>
+    private static GiftEffectSpace BuildGiftEffectSpace(Camera myGiftCamera, Camera otherGiftCamera)
+    {
+        var mine = Tallowin.Layers.GiftObject_Myself.Index;
+        var others = Tallowin.Layers.GiftObject_Other.Index;
+        myGiftCamera.CullingMask = 1 << mine;
+        otherGiftCamera.CullingMask = 1 << others;
+        // The main camera, under the live scene's background, has no need to draw the effects as well.
+        if (CameraManager.Exists) CameraManager.Instance!.MainCam.CullingMask &= ~((1 << mine) | (1 << others));
+        var space = new GameObject("GiftEffects");
+        space.AddComponent<WorldTransform>();
+        var myCentre = new GameObject("GiftCameraForMyself", space).AddComponent<WorldTransform>();
+        myCentre.LocalPosition = new Vector3(0, 1.5f, -5f);
+        var otherCentre = new GameObject("GiftCameraForOther", space).AddComponent<WorldTransform>();
+        otherCentre.LocalPosition = new Vector3(0, 2.7f, -1f);
+        var myParent = new GameObject("MyGiftEffects", space) { Layer = mine };
+        var otherParent = new GameObject("OtherGiftEffects", space) { Layer = others };
+        return new GiftEffectSpace(myCentre, otherCentre, myParent, otherParent);
     }
 
     private static GameObject Inactive(string name)

@@ -370,7 +370,7 @@ public sealed class LiveSceneTests : IDisposable
         JoinRed();
         var published = new List<LiveSceneState>();
         using var watch = States.State.Subscribe(published.Add);
-        _app.Do(() => Find<GiftPollingManager>().UpdateStatuses(new GetPollingRoomResponse
+        _app.Do(() => GiftPollingManager.UpdateStatuses(new GetPollingRoomResponse
         {
             EventStatus = RestApiEnums.EventStatus.Finished,
             RoomStatus = RestApiEnums.RoomStatus.Finished,

@@ -2,22 +2,26 @@ using Vantrel.Engine;
 
 namespace Vantrel.Gift;
 
-/// <summary>The live scene's two effect pools, one for the viewer's own gifts and one for other viewers' gifts.</summary>
-public sealed class GiftObjectPool
+/// <summary>The live scene's two sets of effect pools: the viewer's own gifts and other viewers' gifts.</summary>
+public sealed class GiftObjectPool : IDisposable
 {
-    private readonly List<GiftObjectPoolArgument> _myGiftArguments = new();
-    private readonly List<GiftObjectPoolArgument> _otherGiftArguments = new();
+    private readonly GiftObjectPoolDict _myGift = new();
+    private readonly GiftObjectPoolDict _otherGift = new();
 
-    /// <summary>The gift ids of the viewer's own pools, in set-up order.</summary>
-    public IReadOnlyList<GiftObjectPoolArgument> MyGiftArguments => _myGiftArguments;
+    public GiftObjectPoolDict MyGift => _myGift;
 
-    public IReadOnlyList<GiftObjectPoolArgument> OtherGiftArguments => _otherGiftArguments;
+    public GiftObjectPoolDict OtherGift => _otherGift;
 
+    /// <summary>Fills both sets once per entry into an event, each under its own parent.</summary>
     public void Initialize(GameObject myGiftParent, IEnumerable<GiftObjectPoolArgument> myGiftObjectPoolArguments, GameObject otherGiftParent, IEnumerable<GiftObjectPoolArgument> otherGiftObjectPoolArguments)
     {
-        ArgumentNullException.ThrowIfNull(myGiftParent);
-        ArgumentNullException.ThrowIfNull(otherGiftParent);
-        _myGiftArguments.AddRange(myGiftObjectPoolArguments);
-        _otherGiftArguments.AddRange(otherGiftObjectPoolArguments);
+        _myGift.Initialize(myGiftParent, myGiftObjectPoolArguments);
+        _otherGift.Initialize(otherGiftParent, otherGiftObjectPoolArguments);
+    }
+
+    public void Dispose()
+    {
+        _myGift.Dispose();
+        _otherGift.Dispose();
     }
 }

@@ -1,17 +1,70 @@
+using Microsoft.Extensions.Logging;
 using R3;
 using Vantrel.Api.Generated;
+using Vantrel.Common;
 using Vantrel.Engine;
+using Vantrel.Live;
 using Vantrel.Live.Timeline;
+using Vantrel.Logging;
+using Vantrel.Scenes.LiveScene;
+using ZLogger;
 
 namespace Vantrel.Gift;
 
 /// <summary>
-/// Launches the effects of the gifts the room poll reports and reads the room poll's statuses: the tipping
-/// permission and the end of the room or of the event.
+/// The gift launcher of the live scene. The viewer's own gifts play at once; other viewers' gifts from each room
+/// poll wait in a high and a low queue and start one per queue at a pace that spreads them over the next poll
+/// interval, only while the scene plays. Each poll's tipping permission, room or event end and broadcast flag are
+/// passed on to the scene.
 /// </summary>
 public sealed class GiftPollingManager : Component
 {
+    /// <summary>Seconds over which the effects waiting in a queue are spread.</summary>
+    public const float PollingSec = 5.0f;
+
+    /// <summary>Least gap between two starts of the high queue.</summary>
+    public const float HighQueueLeastCoolTime = 2.0f;
+
     private TimelinePresenter? _timelinePresenter;
+    private readonly List<GiftEffectPlayer> _highPricePoolingQueue = new();
+    private readonly List<GiftEffectPlayer> _lowPricePoolingQueue = new();
+    private List<GiftEffectPlayer>[] _poolingQueue = [];
+    private WorldTransform? _giftCameraForMyself;
+    private WorldTransform? _giftCameraForOther;
+    private GiftObjectPositionCalculator? _positionCalculator;
+    [Inject] private GiftObjectPool? _giftObjectPool = null;
+    private readonly float[] _coolTimes = new float[2];
+    private ILogger? _logger;
+
+    /// <summary>The centres of own and others' effects and the parents of their pools, set by the scene.</summary>
+    public void SetUp(GiftEffectSpace space)
+    {
+        ArgumentNullException.ThrowIfNull(space);
+        Space = space;
+        _giftCameraForMyself = space.GiftCameraForMyself;
+        _giftCameraForOther = space.GiftCameraForOther;
+    }
+
+    /// <summary>Where the event loader's pools build their effects.</summary>
+    public GiftEffectSpace? Space { get; private set; }
+
+    /// <summary>Effects of high-priority gifts waiting, first to start first.</summary>
+    public IReadOnlyList<GiftEffectPlayer> HighQueue => _highPricePoolingQueue;
+
+    public IReadOnlyList<GiftEffectPlayer> LowQueue => _lowPricePoolingQueue;
+
+    /// <summary>Seconds until each queue (0 high, 1 low) may start its next effect.</summary>
+    public float CoolTimeOf(int queueIndex) => _coolTimes[queueIndex];
+
+    public GiftObjectPositionCalculator PositionCalculator => _positionCalculator ??= new GiftObjectPositionCalculator(RandomSource.Get(Host));
+
+    private ILogger Logger => _logger ??= LogManager.CreateLogger<GiftPollingManager>();
+
+    protected override void Awake()
+    {
+        _poolingQueue = [_highPricePoolingQueue, _lowPricePoolingQueue];
+        _positionCalculator ??= new GiftObjectPositionCalculator(RandomSource.Get(Host));
+    }
 
     protected override void Start()
     {
@@ -19,27 +72,140 @@ public sealed class GiftPollingManager : Component
         LiveManager.Instance!.PollingRoom.Subscribe(this, static (answer, self) => self.OnPollingRoom(answer)).RegisterTo(DestroyCancellationToken);
     }
 
-    private void OnPollingRoom(GetPollingRoomResponse answer)
+    /// <summary>Plays one effect of the viewer's own gift now; nothing when the gift's effects are not loaded.</summary>
+    public void SendMyGift(int giftId, CancellationToken cancellationToken)
     {
+        if (!LiveManager.Exists || LiveManager.Instance!.GetGiftAssets(giftId) is null) return;
+        if (_giftObjectPool?.MyGift.PoolOf(giftId) is null || _giftCameraForMyself is null) return;
+        var effect = _giftObjectPool.MyGift.Rent(giftId);
+        Place(effect, PositionCalculator.CalculatePositionForMySelf(_giftCameraForMyself, IsMaximized()));
+        AutoPoolReturnGiftAsync(effect, true, cancellationToken).Forget();
+    }
+
+    /// <summary>The timeline the viewer sees now: the full-screen one while maximised, the portrait one otherwise.</summary>
+    public void SetValidTimelinePresenter(TimelinePresenter timelinePresenter) => _timelinePresenter = timelinePresenter;
+
+    /// <summary>The timeline from which a refused own gift's log is taken back.</summary>
+    public TimelinePresenter? ValidTimelinePresenter => _timelinePresenter;
+
+    private void OnPollingRoom(GetPollingRoomResponse response)
+    {
+        var dropped = 0;
+        foreach (var group in response.NextTipping)
+            dropped += AddGiftQueue(group.Tippings, group.GiftPriorityType == 1 ? _highPricePoolingQueue : _lowPricePoolingQueue);
+        if (dropped > 0)
+        {
+            var limits = AppServices.Of(Host).GiftEffectLimits;
+            Logger.ZLogWarning($"Dropped {dropped} gift effects of one room poll over the limits of {limits.MaxEffectsPerTipping} per tipping and {limits.MaxQueueLength} per queue.");
+        }
         foreach (var presenter in LiveManager.Instance!.GetTimelinePresenters())
-            presenter.AddGiftLogOthers(answer.NextTipping).Forget();
-        UpdateStatuses(answer);
+            presenter.AddGiftLogOthers(response.NextTipping).Forget();
+        UpdateStatuses(response);
+        if (ScreenManager.Exists) ScreenManager.Instance!.IsBroadcast.Value = response.IsBroadcast;
+    }
+
+    /// <summary>Queues hidden, placed effects for the other viewers' tippings of the cheered team; returns how many were dropped over the limits.</summary>
+    private int AddGiftQueue(IEnumerable<GetTippingResponse> tippingList, ICollection<GiftEffectPlayer> queue)
+    {
+        var hub = LiveManager.Instance!;
+        var isMaximised = IsMaximized();
+        var limits = AppServices.Of(Host).GiftEffectLimits;
+        var ownAccountId = GlobalObject.Instance.AccountId;
+        var dropped = 0;
+        foreach (var tipping in tippingList)
+        {
+            if (tipping.AccountId == ownAccountId) continue;
+            if (!hub.CheckSameTeamId(tipping.TeamId)) continue;
+            if (hub.GetGiftAssets(tipping.GiftId) is null) continue;
+            if (_giftObjectPool?.OtherGift.PoolOf(tipping.GiftId) is null || _giftCameraForOther is null) continue;
+            var wanted = Math.Max(0, tipping.GiftCount);
+            var count = Math.Min(wanted, Math.Max(0, limits.MaxEffectsPerTipping));
+            count = Math.Min(count, Math.Max(0, limits.MaxQueueLength - queue.Count));
+            dropped += wanted - count;
+            for (var i = 0; i < count; i++)
+            {
+                var effect = _giftObjectPool.OtherGift.Rent(tipping.GiftId);
+                effect.GameObject.SetActive(false);
+                Place(effect, PositionCalculator.CalculatePositionForOther(_giftCameraForOther, isMaximised));
+                queue.Add(effect);
+            }
+        }
+        return dropped;
+    }
+
+    private static void Place(GiftEffectPlayer effect, System.Numerics.Vector3 position)
+    {
+        var transform = WorldTransform.Of(effect.GameObject);
+        transform.LocalPosition = position;
+        transform.Rotation = System.Numerics.Quaternion.Identity;
+    }
+
+    private static bool IsMaximized() => ScreenManager.Exists && ScreenManager.Instance!.IsMaximized;
+
+    /// <summary>Plays an effect and puts it back into its pool; a failed or cancelled play is not put back.</summary>
+    private async Task AutoPoolReturnGiftAsync(GiftEffectPlayer giftEffectPlayer, bool isReturnToMyGiftQueue, CancellationToken cancellationToken)
+    {
+        try
+        {
+            giftEffectPlayer.GameObject.SetActive(true);
+            await giftEffectPlayer.PlayAsync(cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception e)
+        {
+            Logger.ZLogError(e, $"Error");
+            return;
+        }
+        var pools = _giftObjectPool;
+        if (pools is null || giftEffectPlayer.IsDestroyed) return;
+        try
+        {
+            if (isReturnToMyGiftQueue) pools.MyGift.Return(giftEffectPlayer);
+            else pools.OtherGift.Return(giftEffectPlayer);
+        }
+        catch (ObjectDisposedException)
+        {
+            // The scene's pools ended while the effect played: it is left to the scene's end.
+        }
     }
 
     /// <summary>Takes the tipping permission and, when the event or the room has ended, the state and the room poll's stop.</summary>
-    public void UpdateStatuses(GetPollingRoomResponse answer)
+    public static void UpdateStatuses(GetPollingRoomResponse pollingRoom)
     {
-        ArgumentNullException.ThrowIfNull(answer);
+        ArgumentNullException.ThrowIfNull(pollingRoom);
         var hub = LiveManager.Instance!;
-        hub.CanTipping.Value = answer.CanTipping;
-        var eventEnded = answer.EventStatus is RestApiEnums.EventStatus.Finished or RestApiEnums.EventStatus.Cancelled;
-        var roomEnded = answer.RoomStatus is RestApiEnums.RoomStatus.Finished or RestApiEnums.RoomStatus.Cancelled;
+        hub.CanTipping.Value = pollingRoom.CanTipping;
+        var eventEnded = pollingRoom.EventStatus is RestApiEnums.EventStatus.Finished or RestApiEnums.EventStatus.Cancelled;
+        var roomEnded = pollingRoom.RoomStatus is RestApiEnums.RoomStatus.Finished or RestApiEnums.RoomStatus.Cancelled;
         if (!eventEnded && !roomEnded) return;
         if (LiveSceneStateManager.Exists)
             LiveSceneStateManager.Instance!.State.Value = eventEnded ? LiveSceneState.EventFinished : LiveSceneState.RoomFinished;
         hub.StopPolling();
     }
 
-    /// <summary>The presenter from which the viewer's own last gift log is withdrawn after a failed send.</summary>
-    public void SetValidTimelinePresenter(TimelinePresenter presenter) => _timelinePresenter = presenter;
+    protected override void Update()
+    {
+        if (!LiveSceneStateManager.Exists || LiveSceneStateManager.Instance!.State.Value != LiveSceneState.Playing) return;
+        var dt = Host.Time.DeltaTime;
+        for (var i = 0; i < _poolingQueue.Length; i++)
+        {
+            var queue = _poolingQueue[i];
+            if (queue.Count > 0 && _coolTimes[i] <= 0f)
+            {
+                var effect = queue[0];
+                queue.RemoveAt(0);
+                AutoPoolReturnGiftAsync(effect, false, DestroyCancellationToken).Forget();
+                var left = queue.Count;
+                if (left > 0)
+                {
+                    var coolTime = PollingSec / (left + 1);
+                    _coolTimes[i] = i == 0 ? MathF.Max(coolTime, HighQueueLeastCoolTime) : coolTime;
+                }
+            }
+            else if (_coolTimes[i] > 0f) _coolTimes[i] -= dt;
+        }
+    }
 }
