@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Api.Generated;
 using Vantrel.Common;
 using Vantrel.Content;
+using Vantrel.Dialog;
 using Vantrel.EndToEnd.Tests.Support;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
@@ -21,9 +22,6 @@ public sealed class GiftEffectLaunchTests : IClassFixture<StandInFixture>, IDisp
     private const int EventId = 1;
     private readonly StandInFixture _standIn;
     private readonly AppHarness _app;
-    private readonly CancellationTokenSource _polling = new();
-    private GiftResourceLoader? _loader;
-    private GetRoomInfoResponse _room = null!;
 
     public GiftEffectLaunchTests(StandInFixture standIn)
     {
@@ -35,8 +33,6 @@ public sealed class GiftEffectLaunchTests : IClassFixture<StandInFixture>, IDisp
 
     public void Dispose()
     {
-        _polling.Cancel();
-        _loader?.Dispose();
         _app.Dispose();
     }
 
@@ -46,31 +42,23 @@ public sealed class GiftEffectLaunchTests : IClassFixture<StandInFixture>, IDisp
 
     private static LiveSceneStateManager States => LiveSceneStateManager.Instance!;
 
-    /// <summary>Enters the event as its loader will: the gifts' assets and pools, the playing room cheering red, its poll started.</summary>
+    /// <summary>
+    /// Enters the event as a viewer does: the event loader loads the gifts and fills their pools, the viewer picks red
+    /// in the team window and the room plays; then the scene is held in its waiting state, so queued effects wait.
+    /// </summary>
     private void EnterCheeringRed(int eventId = EventId)
     {
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = eventId });
         _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
-        _app.WaitFor(() => _app.Host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, "the movie scene");
-        var info = _app.Run(() => ViewsApiHelperWithThrow.GetEventInfoAsync(eventId, CancellationToken.None));
-        var roomId = _app.Run(() => ViewsApiHelperWithThrow.GetEventPollingAsync(eventId, CancellationToken.None)).PlayingRoomId;
-        _room = _app.Run(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(eventId, roomId, CancellationToken.None));
-        _loader = new GiftResourceLoader();
-        _app.Run(() => _loader.InitializedAsync(CancellationToken.None));
-        var assets = _app.Run(() => _loader.LoadGiftAssetsAsync(info.Gifts, CancellationToken.None)).ToList();
-        _app.Host.RunWithContext(() =>
-        {
-            Hub.EventInfo = info;
-            foreach (var a in assets) Hub.AddGiftAsset(a);
-            var space = Launcher.Space!;
-            Hub.ParentScope!.Resolve<GiftObjectPool>().Initialize(
-                space.MyGiftParent, assets.Select(a => new GiftObjectPoolArgument { GiftId = a.ID, InstantiateAmount = 1, Prefab = a.PrefabMySelf }),
-                space.OtherGiftParent, assets.Select(a => new GiftObjectPoolArgument { GiftId = a.ID, InstantiateAmount = 1, Prefab = a.PrefabOther }));
-            Hub.CreateRoomData(_room);
-            Hub.RoomData!.CheeringTeamId.Value = _room.Room.RedTeam.TeamId;
-            Hub.JoinRoom(eventId, _room.Room, _room.Room.RedTeam.TeamId);
-        });
-        _app.Run(() => Hub.SetupAndStartPollingAsync(eventId, roomId, _room, new GetPollingRoomResponse(), _polling.Token));
+        _app.WaitFor(() => GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true, EventInfoPolling: not null }, "the event entry");
+        _app.Settle();
+        var closing = _app.Host.Start(() => DialogManager.CloseAll(CancellationToken.None));
+        _app.PassUntil(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the dialogs closed");
+        var view = GameObject.FindFirstObjectByType<EventLoaderUIView>()!;
+        _app.PassUntil(() => view.TeamSelect is { GameObject.ActiveSelf: true }, "the team-selection window");
+        _app.Host.RunWithContext(() => view.TeamSelect!.RedSide.SelectTeamButton.Press());
+        _app.PassUntil(() => States.State.Value == LiveSceneState.Playing && Hub.GetGiftAssetsList().Count > 0, "Playing");
+        _app.Host.RunWithContext(() => States.State.Value = LiveSceneState.RoomPolling);
         _app.Settle();
     }
 
