@@ -53,6 +53,10 @@ public static class Showcases
         // The live scene playing the local server's test stream in portrait, and maximised with the comment area open.
         ["video"] = () => VideoShowcase.Open(maximized: false),
         ["fullscreen"] = () => VideoShowcase.Open(maximized: true),
+        // The demo viewer in the first event's playing room: the team-selection window before the choice.
+        ["teamselect"] = () => OpenLiveRoom(pickRed: false),
+        // The same room once the viewer has picked Red: Playing, with the room's banner and the audience.
+        ["liveroom"] = () => OpenLiveRoom(pickRed: true),
         // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
         ["timeline"] = TimelineShowcase.Open,
         // The gold shop sheet opened by the my page's button, the demo viewer signed in; a row buys through the stand-in store.
@@ -134,6 +138,37 @@ public static class Showcases
             while ((router = GameObject.FindFirstObjectByType<Vantrel.MyPage.UI.MyPageRouter>()) is null) await Frame.NextFrameAsync();
             await Frame.DelayAsync(0.5);
             await then(router);
+        }
+        Run().Forget();
+    }
+
+    /// <summary>Signs the demo viewer in, opens the first event and waits for its room's team-selection window.</summary>
+    private static void OpenLiveRoom(bool pickRed)
+    {
+        async Task Run()
+        {
+            var demo = new Vantrel.StandIn.StandInOptions();
+            RestApiManager.Instance.Clear();
+            await RestApiManager.Instance.InitializeAsync(CancellationToken.None);
+            await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);
+            var login = await AuthenticationFreeApiHelperWithThrow.LoginAsync(demo.DemoEmail, demo.DemoPassword, CancellationToken.None);
+            GlobalObject.Instance.SetAuthToken(login.XAuthToken);
+            await AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None);
+            Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(new Api.Generated.GetLiveEventResponse { EventId = 1 });
+            await SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene);
+            Live.TeamSelect? window = null;
+            while (window is null || !window.GameObject.ActiveInHierarchy)
+            {
+                await Frame.NextFrameAsync();
+                window = GameObject.FindFirstObjectByType<EventLoaderUIView>()?.TeamSelect;
+                // The event's grant dialog would stand over the window.
+                if (DialogManager.TotalDialogCount.CurrentValue > 0) await DialogManager.CloseAll(CancellationToken.None);
+            }
+            if (!pickRed) return;
+            window.RedSide.SelectTeamButton.Press();
+            while (Vantrel.LiveSceneStateManager.Instance?.State.Value != Vantrel.LiveSceneState.Playing) await Frame.NextFrameAsync();
+            await Frame.DelayAsync(0.5);
+            if (DialogManager.TotalDialogCount.CurrentValue > 0) await DialogManager.CloseAll(CancellationToken.None);
         }
         Run().Forget();
     }

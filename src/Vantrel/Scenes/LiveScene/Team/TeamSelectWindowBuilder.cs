@@ -26,7 +26,7 @@ public static class TeamSelectWindowBuilder
         var red = Side(window, "RedSide", -SideX, ColorPreset.TeamRed, isBlue: false);
         var blue = Side(window, "BlueSide", SideX, ColorPreset.TeamBlue, isBlue: true);
 
-        var heading = UiFactory.Box("TeamSelect", window, new Vector2(1080, 110), new Vector2(0.5f, 1f), new Vector2(0, -55));
+        var heading = UiFactory.Box("TeamSelect", window, new Vector2(1080, 100), new Vector2(0.5f, 1f), new Vector2(0, -40));
         UiFactory.Label(heading, "Text", "TEAM SELECT", 56);
         var vs = UiFactory.Box("VS", window, new Vector2(150, 150), new Vector2(0.5f, 0.5f), new Vector2(0, 40));
         UiFactory.Panel(vs, ColorPreset.DarkGray, 75);
@@ -40,7 +40,7 @@ public static class TeamSelectWindowBuilder
     private static TeamSelectObjects Side(GameObject window, string name, float x, Color colour, bool isBlue)
     {
         var side = UiFactory.Box(name, window, new Vector2(SideWidth, 900), new Vector2(0.5f, 0.5f), new Vector2(x, -20));
-        var bar = UiFactory.Box(name + "Bar", window, new Vector2(SideWidth, 24), new Vector2(0.5f, 1f), new Vector2(x, -122));
+        var bar = UiFactory.Box(name + "Bar", window, new Vector2(SideWidth, 24), new Vector2(0.5f, 1f), new Vector2(x, -150));
         UiFactory.Panel(bar, colour);
 
         var tabBack = UiFactory.Box("TabBack", side, new Vector2(SideWidth, 900));
