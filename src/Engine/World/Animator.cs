@@ -77,13 +77,21 @@ public sealed class Animator : Component
             if (t.From.Length > 0 && t.From != _state.Name) continue;
             var fire = t.Trigger.Length > 0 ? _triggers.Remove(t.Trigger) : !_state.Clip.Loop && _time >= _state.Clip.Length && t.From.Length > 0;
             if (!fire) continue;
-            if (_controller.States.Find(s => s.Name == t.To) is { } next)
+            if (FindState(t.To) is { } next)
             {
                 Enter(next, 0f);
                 return;
             }
         }
         Apply();
+    }
+
+    // A loop, not a lambda: a closure over the transition would be made for every transition at every frame.
+    private AnimatorStateData? FindState(string name)
+    {
+        foreach (var state in _controller.States)
+            if (state.Name == name) return state;
+        return null;
     }
 
     private void Enter(AnimatorStateData state, float time)

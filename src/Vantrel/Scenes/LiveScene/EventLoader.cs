@@ -314,6 +314,7 @@ public sealed class EventLoader : Component
             await OnSelectTeam(eventId, room, roomInfo, teamId, cancellationToken);
             succeeded = true;
             StopPolling();
+            if (CheeringAnimationsManager.Exists) CheeringAnimationsManager.Instance!.SubscribeCheeringStartProduction();
             if (ScreenManager.Exists) ScreenManager.Instance!.MediaControl?.ScreenOrientation?.EnableLandscapeOrientation(true);
         }
         catch (OperationCanceledException e)

@@ -42,7 +42,9 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var background = UiFactory.CreateCanvas("LiveBackground", 0);
         background.RenderMode = RenderMode.ScreenSpaceCamera;
         background.WorldCamera = backgroundCamera;
-        UiFactory.Panel(UiFactory.Stretched("Background", background.GameObject), ColorPreset.Background);
+        var backgroundPanel = UiFactory.Stretched("Background", background.GameObject);
+        UiFactory.Panel(backgroundPanel, ColorPreset.Background);
+        CheeringViewsBuilder.BuildAudience(backgroundPanel);
         var tabletBackground = UiFactory.Stretched("BackgroundForTablet", background.GameObject);
         UiFactory.Panel(tabletBackground, ColorPreset.Background);
         tabletBackground.SetActive(false);
@@ -121,6 +123,8 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         webViewObject.AddComponent<WebViewRectAdjuster>().SetUp(webView, pageRect.RectTransform);
         window.AddComponent<EventInfoWebviewSafeAreaFixer>().SetUp(window.RectTransform);
 
+        var cheeringStart = CheeringViewsBuilder.BuildCheeringStart(content);
+
         var header = ChromeFactory.CreateHeader(safeArea, root.GetComponent<CanvasScaler>()!);
         header.GameObject.SetActive(false);
         var webViewManager = eventInfoArea.AddComponent<EventInfoWebviewManager>();
@@ -141,7 +145,8 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         // The room's banner runs along the bottom of the movie area.
         var teamName = UiFactory.Box("TeamName", movieArea, new Vector2(1080, RoomNameBannerBuilder.Height), new Vector2(0.5f, 0f));
         UiFactory.Panel(teamName, UiFactory.BackdropColor);
-        RoomNameBannerBuilder.Build(teamName, out _);
+        RoomNameBannerBuilder.Build(teamName, out var teamNameCanvas);
+        var cheeringTime = CheeringViewsBuilder.BuildCheeringTime(teamName);
         teamName.SetActive(false);
         var floating = UiFactory.Box("FloatingMessage", movieArea, new Vector2(900, 120), new Vector2(0.5f, 0f), new Vector2(0, 100));
         UiFactory.Panel(floating, UiFactory.BackdropColor, 60);
@@ -162,6 +167,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         managers.AddComponent<LiveManager>().SetUp(timelinePresenter, reporter, eventLoader, liveScope);
         managers.AddComponent<LiveSceneStateManager>().SetUp(information, messageGroup, coverImage, floatingGroup, floatingText, teamName);
         managers.AddComponent<GiftPollingManager>().SetUp(giftSpace);
+        managers.AddComponent<CheeringAnimationsManager>().SetUp(cheeringStart.Ja, cheeringStart.En, cheeringTime.Ja, cheeringTime.En, teamNameCanvas);
         var cameraManager = managers.AddComponent<LiveCameraManager>();
         cameraManager.SetUp(backgroundCamera, otherGiftCamera, liveUICamera, myGiftCamera);
         managers.AddComponent<LiveScreenManager>().SetUp(cameraManager, canvas, liveUIFadeGroup);
@@ -169,7 +175,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         managers.AddComponent<LiveCameraAdjuster>().SetUp([backgroundCamera], tabletBackground);
         managers.AddComponent<CommentKeyboardManager>().SetCommentButtonView(commentButton);
 
-        roomScope.AutoInject(managers, root, overlayRoot, eventInfoRoot);
+        roomScope.AutoInject(managers, root, overlayRoot, eventInfoRoot, background.GameObject);
         scopes.SetActive(true);
         managers.SetActive(true);
         root.SetActive(true);
