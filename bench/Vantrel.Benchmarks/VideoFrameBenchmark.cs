@@ -47,6 +47,8 @@ public class VideoFrameBenchmark
     [Benchmark]
     public int TakePicture()
     {
+        // As the reader does: its buffer is made once, the first time each of the three comes round.
+        if (_exchange.Back.Length != Width * Height * 4) _exchange.Back = new byte[Width * Height * 4];
         _exchange.Publish(Width, Height);
         _exchange.TryTake(ref _texture);
         return _texture!.Version;
