@@ -44,8 +44,7 @@ public sealed class Animator : Component
     /// <summary>Enters a state at a normalized time into it.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
-        var state = _controller.States.Find(s => s.Name == stateName)
-            ?? throw new ArgumentException($"The animator has no state '{stateName}'.", nameof(stateName));
+        var state = FindState(stateName) ?? throw new ArgumentException($"The animator has no state '{stateName}'.", nameof(stateName));
         Enter(state, normalizedTime * state.Clip.Length);
     }
 
@@ -53,8 +52,7 @@ public sealed class Animator : Component
     public void Rebind()
     {
         _triggers.Clear();
-        var state = _controller.States.Find(s => s.Name == _controller.DefaultState)
-            ?? (_controller.States.Count > 0 ? _controller.States[0] : null);
+        var state = FindState(_controller.DefaultState) ?? (_controller.States.Count > 0 ? _controller.States[0] : null);
         if (state is null)
         {
             _state = null;
