@@ -100,8 +100,11 @@ public static class HeadlessRunner
         }
     }
 
-    /// <summary>A real-time bound of waits for loopback servers and files, far above any answer of a loaded machine.</summary>
-    public static TimeSpan IoLimit { get; } = TimeSpan.FromSeconds(20);
+    /// <summary>
+    /// A real-time bound of waits for loopback servers, files and child processes, far above any answer of a loaded
+    /// machine (several suites side by side can starve a test process for many seconds); it only bounds a failure.
+    /// </summary>
+    public static TimeSpan IoLimit { get; } = TimeSpan.FromSeconds(60);
 
     /// <summary>Steps frames until the task ends and returns its result (or throws its failure).</summary>
     public static T Run<T>(this GameHost host, Task<T> task, int maxFrames = 10_000, TimeSpan? frame = null)

@@ -16,7 +16,7 @@ namespace Vantrel.EndToEnd.Tests.Support;
 /// </summary>
 public sealed class AppHarness : IDisposable
 {
-    private static readonly TimeSpan _ioLimit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan _ioLimit = HeadlessRunner.IoLimit;
 
     private readonly IDisposable _restartWatch;
     private readonly IDisposable _titleWatch;

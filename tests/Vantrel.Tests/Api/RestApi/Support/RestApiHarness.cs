@@ -18,7 +18,7 @@ public sealed class RestApiHarness : IDisposable
 {
     public const string AppVersion = "1.2.3";
 
-    private static readonly TimeSpan _ioLimit = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan _ioLimit = HeadlessRunner.IoLimit;
 
     private readonly List<ApiActionResult<ApiActionException.EmptyResponse>> _policyCalls = new();
 
