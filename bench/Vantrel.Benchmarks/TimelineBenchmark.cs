@@ -54,7 +54,10 @@ public class TimelineBenchmark
         _model = _presenter.GetTimelineModel();
         _list = _presenter.View!.Scroller!.ListScroller!;
         _host.Step(3);
-        for (var i = 0; i < 120; i++) ScrollingFrame();
+        // Once down the whole list and back: every record has been shown, as in a viewer's scrolling, so the frames
+        // measured are the steady ones (the cells' layouts kept, the players' icons loaded).
+        var sweep = (int)(2 * _list.ScrollSize / _step) + 10;
+        for (var i = 0; i < sweep; i++) ScrollingFrame();
     }
 
     [GlobalCleanup]

@@ -19,6 +19,7 @@ public sealed class Text : Graphic
     private FontStyle _fontStyle = FontStyle.Normal;
     private TextLayoutResult? _layout;
     private (TextSettings Settings, string Text, Rect Box) _layoutKey;
+    private TextLayoutCache? _layoutCache;
 
     public Text()
     {
@@ -53,6 +54,9 @@ public sealed class Text : Graphic
 
     public FontStyle FontStyle { get => _fontStyle; set => _fontStyle = value; }
 
+    /// <summary>Layouts this label shares with others that show the same texts; none lays out every new text itself.</summary>
+    public TextLayoutCache? LayoutCache { get => _layoutCache; set => _layoutCache = value; }
+
     public TextSettings Settings => new(Font, _fontSize, Color, _alignment, _richText, _horizontalOverflow, _verticalOverflow, _lineSpacing, _fontStyle);
 
     /// <summary>The layout in this label's rectangle (local space), redone when text, settings or size change.</summary>
@@ -63,7 +67,7 @@ public sealed class Text : Graphic
             var key = (Settings, Text: _text, Box: LocalRect);
             if (_layout is null || _layoutKey != key)
             {
-                _layout = TextLayout.Layout(_text, key.Settings, key.Box);
+                _layout = _layoutCache is { } cache ? cache.Get(_text, key.Settings, key.Box) : TextLayout.Layout(_text, key.Settings, key.Box);
                 _layoutKey = key;
             }
             return _layout;

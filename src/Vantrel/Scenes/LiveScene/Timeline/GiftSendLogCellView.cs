@@ -20,6 +20,7 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
     private Text? _playerName;
     [Inject] private RoomData? _roomData = null;
     private CancellationTokenSource? _iconCts;
+    private int? _iconPlayerId;
     private ILogger? _logger;
 
     public void SetUp(Graphic background, Text senderName, RawImage giftIcon, GameObject multiple, Text multipleAmount, RawImage playerIcon,
@@ -37,6 +38,9 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
     }
 
     public GiftLogData? Data { get; private set; }
+
+    /// <summary>The room container this cell's fields were last filled from.</summary>
+    internal object? InjectedFrom { get; set; }
 
     public Graphic? Background => _background;
 
@@ -68,12 +72,34 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
         var many = data.SentAmount > 1;
         _multiple?.SetActive(many);
         if (_multipleAmount is not null) _multipleAmount.Value = many ? data.SentAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        // A player the room does not know keeps the icon as it was; the player shown already (or on its way) is not
+        // loaded again, so a recycled cell scrolled back onto its player starts nothing.
+        if (!KnowsPlayer(data.TargetPlayerId)) CancelIconLoad();
+        else if (_iconPlayerId != data.TargetPlayerId)
+        {
+            CancelIconLoad();
+            _iconCts = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+            _iconPlayerId = data.TargetPlayerId;
+            LoadPlayerIconAsync(data.TargetPlayerId, _iconCts.Token).Forget();
+        }
+        if (_playerName is not null) _playerName.Value = FittedName(data.TargetPlayerName, _playerName);
+    }
+
+    private bool KnowsPlayer(int playerId)
+    {
+        // A loop, not a predicate: a capturing lambda would be allocated for every record shown.
+        if (_roomData?.AllPlayers is not { } players) return false;
+        foreach (var p in players)
+            if (p.PlayerId == playerId) return true;
+        return false;
+    }
+
+    private void CancelIconLoad()
+    {
         _iconCts?.Cancel();
         _iconCts?.Dispose();
-        _iconCts = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        // A player the room does not know keeps the icon as it was.
-        if (_roomData?.AllPlayers?.Exists(p => p.PlayerId == data.TargetPlayerId) == true) LoadPlayerIconAsync(data.TargetPlayerId, _iconCts.Token).Forget();
-        if (_playerName is not null) _playerName.Value = FittedName(data.TargetPlayerName, _playerName);
+        _iconCts = null;
+        _iconPlayerId = null;
     }
 
     /// <summary>What of the name fits the element: its first visible units, no ellipsis.</summary>
@@ -94,6 +120,7 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
         }
         catch (ArgumentException e)
         {
+            _iconPlayerId = null;
             // A player the room does not know keeps the icon as it was; the log says which.
             (_logger ??= LogManager.CreateLogger<GiftSendLogCellView>()).ZLogWarning($"{e.Message}");
         }

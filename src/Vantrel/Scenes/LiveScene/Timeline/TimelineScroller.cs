@@ -29,6 +29,10 @@ public sealed class TimelineScroller : Component, IListScrollerDataSource
     private RoomLifeTimeScope? _roomLifeTimeScope;
     private Func<ITimeline[]>? _timelineListGetter;
     private CommentCellView? _commentTemplateView;
+    // The cells' labels share their layouts: a recycled cell that shows a record seen before while the list
+    // scrolls back and forth lays nothing out again, so scrolling allocates nothing.
+    private readonly TextLayoutCache _layouts = new();
+    private readonly HashSet<ListCellView> _sharingLayouts = new();
 
     public void SetUp(TimelineReporter? reporter, ListScroller listScroller, Template giftLogCellTemplate, Template commentCellTemplate, RectTransform? commentAreaRect, RoomLifeTimeScope? roomLifeTimeScope)
     {
@@ -113,16 +117,34 @@ public sealed class TimelineScroller : Component, IListScrollerDataSource
             var cell = scroller.GetCellView<GiftSendLogCellView>(_giftLogCellTemplate!, GiftLogIdentifier, log, out var showsLog);
             // A view handed back for the record it shows already is left as it is.
             if (showsLog) return cell;
-            if (_roomLifeTimeScope is { IsBuilt: true } scope) scope.InjectGameObject(cell.GameObject);
+            ShareLayouts(cell);
+            // Injected once per room's container: injecting walks the cell's tree into a new list every time.
+            if (_roomLifeTimeScope is { IsBuilt: true } scope && !ReferenceEquals(cell.InjectedFrom, scope.Container))
+            {
+                scope.InjectGameObject(cell.GameObject);
+                cell.InjectedFrom = scope.Container;
+            }
             cell.SetData(log, _reporter);
             cell.Key = log;
             return cell;
         }
         var commentCell = scroller.GetCellView<CommentCellView>(_commentCellTemplate!, CommentIdentifier, record, out var showsComment);
         if (showsComment) return commentCell;
+        ShareLayouts(commentCell);
         if (commentCell is CommentCellViewMaximize maximize && _commentAreaRect is not null) maximize.ResizeCellView(_commentAreaRect);
         commentCell.SetData((CommentData)record, _reporter);
         commentCell.Key = record;
         return commentCell;
     }
+
+    /// <summary>The text layouts this timeline's cells share.</summary>
+    public TextLayoutCache Layouts => _layouts;
+
+    private void ShareLayouts(ListCellView cell)
+    {
+        if (!_sharingLayouts.Add(cell)) return;
+        foreach (var text in cell.GetComponentsInChildren<Text>(true)) text.LayoutCache = _layouts;
+    }
+
+    protected override void OnDestroy() => _sharingLayouts.Clear();
 }
