@@ -88,6 +88,12 @@ public sealed class GiftPollingManager : Component
     /// <summary>The timeline from which a refused own gift's log is taken back.</summary>
     public TimelinePresenter? ValidTimelinePresenter => _timelinePresenter;
 
+    /// <summary>
+    /// Takes a refused own gift's log back out of the timeline shown now; a log added to the other timeline before the
+    /// video was resized stays there, as the viewer no longer sees it.
+    /// </summary>
+    public void RemoveMyLastTippingLog(GiftLogData targetTippingLog) => _timelinePresenter?.Remove(targetTippingLog);
+
     private void OnPollingRoom(GetPollingRoomResponse response)
     {
         var dropped = 0;

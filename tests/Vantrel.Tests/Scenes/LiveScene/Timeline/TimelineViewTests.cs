@@ -186,6 +186,34 @@ public sealed class TimelineViewTests : IDisposable
         Assert.Equal(0, Model.Count);
     }
 
+    [Fact]
+    public void A_refused_own_gift_log_is_taken_back_from_the_launchers_timeline_only()
+    {
+        var fullScreen = GameObject.FindFirstObjectByType<LiveMovieScene>()!.TimelinePresenter!;
+        var launcher = GameObject.FindFirstObjectByType<GiftPollingManager>(includeInactive: true)!;
+        GiftLogData? first = null, last = null, other = null;
+        _app.Do(() =>
+        {
+            first = Portrait.AddGiftLogMyself(Paid, 11, 1);
+            last = Portrait.AddGiftLogMyself(Paid, 11, 2);
+            other = fullScreen.AddGiftLogMyself(Paid, 11, 2);
+            launcher.SetValidTimelinePresenter(Portrait);
+            launcher.RemoveMyLastTippingLog(last!);
+            // Shown elsewhere: the portrait timeline keeps what the launcher's timeline does not hold.
+            launcher.RemoveMyLastTippingLog(other!);
+        });
+        Assert.Equal([first!], Model.GetTimelineList(FilterType.GiftLog));
+        Assert.Equal([other!], fullScreen.GetTimelineModel().GetTimelineList(FilterType.GiftLog));
+
+        _app.Do(() =>
+        {
+            launcher.SetValidTimelinePresenter(fullScreen);
+            launcher.RemoveMyLastTippingLog(other!);
+        });
+        Assert.Equal(0, fullScreen.GetTimelineModel().Count);
+        Assert.Equal([first!], Model.GetTimelineList(FilterType.GiftLog));
+    }
+
     private void Fill(int count)
     {
         _app.Do(() =>
