@@ -16,6 +16,8 @@ public sealed class Lifecycle
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private int _holes;
+    // While the frame walks the list by index, compacting would move entries under it.
+    private int _walking;
 
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> OverrideCache = new();
 
@@ -74,6 +76,9 @@ public sealed class Lifecycle
         c.EnabledCalled = true;
         Invoke(c, static x => x.OnEnable());
         if (!c.EnabledCalled) return; // disabled again from inside OnEnable
+        // Closing the holes of disabled components before the list would grow keeps a steady enable/disable
+        // cycle (pooled objects rented and returned between frames) from growing the list without end.
+        if (_holes > 0 && _walking == 0 && _updating.Count == _updating.Capacity) Compact();
         _slots[c] = _updating.Count;
         _updating.Add(c);
         if (!c.Started && !c.StartQueued)
@@ -120,11 +125,19 @@ public sealed class Lifecycle
     internal void RunUpdates()
     {
         var count = _updating.Count;
-        for (var i = 0; i < count; i++)
+        _walking++;
+        try
         {
-            var c = _updating[i];
-            if (c is null || !c.Started || !OverridesOf(c).Update) continue;
-            Invoke(c, static x => x.Update());
+            for (var i = 0; i < count; i++)
+            {
+                var c = _updating[i];
+                if (c is null || !c.Started || !OverridesOf(c).Update) continue;
+                Invoke(c, static x => x.Update());
+            }
+        }
+        finally
+        {
+            _walking--;
         }
         Compact();
     }
@@ -132,11 +145,19 @@ public sealed class Lifecycle
     internal void RunLateUpdates()
     {
         var count = _updating.Count;
-        for (var i = 0; i < count; i++)
+        _walking++;
+        try
         {
-            var c = _updating[i];
-            if (c is null || !c.Started || !OverridesOf(c).Late) continue;
-            Invoke(c, static x => x.LateUpdate());
+            for (var i = 0; i < count; i++)
+            {
+                var c = _updating[i];
+                if (c is null || !c.Started || !OverridesOf(c).Late) continue;
+                Invoke(c, static x => x.LateUpdate());
+            }
+        }
+        finally
+        {
+            _walking--;
         }
         Compact();
     }

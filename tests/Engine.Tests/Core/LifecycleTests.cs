@@ -25,6 +25,60 @@ public sealed class LifecycleTests : IDisposable
         protected override void OnDestroy() => Log.Add($"{Tag}:destroy");
     }
 
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    private sealed class Toggler : Component
+    {
+        public Counter? Target;
+        public int Cycles;
+        protected override void Update()
+        {
+            for (var i = 0; i < Cycles; i++)
+            {
+                Target!.Enabled = false;
+                Target.Enabled = true;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_steady_enable_disable_cycle_allocates_nothing_however_many_cycles_come_between_frames()
+    {
+        var others = Enumerable.Range(0, 20).Select(i => new GameObject($"o{i}").AddComponent<Counter>()).ToArray();
+        var pooled = new GameObject("pooled").AddComponent<Counter>();
+        var toggler = new GameObject("toggler").AddComponent<Toggler>();
+        toggler.Target = new GameObject("target").AddComponent<Counter>();
+        toggler.Cycles = 50;
+        _host.Step(3);
+        var enabled = _host.Lifecycle.EnabledCount;
+
+        void Cycle(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                pooled.GameObject.SetActive(false);
+                pooled.GameObject.SetActive(true);
+            }
+            _host.Step();
+        }
+
+        Cycle(1000); // the lists reach their working size
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 20; frame++) Cycle(1000);
+        Cycle(100_000); // many cycles with no frame to compact the list in between
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Every component still updates once a frame, and the toggled ones are not updated twice.
+        var counts = others.Select(o => o.Updates).Append(pooled.Updates).ToArray();
+        _host.Step();
+        Assert.All(others.Append(pooled).Zip(counts), p => Assert.Equal(p.Second + 1, p.First.Updates));
+        Assert.Equal(enabled, _host.Lifecycle.EnabledCount);
+    }
+
     [Fact]
     public void Awake_enable_start_run_in_order_and_start_runs_once()
     {
