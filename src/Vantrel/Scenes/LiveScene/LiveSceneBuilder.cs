@@ -170,7 +170,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         managers.AddComponent<CheeringAnimationsManager>().SetUp(cheeringStart.Ja, cheeringStart.En, cheeringTime.Ja, cheeringTime.En, teamNameCanvas);
         var cameraManager = managers.AddComponent<LiveCameraManager>();
         cameraManager.SetUp(backgroundCamera, otherGiftCamera, liveUICamera, myGiftCamera);
-        managers.AddComponent<LiveScreenManager>().SetUp(cameraManager, canvas, liveUIFadeGroup);
+        managers.AddComponent<LiveScreenManager>().SetUp(cameraManager, canvas, liveUIFadeGroup, overlay);
         // The background camera keeps the whole screen: it fills the sides of the column on a tablet.
         managers.AddComponent<LiveCameraAdjuster>().SetUp([backgroundCamera], tabletBackground);
         managers.AddComponent<CommentKeyboardManager>().SetCommentButtonView(commentButton);

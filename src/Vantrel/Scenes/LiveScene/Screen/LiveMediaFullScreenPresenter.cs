@@ -29,7 +29,11 @@ public sealed class LiveMediaFullScreenPresenter : Component
 
     public async Task Maximize(Action<ITimeline, ITimeline>? onComplete)
     {
-        if (ScreenManager.Exists) ScreenManager.Instance!.LiveScreenManager?.EnableLiveUICanvas(false);
+        if (ScreenManager.Exists)
+        {
+            ScreenManager.Instance!.LiveScreenManager?.EnableLiveUICanvas(false);
+            ScreenManager.Instance.ScreenToggle?.SetHiddenByFullScreen(true);
+        }
         if (PurchaseManager.Exists) PurchaseManager.Instance!.OnClose();
         if (_fullScreenView is not null) await _fullScreenView.Maximize(onComplete);
     }
@@ -37,7 +41,11 @@ public sealed class LiveMediaFullScreenPresenter : Component
     public async Task Minimize()
     {
         if (_fullScreenView is not null) await _fullScreenView.Minimize();
-        if (ScreenManager.Exists) ScreenManager.Instance!.LiveScreenManager?.EnableLiveUICanvas(true);
+        if (ScreenManager.Exists)
+        {
+            ScreenManager.Instance!.LiveScreenManager?.EnableLiveUICanvas(true);
+            ScreenManager.Instance.ScreenToggle?.SetHiddenByFullScreen(false);
+        }
         // The area folds away with the video; it still counts as open until it is closed.
         if (IsShowingCommentNow) _fullScreenView?.HideCommentArea();
     }

@@ -71,6 +71,8 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
 
     public LiveScreenManager? LiveScreenManager => _liveScreenManager;
 
+    public ScreenToggle? ScreenToggle => _screenToggle;
+
     public MediaControlManager? MediaControl => _mediaControl;
 
     public bool IsInitialized => _isInitialized;

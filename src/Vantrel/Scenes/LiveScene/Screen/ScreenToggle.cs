@@ -13,6 +13,8 @@ public sealed class ScreenToggle : Component
     private Sprite? _movieSelectedSprite;
     private Sprite? _imageSelectedSprite;
     private readonly ReactiveProperty<bool> _isMovieSelected = new(true);
+    private bool _isBroadcast;
+    private bool _isHiddenByFullScreen;
 
     public void SetUp(CanvasGroup screenSwitchFadeGroup, Button screenSwitchButton, Image screenSwitchImage, Sprite? movieSelectedSprite, Sprite? imageSelectedSprite)
     {
@@ -40,10 +42,28 @@ public sealed class ScreenToggle : Component
 
     public void SetIsBroadcast(bool value)
     {
+        _isBroadcast = value;
         if (_screenSwitchFadeGroup is null) return;
         _screenSwitchFadeGroup.Interactable = value;
-        _screenSwitchFadeGroup.BlocksRaycasts = value;
-        _screenSwitchFadeGroup.Alpha = value ? 1f : 0f;
+        ApplyVisibility();
+    }
+
+    /// <summary>
+    /// The switch sits at the corner of the portrait video, which in full screen is where the comment area opens:
+    /// it goes out of sight with the rest of the live UI while the video is maximised and comes back with it.
+    /// </summary>
+    public void SetHiddenByFullScreen(bool hidden)
+    {
+        _isHiddenByFullScreen = hidden;
+        ApplyVisibility();
+    }
+
+    private void ApplyVisibility()
+    {
+        if (_screenSwitchFadeGroup is null) return;
+        var shown = _isBroadcast && !_isHiddenByFullScreen;
+        _screenSwitchFadeGroup.BlocksRaycasts = shown;
+        _screenSwitchFadeGroup.Alpha = shown ? 1f : 0f;
     }
 
     public void SetInteractable(bool value)

@@ -197,6 +197,28 @@ public sealed class LiveMediaTests : IDisposable
     }
 
     [Fact]
+    public void Full_screen_takes_the_room_banner_canvas_and_the_movie_switch_out_of_sight_and_minimising_brings_them_back()
+    {
+        PlayMovie();
+        var overlayCanvas = GameObject.FindByName("LiveSceneOverlay")!.GetComponent<Canvas>()!;
+        var toggle = GameObject.FindFirstObjectByType<ScreenToggle>()!;
+        Assert.True(overlayCanvas.Enabled);
+        Assert.True(toggle.IsShown);
+
+        PressMaximize();
+        Assert.True(Media.IsMaximized);
+        Assert.False(overlayCanvas.Enabled);
+        Assert.False(toggle.IsShown);
+        Assert.False(toggle.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+
+        PressMaximize();
+        Assert.False(Media.IsMaximized);
+        Assert.True(overlayCanvas.Enabled);
+        Assert.True(toggle.IsShown);
+        Assert.True(toggle.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+    }
+
+    [Fact]
     public void With_auto_rotation_off_only_the_button_turns_the_screen_and_with_it_on_the_screen_follows_the_device()
     {
         PlayMovie();
