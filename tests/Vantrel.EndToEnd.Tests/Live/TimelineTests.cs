@@ -355,4 +355,28 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         }
         Assert.DoesNotContain(_standIn.Server.Control.Requests.Skip(requests), r => r.Endpoint is not "PollingComments" and not "GetPollingRoom" and not "GetEventPolling");
     }
+
+    [Fact]
+    public void A_report_cut_off_by_the_end_of_its_timeline_ends_quietly()
+    {
+        var id = Other("report me");
+        StartCommentPoll();
+        _standIn.Server.Control.Delay("ReportComment", TimeSpan.FromSeconds(2), times: 1);
+        var ui = new UiDriver(_app.Host);
+        var tooltip = OpenTooltip(id);
+        ui.Click(tooltip.Panel!.ReportButton!);
+        _app.Pass(TimeSpan.FromSeconds(0.4));
+        ui.Click(GameObject.FindFirstObjectByType<CommentReportDialogView>()!.ReportButton);
+        _app.PassUntil(() => _standIn.Server.Control.Faults.Count == 0, "the report held at the server");
+
+        // The timeline goes (the scene is left) while the server still holds the report.
+        _app.Host.RunWithContext(() => GameObject.Destroy(Reporter.GameObject));
+        _app.Pass(TimeSpan.FromSeconds(0.1));
+        _standIn.Clock.Advance(TimeSpan.FromSeconds(2));
+        _app.Pass(TimeSpan.FromSeconds(1));
+
+        Assert.Empty(_app.OpenDialogs);
+        Assert.False(Vantrel.Core.Loading.IsPlaying);
+        Assert.Equal(1, Sent("ReportComment"));
+    }
 }
