@@ -72,7 +72,10 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var coverImage = UiFactory.Panel(cover, ColorPreset.TeamNone, 80);
         cover.SetActive(false);
         var tipping = UiFactory.Box("TippingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-320, 0));
-        tipping.AddComponent<Tipping>();
+        var tippingImage = UiFactory.Panel(tipping, ColorPreset.TeamNone, 80);
+        var tippingButton = tipping.AddComponent<Button>();
+        tippingButton.TargetGraphic = tippingImage;
+        tipping.AddComponent<Tipping>().SetUp(tippingButton);
         tipping.AddComponent<TippingButtonAnimationScript>();
         var commentButton = TimelineBuilder.BuildCommentButton(controls, timelinePresenter, new Vector2(200, 120), new Vector2(0f, 0.5f), new Vector2(40, 0));
 

@@ -76,11 +76,15 @@ public sealed class GiftPollingManager : Component
     public void SendMyGift(int giftId, CancellationToken cancellationToken)
     {
         if (!LiveManager.Exists || LiveManager.Instance!.GetGiftAssets(giftId) is null) return;
+        MyGiftsSent++;
         if (_giftObjectPool?.MyGift.PoolOf(giftId) is null || _giftCameraForMyself is null) return;
         var effect = _giftObjectPool.MyGift.Rent(giftId);
         Place(effect, PositionCalculator.CalculatePositionForMySelf(_giftCameraForMyself, IsMaximized()));
         AutoPoolReturnGiftAsync(effect, true, cancellationToken).Forget();
     }
+
+    /// <summary>Own effects asked for so far, of gifts whose effects are loaded.</summary>
+    public int MyGiftsSent { get; private set; }
 
     /// <summary>The timeline the viewer sees now: the full-screen one while maximised, the portrait one otherwise.</summary>
     public void SetValidTimelinePresenter(TimelinePresenter timelinePresenter) => _timelinePresenter = timelinePresenter;
