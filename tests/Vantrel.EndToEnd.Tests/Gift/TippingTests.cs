@@ -47,10 +47,11 @@ public sealed class TippingTests : IDisposable
         _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
         _app.WaitFor(() => GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true }, "the event entry");
         _app.Settle();
-        var view = GameObject.FindFirstObjectByType<EventLoaderUIView>()!;
-        _app.WaitFor(() => view.TeamSelect is { GameObject.ActiveSelf: true }, "the team-selection window");
         var closing = _app.Host.Start(() => DialogManager.CloseAll(CancellationToken.None));
         _app.PassUntil(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the grant dialog closed");
+        // The entry goes on once its dialog is gone; however late the machine answers, the clock keeps moving.
+        var view = GameObject.FindFirstObjectByType<EventLoaderUIView>()!;
+        _app.PassUntil(() => view.TeamSelect is { GameObject.ActiveSelf: true }, "the team-selection window");
         _app.Host.RunWithContext(view.DestroyTeamObject);
         _app.Settle();
         var info = _app.Run(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(EventId, RoomId, CancellationToken.None));
