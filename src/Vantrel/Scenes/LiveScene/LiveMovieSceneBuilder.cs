@@ -162,7 +162,7 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         var sounded = UiFactory.Label(mute.GameObject, "Sounded", "♪", 56).GameObject;
         var muted = UiFactory.Label(mute.GameObject, "Muted", "×", 56).GameObject;
         muted.SetActive(false);
-        var showComment = UiFactory.Button(groupObject, "ShowCommentButton", size, new Vector2(1, 0), new Vector2(-160, 30), "✎", UiFactory.BackdropColor, out _, 52);
+        var showComment = UiFactory.Button(groupObject, "ShowCommentButton", size, new Vector2(1, 0), new Vector2(-160, 30), "…", UiFactory.BackdropColor, out _, 52);
         showComment.GameObject.SetActive(false);
         var maximize = UiFactory.Button(groupObject, "MaximizeButton", size, new Vector2(1, 0), new Vector2(-30, 30), "", UiFactory.BackdropColor, out _, 48);
         maximize.Interactable = false;

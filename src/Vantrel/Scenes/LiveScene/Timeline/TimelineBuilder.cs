@@ -143,7 +143,8 @@ public static class TimelineBuilder
         var inner = UiFactory.Stretched("Inner", root, 6, 6, 6, 6);
         var innerImage = UiFactory.Panel(inner, ColorPreset.TeamNone, (size.Y - 12) / 2);
         innerImage.RaycastTarget = false;
-        var icon = UiFactory.Label(inner, "Icon", "✎", 56);
+        // A speech ellipsis: the pencil sign is missing from the UI font and would draw as a question mark.
+        var icon = UiFactory.Label(inner, "Icon", "…", 56);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
         var close = UiFactory.Button(parent, "CloseKeyboard", new Vector2(size.Y, size.Y), anchor, position + new Vector2(size.X + 20, 0), "×",
