@@ -61,7 +61,11 @@ public sealed class ExpandLogArea : Component
     {
         var ct = DestroyCancellationToken;
         _expandButton?.OnClickAsObservable().ThrottleFirst(ButtonThrottle, Host.Clock).Subscribe(this, static (_, self) => self.Expand()).RegisterTo(ct);
-        if (_scrollbar is not null) ScrollbarLoopAsync(ct).Forget();
+        if (_scrollbar is not null)
+        {
+            SetScrollbarAlpha(0, 0);
+            _scrollReference = _scrollbar.Value;
+        }
     }
 
     /// <summary>The height the log takes after the next press: the default when expanded now, else the screen's less the rest.</summary>
@@ -88,45 +92,53 @@ public sealed class ExpandLogArea : Component
         _sequence = sequence.AppendCallback(() => _isExpanded = !_isExpanded);
     }
 
-    private async Task ScrollbarLoopAsync(CancellationToken ct)
+    private enum ScrollbarPhase { Hidden, FadingIn, Shown, FadingOut }
+
+    private ScrollbarPhase _scrollbarPhase;
+    private double _phaseStart;
+    private float _scrollReference;
+    private (float Handle, float Background) _fadeFrom;
+    private (float Handle, float Background, float Seconds) _fadeTo;
+
+    /// <summary>
+    /// The scrollbar shows once the list has moved by a tenth of its range and fades a second after it last did so;
+    /// stepped here frame by frame, not with timers and tweens, because it runs all the while the list scrolls and
+    /// scrolling is to allocate nothing.
+    /// </summary>
+    protected override void Update()
     {
-        try
+        if (_scrollbar is not { IsDestroyed: false } bar) return;
+        var now = Host.Time.Time;
+        var moved = MathF.Abs(bar.Value - _scrollReference) > ScrollbarDisplayPlayDistance;
+        switch (_scrollbarPhase)
         {
-            SetScrollbarAlpha(0, 0);
-            while (!ct.IsCancellationRequested)
-            {
-                await WaitForMoveAsync(ct);
-                await FadeAsync(1, ScrollbarBackgroundFadeDepth, ScrollbarFadeInDurationSec, ct);
-                while (true)
-                {
-                    using var round = CancellationTokenSource.CreateLinkedTokenSource(ct);
-                    var quiet = Host.DelayAsync(_scrollbarDisplayDurationTimeSpan.TotalSeconds, ct: round.Token);
-                    var moved = WaitForMoveAsync(round.Token);
-                    var first = await Task.WhenAny(quiet, moved);
-                    round.Cancel();
-                    ct.ThrowIfCancellationRequested();
-                    if (first == quiet) break;
-                }
-                await FadeAsync(0, 0, ScrollbarFadeOutDurationSec, ct);
-            }
-        }
-        catch (OperationCanceledException)
-        {
+            case ScrollbarPhase.Hidden when moved:
+                BeginFade(ScrollbarPhase.FadingIn, 1, ScrollbarBackgroundFadeDepth, ScrollbarFadeInDurationSec, now);
+                break;
+            case ScrollbarPhase.FadingIn or ScrollbarPhase.FadingOut:
+                var t = _fadeTo.Seconds <= 0 ? 1f : (float)Math.Clamp((now - _phaseStart) / _fadeTo.Seconds, 0, 1);
+                SetScrollbarAlpha(_fadeFrom.Handle + (_fadeTo.Handle - _fadeFrom.Handle) * t, _fadeFrom.Background + (_fadeTo.Background - _fadeFrom.Background) * t);
+                if (t < 1) break;
+                _scrollbarPhase = _scrollbarPhase == ScrollbarPhase.FadingIn ? ScrollbarPhase.Shown : ScrollbarPhase.Hidden;
+                _phaseStart = now;
+                _scrollReference = bar.Value;
+                break;
+            case ScrollbarPhase.Shown when moved:
+                _phaseStart = now;
+                _scrollReference = bar.Value;
+                break;
+            case ScrollbarPhase.Shown when now - _phaseStart >= _scrollbarDisplayDurationTimeSpan.TotalSeconds:
+                BeginFade(ScrollbarPhase.FadingOut, 0, 0, ScrollbarFadeOutDurationSec, now);
+                break;
         }
     }
 
-    private Task WaitForMoveAsync(CancellationToken ct)
+    private void BeginFade(ScrollbarPhase phase, float handle, float background, float seconds, double now)
     {
-        var start = _scrollbar!.Value;
-        return Host.WaitUntilAsync(() => _scrollbar.IsDestroyed || MathF.Abs(_scrollbar.Value - start) > ScrollbarDisplayPlayDistance, FramePhase.Update, ct);
-    }
-
-    private async Task FadeAsync(float handleAlpha, float backgroundAlpha, float seconds, CancellationToken ct)
-    {
-        var sequence = new Sequence();
-        if (_scrollbarHandle is not null) sequence.Join(_scrollbarHandle.DOFade(handleAlpha, seconds));
-        if (_scrollbarBackground is not null) sequence.Join(_scrollbarBackground.DOFade(backgroundAlpha, seconds));
-        await Host.DelayAsync(seconds, ct: ct);
+        _scrollbarPhase = phase;
+        _phaseStart = now;
+        _fadeFrom = (_scrollbarHandle?.Color.A ?? 0, _scrollbarBackground?.Color.A ?? 0);
+        _fadeTo = (handle, background, seconds);
     }
 
     /// <summary>The handle's alpha, for the views and tests that follow the fade.</summary>
