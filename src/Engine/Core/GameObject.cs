@@ -218,12 +218,20 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds a descendant by a path of names separated by "/".</summary>
     public GameObject? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        // Walked segment by segment without splitting: animators look their targets up on every enable, and a
+        // pooled effect is enabled each time it is rented.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             GameObject? next = null;
             foreach (var child in current._children)
-                if (child.Name == part && !child.IsDestroyed) { next = child; break; }
+                if (!child.IsDestroyed && part.SequenceEqual(child.Name)) { next = child; break; }
             if (next is null) return null;
             current = next;
         }

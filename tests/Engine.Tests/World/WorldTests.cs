@@ -117,6 +117,50 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_animator_finds_its_nested_targets_again_on_every_enable_without_allocating()
+    {
+        var go = new GameObject("Animated");
+        var inner = new GameObject("Inner", new GameObject("Outer", go));
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = new AnimatorController
+        {
+            DefaultState = "Idle",
+            States =
+            [
+                new()
+                {
+                    Name = "Idle",
+                    Clip = new AnimationClip
+                    {
+                        Name = "idle",
+                        Length = 1,
+                        Curves =
+                        [
+                            new AnimationCurve { Path = "/Outer//Inner/", Property = "position.x", Keys = [new() { Time = 0, Value = 3 }] },
+                            new AnimationCurve { Path = "Outer/Missing", Property = "position.x", Keys = [new() { Time = 0, Value = 4 }] },
+                        ],
+                    },
+                },
+            ],
+        };
+        Assert.Same(inner, go.Find("Outer/Inner"));
+        Assert.Null(go.Find("Outer/Inn"));
+        Assert.Same(go, go.Find(""));
+
+        go.SetActive(false);
+        go.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            WorldTransform.Of(inner).LocalPosition = default;
+            go.SetActive(false);
+            go.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3f, WorldTransform.Of(inner).LocalPosition.X);
+    }
+
+    [Fact]
     public void A_particle_system_plays_when_activated_emits_by_rate_and_bursts_and_stops_after_its_last_particle()
     {
         var go = new GameObject("Particles");
