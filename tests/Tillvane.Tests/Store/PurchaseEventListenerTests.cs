@@ -42,7 +42,7 @@ public sealed class PurchaseEventListenerTests
     }
 
     [Fact]
-    public void A_failure_for_a_product_without_a_waiter_is_dropped_and_dispose_cancels_what_is_pending_but_keeps_the_list()
+    public async Task A_failure_for_a_product_without_a_waiter_is_dropped_and_dispose_cancels_what_is_pending_but_keeps_the_list()
     {
         _listener.OnPurchaseFailed(Purchase("x"), StorePurchaseFailureReason.PaymentDeclined);
         var waiter = _listener.CreatePurchaseTask(FetchedProduct.Purchasable(Purchase("y")), default);
@@ -51,6 +51,10 @@ public sealed class PurchaseEventListenerTests
 
         _listener.Dispose();
 
+        // Outside a frame loop there is no caller's context to end the waits on: they end on a worker thread,
+        // so give that thread its moment before looking at them.
+        var ended = Task.WhenAll(waiter, second).ContinueWith(_ => { }, TaskScheduler.Default);
+        Assert.Same(ended, await Task.WhenAny(ended, Task.Delay(TimeSpan.FromSeconds(60))));
         Assert.True(waiter.IsCompletedSuccessfully);
         Assert.True(second.IsCanceled);
         Assert.True(_listener.InitializeTask.IsCanceled);
