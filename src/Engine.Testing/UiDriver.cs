@@ -169,7 +169,8 @@ public sealed class UiDriver
         foreach (var child in go.Children) Describe(child, depth + 1, sb);
     }
 
-    private bool IsReachable(Component control)
+    /// <summary>Whether a touch at the control's centre reaches it now (nothing covers it, such as a fading overlay).</summary>
+    public bool IsReachable(Component control)
     {
         var hits = UiSystem.Get(_host).Raycast(control.RectTransform.WorldRect.Center);
         return hits.Count > 0 && ReferenceEquals(ExecuteEvents.GetEventHandler<IPointerClickHandler>(hits[0].GameObject), control.GameObject);

@@ -246,7 +246,10 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
     private CommentReportTooltipPanelView OpenTooltip(long commentId)
     {
         var cell = CellOf(commentId);
-        new UiDriver(_app.Host).Click(cell.ReportButtonUserName!);
+        var ui = new UiDriver(_app.Host);
+        // The room entry's loading overlay may still be fading out over the timeline.
+        _app.PassUntil(() => ui.IsReachable(cell.ReportButtonUserName!), "the comment to take touches");
+        ui.Click(cell.ReportButtonUserName!);
         _app.Pass(TimeSpan.FromSeconds(0.05));
         return Reporter.OpenTooltip!;
     }
