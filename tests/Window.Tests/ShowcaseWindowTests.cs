@@ -69,9 +69,7 @@ public sealed class ShowcaseWindowTests
     public void Gift_effects_play_in_colour_over_the_live_scenes_movie_area()
     {
         using var shot = ChildProcess.TempPng();
-        // The effects start once the showcase has loaded their assets from the local server, which on a busy machine
-        // takes many frames: leave them ten seconds of frames to be under way.
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "300", "--screenshot", shot.Path, "--show", "gifts" });
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "170", "--screenshot", shot.Path, "--show", "gifts" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         var image = Screenshot.Load(shot.Path);
         // The movie area is black and grey on its own; the effects bring strong colour into it.
