@@ -14,7 +14,8 @@ public sealed record DesktopOptions
     public static string Usage =>
         Synopsis + "\n" +
         "  --headless              run without a window (needs --frames)\n" +
-        "  --frames N              run N frames, then exit\n" +
+        "  --frames N              run N frames, then exit; after a --show screen that loads its data first\n" +
+        "                          (" + string.Join(", ", Showcases.Names.Where(Showcases.IsStaged)) + "), the frames count once it is ready\n" +
         "  --screenshot PATH       after the frames, write what the window shows to PATH (PNG; needs --frames)\n" +
         "  --font PATH             TTF file for texts (default: the IPAex Gothic file of fonts-ipaexfont-gothic);\n" +
         "                          a missing file is an error, a file that is not a font falls back to the default with a warning\n" +

@@ -14,7 +14,8 @@ namespace Vantrel.Desktop;
 
 /// <summary>
 /// Starts the app: in a window by default, or without one for smoke runs (<c>--headless --frames N</c>).
-/// With <c>--screenshot PATH --frames N</c> it writes what the window shows after N frames and exits.
+/// With <c>--screenshot PATH --frames N</c> it writes what the window shows after N frames and exits; after a
+/// <c>--show</c> screen that takes a while to set up, the N frames count from the moment it is ready.
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,9 @@ public static class Program
 
     /// <summary>The identifier <c>--develop</c> runs under; "dev" in it makes it a development build.</summary>
     public const string DevelopIdentifier = "com.vantrel.app.dev";
+
+    /// <summary>Frames a staged <c>--show</c> screen may take to be ready before a counted run gives up on it (a minute at 60 frames a second).</summary>
+    public const int ReadyFrameLimit = 3600;
 
     public static int Main(string[] args)
     {
@@ -125,14 +129,25 @@ public static class Program
             using var scope = new ScopeOnExit(start);
             if (window is not null)
                 start.ContinueWith(_ => host.SyncContext.Post(_ => DeferredPaymentsMenu.Attach(store), null), TaskContinuationOptions.OnlyOnRanToCompletion);
+            // A staged screen holds the frame count until it is ready, so a screenshot shows it however slow its set-up was.
+            Task? ready = options.Show is { } staged && Showcases.IsStaged(staged) ? null : Task.CompletedTask;
             if (options.Show is { } show)
-                start.ContinueWith(_ => host.SyncContext.Post(_ => Showcases.Open(show), null), TaskContinuationOptions.OnlyOnRanToCompletion);
+                start.ContinueWith(_ => host.SyncContext.Post(_ => ready = Showcases.Open(show), null), TaskContinuationOptions.OnlyOnRanToCompletion);
 
             var frames = options.Frames ?? int.MaxValue;
-            for (var i = 0; i < frames && !host.Backend.CloseRequested && !host.IsQuitting && !shutdown.IsRequested; i++)
+            var waited = 0;
+            for (var i = 0; i < frames && !host.Backend.CloseRequested && !host.IsQuitting && !shutdown.IsRequested;)
             {
                 host.Step();
                 host.Backend.WaitForNextFrame();
+                if (ready is { IsCompletedSuccessfully: true }) i++;
+                else if (options.Frames is not null && (ready is { IsCompleted: true } || ++waited > ReadyFrameLimit))
+                {
+                    Console.Error.WriteLine(ready is { IsCompleted: true }
+                        ? $"the screen '{options.Show}' could not be set up: {ready.Exception?.InnerException?.Message ?? "cancelled"}"
+                        : $"the screen '{options.Show}' was not ready after {ReadyFrameLimit} frames.");
+                    return ExitFailed;
+                }
             }
             if (options.Frames is null || shutdown.IsRequested) return ExitOk;
             if (options.ScreenshotPath is { } shot)

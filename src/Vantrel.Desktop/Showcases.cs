@@ -66,8 +66,6 @@ public static class Showcases
             await Purchase.PurchaseManager.Instance!.InitializeAsync(CancellationToken.None);
             router.MyPageTopUI.PurchaseButton.Press();
         }),
-        // Gift effects of each kind played over the live scene.
-        ["gifts"] = GiftEffectsShowcase.Open,
         ["downloading"] = () =>
         {
             // Hold the download at a third so the screen shows it under way.
@@ -119,6 +117,16 @@ public static class Showcases
             router.MyPageTopUI.GoldHistoryButton.Press();
             await Task.CompletedTask;
         }),
+    };
+
+    /// <summary>
+    /// Screens that take a while to set up from the local server's data: each returns a task that ends once the screen
+    /// shows what it is for (it fails when the set-up does), and the program counts its <c>--frames</c> from then.
+    /// </summary>
+    private static readonly Dictionary<string, Func<Task>> Staged = new(StringComparer.Ordinal)
+    {
+        // Gift effects of each kind played over the live scene; ready once the first of every kind is playing.
+        ["gifts"] = GiftEffectsShowcase.Open,
     };
 
     /// <summary>Signs the stand-in's demo viewer in as a returning viewer's start does, then opens the my page.</summary>
@@ -226,7 +234,16 @@ public static class Showcases
     }
 
     /// <summary>The screens' names in the order the help and the error messages list them.</summary>
-    public static IReadOnlyList<string> Names { get; } = Actions.Keys.Order(StringComparer.Ordinal).ToArray();
+    public static IReadOnlyList<string> Names { get; } = Actions.Keys.Concat(Staged.Keys).Order(StringComparer.Ordinal).ToArray();
 
-    public static void Open(string name) => Actions[name]();
+    /// <summary>Whether the screen takes a while to set up, so that the program waits for it before counting frames.</summary>
+    public static bool IsStaged(string name) => Staged.ContainsKey(name);
+
+    /// <summary>Opens the screen; the task ends once it is ready to be looked at (at once for a screen that is not staged).</summary>
+    public static Task Open(string name)
+    {
+        if (Staged.TryGetValue(name, out var open)) return open();
+        Actions[name]();
+        return Task.CompletedTask;
+    }
 }

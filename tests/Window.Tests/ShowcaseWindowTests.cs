@@ -69,7 +69,9 @@ public sealed class ShowcaseWindowTests
     public void Gift_effects_play_in_colour_over_the_live_scenes_movie_area()
     {
         using var shot = ChildProcess.TempPng();
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "170", "--screenshot", shot.Path, "--show", "gifts" });
+        // The showcase loads the effects from the local server first, which takes a while on a busy machine; the
+        // program counts the frames from the moment one effect of every kind is playing.
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "20", "--screenshot", shot.Path, "--show", "gifts" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         var image = Screenshot.Load(shot.Path);
         // The movie area is black and grey on its own; the effects bring strong colour into it.
