@@ -8,7 +8,7 @@ namespace Vantrel.Desktop;
 
 /// <summary>
 /// The live scene playing the local server's test stream: in portrait, or maximised with the comment area open beside
-/// the video, with a few comments in the timeline.
+/// the video, with a few comments of one to three lines in the timeline.
 /// </summary>
 public static class VideoShowcase
 {
@@ -18,6 +18,9 @@ public static class VideoShowcase
         ("Kenji", RestApiEnums.CommentSide.BLUE_SIDE, "ナイスプレー！"),
         ("Mika", RestApiEnums.CommentSide.NO_SIDE, "What a match"),
         ("Sora", RestApiEnums.CommentSide.RED_SIDE, "がんばれー"),
+        ("Rin", RestApiEnums.CommentSide.BLUE_SIDE, "What a match, both teams are playing so well tonight, I can't pick a side"),
+        ("Kai", RestApiEnums.CommentSide.RED_SIDE, "ナイスプレー！今のは最高だった、次もがんばれ。最後まで応援してるよ、みんなで声を出していこう！"),
+        ("Yui", RestApiEnums.CommentSide.NO_SIDE, "8888"),
     ];
 
     public static void Open(bool maximized)

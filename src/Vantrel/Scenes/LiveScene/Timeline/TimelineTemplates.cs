@@ -7,7 +7,9 @@ namespace Vantrel.Live.Timeline;
 
 /// <summary>
 /// The timeline's cell and tooltip templates, built in code on the 1125-unit-wide timeline canvas: a one-line comment
-/// lays its text out in 700 × 54, a two-line one in 700 × 96.
+/// lays its text out in 700 × 54, a two-line one in 700 × 96. Every cell is drawn inside its row (70, 105 or 140
+/// high); the full-screen cells are built at <see cref="TimelineScroller.MaximizeHeightShare"/> of that size, and the
+/// list scales them once more by the comment area's factor, as it does their rows.
 /// </summary>
 public static class TimelineTemplates
 {
@@ -15,6 +17,10 @@ public static class TimelineTemplates
     public const float CommentFontSize = 40;
     private const float NameWidth = 330;
     private const float TextLeft = 385;
+    private const float BubbleMargin = 3;
+
+    /// <summary>Three lines of the comment font, inside the 140-unit row with the margins of the others.</summary>
+    public const float TripleLineBoxHeight = 124;
 
     public static readonly Color BubbleColor = new(1, 1, 1, 0.08f);
     public static readonly Color DarkText = Color.FromHtml("#10161AFF");
@@ -31,8 +37,7 @@ public static class TimelineTemplates
     {
         var root = new GameObject(maximize ? "CommentCellMaximize" : "CommentCell");
         root.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(Width, 70), Vector2.Zero, new Vector2(0.5f, 1));
-        var cellView = new GameObject("CellView", root);
-        cellView.RectTransform.Place(new Vector2(0, 1), new Vector2(Width, 140), Vector2.Zero, new Vector2(0, 1));
+        var cellView = ScalingRect(root, TimelineScroller.ThreeLineHeight, maximize);
 
         var nameBackground = UiFactory.Box("SenderNameBackground", cellView, new Vector2(NameWidth, 54), new Vector2(0, 1), new Vector2(20, -8));
         var nameImage = UiFactory.Panel(nameBackground, ColorPreset.DarkGray, 27);
@@ -43,14 +48,14 @@ public static class TimelineTemplates
         var nameButton = nameBackground.AddComponent<Button>();
         nameButton.TargetGraphic = nameImage;
 
-        var (single, singleFrames, singleButton) = Line(cellView, "SingleLine", 54);
-        var (two, doubleFrames, doubleButton) = Line(cellView, "DoubleLine", 96);
+        var (single, singleFrames, singleButton) = Line(cellView, "SingleLine", TimelineScroller.OneLineHeight, CommentData.SingleLineBoxHeight);
+        var (two, doubleFrames, doubleButton) = Line(cellView, "DoubleLine", TimelineScroller.TwoLineHeight, CommentData.DoubleLineBoxHeight);
         var tooltip = UiFactory.Box("ToolTipAnchor", cellView, new Vector2(10, 10), new Vector2(0, 1), new Vector2(TextLeft + 350, -8));
 
         CommentCellView view;
         if (maximize)
         {
-            var (three, tripleFrames, tripleButton) = Line(cellView, "TripleLine", 140);
+            var (three, tripleFrames, tripleButton) = Line(cellView, "TripleLine", TimelineScroller.ThreeLineHeight, TripleLineBoxHeight);
             var m = root.AddComponent<CommentCellViewMaximize>();
             m.SetUpMaximize(three, tripleFrames, tripleButton, cellView.RectTransform);
             view = m;
@@ -60,21 +65,43 @@ public static class TimelineTemplates
         return root;
     }
 
-    /// <summary>One layout of the text: its bubble and side bar (drawn first) and the text element, on one button.</summary>
-    private static (Text Text, Graphic[] Frames, Button Button) Line(GameObject cellView, string name, float height)
+    /// <summary>
+    /// The cell's drawn part, laid out at its portrait size from the row's top left: in portrait it is drawn as built;
+    /// in full screen it starts at the share of its size that its rows take, and the list scales it by the factor.
+    /// </summary>
+    private static GameObject ScalingRect(GameObject root, float height, bool maximize)
     {
-        var bubble = UiFactory.Box(name + "Bubble", cellView, new Vector2(730, height + 8), new Vector2(0, 1), new Vector2(TextLeft - 20, -4));
+        var cellView = new GameObject("CellView", root);
+        cellView.RectTransform.Place(new Vector2(0, 1), new Vector2(Width, height), Vector2.Zero, new Vector2(0, 1));
+        if (maximize)
+        {
+            var share = TimelineScroller.MaximizeHeightShare;
+            cellView.RectTransform.LocalScale = new Vector3(share, share, 1);
+        }
+        return cellView;
+    }
+
+    /// <summary>
+    /// One layout of the text, within a row of <paramref name="rowHeight"/>: its bubble and side bar (drawn first) and
+    /// the text element of <paramref name="boxHeight"/>, on one button.
+    /// </summary>
+    private static (Text Text, Graphic[] Frames, Button Button) Line(GameObject cellView, string name, float rowHeight, float boxHeight)
+    {
+        var bubbleHeight = rowHeight - 2 * BubbleMargin;
+        var bubble = UiFactory.Box(name + "Bubble", cellView, new Vector2(730, bubbleHeight), new Vector2(0, 1), new Vector2(TextLeft - 20, -BubbleMargin));
         var bubbleImage = UiFactory.Panel(bubble, BubbleColor, 16);
-        var bar = UiFactory.Box("Frame", bubble, new Vector2(6, height - 8), new Vector2(0, 0.5f), new Vector2(4, 0));
+        var bar = UiFactory.Box("Frame", bubble, new Vector2(6, bubbleHeight - 16), new Vector2(0, 0.5f), new Vector2(4, 0));
         var barImage = UiFactory.Panel(bar, ColorPreset.DarkGray, 3);
         barImage.RaycastTarget = false;
         var button = bubble.AddComponent<Button>();
         button.TargetGraphic = bubbleImage;
-        var textObject = UiFactory.Box(name, cellView, new Vector2(CommentData.LineBoxWidth, height), new Vector2(0, 1), new Vector2(TextLeft, -8));
+        // The text box is centred in its row: the one- and two-line boxes leave 8 and 4.5 units above and below.
+        var textObject = UiFactory.Box(name, cellView, new Vector2(CommentData.LineBoxWidth, boxHeight), new Vector2(0, 1), new Vector2(TextLeft, -(rowHeight - boxHeight) / 2));
         var text = textObject.AddComponent<Text>();
         text.FontSize = CommentFontSize;
         text.Color = UiFactory.TextColor;
-        text.Alignment = TextAnchor.UpperLeft;
+        // The lines sit in the middle of the box, as the box does in the row, so the bubble frames them evenly.
+        text.Alignment = TextAnchor.MiddleLeft;
         text.SupportRichText = false;
         text.RaycastTarget = false;
         // The bubble goes with its text: shown and hidden together.
@@ -85,7 +112,7 @@ public static class TimelineTemplates
     private static GameObject BuildGiftLog()
     {
         var root = new GameObject("GiftSendLogCell");
-        root.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(Width, 70), Vector2.Zero, new Vector2(0.5f, 1));
+        root.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(Width, TimelineScroller.OneLineHeight), Vector2.Zero, new Vector2(0.5f, 1));
         var band = UiFactory.Stretched("Background", root, 20, 6, 20, 6);
         var background = UiFactory.Panel(band, ColorPreset.TeamRed, 29);
         background.RaycastTarget = false;

@@ -287,7 +287,7 @@ public sealed class TimelineViewTests : IDisposable
         var factor = CommentCellViewMaximize.Factor(fullScreen.View.GameObject.Parent!.Parent!.RectTransform.Size.X);
         Assert.Equal(140 * factor * 0.4f, full.GetCellViewSize(full.ListScroller!, 0), 3);
         Assert.True(template.IsScaledOnce);
-        Assert.Equal(factor, template.ScalingRect!.LocalScale.X, 4);
+        Assert.Equal(factor * TimelineScroller.MaximizeHeightShare, template.ScalingRect!.LocalScale.X, 4);
         var maximized = GameObject.FindObjectsByType<CommentCellViewMaximize>().First(c => ReferenceEquals(c.Data, comment) && c.GameObject.ActiveSelf);
         Assert.True(maximized.TripleLine!.ActiveSelf);
         Assert.Equal(1f, CommentCellViewMaximize.Factor(1131.6667f), 4);
