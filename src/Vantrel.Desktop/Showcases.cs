@@ -57,6 +57,10 @@ public static class Showcases
         ["teamselect"] = () => OpenLiveRoom(pickRed: false),
         // The same room once the viewer has picked Red: Playing, with the room's banner and the audience.
         ["liveroom"] = () => OpenLiveRoom(pickRed: true),
+        // The same room with the gift and player window opened on its gift page by the gift button.
+        ["giftwindow"] = () => OpenLiveRoom(pickRed: true, then: static () => PressWindowButton(player: false)),
+        // The same with the window opened on its player page by the player button.
+        ["playerwindow"] = () => OpenLiveRoom(pickRed: true, then: static () => PressWindowButton(player: true)),
         // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
         ["timeline"] = TimelineShowcase.Open,
         // The gold shop sheet opened by the my page's button, the demo viewer signed in; a row buys through the stand-in store.
@@ -151,7 +155,7 @@ public static class Showcases
     }
 
     /// <summary>Signs the demo viewer in, opens the first event and waits for its room's team-selection window.</summary>
-    private static void OpenLiveRoom(bool pickRed)
+    private static void OpenLiveRoom(bool pickRed, Action? then = null)
     {
         async Task Run()
         {
@@ -177,8 +181,17 @@ public static class Showcases
             while (Vantrel.LiveSceneStateManager.Instance?.State.Value != Vantrel.LiveSceneState.Playing) await Frame.NextFrameAsync();
             await Frame.DelayAsync(0.5);
             if (DialogManager.TotalDialogCount.CurrentValue > 0) await DialogManager.CloseAll(CancellationToken.None);
+            then?.Invoke();
         }
         Run().Forget();
+    }
+
+    /// <summary>Presses a tab button of the live room's gift and player window.</summary>
+    private static void PressWindowButton(bool player)
+    {
+        var window = GameObject.FindFirstObjectByType<Gift.GiftAndPlayerWindow>();
+        var button = player ? window?.PlayerButton : window?.GiftButton;
+        button?.Button.Press();
     }
 
     /// <summary>Runs a move of the title scene's router once the scene has started.</summary>

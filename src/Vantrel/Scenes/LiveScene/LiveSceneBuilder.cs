@@ -24,6 +24,15 @@ public sealed class LiveSceneBuilder : ISceneBuilder
     /// <summary>Sorting order of the state displays, which stand over the movie and over the gift effects.</summary>
     public const int OverlayCanvasOrder = 2;
 
+    /// <summary>Height of the lower controls: the comment, tipping and shopping buttons and the balances.</summary>
+    public const float ControlsHeight = 200f;
+
+    /// <summary>Where the gift and player window's tab buttons and panel start: above the controls and their balances.</summary>
+    public const float GiftWindowBottom = ControlsHeight + 24f;
+
+    /// <summary>Height of the open gift and player window, over most of the timeline.</summary>
+    public const float GiftWindowHeight = 800f;
+
     public void Build(Scene scene)
     {
         var scopes = Inactive("LifetimeScopes");
@@ -59,12 +68,17 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         safeArea.AddComponent<Marrowfit.Marrowfit>();
 
         var content = UiFactory.Stretched("Content", safeArea, top: HeaderBackgroundFiller.HeaderHeight + MovieHeight);
-        var timeline = UiFactory.Stretched("Timeline", content, bottom: 200);
+        var timeline = UiFactory.Stretched("Timeline", content, bottom: GiftWindowBottom + GiftAndPlayerWindowBuilder.ButtonBarHeight);
         var timelineParts = TimelineBuilder.BuildPortrait(timeline, root.GetComponent<CanvasScaler>()!, UiFactory.ReferenceResolution.X, roomScope);
         var timelinePresenter = timelineParts.Presenter;
         var reporter = timelineParts.Reporter;
 
-        var controls = UiFactory.Box("Controls", content, new Vector2(1080, 200), new Vector2(0.5f, 0f));
+        // The gift and player window opens upward from its tab buttons over the timeline; it comes before the lower
+        // controls, so that its catcher of touches outside leaves the tipping button free to press while it is open.
+        var giftWindowParts = GiftAndPlayerWindowBuilder.Build(content, GiftWindowBottom, GiftWindowHeight, HeaderBackgroundFiller.HeaderHeight + MovieHeight);
+        var giftAndPlayerWindow = giftWindowParts.Window;
+
+        var controls = UiFactory.Box("Controls", content, new Vector2(1080, ControlsHeight), new Vector2(0.5f, 0f));
         var shopping = UiFactory.Box("ShoppingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-120, 0));
         UiFactory.Panel(shopping, ColorPreset.Purchase, 80);
         UiFactory.Label(shopping, "Label", "G", 64, ColorPreset.Background);
@@ -79,11 +93,6 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         tipping.AddComponent<TippingButtonAnimationScript>();
         var commentButton = TimelineBuilder.BuildCommentButton(controls, timelinePresenter, new Vector2(200, 120), new Vector2(0f, 0.5f), new Vector2(40, 0));
 
-        var giftWindow = UiFactory.Stretched("GiftAndPlayerWindow", content);
-        var playerList = UiFactory.Stretched("PlayerSelectWindow", giftWindow);
-        var giftAndPlayerWindow = giftWindow.AddComponent<GiftAndPlayerWindow>();
-        giftAndPlayerWindow.SetUp(playerList.AddComponent<PlayerSelectWindowPresenter>());
-        giftWindow.SetActive(false);
         // The event loader makes a fresh team-selection window here for every room.
         var teamSelectParent = UiFactory.Stretched("TeamSelectWindowParent", content);
 
