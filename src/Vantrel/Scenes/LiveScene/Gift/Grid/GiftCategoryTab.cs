@@ -1,0 +1,237 @@
+using System.Numerics;
+using R3;
+using Vantrel.Common;
+using Vantrel.Common.Localization;
+using Vantrel.CommonUI;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+using Vantrel.Live;
+
+namespace Vantrel.Gift.Grid;
+
+/// <summary>
+/// The category tabs of the gift page: one tab per category of the cheered team, rebuilt each time the page opens;
+/// choosing one shows the balance its gifts are paid from and filters the grid to the gifts of that category the team
+/// accepts. More than three tabs scroll sideways, page by page, with arrows at the ends that still have tabs.
+/// </summary>
+public sealed class GiftCategoryTab : Component
+{
+    public const int TabAllWidth = 840;
+    public const int TabHalfWidth = 420;
+    public const int TabThreeWidth = 265;
+    public const int NodeHeight = 60;
+
+    /// <summary>Clicks of a tab after the first within this span are dropped.</summary>
+    public static readonly TimeSpan TabClickThrottle = TimeSpan.FromSeconds(0.15);
+
+    private Template? _subTabNode;
+    private Template? _subTabSeparator;
+    private GameObject? _subTabContentTransform;
+    private VariableTabButton? _categoryTab;
+    private GameObject? _category_Gold;
+    private GameObject? _category_Energy;
+    private ScrollRect? _category_scroll_rect;
+    private ScrollRect? _tab_scroll_rect;
+    private ScrollSnapSelector? _scroll_snap;
+    private ContentSizeFitter? _contentSizeFitter;
+    private Image? _allow_icon_left;
+    private Image? _allow_icon_right;
+    private GameObject? _giftContent;
+    [Inject] private RoomData? _roomData = null;
+    private readonly List<GameObject> _separators = new();
+    // Each build of the tabs replaces the previous build's tab clicks and arrow watch.
+    private readonly CompositeDisposable _tabBindings = new();
+    private readonly SerialDisposable _arrowWatch = new();
+
+    /// <summary>The scene parts; the tabs' scroll view is the snapping one.</summary>
+    public void SetUp(Template subTabNode, Template subTabSeparator, GameObject subTabContentTransform, VariableTabButton categoryTab,
+        GameObject categoryGold, GameObject categoryEnergy, ScrollRect categoryScrollRect, ScrollSnapSelector tabScrollRect,
+        ContentSizeFitter contentSizeFitter, Image allowIconLeft, Image allowIconRight, GameObject giftContent)
+    {
+        _subTabNode = subTabNode;
+        _subTabSeparator = subTabSeparator;
+        _subTabContentTransform = subTabContentTransform;
+        _categoryTab = categoryTab;
+        _category_Gold = categoryGold;
+        _category_Energy = categoryEnergy;
+        _category_scroll_rect = categoryScrollRect;
+        _tab_scroll_rect = tabScrollRect;
+        _scroll_snap = tabScrollRect;
+        _contentSizeFitter = contentSizeFitter;
+        _allow_icon_left = allowIconLeft;
+        _allow_icon_right = allowIconRight;
+        _giftContent = giftContent;
+    }
+
+    public VariableTabButton? CategoryTab => _categoryTab;
+
+    public GameObject? CategoryGold => _category_Gold;
+
+    public GameObject? CategoryEnergy => _category_Energy;
+
+    public ScrollSnapSelector? TabScroll => _scroll_snap;
+
+    public ScrollRect? CategoryScroll => _category_scroll_rect;
+
+    public Image? LeftArrow => _allow_icon_left;
+
+    public Image? RightArrow => _allow_icon_right;
+
+    public ContentSizeFitter? RowFitter => _contentSizeFitter;
+
+    /// <summary>The separators standing between the tabs now.</summary>
+    public IReadOnlyList<GameObject> Separators => _separators;
+
+    /// <summary>The width of each tab in a row of <paramref name="count"/> tabs.</summary>
+    public static int TabWidth(int count) => count switch
+    {
+        <= 1 => TabAllWidth,
+        2 => TabHalfWidth,
+        _ => TabThreeWidth,
+    };
+
+    /// <summary>Builds the tabs of the team's categories; a team the room does not know leaves the tabs as they are.</summary>
+    public void CreateCategoryTabs(int teamId)
+    {
+        if (_roomData?.AvailableGiftsOfTeams is not { } teams || !teams.TryGetValue(teamId, out var available)) return;
+        if (_subTabNode is null || _subTabSeparator is null || _subTabContentTransform is null || _categoryTab is null)
+            throw new InvalidOperationException("The category tabs are not set up.");
+        // OrderBy is stable: categories of equal order keep the server's order.
+        var categories = available.GiftCategoryDatas.OrderBy(c => c.DisplayOrder).ToList();
+        var n = categories.Count;
+        if (_contentSizeFitter is not null) _contentSizeFitter.Enabled = n > 3;
+        var width = TabWidth(n);
+        InitCategoryTab();
+        var isJapanese = I18n.IsSystemLanguageJapanese;
+        foreach (var category in categories)
+        {
+            var tab = Instantiate(_subTabNode, _subTabContentTransform);
+            tab.RectTransform.SizeDelta = new Vector2(width, NodeHeight);
+            tab.RectTransform.AnchoredPosition = Vector2.Zero;
+            var label = tab.GetComponentInChildren<Text>(includeInactive: true);
+            if (label is not null) label.Value = isJapanese ? category.Name : category.I18nName;
+            var button = tab.GetComponent<Button>() ?? throw new InvalidOperationException($"Template '{_subTabNode.Name}' has no {nameof(Button)}.");
+            var categoryId = category.CategoryId;
+            button.OnClickAsObservable()
+                .ThrottleFirst(TabClickThrottle, Host.Clock)
+                .Subscribe((self: this, categoryId), static (_, s) => s.self.Switch(s.categoryId))
+                .AddTo(_tabBindings);
+            _categoryTab.AddButton(categoryId, button, tab.GetComponent<Image>(), label);
+            var separator = Instantiate(_subTabSeparator, _subTabContentTransform);
+            separator.RectTransform.AnchoredPosition = Vector2.Zero;
+            _separators.Add(separator);
+        }
+        // Separators stand only between tabs.
+        if (_separators.Count > 0)
+        {
+            Remove(_separators[^1]);
+            _separators.RemoveAt(_separators.Count - 1);
+        }
+        _categoryTab.Initialize();
+        InitCategorySnap(n);
+    }
+
+    private void InitCategoryTab()
+    {
+        _tabBindings.Clear();
+        if (_categoryTab is not null)
+        {
+            // Destroyed at the end of the frame: out of the row's layout before the new tabs go in.
+            foreach (var (_, info) in _categoryTab.ButtonSets)
+                if (info.Button != null) info.Button.GameObject.SetActive(false);
+            _categoryTab.ClearTabs();
+        }
+        foreach (var separator in _separators) Remove(separator);
+        _separators.Clear();
+    }
+
+    private static void Remove(GameObject go)
+    {
+        go.SetActive(false);
+        Destroy(go);
+    }
+
+    private void InitCategorySnap(int categoryNum)
+    {
+        _arrowWatch.Disposable = null;
+        if (_scroll_snap is null) return;
+        if (categoryNum > 3)
+        {
+            var a = 1f / (categoryNum - 3) - 0.01f;
+            _scroll_snap.Horizontal = true;
+            _arrowWatch.Disposable = Observable.EveryUpdate(Host.UpdateFrames)
+                .Subscribe((self: this, a), static (_, s) => s.self.ShowArrows(s.a));
+            _scroll_snap.Initialized(categoryNum - 2);
+            // A new row starts at its first page: the page reached in an earlier row may not exist in this one.
+            _scroll_snap.ManualUpdateIndex(-_scroll_snap.HorizontalIndex);
+            ShowArrows(a);
+        }
+        else
+        {
+            _scroll_snap.Horizontal = false;
+            _scroll_snap.StopMovement();
+            // A row that no longer scrolls goes back to the view's own width and start, wherever an earlier row left it.
+            if (_scroll_snap.Content is { } content)
+            {
+                content.SetSizeWithCurrentAnchors(true, _scroll_snap.ViewRect.Size.X);
+                content.AnchoredPosition = content.AnchoredPosition with { X = 0 };
+            }
+            if (_allow_icon_left is not null) _allow_icon_left.GameObject.SetActive(false);
+            if (_allow_icon_right is not null) _allow_icon_right.GameObject.SetActive(false);
+        }
+    }
+
+    private void ShowArrows(float a)
+    {
+        if (_tab_scroll_rect is null) return;
+        var position = _tab_scroll_rect.HorizontalNormalizedPosition;
+        if (_allow_icon_left is not null) _allow_icon_left.GameObject.SetActive(position > a);
+        if (_allow_icon_right is not null) _allow_icon_right.GameObject.SetActive(position < 1 - a);
+    }
+
+    /// <summary>Shows the category: its balance header, the grid at its top and only its gifts the cheered team accepts.</summary>
+    public void Switch(int categoryId)
+    {
+        var currency = GetCurrencyType(categoryId);
+        _category_Gold?.SetActive(currency == AppConst.CurrencyType.GOLD);
+        _category_Energy?.SetActive(currency == AppConst.CurrencyType.ENERGY_POINT);
+        if (_category_scroll_rect is not null) _category_scroll_rect.VerticalNormalizedPosition = 1;
+        if (LiveManager.Instance is { } hub && _roomData is not null)
+            hub.LastSelectedGiftCategoryId[_roomData.CheeringTeamId.Value] = categoryId;
+        _categoryTab?.ChangeActive(categoryId, false);
+        Filter(categoryId);
+    }
+
+    /// <summary>The currency of the cheered team's first gift in the category; gold when the team has none there.</summary>
+    public AppConst.CurrencyType GetCurrencyType(int categoryId)
+    {
+        var first = CheeringTeamGifts()?.FirstOrDefault(g => g.CategoryId == categoryId);
+        return first?.CurrencyType ?? AppConst.CurrencyType.GOLD;
+    }
+
+    private void Filter(int categoryId)
+    {
+        if (_giftContent is null) return;
+        var accepted = CheeringTeamGifts();
+        var hub = LiveManager.Instance;
+        foreach (var cell in _giftContent.GetComponentsInChildren<GiftSelectItem>(includeInactive: true))
+        {
+            if (cell.IsRetired) continue;
+            var data = hub?.GetGiftAssets(cell.GiftId)?.Data;
+            var show = data is not null && data.CategoryId == categoryId && accepted is not null && accepted.Any(g => g.ID == cell.GiftId);
+            cell.GameObject.SetActive(show);
+        }
+    }
+
+    private GiftData[]? CheeringTeamGifts()
+    {
+        if (_roomData?.AvailableGiftsOfTeams is not { } teams) return null;
+        return teams.TryGetValue(_roomData.CheeringTeamId.Value, out var available) ? available.GiftDatas : null;
+    }
+
+    protected override void OnDestroy()
+    {
+        _tabBindings.Dispose();
+        _arrowWatch.Dispose();
+    }
+}
