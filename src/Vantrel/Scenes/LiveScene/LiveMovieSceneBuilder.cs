@@ -157,7 +157,9 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         fadeTouch.Transition = SelectionTransition.None;
 
         var size = new Vector2(110, 110);
-        var reload = UiFactory.Button(groupObject, "ReloadButton", size, new Vector2(0, 0), new Vector2(30, 30), "↻", UiFactory.BackdropColor, out _, 56);
+        // The reload arrow and the minimise mark are drawn: the UI font has no glyph for either.
+        var reload = UiFactory.Button(groupObject, "ReloadButton", size, new Vector2(0, 0), new Vector2(30, 30), "", UiFactory.BackdropColor, out _, 56);
+        Mark(reload.GameObject, "Reload", MediaIconSprites.Reload, 72);
         var mute = UiFactory.Button(groupObject, "MuteButton", size, new Vector2(0, 0), new Vector2(160, 30), "", UiFactory.BackdropColor, out _, 48);
         var sounded = UiFactory.Label(mute.GameObject, "Sounded", "♪", 56).GameObject;
         var muted = UiFactory.Label(mute.GameObject, "Muted", "×", 56).GameObject;
@@ -167,12 +169,23 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         var maximize = UiFactory.Button(groupObject, "MaximizeButton", size, new Vector2(1, 0), new Vector2(-30, 30), "", UiFactory.BackdropColor, out _, 48);
         maximize.Interactable = false;
         var maximizePicture = UiFactory.Label(maximize.GameObject, "Maximize", "□", 56).GameObject;
-        var minimizePicture = UiFactory.Label(maximize.GameObject, "Minimize", "▣", 56).GameObject;
+        var minimizePicture = Mark(maximize.GameObject, "Minimize", MediaIconSprites.Minimize, 56);
         minimizePicture.SetActive(false);
         var loading = UiFactory.Box("LoadingCircle", groupObject, new Vector2(80, 80));
         UiFactory.Panel(loading, UiFactory.AccentColor, 40).RaycastTarget = false;
         loading.SetActive(false);
         return new Overlay(group, screenTouch, fadeTouch, reload, mute, showComment, maximize, sounded, muted, maximizePicture, minimizePicture, loading);
+    }
+
+    /// <summary>A drawn mark in the middle of a button, in the colour of the buttons' signs.</summary>
+    private static GameObject Mark(GameObject button, string name, Sprite sprite, float size)
+    {
+        var mark = UiFactory.Box(name, button, new Vector2(size, size));
+        var image = mark.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = UiFactory.TextColor;
+        image.RaycastTarget = false;
+        return mark;
     }
 
     private static Camera OverlayCamera(string name, GameObject parent)
