@@ -178,6 +178,7 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>Removes the gift cells and the player list. Called by the event loader when the room is reset.</summary>
     public void ClearGiftAndPlayerContent()
     {
+        _playerSelectWindowPresenter?.Clear();
     }
 
     private void ApplySide(AppConst.TeamType side)
@@ -313,14 +314,22 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ShowPlayerWindow()
     {
+        if (_playerSelectWindowPresenter != null && _roomData?.SelectedPlayerIdsDictionary is { } selections)
+        {
+            _playerSelectWindowPresenter.Open(_roomData.SelectedPlayerId, selections);
+            CloseAfterChoices(_playerSelectWindowPresenter.OnClickPlayerItemsObservable());
+        }
         _playerWindowRoot?.SetActive(true);
         _giftWindowRoot?.SetActive(false);
         ResetButtons();
         if (_player is not null) ActiveButton(_player);
     }
 
-    /// <summary>Closes the window 0.15 s after each player chosen; one subscription per opening, the last one kept.</summary>
-    internal void CloseAfterChoices(Observable<Unit> choices)
+    /// <summary>
+    /// Closes the window 0.15 s after each player chosen. Every opening of the player page subscribes anew and drops
+    /// the previous subscription, so a choice closes the window once however often the page was opened.
+    /// </summary>
+    private void CloseAfterChoices(Observable<Unit> choices)
     {
         _playerChoiceSubscription?.Dispose();
         _playerChoiceSubscription = choices

@@ -3,6 +3,7 @@ using Vantrel.Common;
 using Vantrel.CommonUI;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
+using Vantrel.Gift.Players;
 
 namespace Vantrel.Gift;
 
@@ -55,7 +56,7 @@ public static class GiftAndPlayerWindowBuilder
         giftWindowRoot.SetActive(false);
         var playerWindowRoot = UiFactory.Stretched("PlayerWindowRoot", mainWindow, top: HeaderHeight);
         playerWindowRoot.SetActive(false);
-        var presenter = playerWindowRoot.AddComponent<PlayerSelectWindowPresenter>();
+        var presenter = PlayerSelectWindowBuilder.Build(playerWindowRoot);
         mainWindow.SetActive(false);
 
         var tabButtons = new GameObject("TabButtons", root);

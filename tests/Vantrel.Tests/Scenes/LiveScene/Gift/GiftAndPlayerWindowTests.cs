@@ -90,6 +90,7 @@ public sealed class GiftAndPlayerWindowTests : IDisposable
             Hub.JoinRoom(7, info.Room, Red);
             LiveSceneStateManager.Instance!.State.Value = LiveSceneState.Playing;
             Hub.CanTipping.Value = canTipping;
+            Window.PlayerSelectWindowPresenter!.Initialize(info.Teams);
         });
         // The join restores Red's (empty) choices a little later.
         _app.Seconds(0.3);
@@ -218,6 +219,31 @@ public sealed class GiftAndPlayerWindowTests : IDisposable
         TapOutsideThePanel();
         Assert.False(Window.IsWindowOpen);
         _app.StepUntil(() => !PanelShown, "the panel closed by the touch outside");
+    }
+
+    [Fact]
+    public void Choosing_a_player_shows_the_name_and_closes_the_window_after_a_moment()
+    {
+        PlayRed();
+        // Opened twice: the second opening's list is the one touched, and the window still closes once.
+        Press(Player);
+        _app.Seconds(0.4);
+        _app.Do(() => Window.Close(true));
+        _app.Seconds(0.4);
+        Press(Player);
+        _app.Seconds(0.4);
+        var views = Window.PlayerSelectWindowPresenter!.PlayerItemViews;
+        Assert.Equal([11, 12], views.Keys.Order());
+
+        _app.Do(() => views[11].Button!.Press());
+        Assert.Equal(11, Room.SelectedPlayerId.Value);
+        Assert.Equal("Ichiro", Player.Text.Value);
+        _app.Seconds(0.1);
+        Assert.True(Window.IsWindowOpen);
+        _app.Seconds(0.1);
+        Assert.False(Window.IsWindowOpen);
+        _app.StepUntil(() => !PanelShown, "the panel closed after the choice");
+        Assert.False(Hub.IsOpenedGiftAndPlayerWindow.Value);
     }
 
     public static TheoryData<bool, bool, bool> BlinkCases => new()
