@@ -6,17 +6,16 @@ namespace Vantrel.Gift;
 public sealed class AnimatorGiftEffectPlayer : GiftEffectPlayer
 {
     private Animator[] _animators = [];
+    private Func<bool>? _hasEnded;
 
     protected override void Awake() => _animators = GameObject.GetComponentsInChildren<Animator>(includeInactive: true).ToArray();
 
     public override async Task PlayAsync(CancellationToken cancellationToken)
     {
-        while (true)
-        {
-            cancellationToken.ThrowIfCancellationRequested();
-            if (HasEnded()) return;
-            await Frame.NextUpdateAsync(cancellationToken);
-        }
+        cancellationToken.ThrowIfCancellationRequested();
+        if (HasEnded()) return;
+        // One wait checked at every update, rather than an await per frame: a room plays dozens of effects at once.
+        await Frame.WaitUntilAsync(_hasEnded ??= HasEnded, cancellationToken);
     }
 
     private bool HasEnded()

@@ -35,15 +35,30 @@ public sealed class FireworksGiftEffectPlayer : GiftEffectPlayer
     public override async Task PlayAsync(CancellationToken cancellationToken)
     {
         ActivateOne(_groupA);
-        await Frame.DelayAsync(GroupIntervalSeconds, ct: cancellationToken);
-        ActivateOne(_groupB);
-        await Frame.DelayAsync(GroupIntervalSeconds, ct: cancellationToken);
-        ActivateOne(_groupC);
-        while (true)
+        // The later groups and the end are stages of one wait checked at every update, rather than an await per
+        // stage and frame: a room plays dozens of effects at once, and a frame of them should cost no garbage.
+        await Frame.WaitUntilAsync(new Stages(this, Host.Time.Time).Advance, cancellationToken);
+    }
+
+    /// <summary>Where one play stands: the groups lit so far and when the last one was lit.</summary>
+    private sealed class Stages(FireworksGiftEffectPlayer player, double start)
+    {
+        private int _lit = 1;
+        private double _litAt = start;
+
+        /// <summary>Lights the next group once its interval has passed; true once all three are lit and every particle stopped.</summary>
+        public bool Advance()
         {
-            cancellationToken.ThrowIfCancellationRequested();
-            if (ParticleGiftEffectPlayer.AllStopped(_particles)) return;
-            await Frame.NextUpdateAsync(cancellationToken);
+            if (_lit < 3)
+            {
+                var now = player.Host.Time.Time;
+                if (now - _litAt < GroupIntervalSeconds - GameHost.DelayTolerance) return false;
+                player.ActivateOne(_lit++ == 1 ? player._groupB : player._groupC);
+                _litAt = now;
+                // The last group's interval starts now; once it is lit, the particles may already have stopped.
+                if (_lit < 3) return false;
+            }
+            return ParticleGiftEffectPlayer.AllStopped(player._particles);
         }
     }
 
