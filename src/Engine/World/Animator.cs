@@ -123,6 +123,15 @@ public sealed class Animator : Component
             case "active":
                 target.SetActive(value >= 0.5f);
                 return;
+            // UI objects: the rectangle's scale and a graphic's colour, for animators of buttons and labels.
+            case "rect.scale":
+                target.RectTransform.LocalScale = new Vector3(value, value, 1f);
+                return;
+            case "graphic.color.r" or "graphic.color.g" or "graphic.color.b" or "graphic.color.a":
+                if (target.GetComponent<UI.Graphic>() is not { } graphic) return;
+                var g = graphic.Color;
+                graphic.Color = property[^1] switch { 'r' => g with { R = value }, 'g' => g with { G = value }, 'b' => g with { B = value }, _ => g with { A = value } };
+                return;
             case "color.r" or "color.g" or "color.b" or "color.a":
                 if (target.GetComponent<SpriteRenderer>() is not { } sprite) return;
                 var c = sprite.Color;

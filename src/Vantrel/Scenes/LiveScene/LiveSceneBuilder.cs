@@ -85,12 +85,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var cover = UiFactory.Stretched("Cover", shopping);
         var coverImage = UiFactory.Panel(cover, ColorPreset.TeamNone, 80);
         cover.SetActive(false);
-        var tipping = UiFactory.Box("TippingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-320, 0));
-        var tippingImage = UiFactory.Panel(tipping, ColorPreset.TeamNone, 80);
-        var tippingButton = tipping.AddComponent<Button>();
-        tippingButton.TargetGraphic = tippingImage;
-        tipping.AddComponent<Tipping>().SetUp(tippingButton);
-        tipping.AddComponent<TippingButtonAnimationScript>();
+        TippingButtonBuilder.Build(controls, new Vector2(1f, 0.5f), new Vector2(-320, 0));
         var commentButton = TimelineBuilder.BuildCommentButton(controls, timelinePresenter, new Vector2(200, 120), new Vector2(0f, 0.5f), new Vector2(40, 0));
 
         // The event loader makes a fresh team-selection window here for every room.
@@ -105,6 +100,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         UiFactory.Panel(amountEnergy, ColorPreset.DarkGray, 35);
         amountEnergy.AddComponent<EnergyUI>().SetUp(UiFactory.Label(amountEnergy, "Total", "", 34));
         amountEnergy.SetActive(false);
+        TippingButtonBuilder.BuildOpeners(controls, [shopping, amountGold], [amountEnergy]);
 
         // The event's information page, a window over the live screen and its state displays, below the header.
         var eventInfoCanvas = UiFactory.CreateCanvas("EventInfoCanvas", 3);
