@@ -53,8 +53,8 @@ public static class TippingButtonBuilder
         var unitE = UnitLabel(unit, "GoldOrAmountE", "E", new Vector2(1f, 0.5f), new Vector2(-16, 0));
         var unitX = UnitLabel(unit, "GoldOrAmountX", "×", new Vector2(0f, 0.5f), new Vector2(48, 0));
 
-        var cover = UiFactory.Panel(UiFactory.Stretched("Cover", tipping), CoverColor, Size / 2);
-        var loadingCircle = Spinner("LoadingCircle", tipping, 80);
+        var cover = UiFactory.Panel(UiFactory.Stretched("TippingButtonCover", tipping), CoverColor, Size / 2);
+        var loadingCircle = Spinner("TippingLoadingCircle", tipping, 80);
 
         // Press animations play over the button; maximised, over the video in a canvas of their own.
         var animationCanvas = UiFactory.CreateCanvas("TippingAnimationCanvas", 0, tipping);
