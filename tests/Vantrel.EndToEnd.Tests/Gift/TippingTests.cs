@@ -10,7 +10,7 @@ using Vantrel.Live;
 using Vantrel.Live.Timeline;
 using Vantrel.Purchase;
 using Vantrel.Scenes.LiveScene;
-using static Vantrel.EndToEnd.Tests.Support.TestContent;
+using static Vantrel.EndToEnd.Tests.Support.LiveRoomSession;
 
 namespace Vantrel.EndToEnd.Tests.Gifts;
 
@@ -21,102 +21,27 @@ namespace Vantrel.EndToEnd.Tests.Gifts;
 [Collection("Engine")]
 public sealed class TippingTests : IDisposable
 {
-    private const int EventId = 1;
-    private const int RoomId = 1001;
-    // The stand-in's catalogue: 2 costs 50 gold (limit 10, cool time 2 s), 1 costs 10 gold, 11 costs 10 energy, 21 is free.
-    private const int Megaphone = 2;
-    private const int Clap = 1;
-    private const int Spark = 11;
-    private const int Flower = 21;
+    private readonly LiveRoomSession _room = new();
 
-    private readonly StandInFixture _standIn;
-    private readonly AppHarness _app;
-    private readonly int _playerId;
+    public void Dispose() => _room.Dispose();
 
-    public TippingTests()
-    {
-        // A stand-in of its own: the tests set the wallet and hold answers back on its clock.
-        _standIn = new StandInFixture();
-        _standIn.InitializeAsync().GetAwaiter().GetResult();
-        _standIn.Clock.SetUtcNow(StandInFixture.Start + TimeSpan.FromMinutes(1));
-        Write(_standIn.AssetRoot, [Master(MasterOf(Clap), MasterOf(Megaphone), MasterOf(Spark), MasterOf(Flower)),
-            .. AssetsOf(Clap), .. AssetsOf(Megaphone), .. AssetsOf(Spark), .. AssetsOf(Flower)]);
-        _app = new AppHarness(_standIn);
-        _app.SignIn();
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = EventId });
-        _app.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
-        _app.WaitFor(() => GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true }, "the event entry");
-        _app.Settle();
-        var closing = _app.Host.Start(() => DialogManager.CloseAll(CancellationToken.None));
-        _app.PassUntil(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the grant dialog closed");
-        // The entry goes on once its dialog is gone; however late the machine answers, the clock keeps moving.
-        var view = GameObject.FindFirstObjectByType<EventLoaderUIView>()!;
-        _app.PassUntil(() => view.TeamSelect is { GameObject.ActiveSelf: true }, "the team-selection window");
-        _app.Host.RunWithContext(view.DestroyTeamObject);
-        _app.Settle();
-        var info = _app.Run(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(EventId, RoomId, CancellationToken.None));
-        _app.Run(() => ViewsApiHelperWithThrow.JoinLiveAsync(EventId, RoomId, info.Room.RedTeam.TeamId, CancellationToken.None));
-        _playerId = info.Teams.First(t => t.TeamId == info.Room.RedTeam.TeamId).Players[0].PlayerId;
-        _app.Host.RunWithContext(() =>
-        {
-            Hub.CreateRoomData(info);
-            Hub.JoinRoom(EventId, info.Room, info.Room.RedTeam.TeamId);
-            Room.CheeringTeamId.Value = info.Room.RedTeam.TeamId;
-            Hub.AccountGiftManager.Initialize(info, null);
-            Hub.CanTipping.Value = true;
-            Room.SelectedPlayerId.Value = _playerId;
-        });
-        _app.Run(() => Hub.ResetEnergyAsync());
-        _app.WaitFor(() => Hub.GetGiftAssets(Flower) is not null, "the gift assets");
-        _app.Pass(TimeSpan.FromSeconds(0.5));
-    }
+    private AppHarness App => _room.App;
 
-    public void Dispose()
-    {
-        _app.Dispose();
-        _standIn.DisposeAsync().GetAwaiter().GetResult();
-    }
+    private StandInFixture Server => _room.StandIn;
 
-    private static LiveManager Hub => LiveManager.Instance!;
+    private StandIn.StandInControl Control => _room.Control;
 
-    private static RoomData Room => GameObject.FindFirstObjectByType<RoomLifeTimeScope>()!.Resolve<RoomData>();
+    private int Sent(string endpoint) => _room.Sent(endpoint);
 
-    private static Tipping Tipping => GameObject.FindFirstObjectByType<Tipping>()!;
+    private long ServerGold => _room.ServerGold;
 
-    private static OrvixGold Wallet => GlobalObject.Instance.Wallet;
+    private void Gold(long gold) => _room.Gold(gold);
 
-    private StandIn.StandInControl Control => _standIn.Server.Control;
+    private void Choose(int giftId, bool neverAsk = true) => _room.Choose(giftId, neverAsk);
 
-    private int Sent(string endpoint) => Control.Requests.Count(r => r.Endpoint == endpoint);
+    private void Press() => _room.Press();
 
-    private long ServerGold
-    {
-        get
-        {
-            var (paid, free) = Control.GetWallet(_standIn.Options.DemoEmail)!.Value;
-            return paid + free;
-        }
-    }
-
-    /// <summary>Sets the server's wallet to <paramref name="gold"/> paid gold and the client's to the same.</summary>
-    private void Gold(long gold)
-    {
-        var (paid, free) = Control.GetWallet(_standIn.Options.DemoEmail)!.Value;
-        Control.AddGold(_standIn.Options.DemoEmail, gold - paid, -free);
-        _app.Host.RunWithContext(() => Wallet.Set(new GoldWallet { PaidGold = gold }));
-    }
-
-    private void Choose(int giftId, bool neverAsk = true)
-    {
-        _app.Host.RunWithContext(() =>
-        {
-            Room.SelectedGiftId.Value = giftId;
-            Room.SelectedPlayerId.Value = _playerId;
-            if (neverAsk) SettingsStore.SetInt(Tipping.PrefKeyNeverShowTippingWarn, 1);
-        });
-    }
-
-    private void Press() => _app.Host.RunWithContext(Tipping.Press);
+    private static Tipping Tipping => LiveRoomSession.Tipping;
 
     private static IEnumerable<GiftLogData> OwnLogs(TimelinePresenter presenter) =>
         presenter.GetTimelineModel().GetTimelineList().OfType<GiftLogData>().Where(l => l.IsSendMySelf);
@@ -125,7 +50,7 @@ public sealed class TippingTests : IDisposable
 
     private static TimelinePresenter Portrait => Hub.LiveSceneTimelinePresenter!;
 
-    private void AnswersArrive() => _app.PassUntil(() => Tipping.PendingRequestCount == 0 && Sent("SendGift") + Sent("SendEnergyGift") + Sent("SendFreeGift") > 0, "the answers");
+    private void AnswersArrive() => App.PassUntil(() => Tipping.PendingRequestCount == 0 && Sent("SendGift") + Sent("SendEnergyGift") + Sent("SendFreeGift") > 0, "the answers");
 
     [Fact]
     public void Presses_200_ms_apart_are_one_request_333_ms_after_the_last_with_an_own_effect_per_press_and_one_log_per_timeline()
@@ -138,15 +63,15 @@ public sealed class TippingTests : IDisposable
         for (var i = 0; i < 3; i++)
         {
             Press();
-            pressedAt.Add(_app.Host.Time.Time);
-            _app.Pass(TimeSpan.FromMilliseconds(200));
+            pressedAt.Add(App.Host.Time.Time);
+            App.Pass(TimeSpan.FromMilliseconds(200));
         }
 
         Assert.Equal(0, Sent("SendGift"));
         Assert.True(Hub.IsMashing.Value);
-        _app.Pass(TimeSpan.FromMilliseconds(150));
+        App.Pass(TimeSpan.FromMilliseconds(150));
         Assert.False(Hub.IsMashing.Value);
-        _app.PassUntil(() => Sent("SendGift") == 1, "the batch's request");
+        App.PassUntil(() => Sent("SendGift") == 1, "the batch's request");
         AnswersArrive();
         Assert.Equal(10_000 - 150, ServerGold);
         Assert.Equal(10_000 - 150, Wallet.Gold);
@@ -166,13 +91,13 @@ public sealed class TippingTests : IDisposable
         var playedAt = new List<double>();
         for (var frame = 0; frame < 40; frame++)
         {
-            if (frame is 0 or 6) { Press(); pressedAt.Add(_app.Host.Time.Time); }
-            _app.Pass(_app.Host.FrameInterval);
-            while (playedAt.Count < launcher.MyGiftsSent) playedAt.Add(_app.Host.Time.Time);
+            if (frame is 0 or 6) { Press(); pressedAt.Add(App.Host.Time.Time); }
+            App.Pass(App.Host.FrameInterval);
+            while (playedAt.Count < launcher.MyGiftsSent) playedAt.Add(App.Host.Time.Time);
         }
 
         Assert.Equal(2, playedAt.Count);
-        var step = _app.Host.FrameInterval.TotalSeconds;
+        var step = App.Host.FrameInterval.TotalSeconds;
         for (var i = 0; i < 2; i++) Assert.InRange(playedAt[i] - pressedAt[i], 0.3 - 1e-3, 0.3 + step + 1e-3);
     }
 
@@ -187,18 +112,18 @@ public sealed class TippingTests : IDisposable
         Assert.False(Tipping.IsCoolTime.Value);
         Press();
         Assert.True(Tipping.IsCoolTime.Value);
-        _app.PassUntil(() => Tipping.PendingRequestCount == 1, "the batch of two");
+        App.PassUntil(() => Tipping.PendingRequestCount == 1, "the batch of two");
         Assert.Equal(100, Tipping.ConsumingGold);
         Assert.Equal(50, Tipping.GetUnSyncedGold());
-        _app.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end");
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end");
         Assert.Equal(1, Tipping.PendingRequestCount);
 
         Press();
         Assert.Equal(1, Tipping.RendaAmount);
         Assert.True(Tipping.IsCoolTime.Value);
-        _app.PassUntil(() => Tipping.PendingRequestCount == 2 || Sent("SendGift") == 1, "the third press's batch");
-        _standIn.Clock.Advance(TimeSpan.FromMinutes(1));
-        _app.PassUntil(() => Tipping.PendingRequestCount == 0 && Sent("SendGift") == 2, "both answers");
+        App.PassUntil(() => Tipping.PendingRequestCount == 2 || Sent("SendGift") == 1, "the third press's batch");
+        Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        App.PassUntil(() => Tipping.PendingRequestCount == 0 && Sent("SendGift") == 2, "both answers");
         Assert.Equal(0, ServerGold);
         Assert.Equal(0, Wallet.Gold);
     }
@@ -206,16 +131,16 @@ public sealed class TippingTests : IDisposable
     /// <summary>Cool time of half a second and one press per batch: a batch can go while the one before is held.</summary>
     private void OverlappingClaps()
     {
-        _app.Host.RunWithContext(() =>
+        App.Host.RunWithContext(() =>
         {
             Hub.GetGiftAssets(Clap)!.Data.SendCoolTime = 0.5f;
             Hub.GetGiftAssets(Clap)!.Data.ContinuousUseLimitCount = 1;
         });
         Press();
-        _app.PassUntil(() => Tipping.PendingRequestCount == 1, "the first batch");
-        _app.PassUntil(() => !Tipping.IsCoolTime.Value, "the first cool time's end");
+        App.PassUntil(() => Tipping.PendingRequestCount == 1, "the first batch");
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the first cool time's end");
         Press();
-        _app.PassUntil(() => Tipping.PendingRequestCount == 2 || Sent("SendGift") >= 1, "the second batch");
+        App.PassUntil(() => Tipping.PendingRequestCount == 2 || Sent("SendGift") >= 1, "the second batch");
     }
 
     [Fact]
@@ -225,12 +150,12 @@ public sealed class TippingTests : IDisposable
         Choose(Clap);
         Control.Delay("SendGift", TimeSpan.FromMinutes(1), times: 1);
         OverlappingClaps();
-        _app.PassUntil(() => Wallet.Gold == 990, "the second answer");
+        App.PassUntil(() => Wallet.Gold == 990, "the second answer");
         // The held first request still holds its cost; the second's answer gave the server's wallet.
         Assert.Equal(10, Tipping.ConsumingGold);
         Assert.Equal(980, Tipping.GetUnSyncedGold());
-        _standIn.Clock.Advance(TimeSpan.FromMinutes(1));
-        _app.PassUntil(() => Tipping.PendingRequestCount == 0 && Sent("SendGift") == 2, "the first answer");
+        Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        App.PassUntil(() => Tipping.PendingRequestCount == 0 && Sent("SendGift") == 2, "the first answer");
         Assert.Equal(0, Tipping.ConsumingGold);
         Assert.Equal(980, ServerGold);
         Assert.Equal(980, Wallet.Gold);
@@ -260,10 +185,10 @@ public sealed class TippingTests : IDisposable
     {
         Gold(100);
         Choose(Megaphone);
-        _app.Host.RunWithContext(() => Hub.GetGiftAssets(Megaphone)!.Data.Price = 3_000_000_000L);
+        App.Host.RunWithContext(() => Hub.GetGiftAssets(Megaphone)!.Data.Price = 3_000_000_000L);
         Press();
         Assert.Equal(0, Tipping.RendaAmount);
-        var dialog = _app.SingleDialog();
+        var dialog = App.SingleDialog();
         Assert.Equal(I18n.Get("Li_not_enough_gold"), dialog.Message);
     }
 
@@ -273,7 +198,7 @@ public sealed class TippingTests : IDisposable
         Gold(49);
         Choose(Megaphone);
         Press();
-        var dialog = _app.SingleDialog();
+        var dialog = App.SingleDialog();
         Assert.Equal(I18n.Get("Li_not_enough_gold"), dialog.Message);
         Assert.Equal(I18n.Get("Li_buy_gold"), dialog.OkLabel.Value);
         Assert.Equal(I18n.Get("Li_not_now"), dialog.CancelLabel.Value);
@@ -284,22 +209,22 @@ public sealed class TippingTests : IDisposable
     public void Free_gifts_and_energy_missing_show_their_messages_and_a_free_gift_is_held_to_its_price_too()
     {
         Gold(0);
-        _app.Host.RunWithContext(() => Hub.AccountGiftManager.SetGiftCount(Flower, 0, true));
+        App.Host.RunWithContext(() => Hub.AccountGiftManager.SetGiftCount(Flower, 0, true));
         Choose(Flower);
         Press();
-        Assert.Equal(I18n.Get("Li_not_enough_free_gift"), _app.SingleDialog().Message);
-        _app.Press(d => d.BackdropButton, _app.SingleDialog());
-        Assert.Empty(_app.OpenDialogs);
+        Assert.Equal(I18n.Get("Li_not_enough_free_gift"), App.SingleDialog().Message);
+        App.Press(d => d.BackdropButton, App.SingleDialog());
+        Assert.Empty(App.OpenDialogs);
 
-        _app.Host.RunWithContext(() => Hub.GetGiftAssets(Flower)!.Data.Price = 1);
+        App.Host.RunWithContext(() => Hub.GetGiftAssets(Flower)!.Data.Price = 1);
         Press();
-        Assert.Equal(I18n.Get("Li_not_enough_gold"), _app.SingleDialog().Message);
-        _app.Press(d => d.CancelButton, _app.SingleDialog());
+        Assert.Equal(I18n.Get("Li_not_enough_gold"), App.SingleDialog().Message);
+        App.Press(d => d.CancelButton, App.SingleDialog());
 
-        _app.Host.RunWithContext(() => Hub.Energy.Value = 9);
+        App.Host.RunWithContext(() => Hub.Energy.Value = 9);
         Choose(Spark);
         Press();
-        Assert.Equal(I18n.Get("Li_not_enough_energy"), _app.SingleDialog().Message);
+        Assert.Equal(I18n.Get("Li_not_enough_energy"), App.SingleDialog().Message);
         Assert.Equal(0, Tipping.RendaAmount);
     }
 
@@ -310,23 +235,23 @@ public sealed class TippingTests : IDisposable
         Choose(-1);
         Press();
         Choose(Clap);
-        _app.Host.RunWithContext(() => Room.SelectedPlayerId.Value = -1);
+        App.Host.RunWithContext(() => Room.SelectedPlayerId.Value = -1);
         Press();
-        _app.Host.RunWithContext(() =>
+        App.Host.RunWithContext(() =>
         {
-            Room.SelectedPlayerId.Value = _playerId;
+            Room.SelectedPlayerId.Value = _room.PlayerId;
             Hub.CanTipping.Value = false;
         });
         Press();
         Assert.Equal(0, Tipping.RendaAmount);
-        _app.Pass(TimeSpan.FromSeconds(0.5));
-        Assert.Empty(_app.OpenDialogs);
+        App.Pass(TimeSpan.FromSeconds(0.5));
+        Assert.Empty(App.OpenDialogs);
     }
 
     [Fact]
     public void Three_free_presses_from_three_send_three_and_show_none_left_until_the_answer()
     {
-        _app.Host.RunWithContext(() => Hub.AccountGiftManager.SetGiftCount(Flower, 3, true));
+        App.Host.RunWithContext(() => Hub.AccountGiftManager.SetGiftCount(Flower, 3, true));
         Choose(Flower);
         Control.Delay("SendFreeGift", TimeSpan.FromMinutes(1));
         Press();
@@ -334,7 +259,7 @@ public sealed class TippingTests : IDisposable
         Assert.False(Tipping.IsCoolTime.Value);
         Press();
         Assert.True(Tipping.IsCoolTime.Value);
-        _app.PassUntil(() => Tipping.RendaAmount == 0 && Hub.AccountGiftManager.GetGiftCount(Flower, false) == 0, "the free batch");
+        App.PassUntil(() => Tipping.RendaAmount == 0 && Hub.AccountGiftManager.GetGiftCount(Flower, false) == 0, "the free batch");
         Assert.Equal(0, Hub.AccountGiftManager.GetGiftCount(Flower, false));
         Assert.Equal(3, Hub.AccountGiftManager.GetGiftCount(Flower, true));
         // Free and energy gifts put no own log into the timelines.
@@ -348,30 +273,30 @@ public sealed class TippingTests : IDisposable
         Choose(Megaphone);
         Control.FailWith("SendGift", "NOT_ENOUGH_GOLD", times: 1);
         Press();
-        _app.PassUntil(() => Sent("SendGift") == 1, "the batch");
+        App.PassUntil(() => Sent("SendGift") == 1, "the batch");
         // The stand-in's wallet moved meanwhile: the re-read must bring the client to it.
-        Control.AddGold(_standIn.Options.DemoEmail, 500, 0);
-        _app.Host.RunWithContext(() =>
+        Control.AddGold(Server.Options.DemoEmail, 500, 0);
+        App.Host.RunWithContext(() =>
         {
             Hub.Energy.Value = 12345;
             Hub.AccountGiftManager.SetGiftCount(Flower, -7, true);
         });
-        _app.WaitFor(() => _app.OpenDialogs.Count > 0, "the balance error");
-        var dialog = _app.SingleDialog();
+        App.WaitFor(() => App.OpenDialogs.Count > 0, "the balance error");
+        var dialog = App.SingleDialog();
         Assert.StartsWith(I18n.Get("Li_err_msg_send_gift") + "\n[", dialog.Message);
         Assert.EndsWith("]", dialog.Message);
         Assert.All(Timelines, t => Assert.Empty(OwnLogs(t)));
         Assert.Equal(0, Tipping.PendingRequestCount);
         // Not closed by a touch outside.
-        _app.Press(d => d.BackdropButton, dialog);
-        Assert.Single(_app.OpenDialogs);
+        App.Press(d => d.BackdropButton, dialog);
+        Assert.Single(App.OpenDialogs);
         var reads = Sent("GetRoomInfo");
-        _app.Press(d => d.OkButton, dialog);
-        _app.PassUntil(() => Sent("GetRoomInfo") > reads && Wallet.Gold == 1500, "the room re-read");
-        _app.PassUntil(() => Hub.AccountGiftManager.GetGiftCount(Flower, true) >= 0, "the free gifts re-read");
+        App.Press(d => d.OkButton, dialog);
+        App.PassUntil(() => Sent("GetRoomInfo") > reads && Wallet.Gold == 1500, "the room re-read");
+        App.PassUntil(() => Hub.AccountGiftManager.GetGiftCount(Flower, true) >= 0, "the free gifts re-read");
         Assert.Equal(12345, Hub.Energy.Value);
-        _app.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end");
-        Assert.Equal(0, _app.Restarts);
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end");
+        Assert.Equal(0, App.Restarts);
     }
 
     [Fact]
@@ -383,10 +308,10 @@ public sealed class TippingTests : IDisposable
         Control.Delay("SendGift", TimeSpan.FromMinutes(1), times: 1);
         Control.FailWith("SendGift", "SERVICE_REQUEST_ERROR", times: 1);
         OverlappingClaps();
-        _app.PassUntil(() => Wallet.Gold == 990, "the second answer");
+        App.PassUntil(() => Wallet.Gold == 990, "the second answer");
         Assert.Equal(2, OwnLogs(Portrait).Count());
-        _standIn.Clock.Advance(TimeSpan.FromMinutes(1));
-        _app.PassUntil(() => Tipping.PendingRequestCount == 0, "the first's refusal");
+        Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        App.PassUntil(() => Tipping.PendingRequestCount == 0, "the first's refusal");
         Assert.Single(OwnLogs(Portrait));
     }
 
@@ -400,34 +325,34 @@ public sealed class TippingTests : IDisposable
         Choose(giftId);
         Control.FailWith(endpoint, code, times: 1);
         Press();
-        _app.PassUntil(() => Sent(endpoint) == 1, "the batch");
-        _app.WaitFor(() => _app.OpenDialogs.Count > 0, "the failure's dialog");
-        var dialog = _app.SingleDialog();
+        App.PassUntil(() => Sent(endpoint) == 1, "the batch");
+        App.WaitFor(() => App.OpenDialogs.Count > 0, "the failure's dialog");
+        var dialog = App.SingleDialog();
         if (!restarts)
         {
             Assert.Equal(I18n.Get("Li_err_failed_to_send_gift_live_end"), dialog.Message);
-            _app.Press(d => d.BackdropButton, dialog);
-            Assert.Empty(_app.OpenDialogs);
-            _app.Pass(TimeSpan.FromSeconds(1));
-            Assert.Equal(0, _app.Restarts);
+            App.Press(d => d.BackdropButton, dialog);
+            Assert.Empty(App.OpenDialogs);
+            App.Pass(TimeSpan.FromSeconds(1));
+            Assert.Equal(0, App.Restarts);
         }
         else
         {
-            _app.Press(d => d.OkButton, dialog);
-            _app.PassUntil(() => _app.Restarts > 0, "the restart");
+            App.Press(d => d.OkButton, dialog);
+            App.PassUntil(() => App.Restarts > 0, "the restart");
         }
     }
 
     [Fact]
     public void A_free_batch_that_fails_otherwise_gives_its_gifts_back_at_once()
     {
-        _app.Host.RunWithContext(() => Hub.AccountGiftManager.SetGiftCount(Flower, 3, true));
+        App.Host.RunWithContext(() => Hub.AccountGiftManager.SetGiftCount(Flower, 3, true));
         Choose(Flower);
         Control.FailWith("SendFreeGift", "GIFT_NOT_SENDABLE_STATUS", times: 1);
         Press();
         Press();
-        _app.PassUntil(() => Sent("SendFreeGift") == 1, "the batch");
-        _app.WaitFor(() => _app.OpenDialogs.Count > 0, "the live-end message");
+        App.PassUntil(() => Sent("SendFreeGift") == 1, "the batch");
+        App.WaitFor(() => App.OpenDialogs.Count > 0, "the live-end message");
         Assert.Equal(3, Hub.AccountGiftManager.GetGiftCount(Flower, false));
     }
 
@@ -439,9 +364,9 @@ public sealed class TippingTests : IDisposable
         Assert.True(energy >= 30);
         Control.DropConnection("SendEnergyGift");
         Press();
-        _app.PassUntil(() => Sent("SendEnergyGift") >= 1, "the batch");
-        _app.WaitFor(() => _app.OpenDialogs.Count > 0, "the network error");
-        _app.Pass(TimeSpan.FromSeconds(3));
+        App.PassUntil(() => Sent("SendEnergyGift") >= 1, "the batch");
+        App.WaitFor(() => App.OpenDialogs.Count > 0, "the network error");
+        App.Pass(TimeSpan.FromSeconds(3));
         Assert.Equal(1, Sent("SendEnergyGift"));
         Assert.Equal(energy, Tipping.GetUnSyncedEnergy());
         Assert.All(Timelines, t => Assert.Empty(OwnLogs(t)));
@@ -452,22 +377,22 @@ public sealed class TippingTests : IDisposable
     {
         Gold(1000);
         Choose(Clap, neverAsk: false);
-        _app.Host.RunWithContext(() => SettingsStore.DeleteKey(Tipping.PrefKeyNeverShowTippingWarn));
+        App.Host.RunWithContext(() => SettingsStore.DeleteKey(Tipping.PrefKeyNeverShowTippingWarn));
         Press();
-        _app.Pass(TimeSpan.FromSeconds(0.3));
+        App.Pass(TimeSpan.FromSeconds(0.3));
         var confirm = GameObject.FindFirstObjectByType<ConfirmUseGoldDialogView>()!;
         Assert.NotNull(confirm);
         Assert.Equal(0, Tipping.RendaAmount);
-        _app.Host.RunWithContext(() =>
+        App.Host.RunWithContext(() =>
         {
             confirm.Toggle.IsOn = true;
             confirm.OkButton.Press();
         });
-        _app.Pass(TimeSpan.FromSeconds(0.1));
+        App.Pass(TimeSpan.FromSeconds(0.1));
         Assert.Equal(1, SettingsStore.GetInt(Tipping.PrefKeyNeverShowTippingWarn));
         Assert.Equal(1, Tipping.RendaAmount);
-        _app.PassUntil(() => !Tipping.IsCoolTime.Value && Sent("SendGift") == 1, "the batch");
-        _app.Pass(TimeSpan.FromSeconds(0.5));
+        App.PassUntil(() => !Tipping.IsCoolTime.Value && Sent("SendGift") == 1, "the batch");
+        App.Pass(TimeSpan.FromSeconds(0.5));
         Press();
         Assert.Equal(1, Tipping.RendaAmount);
     }
