@@ -179,6 +179,14 @@ public sealed class GiftGridTests : IDisposable
         // A price past 32 bits is shown whole.
         Assert.Equal("3000000000 " + GreyG, Cell(Huge).PriceText!.Value);
         Assert.Equal("Gift 1", Cell(Gold1500).GiftNameText!.Value);
+        // A long name is shown whole, over as many lines as it takes.
+        const string longName = "A very long gift name that takes far more than one line of its cell";
+        App.Do(() =>
+        {
+            Hub.GetGiftAssets(Gold500)!.Data.LocalizedGiftName = longName;
+            Cell(Gold500).SetData(MixedGifts().Single(g => g.GiftId == Gold500), () => { });
+        });
+        Assert.Equal(longName.Length, Cell(Gold500).GiftNameText!.VisibleCharacterCount);
         Assert.NotNull(Cell(Gold1500).GiftIconImage!.Texture);
 
         var free = Cell(Free3);
