@@ -14,4 +14,7 @@ public enum FaultKind
 
     /// <summary>Answer 200 with a body that is not valid JSON.</summary>
     MalformedJson,
+
+    /// <summary>Do the request's work at once, then hold its answer back for the rule's delay on the stand-in's clock.</summary>
+    DelayAnswer,
 }

@@ -109,10 +109,10 @@ public sealed class StandInControl
         ArgumentNullException.ThrowIfNull(rule);
         if (!Enum.IsDefined(rule.Kind))
         {
-            throw new ArgumentException("The fault's kind must be ErrorCode, Delay, DropConnection or MalformedJson.", nameof(rule));
+            throw new ArgumentException("The fault's kind must be ErrorCode, Delay, DropConnection, MalformedJson or DelayAnswer.", nameof(rule));
         }
 
-        if (rule.Kind == FaultKind.Delay && (rule.Delay is null || rule.Delay < TimeSpan.Zero))
+        if (rule.Kind is FaultKind.Delay or FaultKind.DelayAnswer && (rule.Delay is null || rule.Delay < TimeSpan.Zero))
         {
             throw new ArgumentException("A delay fault needs a delay of zero or more.", nameof(rule));
         }
@@ -146,6 +146,10 @@ public sealed class StandInControl
     /// <summary>Holds the endpoint's answers back by the delay on the stand-in's clock.</summary>
     public void Delay(string endpoint, TimeSpan delay, int? times = null) =>
         AddFault(new FaultRule(endpoint, FaultKind.Delay, null, 200, delay, times));
+
+    /// <summary>Does the endpoint's work at once and holds its answer back by the delay on the stand-in's clock.</summary>
+    public void DelayAnswer(string endpoint, TimeSpan delay, int? times = null) =>
+        AddFault(new FaultRule(endpoint, FaultKind.DelayAnswer, null, 200, delay, times));
 
     /// <summary>Closes the connection of the endpoint's requests without an answer.</summary>
     public void DropConnection(string endpoint, int? times = null) =>

@@ -66,6 +66,19 @@ public sealed class FaultSwitchTests
     }
 
     [Fact]
+    public async Task An_error_switch_with_several_codes_answers_them_all_in_their_order()
+    {
+        await using var harness = await StandInHarness.StartAsync();
+        var client = await harness.RegisterAsync();
+        harness.Control.FailWith("GetProfile", "NOT_ENOUGH_GOLD, INCORRECT_GOLD_BEFORE_CONSUMPTION", times: 1);
+
+        var answer = await client.GetAsync("/accounts/profile?purchasingPlatform=GOOGLE");
+
+        Assert.Equal(["NOT_ENOUGH_GOLD", "INCORRECT_GOLD_BEFORE_CONSUMPTION"], answer.Codes);
+        Assert.Equal([48, 54], answer["errors"].AsArray().Select(e => e!["no"]!.GetValue<int>()));
+    }
+
+    [Fact]
     public async Task A_switch_on_one_endpoint_leaves_the_others_alone()
     {
         await using var harness = await StandInHarness.StartAsync();

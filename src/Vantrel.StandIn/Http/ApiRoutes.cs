@@ -81,6 +81,11 @@ public static class ApiRoutes
                 result = await unlocked!(context);
             }
 
+            if (http.Items.TryGetValue(AnswerDelayKey, out var held) && held is TimeSpan answerDelay)
+            {
+                await Task.Delay(answerDelay, state.Clock, http.RequestAborted);
+            }
+
             await WriteJsonAsync(http, 200, result);
         }
         catch (ApiError e)
@@ -127,6 +132,8 @@ public static class ApiRoutes
         }
     }
 
+    private const string AnswerDelayKey = "standin.answerDelay";
+
     // Returns false when a fault has answered (or dropped) the request itself.
     private static async Task<bool> ApplyFaultsAsync(HttpContext http, StandInState state, EndpointInfo endpoint)
     {
@@ -153,7 +160,13 @@ public static class ApiRoutes
             await Task.Delay(delay.Delay!.Value, state.Clock, http.RequestAborted);
         }
 
-        var fault = hits.FirstOrDefault(h => h.Kind != FaultKind.Delay);
+        var answerDelay = hits.Where(h => h.Kind == FaultKind.DelayAnswer && h.Delay > TimeSpan.Zero).Aggregate(TimeSpan.Zero, (sum, h) => sum + h.Delay!.Value);
+        if (answerDelay > TimeSpan.Zero)
+        {
+            http.Items[AnswerDelayKey] = answerDelay;
+        }
+
+        var fault = hits.FirstOrDefault(h => h.Kind is not (FaultKind.Delay or FaultKind.DelayAnswer));
         switch (fault?.Kind)
         {
             case FaultKind.DropConnection:
@@ -165,9 +178,12 @@ public static class ApiRoutes
                 await http.Response.WriteAsync("{\"status\": 200, \"broken");
                 return false;
             case FaultKind.ErrorCode:
-                var code = fault.ErrorCode ?? nameof(ServerErrorCode.SERVICE_REQUEST_ERROR);
-                var number = Enum.TryParse<ServerErrorCode>(code, out var known) ? (int)known : 0;
-                throw new ApiError(fault.HttpStatus, $"{code} (fault switch)", [new ErrorCode(code, number, 0, "")]);
+                var codes = (fault.ErrorCode ?? "")
+                    .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } listed
+                    ? listed
+                    : [nameof(ServerErrorCode.SERVICE_REQUEST_ERROR)];
+                var entries = codes.Select(code => new ErrorCode(code, Enum.TryParse<ServerErrorCode>(code, out var known) ? (int)known : 0, 0, "")).ToList();
+                throw new ApiError(fault.HttpStatus, $"{string.Join(", ", codes)} (fault switch)", entries);
         }
 
         if (endpoint.IsApiServer && state.Maintenance)

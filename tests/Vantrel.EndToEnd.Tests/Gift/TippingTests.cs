@@ -161,6 +161,34 @@ public sealed class TippingTests : IDisposable
         Assert.Equal(980, Wallet.Gold);
     }
 
+    [Fact]
+    public void A_wallet_answer_the_server_gave_before_another_does_not_overwrite_it_when_it_arrives_after()
+    {
+        Gold(1000);
+        Choose(Clap);
+        // The first batch's work waits on the stand-in's clock; the second's is done at once and its answer held longer.
+        Control.Delay("SendGift", TimeSpan.FromMinutes(1), times: 1);
+        App.Host.RunWithContext(() =>
+        {
+            Hub.GetGiftAssets(Clap)!.Data.SendCoolTime = 0.5f;
+            Hub.GetGiftAssets(Clap)!.Data.ContinuousUseLimitCount = 1;
+        });
+        Press();
+        App.PassUntil(() => Tipping.PendingRequestCount == 1, "the first batch");
+        App.WaitFor(() => Control.Faults.Count == 0, "the first request at the stand-in");
+        Control.DelayAnswer("SendGift", TimeSpan.FromMinutes(2), times: 1);
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the first cool time's end");
+        Press();
+        App.PassUntil(() => ServerGold == 990, "the second batch spent at the stand-in");
+
+        Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        App.PassUntil(() => Wallet.Gold == 980, "the first batch's answer, given last");
+        Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        App.PassUntil(() => Tipping.PendingRequestCount == 0, "the second batch's answer, given first");
+        Assert.Equal(980, Wallet.Gold);
+        Assert.Equal(980, ServerGold);
+    }
+
     [Theory]
     [InlineData(100L, 1)]
     [InlineData(long.MaxValue / 2, 10)]
@@ -203,6 +231,9 @@ public sealed class TippingTests : IDisposable
         Assert.Equal(I18n.Get("Li_buy_gold"), dialog.OkLabel.Value);
         Assert.Equal(I18n.Get("Li_not_now"), dialog.CancelLabel.Value);
         Assert.Equal(0, Tipping.RendaAmount);
+        var products = Sent("GetProducts");
+        App.Press(d => d.OkButton, dialog);
+        App.PassUntil(() => Sent("GetProducts") > products, "the gold shop sheet's products");
     }
 
     [Fact]
@@ -267,11 +298,12 @@ public sealed class TippingTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_gold_batch_takes_its_own_logs_out_of_every_timeline_shows_the_number_and_rereads_wallet_and_gifts_not_energy()
+    public void A_refused_gold_batch_takes_its_own_logs_out_of_every_timeline_shows_the_first_balance_code_and_rereads_wallet_and_gifts_not_energy()
     {
         Gold(1000);
         Choose(Megaphone);
-        Control.FailWith("SendGift", "NOT_ENOUGH_GOLD", times: 1);
+        // 48 comes first in the answer, but 54 is the code the message names.
+        Control.FailWith("SendGift", "NOT_ENOUGH_GOLD,INCORRECT_GOLD_BEFORE_CONSUMPTION", times: 1);
         Press();
         App.PassUntil(() => Sent("SendGift") == 1, "the batch");
         // The stand-in's wallet moved meanwhile: the re-read must bring the client to it.
@@ -283,8 +315,7 @@ public sealed class TippingTests : IDisposable
         });
         App.WaitFor(() => App.OpenDialogs.Count > 0, "the balance error");
         var dialog = App.SingleDialog();
-        Assert.StartsWith(I18n.Get("Li_err_msg_send_gift") + "\n[", dialog.Message);
-        Assert.EndsWith("]", dialog.Message);
+        Assert.Equal(I18n.Get("Li_err_msg_send_gift") + "\n[54]", dialog.Message);
         Assert.All(Timelines, t => Assert.Empty(OwnLogs(t)));
         Assert.Equal(0, Tipping.PendingRequestCount);
         // Not closed by a touch outside.

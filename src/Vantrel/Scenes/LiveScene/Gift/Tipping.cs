@@ -52,6 +52,8 @@ public sealed class Tipping : Component
     // Every timeline's own record of a batch, by request id, so a failed batch takes back exactly its own.
     private readonly Dictionary<string, List<(TimelinePresenter Presenter, GiftLogData Record)>> _ownLogs = new();
     private readonly ReactiveProperty<bool> _isTryingTipping = new(false);
+    // The wallet the last gold answer left while other gold requests were still out, or nothing.
+    private long? _overlapGold;
     private ILogger? _logger;
     [Inject] private RoomData? _roomData = null;
 
@@ -324,7 +326,7 @@ public sealed class Tipping : Component
                 var answer = await ViewsApiHelperWithThrow.SendGiftAsync(eventId, roomId, request, token);
                 _isTryingTipping.Value = false;
                 _consumingGold.Remove(requestId);
-                wallet.Set(answer.GoldWallet);
+                ApplyGoldAnswer(answer.GoldWallet);
             }
 
             _pendingRequests.Remove(requestId);
@@ -335,10 +337,25 @@ public sealed class Tipping : Component
             if (IsDestroyed) return;
             _isTryingTipping.Value = false;
             _consumingGold.Remove(requestId);
+            if (_consumingGold.Count == 0) _overlapGold = null;
             _consumingEnergy.Remove(requestId);
             _pendingRequests.Remove(requestId);
             OnSendFailed(e, requestId, isFree, giftId, mashCount, eventId, roomId);
         }
+    }
+
+    /// <summary>
+    /// Takes a gold answer's wallet. Answers of requests that were out together can arrive in another order than the
+    /// server took them in; each is the wallet after its own spend, so while they overlap the lowest is the newest,
+    /// and a higher one arriving later is older: it would show gold already spent. A wallet set meanwhile by anything
+    /// else (a re-read, a purchase) is taken as it stands.
+    /// </summary>
+    private void ApplyGoldAnswer(GoldWallet answer)
+    {
+        var wallet = GlobalObject.Instance.Wallet;
+        var older = _overlapGold is { } newest && wallet.Gold == newest && answer.PaidGold + answer.FreeGold > newest;
+        if (!older) wallet.Set(answer);
+        _overlapGold = _consumingGold.Count > 0 ? wallet.Gold : null;
     }
 
     private void OnSendFailed(Exception e, string requestId, bool isFree, int giftId, int mashCount, int eventId, int roomId)
