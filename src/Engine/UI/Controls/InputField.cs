@@ -499,19 +499,26 @@ public class InputField : Selectable, IPointerClickHandler
         {
             HideCaret();
             ScrollLabel(0);
+            _caretLayoutKey = null;
             return;
         }
-        var display = DisplayText;
-        var height = label.Font.GetLineHeight(label.FontSize);
-        var rect = label.RectTransform.Rect;
-        var caretX = BoundaryX(DisplayIndex(_caret), display) - rect.X;
-        KeepInView(caretX, BoundaryX(0, display) - rect.X, BoundaryX(DisplayIndex(_text.Length), display) - rect.X, rect.Width);
-
         _caretImage ??= MakeOverlay("Caret", label.Color);
         var elapsed = Host.Time.UnscaledTime - _blinkStart;
         var on = elapsed % (2 * CaretBlinkHalfPeriod) < CaretBlinkHalfPeriod;
         _caretImage.Color = label.Color;
         _caretImage.GameObject.SetActive(on);
+
+        // The caret and the selection are measured again only when the text, the caret, the selection or the label
+        // changed: a focused field left alone runs this every frame for the blink and is to allocate nothing.
+        var rect = label.RectTransform.Rect;
+        var key = new CaretLayoutKey(_text, IsMasked, _caret, _anchor, rect, label.Settings);
+        if (_caretLayoutKey == key) return;
+        _caretLayoutKey = key;
+
+        var display = DisplayText;
+        var height = label.Font.GetLineHeight(label.FontSize);
+        var caretX = BoundaryX(DisplayIndex(_caret), display) - rect.X;
+        KeepInView(caretX, BoundaryX(0, display) - rect.X, BoundaryX(DisplayIndex(_text.Length), display) - rect.X, rect.Width);
         _caretImage.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(CaretWidth, height), new Vector2(caretX, 0), new Vector2(0.5f, 0.5f));
 
         if (HasSelection)
@@ -528,6 +535,11 @@ public class InputField : Selectable, IPointerClickHandler
             _selectionImage.GameObject.SetActive(false);
         }
     }
+
+    /// <summary>What the caret's and the selection's places were last measured for.</summary>
+    private readonly record struct CaretLayoutKey(string Text, bool Masked, int Caret, int Anchor, Rect Rect, TextSettings Settings);
+
+    private CaretLayoutKey? _caretLayoutKey;
 
     /// <summary>
     /// Slides a text wider than its box sideways so that the caret stays inside the box, as a desktop field

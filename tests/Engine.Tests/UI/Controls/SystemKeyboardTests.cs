@@ -86,4 +86,28 @@ public sealed class SystemKeyboardTests : IDisposable
         field.CharacterLimit = 3;
         Assert.Equal("ab", field.Text);
     }
+
+    [Fact]
+    public void An_open_keyboard_left_alone_blinks_its_caret_without_allocating_and_still_follows_an_edit()
+    {
+        var keyboard = Open("今日も応援してます");
+        _ui.Host.Step(5);
+        bool shown = false, hidden = false;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            _ui.Host.Step();
+            if (keyboard.Field.IsCaretVisible) shown = true;
+            else hidden = true;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(shown && hidden, "the caret blinks");
+
+        // An edit moves the caret: measured again, it stands after the new text.
+        var caret = GameObject.FindByName("Caret")!.RectTransform;
+        var x = caret.AnchoredPosition.X;
+        _ui.Host.Input.QueueText("！");
+        _ui.Host.Step();
+        Assert.True(caret.AnchoredPosition.X > x, $"caret at {caret.AnchoredPosition.X}, was {x}");
+    }
 }
