@@ -75,7 +75,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
 
         // The gift and player window opens upward from its tab buttons over the timeline; it comes before the lower
         // controls, so that its catcher of touches outside leaves the tipping button free to press while it is open.
-        var giftWindowParts = GiftAndPlayerWindowBuilder.Build(content, GiftWindowBottom, GiftWindowHeight, HeaderBackgroundFiller.HeaderHeight + MovieHeight);
+        var giftWindowParts = GiftAndPlayerWindowBuilder.Build(content, GiftWindowBottom, GiftWindowHeight, HeaderBackgroundFiller.HeaderHeight + MovieHeight, roomScope);
         var giftAndPlayerWindow = giftWindowParts.Window;
 
         var controls = UiFactory.Box("Controls", content, new Vector2(1080, ControlsHeight), new Vector2(0.5f, 0f));

@@ -5,7 +5,9 @@ using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Engine.Tweens;
 using Vantrel.Engine.UI;
+using Vantrel.Gift.Grid;
 using Vantrel.Live;
+using Vantrel.CommonUI;
 
 namespace Vantrel.Gift;
 
@@ -43,9 +45,12 @@ public sealed class GiftAndPlayerWindow : Component
     private WindowButton? _player;
     private Image? _buttonBar;
     private CanvasGroup? _buttonCanvasGroup;
+    private GiftCategoryTab? _giftCategoryTab;
     private GameObject? _giftWindowRoot;
+    private GiftContent? _giftContentMain;
     private GameObject? _playerWindowRoot;
     private PlayerSelectWindowPresenter? _playerSelectWindowPresenter;
+    private VariableTabButton? _giftTabButtons;
     private Button? _closeButton;
     private Button? _outOfArea;
     [Inject] private RoomData? _roomData = null;
@@ -105,9 +110,13 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>The scene references, wired by the scene's builder.</summary>
     public void SetUp(
         GameObject mainWindow, GameObject mainWindowBackground, CanvasGroup mainWindowBackgroundCanvasGroup, WindowButton gift, WindowButton player,
-        Image buttonBar, CanvasGroup buttonCanvasGroup, GameObject giftWindowRoot, GameObject playerWindowRoot,
+        Image buttonBar, CanvasGroup buttonCanvasGroup, GameObject giftWindowRoot, GiftGridParts giftGrid, GameObject playerWindowRoot,
         PlayerSelectWindowPresenter playerSelectWindowPresenter, Button closeButton, Button outOfArea)
     {
+        ArgumentNullException.ThrowIfNull(giftGrid);
+        _giftCategoryTab = giftGrid.Tabs;
+        _giftContentMain = giftGrid.Content;
+        _giftTabButtons = giftGrid.TabButtons;
         _mainWindow = mainWindow;
         _mainWindowBackground = mainWindowBackground;
         _mainWindowBackgroundCanvasGroup = mainWindowBackgroundCanvasGroup;
@@ -170,6 +179,8 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>Builds the gift grid of the room. Called by the event loader when it prepares a room.</summary>
     public void InitializeGiftWindow()
     {
+        if (_giftContentMain == null || LiveManager.Instance?.EventInfo is not { } eventInfo) return;
+        _giftContentMain.Create(eventInfo.Gifts, () => Close(false));
     }
 
     /// <summary>Hands the room's teams to the player list.</summary>
@@ -178,6 +189,7 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>Removes the gift cells and the player list. Called by the event loader when the room is reset.</summary>
     public void ClearGiftAndPlayerContent()
     {
+        _giftContentMain?.Clear();
         _playerSelectWindowPresenter?.Clear();
     }
 
@@ -299,8 +311,11 @@ public sealed class GiftAndPlayerWindow : Component
         if (_roomData is null || _liveManager == null) return;
         var teamId = _roomData.CheeringTeamId.Value;
         var last = _liveManager.LastSelectedGiftCategoryId.GetValueOrDefault(teamId, -1);
+        _giftCategoryTab?.CreateCategoryTabs(teamId);
         var categoryId = _liveManager.GiftCategories.Exists(c => c.CategoryId == last) ? last : GetDefaultCategoryIdOfTeam(teamId);
         ShownCategoryId = categoryId;
+        _giftTabButtons?.ChangeActive(categoryId, false);
+        _giftCategoryTab?.Switch(categoryId);
     }
 
     /// <summary>The team's category of the lowest display order; -1 when the team offers none.</summary>

@@ -3,7 +3,9 @@ using Vantrel.Common;
 using Vantrel.CommonUI;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
+using Vantrel.Gift.Grid;
 using Vantrel.Gift.Players;
+using Vantrel.Scenes.LiveScene;
 
 namespace Vantrel.Gift;
 
@@ -30,9 +32,11 @@ public static class GiftAndPlayerWindowBuilder
     /// <param name="bottom">Where the tab buttons' bar and the panel start, above the lower controls.</param>
     /// <param name="panelHeight">The open panel's height.</param>
     /// <param name="screenAbove">How far the live screen reaches above <paramref name="parent"/>, which the catcher covers too.</param>
-    public static Parts Build(GameObject parent, float bottom, float panelHeight, float screenAbove)
+    /// <param name="roomScope">The live scene's room scope, through which the gift cells are made.</param>
+    public static Parts Build(GameObject parent, float bottom, float panelHeight, float screenAbove, RoomLifeTimeScope roomScope)
     {
         ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(roomScope);
         var root = UiFactory.Stretched("GiftAndPlayerWindow", parent);
 
         var outOfAreaObject = UiFactory.Stretched("OutOfArea", root, top: -screenAbove);
@@ -53,6 +57,7 @@ public static class GiftAndPlayerWindowBuilder
         var close = UiFactory.Button(header, "CloseButton", new Vector2(72, 72), new Vector2(1f, 0.5f), new Vector2(-24, 0), "×", UiFactory.SecondaryButtonColor, out _, 48);
         close.GameObject.RectTransform.Pivot = new Vector2(1f, 0.5f);
         var giftWindowRoot = UiFactory.Stretched("GiftWindowRoot", mainWindow, top: HeaderHeight);
+        var giftGrid = GiftGridBuilder.Build(giftWindowRoot, roomScope);
         giftWindowRoot.SetActive(false);
         var playerWindowRoot = UiFactory.Stretched("PlayerWindowRoot", mainWindow, top: HeaderHeight);
         playerWindowRoot.SetActive(false);
@@ -70,7 +75,7 @@ public static class GiftAndPlayerWindowBuilder
         var player = BuildButton(tabButtons, "PlayerButton", new Vector2(ButtonWidth / 2 + 10, 8), lines: 1);
 
         var window = root.AddComponent<GiftAndPlayerWindow>();
-        window.SetUp(mainWindow, background, backgroundGroup, gift, player, bar, buttonGroup, giftWindowRoot, playerWindowRoot, presenter, close, outOfArea);
+        window.SetUp(mainWindow, background, backgroundGroup, gift, player, bar, buttonGroup, giftWindowRoot, giftGrid, playerWindowRoot, presenter, close, outOfArea);
         return new Parts(window, giftWindowRoot, playerWindowRoot);
     }
 

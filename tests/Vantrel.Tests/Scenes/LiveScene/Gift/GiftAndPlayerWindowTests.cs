@@ -71,11 +71,20 @@ public sealed class GiftAndPlayerWindowTests : IDisposable
                 AvailableGifts = new GetAvailableGiftsResponse
                 {
                     GiftCategories = [Category(30, 2), Category(31, 1), Category(32, 1)],
+                    Gifts = EventGifts,
                 },
             },
             new GetRoomTeamResponse { TeamId = Blue, Players = [new() { PlayerId = 21, I18nName = "Blue one" }] },
         ],
     };
+
+    /// <summary>The event's gifts, all offered to Red: two of category 31, one of 30.</summary>
+    private static GetGiftResponse[] EventGifts =>
+    [
+        new() { GiftId = 5, GiftCategoryId = 31, Price = 10, DisplayOrderInCategory = 1 },
+        new() { GiftId = 6, GiftCategoryId = 31, Price = 50, DisplayOrderInCategory = 2 },
+        new() { GiftId = 7, GiftCategoryId = 30, Price = 300, DisplayOrderInCategory = 3 },
+    ];
 
     private static GetGiftCategoryResponse Category(int id, int order) => new() { CategoryId = id, DisplayOrder = order, Name = "", I18nName = "" };
 
@@ -244,6 +253,44 @@ public sealed class GiftAndPlayerWindowTests : IDisposable
         Assert.False(Window.IsWindowOpen);
         _app.StepUntil(() => !PanelShown, "the panel closed after the choice");
         Assert.False(Hub.IsOpenedGiftAndPlayerWindow.Value);
+    }
+
+    [Fact]
+    public void The_gift_page_shows_the_teams_tabs_on_the_category_chosen_and_a_gift_chosen_closes_the_window()
+    {
+        PlayRed();
+        _app.Do(() =>
+        {
+            Hub.EventInfo = new GetLiveEventInfoResponse { EventId = 7, Gifts = EventGifts };
+            foreach (var gift in EventGifts)
+            {
+                var data = new GiftData { ID = gift.GiftId, LocalizedGiftName = "Gift " + gift.GiftId };
+                GiftRecords.Merge(data, gift);
+                Hub.AddGiftAsset(new GiftAssets { ID = gift.GiftId, Data = data });
+            }
+            Hub.GiftCategories.AddRange([new GiftCategory { CategoryId = 30 }, new GiftCategory { CategoryId = 31 }, new GiftCategory { CategoryId = 32 }]);
+            Window.InitializeGiftWindow();
+        });
+        var content = GameObject.FindFirstObjectByType<Vantrel.Gift.Grid.GiftContent>(includeInactive: true)!;
+        Assert.Equal(3, content.Items.Count);
+
+        Press(Gift);
+        _app.StepUntil(() => Window.MainWindow!.ActiveInHierarchy, "the gift page shown");
+        var tabs = GameObject.FindFirstObjectByType<Vantrel.Gift.Grid.GiftCategoryTab>(includeInactive: true)!.CategoryTab!.ButtonSets;
+        Assert.Equal([30, 31, 32], tabs.Select(t => t.Key).Order());
+        // The tab of the category shown is the active one, which takes no touch.
+        Assert.Equal([31], tabs.Where(t => !t.Value.Button.Interactable).Select(t => t.Key));
+        var shown = content.Items.Where(i => i.ActiveSelf).Select(i => i.GetComponent<Vantrel.Gift.Grid.GiftSelectItem>()!).ToArray();
+        Assert.Equal([5, 6], shown.Select(c => c.GiftId));
+
+        _app.Do(() => shown[1].SelfButton!.Press());
+        Assert.Equal(6, Room.SelectedGiftId.Value);
+        Assert.Equal("Gift 6", Gift.Text.Value);
+        _app.StepUntil(() => !Window.IsWindowOpen, "the window closed by the choice");
+        _app.StepUntil(() => !PanelShown, "the panel gone");
+
+        _app.Do(() => Window.ClearGiftAndPlayerContent());
+        Assert.Empty(content.Items);
     }
 
     public static TheoryData<bool, bool, bool> BlinkCases => new()
