@@ -1,5 +1,6 @@
 using Vantrel.Api.Generated;
 using Vantrel.Engine;
+using Vantrel.Engine.UI;
 
 namespace Vantrel.Live.Timeline;
 
@@ -32,6 +33,14 @@ public sealed class GiftLogData : ITimeline
     public DateTime Timestamp { get; init; }
 
     public Guid Guid { get; init; }
+
+    /// <summary>
+    /// The player's name as the gift-log cells last cut it to their name element, kept with the element's settings
+    /// and size: a record scrolled into view again cuts nothing anew.
+    /// </summary>
+    internal PlayerNameFit? FittedPlayerName { get; set; }
+
+    internal readonly record struct PlayerNameFit(TextSettings Settings, System.Numerics.Vector2 Size, string Name);
 
     /// <summary>Another viewer's (or a polled) sending.</summary>
     public static GiftLogData FromOthers(GetTippingResponse tipping, string playerName, Texture2D? icon)

@@ -82,7 +82,7 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
             _iconPlayerId = data.TargetPlayerId;
             LoadPlayerIconAsync(data.TargetPlayerId, _iconCts.Token).Forget();
         }
-        if (_playerName is not null) _playerName.Value = FittedName(data.TargetPlayerName, _playerName);
+        if (_playerName is not null) _playerName.Value = FittedName(data, _playerName);
     }
 
     private bool KnowsPlayer(int playerId)
@@ -102,11 +102,17 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
         _iconPlayerId = null;
     }
 
-    /// <summary>What of the name fits the element: its first visible units, no ellipsis.</summary>
-    private static string FittedName(string name, Text element)
+    /// <summary>What of the player's name fits the element: its first visible units, no ellipsis.</summary>
+    private static string FittedName(GiftLogData data, Text element)
     {
+        var settings = element.Settings;
+        var size = element.RectTransform.Size;
+        if (data.FittedPlayerName is { } kept && kept.Settings == settings && kept.Size == size) return kept.Name;
+        var name = data.TargetPlayerName;
         var n = element.CountVisibleCharacters(name);
-        return n > 0 && n < name.Length ? name[..n] : name;
+        var fitted = n > 0 && n < name.Length ? name[..n] : name;
+        data.FittedPlayerName = new GiftLogData.PlayerNameFit(settings, size, fitted);
+        return fitted;
     }
 
     private async Task LoadPlayerIconAsync(int playerId, CancellationToken cancellationToken)

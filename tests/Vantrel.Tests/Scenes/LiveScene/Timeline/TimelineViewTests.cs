@@ -308,6 +308,52 @@ public sealed class TimelineViewTests : IDisposable
     }
 
     [Fact]
+    public void A_player_name_too_long_for_its_place_is_cut_to_what_fits_and_scrolling_over_such_logs_allocates_nothing()
+    {
+        const string name = "アレクサンダー・モンゴメリー・フェザーストンホー三世アレクサンダー・モンゴメリー";
+        _app.Do(() =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var log = new GiftLogData
+                {
+                    AccountId = 500 + i, CheeringTeamId = RedTeam, TargetPlayerId = 11, TargetPlayerName = name, FromName = $"v{i}", SentGiftId = Paid,
+                    SentAmount = i % 3 + 1, Timestamp = T0.AddSeconds(i), Guid = Guid.NewGuid(),
+                };
+                Portrait.AddData(log, log);
+            }
+        });
+        Host.Step(2);
+        var cell = GameObject.FindObjectsByType<GiftSendLogCellView>().First(c => c.Data is not null && c.GameObject.ActiveInHierarchy);
+        var shown = cell.PlayerName!.Value;
+        Assert.InRange(shown.Length, 1, name.Length - 1);
+        Assert.StartsWith(shown, name, StringComparison.Ordinal);
+        Assert.Equal(shown.Length, cell.PlayerName.CountVisibleCharacters(shown));
+
+        // Once down the list and back, every record has been shown; from then on a scrolling frame allocates nothing.
+        var list = Portrait.View!.Scroller!.ListScroller!;
+        float step = 40;
+        Action scroll = () =>
+        {
+            if (list.ScrollPosition + step > list.ScrollSize || list.ScrollPosition + step < 0) step = -step;
+            list.ScrollPosition += step;
+        };
+        var sweep = (int)(2 * list.ScrollSize / step) + 10;
+        for (var i = 0; i < sweep; i++)
+        {
+            Host.RunWithContext(scroll);
+            Host.Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < sweep; i++)
+        {
+            Host.RunWithContext(scroll);
+            Host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_comment_button_is_grey_and_resting_without_permission_and_takes_the_cheered_sides_colour_at_once()
     {
         var view = CommentKeyboardManager.Instance!.CurrentCommentButtonView!;
