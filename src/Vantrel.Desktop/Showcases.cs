@@ -53,14 +53,6 @@ public static class Showcases
         // The live scene playing the local server's test stream in portrait, and maximised with the comment area open.
         ["video"] = () => VideoShowcase.Open(maximized: false),
         ["fullscreen"] = () => VideoShowcase.Open(maximized: true),
-        // The demo viewer in the first event's playing room: the team-selection window before the choice.
-        ["teamselect"] = () => OpenLiveRoom(pickRed: false),
-        // The same room once the viewer has picked Red: Playing, with the room's banner and the audience.
-        ["liveroom"] = () => OpenLiveRoom(pickRed: true),
-        // The same room with the gift and player window opened on its gift page by the gift button.
-        ["giftwindow"] = () => OpenLiveRoom(pickRed: true, then: static () => PressWindowButton(player: false)),
-        // The same with the window opened on its player page by the player button.
-        ["playerwindow"] = () => OpenLiveRoom(pickRed: true, then: static () => PressWindowButton(player: true)),
         // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
         ["timeline"] = TimelineShowcase.Open,
         // The gold shop sheet opened by the my page's button, the demo viewer signed in; a row buys through the stand-in store.
@@ -131,6 +123,15 @@ public static class Showcases
     {
         // Gift effects of each kind played over the live scene; ready once the first of every kind is playing.
         ["gifts"] = GiftEffectsShowcase.Open,
+        // The playing room with a gift and a player chosen through the gift and player window, the window open again
+        // on its gift page and the tipping button pressed; ready once the viewer's own effect plays.
+        ["giftwindow"] = GiftWindowShowcase.Open,
+        // The demo viewer in the first event's playing room: the team-selection window before the choice.
+        ["teamselect"] = () => EnterLiveRoomAsync(pickRed: false),
+        // The same room once the viewer has picked Red: Playing, with the room's banner and the audience.
+        ["liveroom"] = () => EnterLiveRoomAsync(pickRed: true),
+        // The same with the gift and player window opened on its player page by the player button.
+        ["playerwindow"] = GiftWindowShowcase.OpenPlayerPage,
     };
 
     /// <summary>Signs the stand-in's demo viewer in as a returning viewer's start does, then opens the my page.</summary>
@@ -154,44 +155,34 @@ public static class Showcases
         Run().Forget();
     }
 
-    /// <summary>Signs the demo viewer in, opens the first event and waits for its room's team-selection window.</summary>
-    private static void OpenLiveRoom(bool pickRed, Action? then = null)
+    /// <summary>
+    /// Signs the demo viewer in, opens the first event and waits for its room's team-selection window; with
+    /// <paramref name="pickRed"/> picks Red and waits until the room plays, the dialogs of the entry closed.
+    /// </summary>
+    internal static async Task EnterLiveRoomAsync(bool pickRed)
     {
-        async Task Run()
+        var demo = new Vantrel.StandIn.StandInOptions();
+        RestApiManager.Instance.Clear();
+        await RestApiManager.Instance.InitializeAsync(CancellationToken.None);
+        await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);
+        var login = await AuthenticationFreeApiHelperWithThrow.LoginAsync(demo.DemoEmail, demo.DemoPassword, CancellationToken.None);
+        GlobalObject.Instance.SetAuthToken(login.XAuthToken);
+        await AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None);
+        Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(new Api.Generated.GetLiveEventResponse { EventId = 1 });
+        await SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene);
+        Live.TeamSelect? window = null;
+        while (window is null || !window.GameObject.ActiveInHierarchy)
         {
-            var demo = new Vantrel.StandIn.StandInOptions();
-            RestApiManager.Instance.Clear();
-            await RestApiManager.Instance.InitializeAsync(CancellationToken.None);
-            await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);
-            var login = await AuthenticationFreeApiHelperWithThrow.LoginAsync(demo.DemoEmail, demo.DemoPassword, CancellationToken.None);
-            GlobalObject.Instance.SetAuthToken(login.XAuthToken);
-            await AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None);
-            Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(new Api.Generated.GetLiveEventResponse { EventId = 1 });
-            await SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene);
-            Live.TeamSelect? window = null;
-            while (window is null || !window.GameObject.ActiveInHierarchy)
-            {
-                await Frame.NextFrameAsync();
-                window = GameObject.FindFirstObjectByType<EventLoaderUIView>()?.TeamSelect;
-                // The event's grant dialog would stand over the window.
-                if (DialogManager.TotalDialogCount.CurrentValue > 0) await DialogManager.CloseAll(CancellationToken.None);
-            }
-            if (!pickRed) return;
-            window.RedSide.SelectTeamButton.Press();
-            while (Vantrel.LiveSceneStateManager.Instance?.State.Value != Vantrel.LiveSceneState.Playing) await Frame.NextFrameAsync();
-            await Frame.DelayAsync(0.5);
+            await Frame.NextFrameAsync();
+            window = GameObject.FindFirstObjectByType<EventLoaderUIView>()?.TeamSelect;
+            // The event's grant dialog would stand over the window.
             if (DialogManager.TotalDialogCount.CurrentValue > 0) await DialogManager.CloseAll(CancellationToken.None);
-            then?.Invoke();
         }
-        Run().Forget();
-    }
-
-    /// <summary>Presses a tab button of the live room's gift and player window.</summary>
-    private static void PressWindowButton(bool player)
-    {
-        var window = GameObject.FindFirstObjectByType<Gift.GiftAndPlayerWindow>();
-        var button = player ? window?.PlayerButton : window?.GiftButton;
-        button?.Button.Press();
+        if (!pickRed) return;
+        window.RedSide.SelectTeamButton.Press();
+        while (Vantrel.LiveSceneStateManager.Instance?.State.Value != Vantrel.LiveSceneState.Playing) await Frame.NextFrameAsync();
+        await Frame.DelayAsync(0.5);
+        if (DialogManager.TotalDialogCount.CurrentValue > 0) await DialogManager.CloseAll(CancellationToken.None);
     }
 
     /// <summary>Runs a move of the title scene's router once the scene has started.</summary>

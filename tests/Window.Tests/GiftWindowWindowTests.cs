@@ -1,0 +1,59 @@
+namespace Window.Tests;
+
+/// <summary>The gift and player window of the playing live room in a real window, against the local server.</summary>
+public sealed class GiftWindowWindowTests
+{
+    private const string Panel = "#2E2E34";
+
+    /// <summary>
+    /// Light pixels over the movie area: the test stream's colour bars, its moving line and its patterns have a dark
+    /// channel each, so only an effect's sparkles (and the play button's white mark, left out) are light all through.
+    /// </summary>
+    private static int CountLightOverMovie(Screenshot image)
+    {
+        var n = 0;
+        // Below the stream's time stamp in the top left corner, above the room's banner.
+        for (var y = 95; y < 310; y++)
+            for (var x = 0; x < 540; x++)
+            {
+                if (x is >= 415 and <= 515 && y <= 205) continue;
+                var (r, g, b) = image[x, y];
+                if (r > 150 && g > 150 && b > 150) n++;
+            }
+        return n;
+    }
+
+    private static Screenshot Show(string name, int frames)
+    {
+        using var shot = ChildProcess.TempPng();
+        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot.Path, "--show", name });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
+        return Screenshot.Load(shot.Path);
+    }
+
+    [WindowFact]
+    public void The_tipping_button_pressed_under_the_open_gift_window_plays_its_effect_over_the_movie()
+    {
+        // The showcase counts the frames from the moment the pressed gift's own effect starts; its sparks live for
+        // 0.7 s at least, which a few frames stay inside even on a busy machine.
+        var image = Show("giftwindow", 8);
+
+        // The panel over the timeline, its energy tab chosen (white) among the category tabs.
+        image.AssertColor(20, 800, Panel);
+        image.AssertColor(520, 620, Panel);
+        image.AssertColor(205, 510, "#FFFFFF");
+        Assert.True(image.Ink(60, 560, 480, 740, Panel).Count > 2000, "the gift page shows no cells");
+        // The effect's sparkles over the stream's colour bars.
+        var sparkles = CountLightOverMovie(image);
+        Assert.True(sparkles > 12, $"only {sparkles} light pixels over the movie: no effect is playing");
+    }
+
+    [WindowFact]
+    public void Without_a_press_the_movie_of_the_playing_room_shows_no_light_pixels()
+    {
+        // The same area of the room without a gift sent: the count above is the effect's, not the stream's.
+        var image = Show("liveroom", 120);
+        var light = CountLightOverMovie(image);
+        Assert.True(light < 6, $"{light} light pixels over the movie without an effect");
+    }
+}
