@@ -9,7 +9,7 @@ namespace Vantrel.Tests;
 
 /// <summary>
 /// The marks the live screens are built with (button signs, arrows, the video controls) are glyphs of the UI font the
-/// window draws with: a character the font lacks is drawn as a question mark.
+/// window draws with, a character the font lacks being drawn as a question mark, and none of them is turned.
 /// </summary>
 [Collection("Engine")]
 public sealed class LiveSceneGlyphTests : IDisposable
@@ -35,5 +35,16 @@ public sealed class LiveSceneGlyphTests : IDisposable
             .Distinct()
             .ToList();
         Assert.Empty(missing);
+
+        // The window draws a turned text's glyphs upright and away from their place: a mark that turns is an image.
+        var turned = texts.Where(t => Turned(t.RectTransform)).Select(t => $"{t.GameObject.Parent?.Name}/{t.GameObject.Name}").ToList();
+        Assert.Empty(turned);
+    }
+
+    private static bool Turned(RectTransform rect)
+    {
+        for (GameObject? go = rect.GameObject; go is not null; go = go.Parent)
+            if (go.RectTransform.LocalRotation % 360 != 0) return true;
+        return false;
     }
 }

@@ -60,7 +60,12 @@ public static class TimelineBuilder
         var expandBack = UiFactory.Panel(expandButtonObject, new Color(0, 0, 0, 0.45f), 20);
         var expandButton = expandButtonObject.AddComponent<Button>();
         expandButton.TargetGraphic = expandBack;
-        var arrow = UiFactory.Label(expandButtonObject, "Arrow", "▼", 36);
+        // Turned to point down while the log is short: a press lets it grow downwards.
+        var arrowObject = UiFactory.Box("Arrow", expandButtonObject, new Vector2(40, 40));
+        var arrow = arrowObject.AddComponent<Image>();
+        arrow.Sprite = ExpandArrowSprite.Up;
+        arrow.Color = UiFactory.TextColor;
+        arrow.RaycastTarget = false;
         arrow.RectTransform.LocalRotation = 180;
         var expand = parent.AddComponent<ExpandLogArea>();
         expand.SetUp(canvasScaler, scrollView.RectTransform, filterArea.RectTransform, scrollbar, arrow.RectTransform, expandButton, handle, track,
