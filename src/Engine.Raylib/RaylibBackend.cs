@@ -13,7 +13,7 @@ namespace Vantrel.Engine.Raylib;
 public sealed class RaylibBackend : IHostBackend
 {
     private readonly RaylibBackendOptions _options;
-    private readonly RaylibInputReader _input = new(new RaylibRawInput());
+    private readonly RaylibInputReader _input;
     private DrawListRenderer? _renderer;
     private GameHost? _host;
     private IDisposable? _screenSubscription;
@@ -26,6 +26,7 @@ public sealed class RaylibBackend : IHostBackend
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         _options = options ?? new RaylibBackendOptions();
+        _input = new RaylibInputReader(_options.InjectedInput is { } injected ? new MergedRawInput(new RaylibRawInput(), injected) : new RaylibRawInput());
     }
 
     public bool HasWindow => true;
@@ -67,6 +68,7 @@ public sealed class RaylibBackend : IHostBackend
     public void PollInput()
     {
         if (!_open || _host is null) return;
+        _options.InjectedInput?.BeginPoll();
         _input.Poll(_host.Input, _host.Screen.Height);
         _input.PollDevice(_host.Screen);
     }

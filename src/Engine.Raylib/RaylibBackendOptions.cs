@@ -24,4 +24,7 @@ public sealed class RaylibBackendOptions
 
     /// <summary>How many font sizes keep an atlas at once; the least recently drawn one goes first.</summary>
     public int MaxFontAtlases { get; init; } = 16;
+
+    /// <summary>Events another program hands to the window beside the mouse and keyboard; none by default.</summary>
+    public InjectedInput? InjectedInput { get; init; }
 }

@@ -8,7 +8,7 @@ public sealed record DesktopOptions
     /// <summary>The usage line, which a bad command line gets under its error.</summary>
     public const string Synopsis =
         "usage: Vantrel.Desktop [--headless] [--frames N] [--screenshot PATH] [--font PATH] [--show NAME]\n" +
-        "                       [--version-service URL] [--data DIR] [--develop] [--auto-rotation] [--help]";
+        "                       [--version-service URL] [--data DIR] [--develop] [--auto-rotation] [--test-control] [--help]";
 
     /// <summary>The help: the usage line, every option and the exit statuses.</summary>
     public static string Usage =>
@@ -27,6 +27,8 @@ public sealed record DesktopOptions
         "                          show the title's debug panel (a release build logs nothing, as on the phone)\n" +
         "  --auto-rotation         start with the simulated phone's auto-rotation switch on (off by default);\n" +
         "                          in the window F6 flips it, F7 and F8 turn the phone a quarter left or right\n" +
+        "  --test-control          for the window tests: take input events and answer what the window shows on a\n" +
+        "                          loopback port, printed at start with its key (never opened otherwise)\n" +
         "  -h, --help              print this help and exit\n" +
         "The log files are in DIR/cache/logs. Ctrl+C or SIGTERM closes the program as closing its window does.\n" +
         "Exit status: 0 done, 1 the run failed (for example an unusable data folder), 2 a bad command line or a missing --font file.";
@@ -47,6 +49,9 @@ public sealed record DesktopOptions
 
     /// <summary>Runs under the development identifier: debug-level logging and the title's debug panel.</summary>
     public bool Develop { get; init; }
+
+    /// <summary>Opens the loopback channel the window tests drive the window through (see <see cref="TestControl"/>).</summary>
+    public bool TestControl { get; init; }
 
     /// <summary>The folder for settings, caches and the local server's data; null uses <see cref="DefaultDataFolder"/>.</summary>
     public string? DataFolder { get; init; }
@@ -129,6 +134,9 @@ public sealed record DesktopOptions
                 case "--develop":
                     o = o with { Develop = true };
                     break;
+                case "--test-control":
+                    o = o with { TestControl = true };
+                    break;
                 case "--auto-rotation":
                     o = o with { AutoRotation = true };
                     break;
@@ -143,6 +151,7 @@ public sealed record DesktopOptions
         if (o.Headless && o.Frames is null) error = "--headless needs --frames N (there is no window to close).";
         else if (o.Headless && o.ScreenshotPath is not null) error = "--screenshot needs the window; it cannot be combined with --headless.";
         else if (o.ScreenshotPath is not null && o.Frames is null) error = "--screenshot needs --frames N.";
+        else if (o.Headless && o.TestControl) error = "--test-control needs the window; it cannot be combined with --headless.";
         return error is null ? o : null;
     }
 }

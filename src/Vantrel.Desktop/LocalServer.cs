@@ -16,6 +16,9 @@ public sealed class LocalServer : IDisposable
 
     public Uri BaseAddress => _server.BaseAddress;
 
+    /// <summary>The key of the stand-in's control API for this run.</summary>
+    public string ControlKey => _server.ControlKey;
+
     public static LocalServer Start(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);

@@ -88,6 +88,7 @@ public static class Program
         Console.WriteLine($"version service: {versionService.TrimEnd('/')}");
         Console.WriteLine($"log files: {Path.Combine(app.TemporaryCachePath, "logs")}");
         RaylibBackend? window = null;
+        var injected = options.TestControl ? new InjectedInput() : null;
         GameHost host;
         if (options.Headless)
         {
@@ -97,7 +98,7 @@ public static class Program
         else
         {
             // Only a window run may touch Raylib: without a display it ends the process on the spot.
-            window = new RaylibBackend(new RaylibBackendOptions { FontPath = fontPath ?? RaylibBackendOptions.DefaultFontPath });
+            window = new RaylibBackend(new RaylibBackendOptions { FontPath = fontPath ?? RaylibBackendOptions.DefaultFontPath, InjectedInput = injected });
             host = new GameHost(new GameHostOptions
             {
                 Backend = window,
@@ -129,6 +130,7 @@ public static class Program
             using var scope = new ScopeOnExit(start);
             if (window is not null)
                 start.ContinueWith(_ => host.SyncContext.Post(_ => DeferredPaymentsMenu.Attach(store), null), TaskContinuationOptions.OnlyOnRanToCompletion);
+            using var control = injected is null ? null : OpenTestControl(host, window!, injected, versionService, server);
             // A staged screen holds the frame count until it is ready, so a screenshot shows it however slow its set-up was.
             Task? ready = options.Show is { } staged && Showcases.IsStaged(staged) ? null : Task.CompletedTask;
             if (options.Show is { } show)
@@ -171,6 +173,14 @@ public static class Program
             Console.WriteLine($"ran {host.Time.FrameCount} frames");
             return ExitOk;
         }
+    }
+
+    private static TestControl OpenTestControl(GameHost host, RaylibBackend window, InjectedInput injected, string versionService, LocalServer? server)
+    {
+        var hello = new System.Text.Json.Nodes.JsonObject { ["versionService"] = versionService, ["standInKey"] = server?.ControlKey };
+        var control = TestControl.Open(host, window, injected, hello);
+        Console.WriteLine($"test control: 127.0.0.1:{control.Port} {control.Key}");
+        return control;
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ namespace Window.Tests;
 /// The window's mouse-as-a-finger and keyboard rules, fed scripted readings into a headless host
 /// (no Raylib call happens: the readings come from a fake).
 /// </summary>
+[Collection("Headless host")]
 public sealed class InputReaderTests : IDisposable
 {
     private readonly GameHost _host = HeadlessRunner.CreateHost();

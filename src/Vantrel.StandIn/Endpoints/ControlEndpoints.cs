@@ -102,6 +102,11 @@ public static class ControlEndpoints
             }
         }));
 
+        group.MapGet("/gold", (string? email) =>
+            email is not null && control.GetWallet(email) is { } wallet
+                ? Results.Json(new { email, paidGold = wallet.PaidGold, freeGold = wallet.FreeGold })
+                : Results.Json(new { status = 404, message = "No active account uses that address." }, statusCode: 404));
+
         group.MapPost("/gold", (HttpRequest request) => Switch(request.HttpContext, r =>
         {
             if (!control.AddGold(r.Email ?? throw Bad("email is required."), r.PaidGold ?? 0, r.FreeGold ?? 0))

@@ -1,0 +1,453 @@
+using System.Text.Json.Nodes;
+
+namespace Window.Tests;
+
+/// <summary>
+/// One viewer's way through the app in the real window, against the stand-in the program starts: every move is a
+/// tap, a wheel turn or typing into the window, and every step is checked by what the engine drew (its labels, its
+/// scenes) or by the pixels of the step's screenshot, kept in artifacts/journey/ for a look.
+/// </summary>
+public sealed class JourneyTests : IDisposable
+{
+    private const string DemoEmail = "demo@vantrel.test";
+    private const string DemoPassword = "Demo1234";
+    private const string OwnComment = "Go Falcons from the journey";
+
+    private readonly ControlledProgram _app = new();
+    private readonly string _shots = ShotFolder();
+    private int _shotNumber;
+
+    public void Dispose() => _app.Dispose();
+
+    /// <summary>artifacts/journey/ of the checkout the tests were built in (git-ignored), emptied for this run.</summary>
+    private static string ShotFolder()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Vantrel.sln"))) dir = dir.Parent;
+        var folder = Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "journey");
+        Directory.CreateDirectory(folder);
+        foreach (var old in Directory.GetFiles(folder, "*.png")) File.Delete(old);
+        return folder;
+    }
+
+    private string NextShotPath(string name) => Path.Combine(_shots, $"{++_shotNumber:D2}-{name}.png");
+
+    private Screenshot Shot(string name) => _app.Screenshot(NextShotPath(name));
+
+    /// <summary>
+    /// The step's screenshot once it shows what <paramref name="shows"/> looks for: screens fade in and out, so the
+    /// picture is taken again until it does (or the wait's limit fails the test).
+    /// </summary>
+    private Screenshot ShotWhen(string name, Func<Screenshot, bool> shows, string what)
+    {
+        var path = NextShotPath(name);
+        Screenshot? image = null;
+        _app.WaitUntil(() => shows(image = _app.Screenshot(path)), what);
+        return image!;
+    }
+
+    private static int Count(Screenshot image, int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> match)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (match(r, g, b)) n++;
+            }
+        return n;
+    }
+
+    private static bool Accent(byte r, byte g, byte b) => b > 200 && g > 150 && r < 80;
+
+    private static bool White(byte r, byte g, byte b) => r > 220 && g > 220 && b > 220;
+
+    private static bool Pink(byte r, byte g, byte b) => r > 140 && g < 80 && b > 70 && r > b;
+
+    /// <summary>Pixels that differ between two shots of one region (the stream moving on).</summary>
+    private static int Changed(Screenshot a, Screenshot b, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r1, g1, b1) = a[x, y];
+                var (r2, g2, b2) = b[x, y];
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
+            }
+        return n;
+    }
+
+    private JsonArray Requests() => _app.StandInGet("/_standin/requests").AsArray();
+
+    private bool Requested(string endpoint) => Requests().Any(r => r!["endpoint"]?.GetValue<string>() == endpoint);
+
+    /// <summary>Taps the field's placeholder (or current text) and types into it, so the window's keyboard fills it.</summary>
+    private void TypeInto(string fieldLabel, string text, bool enter = false)
+    {
+        _app.TapText(fieldLabel);
+        _app.Type(text);
+        if (enter) _app.Key("Enter");
+        _app.WaitUntil(() => _app.Shows(text) || text.All(c => c == '*'), $"\"{text}\" typed into the field");
+    }
+
+    private void TypeSecret(string fieldLabel, string text)
+    {
+        _app.TapText(fieldLabel);
+        _app.Type(text);
+        _app.WaitUntil(() => !_app.Shows(fieldLabel), $"the {fieldLabel} field to take the typing");
+    }
+
+    /// <summary>Closes the dialogs that hand out free gifts on entering a room (one for the event, one for the room).</summary>
+    private void CloseGrantDialogs(TimeSpan settle)
+    {
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        while (quiet.Elapsed < settle)
+        {
+            var grant = _app.Texts().LastOrDefault(t => t.Text.StartsWith("You received", StringComparison.Ordinal));
+            if (grant is not null)
+            {
+                _app.TapText("OK");
+                _app.WaitUntil(() => !_app.Texts().Any(t => t.Text == grant.Text), "the grant dialog to close");
+                quiet.Restart();
+            }
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>The timeline's rows between the tabs and the bottom of the list (portrait).</summary>
+    private IReadOnlyList<ControlledProgram.Label> TimelineLabels() =>
+        _app.Texts().Where(t => t.CenterY > 415 && t.CenterY < 560).ToList();
+
+    /// <summary>Another viewer's name on one of their comment rows (the name buttons stand at the left of comment rows).</summary>
+    private ControlledProgram.Label? OtherViewersCommentName() =>
+        TimelineLabels().FirstOrDefault(t => t.Reachable && Math.Abs(t.CenterX - 89) < 4 && t.Text != "Demo Viewer" && t.Text != "Rin");
+
+    /// <summary>Taps another viewer's name until its tooltip (Report, Mute) shows: the timeline may move under the finger.</summary>
+    private string OpenCommentTooltip()
+    {
+        string? name = null;
+        _app.WaitUntil(() =>
+        {
+            var label = OtherViewersCommentName();
+            if (label is null) return false;
+            _app.Tap(label.CenterX, label.CenterY);
+            var opened = System.Diagnostics.Stopwatch.StartNew();
+            while (opened.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                if (_app.Texts().Any(t => t.Text == "Mute" && t.Reachable)) { name = label.Text; return true; }
+                Thread.Sleep(100);
+            }
+            return false;
+        }, "another viewer's comment tooltip");
+        return name!;
+    }
+
+    /// <summary>The title waits for a touch anywhere: its whole screen is the button, over the label too.</summary>
+    private void WaitForTitle() => _app.WaitUntil(() => _app.Shows("TOUCH TO START"), "the title screen");
+
+    /// <summary>
+    /// Touches the title until the chooser opens: the title shows before it takes touches (it fades in, and a
+    /// reloaded title first withdraws its overlay).
+    /// </summary>
+    private void TouchTitle()
+    {
+        _app.WaitUntil(() =>
+        {
+            if (_app.Shows("Create an account")) return true;
+            _app.Tap(270, 300);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(3))
+            {
+                if (_app.Shows("Create an account")) return true;
+                Thread.Sleep(100);
+            }
+            return false;
+        }, "the chooser after a touch on the title");
+    }
+
+    [WindowFact]
+    public void A_viewer_goes_from_the_first_start_through_the_live_scene_to_the_my_page_and_the_maintenance()
+    {
+        FirstStart();
+        Register();
+        LogOutAndLogInWithTheDemoAccount();
+        EnterAnEventOnAir();
+        CommentReportAndMute();
+        FullScreenWithTheCommentsAndBack();
+        MyPage();
+        Maintenance();
+    }
+
+    private void FirstStart()
+    {
+        WaitForTitle();
+        ShotWhen("title", i => Count(i, 130, 440, 410, 520, White) > 2000, "the app name on the title");
+        Assert.Contains("ver:1.0.0(1)", _app.Texts().Select(t => t.Text));
+
+        // The touch checks the version with the version service, then offers the way in to a new viewer.
+        TouchTitle();
+        Assert.True(Requested("GetAppVersionStatus"), "no version check on the touch");
+        ShotWhen("chooser", i => Count(i, 90, 550, 450, 610, Accent) > 10000, "the registration button");
+
+        _app.TapText("Create an account");
+        TypeInto("Enter your e-mail address", "journey@example.com", enter: true);
+        // OK stays dim until the consent is ticked.
+        ShotWhen("terms-unticked", i => Count(i, 90, 550, 450, 610, Accent) < 2000 && Count(i, 90, 550, 450, 610, (r, g, b) => b > 90 && g > 70 && r < 60) > 10000, "the dim OK of the e-mail form");
+        _app.TapText("I agree to the terms and the privacy policy");
+        ShotWhen("terms-consent", i => Count(i, 90, 550, 450, 610, Accent) > 10000 && Count(i, 40, 415, 75, 450, Accent) > 100, "the ticked consent and a bright OK");
+        Assert.Contains(_app.Texts(), t => t.Text == "Terms of service");
+    }
+
+    private void Register()
+    {
+        const string email = "journey@example.com";
+        _app.TapText("OK");
+        _app.WaitForText("Authentication code (6 characters)");
+        string? code = null;
+        _app.WaitUntil(() => (code = _app.LastCode(email)) is not null, "the registration mail");
+        Assert.Matches("^[0-9]{6}$", code);
+        Shot("mail-code");
+        TypeSecret("Authentication code (6 characters)", code!);
+        _app.TapText("OK");
+
+        _app.WaitForText("Set a password");
+        TypeSecret("Password", "Secret9876");
+        TypeSecret("Password (again)", "Secret9876");
+        _app.TapText("OK");
+
+        // The profile: a name and the birthday from the date picker's three lists.
+        _app.WaitForText("Birthday");
+        TypeInto("Enter a user name", "Rin", enter: true);
+        _app.TapText("2000");
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "2003" && t.Reachable && t.CenterY > 330), "the year list");
+        // The year list open below its field, over the form.
+        ShotWhen("profile-date-picker", i => Count(i, 365, 345, 495, 630, (r, g, b) => r < 70 && g < 70 && b < 70) > 20000 && Count(i, 365, 345, 495, 630, White) > 150, "the open year list");
+        var year = _app.Texts().Last(t => t.Text == "2003" && t.CenterY > 330);
+        _app.Tap(year.CenterX, year.CenterY);
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "2003" && Math.Abs(t.CenterY - 308) < 6), "2003 chosen");
+        _app.TapText("Jun");
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Aug" && t.Reachable && t.CenterY > 330), "the month list");
+        var month = _app.Texts().Last(t => t.Text == "Aug" && t.CenterY > 330);
+        _app.Tap(month.CenterX, month.CenterY);
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Aug" && Math.Abs(t.CenterY - 308) < 6), "August chosen");
+        _app.TapText("OK");
+        _app.WaitForText("Register with this name and birthday?");
+        Assert.True(_app.Shows("Rin\n15/Aug/2003"), _app.OnScreen());
+        Shot("profile-confirmation");
+        _app.TapText("OK");
+
+        // The first start of a signed-in viewer asks before the download, then the downloading scene opens the live list.
+        var question = _app.WaitForLabel(t => t.StartsWith("Additional data will be downloaded.", StringComparison.Ordinal), "the download question");
+        Assert.Contains("Download size", question.Text);
+        Shot("download-confirmation");
+        var downloading = NextShotPath("downloading");
+        _app.ScreenshotWhenLoaded("DownloadingScene", downloading);
+        _app.TapText("OK");
+        _app.WaitForScene("LiveListScene");
+        var history = _app.Scenes().History;
+        Assert.Equal(["TitleScene", "DownloadingScene", "LiveListScene"], history);
+        _app.WaitUntil(() => File.Exists(downloading), "the downloading scene's screenshot");
+        Assert.True(Screenshot.Load(downloading).Width == 540);
+
+        _app.WaitForText("Vantrel Cup Final");
+        _app.WaitForText("Night League");
+        // The first card's banner image (the demo event's blue stripes).
+        ShotWhen("live-list", i => i[270, 140] is var (r, _, b) && b > 180 && r < 80, "the first event's banner on its card");
+    }
+
+    private void LogOutAndLogInWithTheDemoAccount()
+    {
+        _app.TapText("My page");
+        _app.WaitForScene("MyPageScene");
+        _app.WaitForText("Log out");
+        Assert.True(_app.Shows("0 G"), "a new account starts without gold: " + _app.OnScreen());
+        Shot("my-page-new-account");
+        _app.TapText("Log out");
+        _app.WaitForText("Do you want to log out?");
+        _app.TapText("OK");
+        _app.WaitForText("You have been logged out.");
+        Shot("logged-out");
+        _app.TapText("OK");
+        _app.WaitForScene("TitleScene");
+        WaitForTitle();
+
+        TouchTitle();
+        _app.TapText("Log in");
+        _app.WaitForText("Welcome to Vantrel!");
+        TypeInto("E-mail address", DemoEmail);
+        TypeSecret("Password", DemoPassword);
+        Shot("login");
+        var login = _app.WaitForLabel(t => t == "Log in", "the login button");
+        _app.Tap(login.CenterX, login.CenterY);
+        _app.WaitForScene("LiveListScene");
+        _app.WaitForText("Vantrel Cup Final");
+    }
+
+    private void EnterAnEventOnAir()
+    {
+        _app.TapText("Vantrel Cup Final");
+        _app.WaitForScene("LiveScene");
+        _app.WaitUntil(() => _app.Shows("TEAM SELECT") || _app.ShowsContaining("You received"), "the team selection");
+        CloseGrantDialogs(TimeSpan.FromSeconds(1.5));
+        _app.WaitForText("TEAM SELECT");
+        ShotWhen("team-select", i => Count(i, 20, 520, 250, 760, (r, g, b) => r > 100 && g < 80 && b < 80) > 5000
+                                     && Count(i, 290, 520, 520, 760, (r, g, b) => b > 100 && r < 80) > 5000, "the red and the blue side");
+
+        var red = _app.Texts().Where(t => t.Text == "SELECT" && t.Reachable).OrderBy(t => t.CenterX).First();
+        _app.Tap(red.CenterX, red.CenterY);
+        _app.WaitUntil(() => !_app.Shows("TEAM SELECT"), "the team selection to close");
+        CloseGrantDialogs(TimeSpan.FromSeconds(1.5));
+
+        // The room plays: the team's banner over the movie, the audience below the timeline, the stream moving on.
+        _app.WaitUntil(() => _app.Shows("Red Falcons") && !_app.Shows("Starting soon"), "the room in Playing with the team's banner");
+        var playing = ShotWhen("room-playing", i => Count(i, 0, 740, 540, 960, Pink) > 8000, "the audience in the red team's colour");
+        _app.WaitUntil(() =>
+        {
+            var later = _app.Screenshot(Path.Combine(_shots, "probe.png"));
+            return Changed(playing, later, 0, 80, 540, 310) > 500;
+        }, "the stream's next decoded frames");
+        File.Delete(Path.Combine(_shots, "probe.png"));
+        // The test stream's colour bars: a red bar at the left of the movie.
+        var (r, g, b) = playing[40, 200];
+        Assert.True(r > 150 && g < 80, $"no decoded video in the movie area ({r},{g},{b})");
+    }
+
+    private void CommentReportAndMute()
+    {
+        // A poll that loses its connection once is taken again on the next round, without a dialog.
+        _app.StandInSwitch("/_standin/faults", new { endpoint = "PollingComments", kind = "DropConnection", times = 1 });
+
+        _app.TapText("…");
+        _app.TapText("Write a comment");
+        _app.Type(OwnComment);
+        _app.WaitForText(OwnComment);
+        Shot("comment-typed");
+        _app.Key("Enter");
+        _app.WaitUntil(() => TimelineLabels().OrderBy(t => t.CenterY).FirstOrDefault()?.Text is "Demo Viewer" or OwnComment
+                             && TimelineLabels().Any(t => t.Text == OwnComment), "the own comment at the top of the timeline");
+        Shot("comment-posted");
+        Assert.True(Requested("PostComment"));
+        _app.WaitUntil(() => Requests().Count(r => r!["endpoint"]?.GetValue<string>() == "PollingComments") >= 3, "the comment polls to go on after the dropped one");
+        Assert.DoesNotContain(_app.Texts(), t => t.Text == "OK");
+
+        var reported = OpenCommentTooltip();
+        _app.TapText("Report");
+        _app.WaitForText("Why are you reporting this comment?");
+        _app.TapText("Annoying behaviour");
+        Shot("report-reason");
+        var send = _app.WaitForLabel(t => t == "Report", "the dialog's Report button");
+        _app.Tap(send.CenterX, send.CenterY);
+        _app.WaitForText("The comment has been reported. Thank you.");
+        Shot("reported");
+        Assert.True(Requested("ReportComment"));
+        _app.TapText("OK");
+        _app.WaitUntil(() => !_app.Shows("The comment has been reported. Thank you."), "the report message to close");
+
+        var muted = OpenCommentTooltip();
+        _app.TapText("Mute");
+        _app.WaitForLabel(t => t.StartsWith($"Mute {muted}?", StringComparison.Ordinal), "the mute confirmation");
+        var confirm = _app.Texts().Last(t => t.Text == "Mute");
+        _app.Tap(confirm.CenterX, confirm.CenterY);
+        _app.WaitForText($"{muted} has been muted.");
+        Shot("muted");
+        _app.TapText("OK");
+        _app.WaitUntil(() => !_app.Shows($"{muted} has been muted."), "the mute message to close");
+        // Their comments leave the timeline.
+        _app.WaitUntil(() => !TimelineLabels().Any(t => t.Text == muted && Math.Abs(t.CenterX - 89) < 4), $"{muted}'s comments to go");
+        Assert.False(string.IsNullOrEmpty(reported));
+    }
+
+    private void FullScreenWithTheCommentsAndBack()
+    {
+        // The phone turned on its side with auto-rotation on (the window's F6, then F8) shows the movie full screen.
+        _app.Key("F6");
+        _app.Key("F8");
+        _app.WaitUntil(() => _app.ScreenSize() == (960, 540), "the landscape full screen");
+        _app.WaitUntil(() =>
+        {
+            // The movie's controls show for a while after a touch on the movie.
+            _app.Tap(480, 200);
+            Thread.Sleep(300);
+            var button = _app.Objects("ShowCommentButton").FirstOrDefault(b => b.Reachable);
+            if (button is null) return false;
+            _app.Tap(button.CenterX, button.CenterY);
+            return true;
+        }, "the comment button of the full screen");
+        _app.WaitUntil(() => _app.Objects("FullScreenCommentArea").Any(a => a.W > 300), "the comment area beside the video");
+        var full = ShotWhen("full-screen-comments", i => i.Width == 960 && i[30, 270] is var (r, g, _) && r > 150 && g < 80, "the video at the left of the full screen");
+        Assert.Equal(540, full.Height);
+        Assert.Contains(_app.Texts(), t => t.CenterX > 548);
+
+        // Upright again, and the switch back off.
+        _app.Key("F7");
+        _app.WaitUntil(() => _app.ScreenSize() == (540, 960), "portrait again");
+        _app.Key("F6");
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "All" && t.Reachable), "the timeline's tabs");
+        ShotWhen("portrait-again", i => i.Width == 540 && Count(i, 0, 740, 540, 960, Pink) > 8000, "the portrait live scene with its audience");
+    }
+
+    private void MyPage()
+    {
+        _app.TapText("<");
+        _app.WaitForScene("LiveListScene");
+        _app.TapText("My page");
+        _app.WaitForScene("MyPageScene");
+        _app.TapText("Gold history");
+        _app.WaitForText("Used");
+        // Gifts sent with gold: the player, the gift and its count, the gold it cost.
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text.Contains('×')) && _app.Texts().Any(t => t.Text.EndsWith(" G", StringComparison.Ordinal) && t.CenterY > 100), "the used gold");
+        Shot("gold-history-used");
+        _app.TapText("Received");
+        _app.WaitForText("Gold purchase");
+        Shot("gold-history-received");
+        Assert.True(_app.Shows("Paid"));
+        _app.TapText("<");
+
+        _app.TapText("Video settings");
+        _app.WaitForText("Video resolution");
+        Assert.True(_app.Shows("720p") && _app.Shows("30"), _app.OnScreen());
+        Shot("video-settings");
+        _app.TapText("<");
+
+        var (paid, free) = _app.Wallet(DemoEmail);
+        _app.TapText("Present code");
+        _app.WaitForText("Enter your present code.");
+        TypeInto("Present code", "WELCOME100");
+        _app.TapText("OK");
+        _app.WaitForText("You received 100 gold.");
+        Shot("present-code");
+        Assert.Equal((paid, free + 100), _app.Wallet(DemoEmail));
+        _app.TapText("OK");
+        _app.TapText("<");
+
+        // The my page's wallet is the stand-in's.
+        _app.WaitForText("Your gold");
+        var total = paid + free + 100;
+        _app.WaitUntil(() => _app.Shows(total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " G"), $"the wallet of {total} gold on the my page");
+        Shot("my-page-wallet");
+    }
+
+    private void Maintenance()
+    {
+        _app.StandInSwitch("/_standin/maintenance", new { enabled = true });
+        _app.WaitUntil(() =>
+        {
+            if (_app.ShowsContaining("under maintenance")) return true;
+            // Any request of the app meets the maintenance; the my page's histories ask the server.
+            var history = _app.Texts().LastOrDefault(t => t.Text == "Gold history" && t.Reachable);
+            if (history is not null) _app.Tap(history.CenterX, history.CenterY);
+            var back = _app.Texts().LastOrDefault(t => t.Text == "<" && t.Reachable);
+            if (history is null && back is not null) _app.Tap(back.CenterX, back.CenterY);
+            Thread.Sleep(500);
+            return _app.ShowsContaining("under maintenance");
+        }, "the maintenance dialog");
+        Shot("maintenance");
+        var ok = _app.WaitForLabel(t => t is "OK" or "Back to title" or "Close", "the maintenance dialog's button");
+        _app.Tap(ok.CenterX, ok.CenterY);
+        _app.WaitForScene("TitleScene");
+        WaitForTitle();
+        ShotWhen("back-to-title", i => Count(i, 130, 440, 410, 520, White) > 2000, "the title faded in");
+        _app.StandInSwitch("/_standin/maintenance", new { enabled = false });
+    }
+}
