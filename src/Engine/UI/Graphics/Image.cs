@@ -160,7 +160,26 @@ public sealed class Image : Graphic
         return center + d * MathF.Min(tx, ty);
     }
 
-    private readonly List<Vector2> _outline = new();
+    private readonly List<Vertex> _outline = new();
+
+    // The corners' quarter arcs on the unit circle, counter-clockwise from the lower right: the same for every
+    // rounded image, so no frame works out their sines again.
+    private static readonly Vector2[] _cornerArcs = CornerArcs();
+
+    private static Vector2[] CornerArcs()
+    {
+        var arcs = new Vector2[4 * (CornerSegments + 1)];
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var from = (270f + 90f * corner) % 360f;
+            for (var i = 0; i <= CornerSegments; i++)
+            {
+                var a = (from + 90f * i / CornerSegments) * MathF.PI / 180f;
+                arcs[corner * (CornerSegments + 1) + i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+        }
+        return arcs;
+    }
 
     private void PopulateRounded(DrawList list, Rect r, Rect uv, in Matrix3x2 m, Color color, Texture2D? texture)
     {
@@ -178,12 +197,8 @@ public sealed class Image : Graphic
                 2 => new Vector2(r.X + radius, r.YMax - radius),
                 _ => new Vector2(r.X + radius, r.Y + radius),
             };
-            var from = (270f + 90f * corner) % 360f;
             for (var i = 0; i <= CornerSegments; i++)
-            {
-                var a = (from + 90f * i / CornerSegments) * MathF.PI / 180f;
-                outline.Add(cc + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
-            }
+                outline.Add(MakeVertex(cc + _cornerArcs[corner * (CornerSegments + 1) + i] * radius, r, uv, m, color));
         }
 
         _scratch.Clear();
@@ -191,8 +206,8 @@ public sealed class Image : Graphic
         for (var i = 0; i < outline.Count; i++)
         {
             _scratch.Add(center);
-            _scratch.Add(MakeVertex(outline[i], r, uv, m, color));
-            _scratch.Add(MakeVertex(outline[(i + 1) % outline.Count], r, uv, m, color));
+            _scratch.Add(outline[i]);
+            _scratch.Add(outline[(i + 1) % outline.Count]);
         }
         list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch), texture, this);
     }
