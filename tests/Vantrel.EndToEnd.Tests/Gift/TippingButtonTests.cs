@@ -1,4 +1,5 @@
 using Vantrel.Common;
+using Vantrel.Common.Localization;
 using Vantrel.EndToEnd.Tests.Support;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
@@ -201,5 +202,23 @@ public sealed class TippingButtonTests : IDisposable
         App.PassUntil(() => !fullScreen.Children.Any(c => !c.IsDestroyed), "the press animation's end");
         Assert.InRange(App.Host.Time.Time - pressedAt, clip - 1e-3, clip + 2 * App.Host.FrameInterval.TotalSeconds);
         Assert.DoesNotContain(portrait.Children, c => !c.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_energy_balance_explains_energy_and_the_gold_balance_and_buy_button_reread_the_wallet_and_open_the_shop()
+    {
+        var energy = GameObject.FindByName("AmountEnergy")!.GetComponent<Button>()!;
+        Do(() => Assert.True(energy.Press()));
+        var dialog = App.SingleDialog();
+        Assert.Equal(I18n.Get("Li_clicked_energy_amount_message"), dialog.Message);
+        App.Press(d => d.BackdropButton, dialog);
+        Assert.Empty(App.OpenDialogs);
+
+        foreach (var name in new[] { "AmountGold", "ShoppingButton" })
+        {
+            var (profiles, products) = (_room.Sent("GetProfile"), _room.Sent("GetProducts"));
+            Do(() => Assert.True(GameObject.FindByName(name)!.GetComponent<Button>()!.Press()));
+            App.PassUntil(() => _room.Sent("GetProfile") > profiles && _room.Sent("GetProducts") > products, "the wallet re-read and the shop's products");
+        }
     }
 }

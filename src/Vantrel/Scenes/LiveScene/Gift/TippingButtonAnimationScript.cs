@@ -68,9 +68,6 @@ public sealed class TippingButtonAnimationScript : Component
 
     internal RoomData? RoomData => _roomData;
 
-    /// <summary>Press animations alive now (they go when their clip ends).</summary>
-    public int PressAnimationCount { get; private set; }
-
     private ILogger Logger => _logger ??= LogManager.CreateLogger<TippingButtonAnimationScript>();
 
     private Graphic?[] CostLabel => [_goldImage, _energyImage, _goldOrAmountG, _goldOrAmountX, _goldOrAmountE, _numberOrAmount, _goldOrAmountBackground];
@@ -348,7 +345,6 @@ public sealed class TippingButtonAnimationScript : Component
         var instance = Instantiate(template, parent);
         if (instance.GetComponentInChildren<RawImage>() is { } image) image.Texture = ChosenGift()?.IconTexture;
         var length = instance.GetComponentInChildren<Animator>()?.GetCurrentAnimatorStateInfo(0).Length ?? 0f;
-        PressAnimationCount++;
         RemoveAfterAsync(instance, length).Forget();
     }
 
@@ -362,7 +358,6 @@ public sealed class TippingButtonAnimationScript : Component
         {
             return;
         }
-        PressAnimationCount--;
         if (instance.IsDestroyed) return;
         instance.SetActive(false);
         Destroy(instance);
