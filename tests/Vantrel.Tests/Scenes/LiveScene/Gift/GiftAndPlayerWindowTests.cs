@@ -293,6 +293,30 @@ public sealed class GiftAndPlayerWindowTests : IDisposable
         Assert.Empty(content.Items);
     }
 
+    [Fact]
+    public void Touches_open_the_window_and_reach_the_tipping_button_while_it_is_open()
+    {
+        PlayRed();
+        var tipping = Find<Tipping>().GetComponent<Button>()!;
+        var tippingClicks = 0;
+        tipping.Clicked += () => tippingClicks++;
+
+        _app.Tap(Gift.Button);
+        Assert.True(Window.IsWindowOpen);
+        _app.Seconds(0.3);
+        // The catcher of touches outside lies under the lower controls: the tipping button stays free to press.
+        _app.Tap(tipping);
+        Assert.Equal(1, tippingClicks);
+        Assert.True(Window.IsWindowOpen);
+        // A touch where the invisible tab buttons are lands on the panel, not on them.
+        _app.Tap(Player.Button);
+        Assert.Equal(GiftAndPlayerWindow.WindowType.Gift, Window.ShownWindowType);
+        Assert.True(Window.IsWindowOpen);
+
+        _app.Tap(Window.CloseButton!);
+        Assert.False(Window.IsWindowOpen);
+    }
+
     public static TheoryData<bool, bool, bool> BlinkCases => new()
     {
         // tipping allowed, gift chosen, player chosen
