@@ -20,6 +20,17 @@ public abstract class ComponentPool<T> : IDisposable where T : Component
 
     public T Rent()
     {
+        var instance = RentInactive();
+        instance.GameObject.SetActive(true);
+        return instance;
+    }
+
+    /// <summary>
+    /// Rents as <see cref="Rent"/> does but leaves the instance inactive, for a caller that shows it later: no
+    /// component is enabled and disabled again in between, which for many rents at once is most of their cost.
+    /// </summary>
+    public T RentInactive()
+    {
         ObjectDisposedException.ThrowIf(_disposed, this);
         T instance;
         do
@@ -27,7 +38,6 @@ public abstract class ComponentPool<T> : IDisposable where T : Component
             instance = _waiting.Count > 0 ? _waiting.Dequeue() : CreateInstance();
         }
         while (instance.GameObjectOrNull is not { IsDestroyed: false });
-        instance.GameObject.SetActive(true);
         return instance;
     }
 

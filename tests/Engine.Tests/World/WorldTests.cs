@@ -205,7 +205,12 @@ public sealed class WorldTests : IDisposable
         Assert.Equal(4, random.Range(4, 4));
     }
 
-    private sealed class Marker : Component;
+    private sealed class Marker : Component
+    {
+        public int Enables { get; private set; }
+
+        protected override void OnEnable() => Enables++;
+    }
 
     private sealed class MarkerPool(GameObject parent) : ComponentPool<Marker>
     {
@@ -239,5 +244,30 @@ public sealed class WorldTests : IDisposable
         _host.Step();
         Assert.False(inUse.IsDestroyed);
         Assert.Throws<ObjectDisposedException>(() => pool.Rent());
+    }
+
+    [Fact]
+    public void A_hidden_rent_takes_the_oldest_waiting_instance_and_enables_nothing_until_it_is_shown()
+    {
+        var pool = new MarkerPool(new GameObject("Pool"));
+        var first = pool.Rent();
+        var second = pool.Rent();
+        pool.Return(first);
+        pool.Return(second);
+        Assert.Equal(1, first.Enables);
+
+        var hidden = pool.RentInactive();
+        Assert.Same(first, hidden);
+        Assert.False(hidden.GameObject.ActiveSelf);
+        Assert.Equal(1, hidden.Enables);
+        // An empty pool makes a new one, inactive as well.
+        Assert.Same(second, pool.RentInactive());
+        var made = pool.RentInactive();
+        Assert.Equal((3, false, 0), (pool.Made, made.GameObject.ActiveSelf, made.Enables));
+
+        hidden.GameObject.SetActive(true);
+        Assert.Equal(2, hidden.Enables);
+        pool.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => pool.RentInactive());
     }
 }

@@ -39,6 +39,13 @@ public sealed class GiftObjectPoolDict : IDisposable
         return pool.Rent();
     }
 
+    /// <summary>An instance of the gift's effect as <see cref="Rent"/> gives it, but left inactive until the caller shows it.</summary>
+    public GiftEffectPlayer RentHidden(int giftId)
+    {
+        if (!_poolDict.TryGetValue(giftId, out var pool)) throw new KeyNotFoundException($"No effect pool for gift {giftId}.");
+        return pool.RentInactive();
+    }
+
     /// <summary>Deactivates the instance and puts it back into the pool of its gift.</summary>
     public void Return(GiftEffectPlayer player)
     {

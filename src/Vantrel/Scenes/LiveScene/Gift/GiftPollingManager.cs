@@ -134,8 +134,9 @@ public sealed class GiftPollingManager : Component
             dropped += wanted - count;
             for (var i = 0; i < count; i++)
             {
-                var effect = _giftObjectPool.OtherGift.Rent(tipping.GiftId);
-                effect.GameObject.SetActive(false);
+                // Hidden until its turn comes: a busy answer rents many at once, and showing each only to hide it
+                // again would run every one's enabling and disabling in this frame.
+                var effect = _giftObjectPool.OtherGift.RentHidden(tipping.GiftId);
                 Place(effect, PositionCalculator.CalculatePositionForOther(_giftCameraForOther, isMaximised));
                 queue.Add(effect);
             }
