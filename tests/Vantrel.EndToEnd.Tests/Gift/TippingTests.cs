@@ -9,6 +9,7 @@ using Vantrel.Gift;
 using Vantrel.Live;
 using Vantrel.Live.Timeline;
 using Vantrel.Purchase;
+using R3;
 using Vantrel.Scenes.LiveScene;
 using static Vantrel.EndToEnd.Tests.Support.LiveRoomSession;
 
@@ -187,6 +188,27 @@ public sealed class TippingTests : IDisposable
         App.PassUntil(() => Tipping.PendingRequestCount == 0, "the second batch's answer, given first");
         Assert.Equal(980, Wallet.Gold);
         Assert.Equal(980, ServerGold);
+    }
+
+    [Fact]
+    public void The_batch_its_effects_and_its_cool_time_run_on_the_main_thread_whichever_thread_the_clock_fires_on()
+    {
+        Gold(1000);
+        Choose(Clap);
+        var main = Environment.CurrentManagedThreadId;
+        var threads = new List<(string What, int Thread)>();
+        using var cool = Tipping.IsCoolTime.Subscribe(v => threads.Add((v ? "cool time" : "cool time's end", Environment.CurrentManagedThreadId)));
+        using var mashing = Hub.IsMashing.Subscribe(v => threads.Add((v ? "batch" : "batch closed", Environment.CurrentManagedThreadId)));
+        Press();
+        var launcher = Tipping.GiftLauncher!;
+        // The system clock fires its timers on pool threads: here a worker moves the fake clock past every timer.
+        var worker = new Thread(() => App.Host.FakeClock().Advance(TimeSpan.FromSeconds(3)));
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(30)));
+        App.PassUntil(() => !Tipping.IsCoolTime.Value && Tipping.PendingRequestCount == 0 && launcher.MyGiftsSent == 1, "the batch and its cool time");
+        Assert.Contains(threads, t => t.What == "batch closed");
+        Assert.Contains(threads, t => t.What == "cool time's end");
+        Assert.All(threads, t => Assert.Equal((t.What, main), t));
     }
 
     [Theory]

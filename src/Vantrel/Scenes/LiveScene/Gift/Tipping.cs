@@ -211,17 +211,23 @@ public sealed class Tipping : Component
 
     private void TippingProductions(CancellationToken cancellationToken)
     {
-        Observable.Timer(ProductionDelay, Host.Clock).Subscribe((self: this, token: cancellationToken), static (_, s) =>
+        MainThreadTimer(ProductionDelay).Subscribe((self: this, token: cancellationToken), static (_, s) =>
         {
             if (s.self._roomData is null) return;
             s.self._giftLauncher?.SendMyGift(s.self._roomData.SelectedGiftId.Value, s.token);
         }).RegisterTo(DestroyCancellationToken);
     }
 
+    /// <summary>
+    /// A timer on the host's clock whose value is handed to the main thread: the system clock fires its timers on
+    /// pool threads, and what follows them (the batch, the effect, the cool time) touches the scene.
+    /// </summary>
+    private Observable<Unit> MainThreadTimer(TimeSpan dueTime) => Observable.Timer(dueTime, Host.Clock).ObserveOn(Host.SyncContext);
+
     private void MashManager()
     {
         _mashTimeLimitStream?.Dispose();
-        _mashTimeLimitStream = Observable.Timer(TimeSpan.FromMilliseconds(RendaAllowingMilliseconds), Host.Clock)
+        _mashTimeLimitStream = MainThreadTimer(TimeSpan.FromMilliseconds(RendaAllowingMilliseconds))
             .Subscribe(this, static (_, self) => self.CloseBatch());
     }
 
@@ -261,7 +267,7 @@ public sealed class Tipping : Component
         var seconds = giftData?.SendCoolTime ?? FallbackCoolTimeSeconds;
         // A cool time begun while no request runs is only its duration, so a press inside an open batch can free
         // the button before that batch is answered; one begun during a request also waits for a request to end.
-        var duration = Observable.Timer(TimeSpan.FromSeconds(seconds), Host.Clock);
+        var duration = MainThreadTimer(TimeSpan.FromSeconds(seconds));
         var wait = _isTryingTipping.Value
             ? duration.SelectMany(_ => _isTryingTipping.AsObservable()).Where(static trying => !trying).Take(1).Select(static _ => Unit.Default)
             : duration;
