@@ -61,6 +61,28 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void Sprites_at_one_depth_are_drawn_by_sorting_order_and_then_as_they_came()
+    {
+        MainCamera();
+        SpriteRenderer At(string name, float z, int order)
+        {
+            var sprite = Sprite(name, new Vector3(0, 0, z));
+            sprite.SortingOrder = order;
+            return sprite;
+        }
+        // Made out of drawing order; many share a depth and an order, as a burst's particles do, so that only the
+        // order they came in decides between them (a sort of more than a handful is not stable by itself).
+        var late = At("Late", 5, 2);
+        var early = At("Early", 5, 0);
+        var farthest = At("Farthest", 9, 5);
+        var crowd = Enumerable.Range(0, 40).Select(i => At($"Crowd{i}", 5, 1)).ToArray();
+        var expected = new object[] { farthest, early }.Concat(crowd).Append(late).ToArray();
+        Assert.Equal(expected, Quads().Select(q => q.Source));
+        // And again in the next frame: the order does not depend on the last one's.
+        Assert.Equal(expected, Quads().Select(q => q.Source));
+    }
+
+    [Fact]
     public void The_world_is_drawn_between_the_canvases_where_the_main_camera_says()
     {
         MainCamera(drawBeforeCanvasOrder: 2);
