@@ -19,6 +19,8 @@ public sealed class RaylibBackend : IHostBackend
     private IDisposable? _screenSubscription;
     private bool _resizePending;
     private int _appliedFrameRate;
+    private double _frameInterval;
+    private double _nextFrameAt;
     private bool _drawing;
     private bool _open;
     private RaylibAudioOutput? _audio;
@@ -95,15 +97,31 @@ public sealed class RaylibBackend : IHostBackend
         finally
         {
             _drawing = false;
-            // Presenting also waits out the rest of the frame at the target rate and gathers input.
+            WaitForFrameTime();
+            // Presenting also gathers input.
             Rl.EndDrawing();
         }
         _renderer.AfterFrame();
         _audio?.Pump();
     }
 
-    /// <summary>The frame pacing happens when Raylib presents the frame.</summary>
+    /// <summary>The frame pacing happens when the frame is presented.</summary>
     public void WaitForNextFrame() { }
+
+    /// <summary>
+    /// Waits until the frame's time in a steady train of frames at the target rate. Each frame's time follows from
+    /// the last one's, not from when the last one ended, so a slow frame is made up by the next ones and the rate
+    /// holds on average (waiting out a fixed rest after every frame loses whatever a slow frame overran). A frame
+    /// more than a whole interval late starts the train afresh instead of hurrying on to catch up.
+    /// </summary>
+    private void WaitForFrameTime()
+    {
+        if (_frameInterval <= 0) return;
+        var now = Rl.GetTime();
+        _nextFrameAt += _frameInterval;
+        if (now - _nextFrameAt > _frameInterval) _nextFrameAt = now;
+        else if (_nextFrameAt > now) Rl.WaitTime(_nextFrameAt - now);
+    }
 
     public bool CloseRequested => _open && Rl.WindowShouldClose();
 
@@ -157,7 +175,9 @@ public sealed class RaylibBackend : IHostBackend
         var rate = _host!.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
-        Rl.SetTargetFPS(Math.Max(0, rate));
+        _frameInterval = rate > 0 ? 1.0 / rate : 0;
+        // Raylib's own pacing stays off: it rests a fixed time after each frame, which a slow frame cannot make up.
+        Rl.SetTargetFPS(0);
     }
 
     /// <summary>Font sizes are ascent-to-descent heights in pixels, the measure the atlases are built in.</summary>
