@@ -30,7 +30,6 @@ public sealed class GameHost : IDisposable
         _current = this;
 
         Backend = options.Backend ?? new HeadlessBackend();
-        Clock = options.Clock ?? TimeProvider.System;
         _advanceClock = options.AdvanceClock;
         App = options.App;
         Settings = options.Settings ?? new MemorySettingsStore();
@@ -41,6 +40,8 @@ public sealed class GameHost : IDisposable
         _targetFrameRate = options.TargetFrameRate;
 
         SyncContext = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId, ReportException);
+        // Without a clock of its own the host runs on real time, whose timers would otherwise fire on worker threads.
+        Clock = options.Clock ?? new MainThreadTimeProvider(TimeProvider.System, SyncContext);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         UpdateFrames = new EngineFrameProvider(this, FramePhase.Update);
