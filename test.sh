@@ -12,7 +12,8 @@ run() {
     "$@"
   fi
 }
-run dotnet test Vantrel.sln -c Release --no-build -nologo 2>&1 | tee "$log"
+# A test that hangs fails by name after 15 minutes instead of holding the run until its time runs out.
+run dotnet test Vantrel.sln -c Release --no-build -nologo --blame-hang-timeout 15m --blame-hang-dump-type none 2>&1 | tee "$log"
 rc=${PIPESTATUS[0]}
 awk '/^(Passed|Failed)! +- Failed:/ {
        for (i = 1; i <= NF; i++) {
