@@ -12,6 +12,9 @@ public sealed class JourneyTests : IDisposable
     private const string DemoEmail = "demo@vantrel.test";
     private const string DemoPassword = "Demo1234";
     private const string OwnComment = "Go Falcons from the journey";
+    private const long StartGold = 40;
+    private const long ClapPrice = 10;
+    private const long BoughtGold = 530; // 500 G and its 30 G bonus
 
     private readonly ControlledProgram _app = new();
     private readonly string _shots = ShotFolder();
@@ -174,6 +177,8 @@ public sealed class JourneyTests : IDisposable
         LogOutAndLogInWithTheDemoAccount();
         EnterAnEventOnAir();
         CommentReportAndMute();
+        SendAPaidGift();
+        TooLittleGoldBuysGold();
         FullScreenWithTheCommentsAndBack();
         MyPage();
         Maintenance();
@@ -282,6 +287,10 @@ public sealed class JourneyTests : IDisposable
         _app.Tap(login.CenterX, login.CenterY);
         _app.WaitForScene("LiveListScene");
         _app.WaitForText("Vantrel Cup Final");
+
+        // The demo account comes to the room with 40 gold: enough for a clap, too little for a trophy.
+        var (paid, free) = _app.Wallet(DemoEmail);
+        _app.StandInSwitch("/_standin/gold", new { email = DemoEmail, paidGold = -paid, freeGold = StartGold - free });
     }
 
     private void EnterAnEventOnAir()
@@ -356,6 +365,89 @@ public sealed class JourneyTests : IDisposable
         // Their comments leave the timeline.
         _app.WaitUntil(() => !TimelineLabels().Any(t => t.Text == muted && Math.Abs(t.CenterX - 89) < 4), $"{muted}'s comments to go");
         Assert.False(string.IsNullOrEmpty(reported));
+    }
+
+    private static string Gold(long amount) => amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " G";
+
+    private int Sent(string endpoint) => Requests().Count(r => r!["endpoint"]?.GetValue<string>() == endpoint);
+
+    /// <summary>Opens the gift window with its button and picks the gift by its cell's name.</summary>
+    private void ChooseGift(string gift)
+    {
+        _app.TapObject("GiftButton");
+        _app.WaitForText("Gold gifts");
+        // A cell's name is drawn over the cell's own button, which takes the touch.
+        _app.WaitForText(gift);
+        var cell = _app.Texts().Last(t => t.Text == gift);
+        _app.Tap(cell.CenterX, cell.CenterY);
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == gift && t.CenterY > 800), $"{gift} on the gift button");
+    }
+
+    private bool OwnEffectPlays() =>
+        System.Text.RegularExpressions.Regex.IsMatch(_app.Tree(), @"^\s*gift_effect_\d+ ", System.Text.RegularExpressions.RegexOptions.Multiline);
+
+    /// <summary>The own gift logs in the timeline (the sender's name stands at the left of a gift log).</summary>
+    private int OwnGiftLogs() => TimelineLabels().Count(t => t.Text == "Demo Viewer" && Math.Abs(t.CenterX - 101) < 4);
+
+    private void SendAPaidGift()
+    {
+        _app.WaitUntil(() => _app.Shows(Gold(StartGold)), "the wallet of the room");
+        ChooseGift("Clap");
+        _app.TapObject("PlayerButton");
+        // The player's cell takes the touch on its name; the timeline may show the name too, above the window.
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Red Falcons Player 2" && t.CenterY > 560), "the player list");
+        var player = _app.Texts().Last(t => t.Text == "Red Falcons Player 2" && t.CenterY > 560);
+        _app.Tap(player.CenterX, player.CenterY);
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Red Falcons Player 2" && t.CenterY > 800), "the player on the player button");
+
+        // The server's answer comes late: the send must neither repeat nor lose the gold meanwhile.
+        _app.StandInSwitch("/_standin/faults", new { endpoint = "SendGift", kind = "Delay", delayMilliseconds = 3000, times = 1 });
+        _app.TapObject("TippingButton");
+        _app.WaitForText("Spend gold on this gift?");
+        Shot("gold-use-confirmation");
+        _app.TapText("OK");
+        _app.WaitUntil(OwnEffectPlays, "the own gift effect");
+        _app.WaitUntil(() => OwnGiftLogs() == 1, "the own gift log");
+        Shot("own-gift-effect");
+        _app.WaitUntil(() => _app.Wallet(DemoEmail) is var (p, f) && p + f == StartGold - ClapPrice, "the clap's price taken at the stand-in");
+        _app.WaitUntil(() => _app.Shows(Gold(StartGold - ClapPrice)), "the wallet lowered by the price");
+        Assert.Equal(1, Sent("SendGift"));
+        Assert.True(OwnGiftLogs() <= 1, "the delayed gift was logged twice");
+        Assert.False(_app.Shows("OK"), "a dialog stayed after the late answer: " + _app.OnScreen());
+        Shot("wallet-lowered");
+    }
+
+    private void TooLittleGoldBuysGold()
+    {
+        var before = _app.Wallet(DemoEmail);
+        ChooseGift("Trophy");
+        _app.TapObject("TippingButton");
+        _app.WaitForText("Not enough gold. Would you like to buy gold?");
+        Shot("not-enough-gold");
+        Assert.Equal(1, Sent("SendGift"));
+        _app.TapText("Buy gold");
+
+        // The shop sheet with the store's products, and the store's own dialogue for the one chosen.
+        _app.WaitForText("¥600");
+        ShotWhen("shop-sheet", i => Count(i, 40, 530, 100, 590, (r, g, b) => r > 200 && g > 150 && b < 90) > 300, "the shop's gold coins");
+        _app.TapText("¥600");
+        _app.WaitForText("Stand-in store · test purchase, no money is charged");
+        _app.WaitForText("vantrel.gold.500");
+        ShotWhen("store-dialogue", i => Count(i, 40, 745, 500, 795, (r, g, b) => g > 110 && r < 40) > 10000, "the store's Buy button");
+        _app.TapText("Buy");
+        _app.WaitForText("Your gold has been purchased.");
+        Shot("gold-purchased");
+        var raised = before.Paid + before.Free + BoughtGold;
+        _app.WaitUntil(() => _app.Wallet(DemoEmail) is var (p, f) && p + f == raised, "the bought gold at the stand-in");
+        _app.TapText("OK");
+        _app.TapText("×");
+        _app.WaitUntil(() => _app.Shows(Gold(raised)) && !_app.Shows("¥600"), "the room's wallet raised by the purchase");
+        // Raised once: one purchase at the server, and nothing more comes in later.
+        Assert.Equal(1, Sent("PurchaseOnGoogle"));
+        Thread.Sleep(1000);
+        Assert.Equal(raised, _app.Wallet(DemoEmail) is var (p2, f2) ? p2 + f2 : 0);
+        Assert.True(_app.Shows(Gold(raised)), _app.OnScreen());
+        ShotWhen("wallet-raised", i => Count(i, 0, 740, 540, 960, Pink) > 8000, "the room again after the shop");
     }
 
     private void FullScreenWithTheCommentsAndBack()
