@@ -479,6 +479,9 @@ public sealed class JourneyTests : IDisposable
         ShotWhen("portrait-again", i => i.Width == 540 && Count(i, 0, 740, 540, 960, Pink) > 8000, "the portrait live scene with its audience");
     }
 
+    /// <summary>A history's rows drawn in full light: the loading overlay dims them while a page loads.</summary>
+    private static bool ListDrawn(Screenshot i) => Count(i, 30, 150, 510, 560, (r, g, b) => r > 180 && g > 180 && b > 180) > 1000;
+
     private void MyPage()
     {
         _app.TapText("<");
@@ -489,10 +492,10 @@ public sealed class JourneyTests : IDisposable
         _app.WaitForText("Used");
         // Gifts sent with gold: the player, the gift and its count, the gold it cost.
         _app.WaitUntil(() => _app.Texts().Any(t => t.Text.Contains('×')) && _app.Texts().Any(t => t.Text.EndsWith(" G", StringComparison.Ordinal) && t.CenterY > 100), "the used gold");
-        Shot("gold-history-used");
+        ShotWhen("gold-history-used", ListDrawn, "the used gold without the loading overlay");
         _app.TapText("Received");
         _app.WaitForText("Gold purchase");
-        Shot("gold-history-received");
+        ShotWhen("gold-history-received", ListDrawn, "the received gold without the loading overlay");
         Assert.True(_app.Shows("Paid"));
         _app.TapText("<");
 
