@@ -520,7 +520,8 @@ public sealed class JourneyTests : IDisposable
         _app.WaitForText("Your gold");
         var total = paid + free + 100;
         _app.WaitUntil(() => _app.Shows(total.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " G"), $"the wallet of {total} gold on the my page");
-        Shot("my-page-wallet");
+        // The "Buy gold" button in full colour: no loading overlay over the page.
+        ShotWhen("my-page-wallet", i => Count(i, 340, 135, 470, 170, Accent) > 2000, "the my page without the loading overlay");
     }
 
     private void Maintenance()
