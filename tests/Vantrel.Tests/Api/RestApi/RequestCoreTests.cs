@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 using Sendrik;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
+using Vantrel.Engine.Testing;
 using Vantrel.Tests.Support;
 
 namespace Vantrel.Tests;
@@ -215,7 +216,7 @@ public sealed class RequestCoreTests : IDisposable
     public void TimeOutCountsTwentyFiveSecondsOfScaledFrameTime(float timeScale, int frames)
     {
         using var gate = new ManualResetEventSlim();
-        _h.Server.Handler = _ => new LoopbackReply { HoldUntil = () => gate.Wait(TimeSpan.FromSeconds(10)) };
+        _h.Server.Handler = _ => new LoopbackReply { HoldUntil = () => gate.Wait(HeadlessRunner.IoLimit) };
         _h.Host.Time.TimeScale = timeScale;
 
         var call = _h.Start(() => _h.Api.GetEventPollingAsync(7, CancellationToken.None));
@@ -244,7 +245,7 @@ public sealed class RequestCoreTests : IDisposable
     public void CancelledCallReturnsCancelWithoutALogLine()
     {
         using var gate = new ManualResetEventSlim();
-        _h.Server.Handler = _ => new LoopbackReply { HoldUntil = () => gate.Wait(TimeSpan.FromSeconds(10)) };
+        _h.Server.Handler = _ => new LoopbackReply { HoldUntil = () => gate.Wait(HeadlessRunner.IoLimit) };
         using var cancellation = new CancellationTokenSource();
 
         var call = _h.Start(() => _h.Api.GetRoomInfoWithRetryAsync(RestApiEnums.PurchasingPlatform.GOOGLE, 7, 3,
@@ -311,10 +312,12 @@ public sealed class RequestCoreTests : IDisposable
             && received.Count - _h.Server.Replied == held;
     }
 
+    // The bound is only for a test that stopped stepping: a loaded machine can starve this process for seconds
+    // while the clock still has frames to go, and a hold that gave up early would answer before its fake time.
     private static void SpinUntil(Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        while (!condition() && watch.Elapsed < HeadlessRunner.IoLimit)
         {
             Thread.Sleep(1);
         }
