@@ -16,7 +16,6 @@ namespace Vantrel.Benchmarks;
 /// </summary>
 public class EventEntryBenchmark
 {
-    private static readonly TimeSpan IoLimit = TimeSpan.FromSeconds(30);
     private static readonly string[] Endpoints = ["GetEventInfo", "GrantByEvent", "PollingComments", "GetProfile", "GetExperimentalFeatures"];
 
     private StandInServer _server = null!;
@@ -32,11 +31,7 @@ public class EventEntryBenchmark
         _scope = _host.Run(VantrelApp.StartAsync(_host));
         AppServices.Of(_host).VersionServiceHost = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
 
-        Await(() => RestApiManager.Instance.InitializeAsync(CancellationToken.None));
-        Await(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
-        var login = Await(() => AuthenticationFreeApiHelperWithThrow.LoginAsync(options.DemoEmail, options.DemoPassword, CancellationToken.None));
-        _host.RunWithContext(() => GlobalObject.Instance.SetAuthToken(login.XAuthToken));
-        Await(() => AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None));
+        _host.SignIn(options.DemoEmail, options.DemoPassword);
         foreach (var endpoint in Endpoints) _server.Control.Delay(endpoint, TimeSpan.FromMilliseconds(200));
     }
 
@@ -50,19 +45,7 @@ public class EventEntryBenchmark
 
     /// <summary>From the start of the five calls until the last answer is in, frames stepped meanwhile.</summary>
     [Benchmark]
-    public void FiveCallsAtOnce() => Await(() => EventLoader.RequestEntryAsync(1, CancellationToken.None));
+    public void FiveCallsAtOnce() => _host.Await(() => EventLoader.RequestEntryAsync(1, CancellationToken.None));
 
-    private T Await<T>(Func<Task<T>> operation)
-    {
-        var task = _host.Start(operation);
-        _host.StepUntil(() => task.IsCompleted, "the app's call", IoLimit);
-        return task.GetAwaiter().GetResult();
-    }
 
-    private void Await(Func<Task> operation)
-    {
-        var task = _host.Start(operation);
-        _host.StepUntil(() => task.IsCompleted, "the app's call", IoLimit);
-        task.GetAwaiter().GetResult();
-    }
 }

@@ -72,15 +72,7 @@ public class GiftPollAnswerBenchmark
         _scope = _host.Run(VantrelApp.StartAsync(_host, services: services));
 
         // A returning viewer's start, then the client wrapped so that room-poll answers can be held.
-        Await(() =>
-        {
-            RestApiManager.Instance.Clear();
-            return RestApiManager.Instance.InitializeAsync(CancellationToken.None);
-        });
-        Await(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
-        var login = Await(() => AuthenticationFreeApiHelperWithThrow.LoginAsync(options.DemoEmail, options.DemoPassword, CancellationToken.None));
-        _host.RunWithContext(() => GlobalObject.Instance.SetAuthToken(login.XAuthToken));
-        Await(() => AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None));
+        _host.SignIn(options.DemoEmail, options.DemoPassword);
         _host.RunWithContext(() =>
         {
             _client = HeldRoomPollRestApi.Wrap(RestApiProvider.Instance!);
@@ -89,7 +81,7 @@ public class GiftPollAnswerBenchmark
 
         // The entry: the event loader loads the gifts and fills their pools; the viewer picks Red and the room plays.
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = EventId });
-        Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        _host.Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
         Until(() => GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true, EventInfoPolling: not null }, "the event entry");
         var closing = _host.Start(() => DialogManager.CloseAll(CancellationToken.None));
         PassUntil(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the dialogs closed");
@@ -224,19 +216,7 @@ public class GiftPollAnswerBenchmark
 
     private static LiveSceneStateManager States => LiveSceneStateManager.Instance!;
 
-    private T Await<T>(Func<Task<T>> operation)
-    {
-        var task = _host.Start(operation);
-        Until(() => task.IsCompleted, "the app's call");
-        return task.GetAwaiter().GetResult();
-    }
 
-    private void Await(Func<Task> operation)
-    {
-        var task = _host.Start(operation);
-        Until(() => task.IsCompleted, "the app's call");
-        task.GetAwaiter().GetResult();
-    }
 
     // Frames without time while the loopback answers; the fake clock stays where it is.
     private void Until(Func<bool> condition, string what) => _host.StepUntil(condition, what, IoLimit);

@@ -58,7 +58,7 @@ public sealed class LiveRoomLoad
     public static LiveRoomLoad Enter(GameHost host, string demoEmail, string demoPassword)
     {
         var load = new LiveRoomLoad(host);
-        load.SignIn(demoEmail, demoPassword);
+        host.SignIn(demoEmail, demoPassword, host.FrameInterval);
         load.EnterPlayingRoom();
         load.Fill();
         return load;
@@ -90,27 +90,15 @@ public sealed class LiveRoomLoad
         _list.ScrollPosition += _step;
     }
 
-    private void SignIn(string email, string password)
-    {
-        Run(() =>
-        {
-            RestApiManager.Instance.Clear();
-            return RestApiManager.Instance.InitializeAsync(CancellationToken.None);
-        });
-        Run(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
-        var login = Run(() => AuthenticationFreeApiHelperWithThrow.LoginAsync(email, password, CancellationToken.None));
-        _host.RunWithContext(() => GlobalObject.Instance.SetAuthToken(login.XAuthToken));
-        Run(() => AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None));
-    }
 
     private void EnterPlayingRoom()
     {
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = EventId });
-        Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        _host.Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene), _host.FrameInterval);
         WaitFor(() => GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true, EventInfoPolling: not null }, "the event entry");
         GameObject.FindFirstObjectByType<EventLoader>()!.EventInfoPolling!.EventInfo.Subscribe(_ => PollAnswers++);
         // The event's grant dialog stands over the team window.
-        Run(() => DialogManager.CloseAll(CancellationToken.None));
+        _host.Await(() => DialogManager.CloseAll(CancellationToken.None), _host.FrameInterval);
         var view = GameObject.FindFirstObjectByType<EventLoaderUIView>()!;
         WaitFor(() => view.TeamSelect is { GameObject.ActiveInHierarchy: true }, "the team-selection window");
         _host.RunWithContext(() => view.TeamSelect!.RedSide.SelectTeamButton.Press());
@@ -119,7 +107,7 @@ public sealed class LiveRoomLoad
         hub.PollingRoom.Subscribe(_ => PollAnswers++);
         hub.PollingComment.Subscribe(_ => PollAnswers++);
         WaitFor(() => ScreenManager.Instance is { IsMovieLoaded: true }, "the stream's first pictures");
-        if (DialogManager.TotalDialogCount.CurrentValue > 0) Run(() => DialogManager.CloseAll(CancellationToken.None));
+        if (DialogManager.TotalDialogCount.CurrentValue > 0) _host.Await(() => DialogManager.CloseAll(CancellationToken.None), _host.FrameInterval);
         Player = GameObject.FindFirstObjectByType<Engine.Video.VideoPlayer>()
             ?? throw new InvalidOperationException("The live scene has no video player.");
     }
@@ -160,19 +148,7 @@ public sealed class LiveRoomLoad
         _list = presenter.View!.Scroller!.ListScroller!;
     }
 
-    private T Run<T>(Func<Task<T>> operation)
-    {
-        var task = _host.Start(operation);
-        WaitFor(() => task.IsCompleted, "the app's call");
-        return task.GetAwaiter().GetResult();
-    }
 
-    private void Run(Func<Task> operation)
-    {
-        var task = _host.Start(operation);
-        WaitFor(() => task.IsCompleted, "the app's call");
-        task.GetAwaiter().GetResult();
-    }
 
     private void WaitFor(Func<bool> condition, string what) => _host.StepUntil(condition, what, HeadlessRunner.IoLimit, _host.FrameInterval);
 }

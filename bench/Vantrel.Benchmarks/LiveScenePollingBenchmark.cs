@@ -4,6 +4,7 @@ using R3;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
 using Vantrel.Common;
+using Vantrel.Content;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Live;
@@ -27,30 +28,29 @@ public class LiveScenePollingBenchmark
     private RootLifetimeScope _scope = null!;
     private EventInfoPolling _eventPolling = null!;
     private readonly CancellationTokenSource _polling = new();
+    private readonly string _assets = Path.Combine(Path.GetTempPath(), "vantrel-bench-assets-" + Guid.NewGuid().ToString("N"));
 
     [GlobalSetup]
     public void Setup()
     {
-        var options = new StandInOptions { SeedDemoAccount = true, SimulateViewers = false, PasswordHashIterations = 1000 };
+        // The scene's entry reads the gift catalogue: without content to serve its failure dialog would hold the polls.
+        DemoContent.Build(_assets);
+        var options = new StandInOptions { AssetRoot = _assets, SeedDemoAccount = true, SimulateViewers = false, PasswordHashIterations = 1000 };
         _server = StandInServer.StartAsync(options).GetAwaiter().GetResult();
         _host = HeadlessRunner.CreateHost(new AppInfo { Identifier = "com.vantrel.app", Version = "1.4.0" });
         _scope = _host.Run(VantrelApp.StartAsync(_host));
         AppServices.Of(_host).VersionServiceHost = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
 
-        Await(() => RestApiManager.Instance.InitializeAsync(CancellationToken.None));
-        Await(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
-        var login = Await(() => AuthenticationFreeApiHelperWithThrow.LoginAsync(options.DemoEmail, options.DemoPassword, CancellationToken.None));
-        _host.RunWithContext(() => GlobalObject.Instance.SetAuthToken(login.XAuthToken));
-        Await(() => AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None));
+        _host.SignIn(options.DemoEmail, options.DemoPassword);
 
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
-        Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        _host.Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
         Until(() => _host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, "the movie scene");
 
         var hub = LiveManager.Instance!;
-        var comments = Await(() => ViewsApiHelperWithThrow.PollingCommentsAsync(1, 0, 0, CancellationToken.None));
-        var roomId = Await(() => ViewsApiHelperWithThrow.GetEventPollingAsync(1, CancellationToken.None)).PlayingRoomId;
-        var roomInfo = Await(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(1, roomId, CancellationToken.None));
+        var comments = _host.Await(() => ViewsApiHelperWithThrow.PollingCommentsAsync(1, 0, 0, CancellationToken.None));
+        var roomId = _host.Await(() => ViewsApiHelperWithThrow.GetEventPollingAsync(1, CancellationToken.None)).PlayingRoomId;
+        var roomInfo = _host.Await(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(1, roomId, CancellationToken.None));
         var answers = 0;
         _eventPolling = new EventInfoPolling();
         _eventPolling.EventInfo.Subscribe(_ => answers++);
@@ -75,25 +75,12 @@ public class LiveScenePollingBenchmark
         _scope.Dispose();
         _host.Dispose();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (Directory.Exists(_assets)) Directory.Delete(_assets, true);
     }
 
     /// <summary>A frame in which no time passes: every poll stays in its wait.</summary>
     [Benchmark]
     public void WaitingFrame() => _host.Step(TimeSpan.Zero);
-
-    private T Await<T>(Func<Task<T>> operation)
-    {
-        var task = _host.Start(operation);
-        Until(() => task.IsCompleted, "the app's call");
-        return task.GetAwaiter().GetResult();
-    }
-
-    private void Await(Func<Task> operation)
-    {
-        var task = _host.Start(operation);
-        Until(() => task.IsCompleted, "the app's call");
-        task.GetAwaiter().GetResult();
-    }
 
     // Frames without time while the loopback answers; the fake clock stays where it is.
     private void Until(Func<bool> condition, string what) => _host.StepUntil(condition, what, IoLimit);

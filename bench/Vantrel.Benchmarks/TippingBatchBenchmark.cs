@@ -61,14 +61,10 @@ public class TippingBatchBenchmark
         _scope = _host.Run(VantrelApp.StartAsync(_host));
         AppServices.Of(_host).VersionServiceHost = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
 
-        Await(() => RestApiManager.Instance.InitializeAsync(CancellationToken.None));
-        Await(() => AppInitializer.PrepareInitialDataAsync(CancellationToken.None));
-        var login = Await(() => AuthenticationFreeApiHelperWithThrow.LoginAsync(_options.DemoEmail, _options.DemoPassword, CancellationToken.None));
-        _host.RunWithContext(() => GlobalObject.Instance.SetAuthToken(login.XAuthToken));
-        Await(() => AppInitializer.InitializeForLoggedInUserAsync(CancellationToken.None));
+        _host.SignIn(_options.DemoEmail, _options.DemoPassword);
 
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
-        Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
+        _host.Await(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
         Until(() => GameObject.FindFirstObjectByType<EventLoader>() is { IsHeaderBuilt: true }, "the event entry");
         var closing = _host.Start(() => DialogManager.CloseAll(CancellationToken.None));
         Until(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the entry's dialogs closed", TimeSpan.FromSeconds(0.1));
@@ -76,10 +72,10 @@ public class TippingBatchBenchmark
         Until(() => entry.TeamSelect is { GameObject.ActiveSelf: true }, "the team-selection window", TimeSpan.FromSeconds(0.1));
         _host.RunWithContext(entry.DestroyTeamObject);
 
-        var roomId = Await(() => ViewsApiHelperWithThrow.GetEventPollingAsync(1, CancellationToken.None)).PlayingRoomId;
-        var info = Await(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(1, roomId, CancellationToken.None));
+        var roomId = _host.Await(() => ViewsApiHelperWithThrow.GetEventPollingAsync(1, CancellationToken.None)).PlayingRoomId;
+        var info = _host.Await(() => ViewsApiHelperWithThrow.GetRoomInfoAsync(1, roomId, CancellationToken.None));
         var teamId = info.Room.RedTeam.TeamId;
-        Await(() => ViewsApiHelperWithThrow.JoinLiveAsync(1, roomId, teamId, CancellationToken.None));
+        _host.Await(() => ViewsApiHelperWithThrow.JoinLiveAsync(1, roomId, teamId, CancellationToken.None));
         _tipping = GameObject.FindFirstObjectByType<Tipping>()!;
         _host.RunWithContext(() =>
         {
@@ -187,19 +183,7 @@ public class TippingBatchBenchmark
         }
     }
 
-    private T Await<T>(Func<Task<T>> operation)
-    {
-        var task = _host.Start(operation);
-        Until(() => task.IsCompleted, "the app's call");
-        return task.GetAwaiter().GetResult();
-    }
 
-    private void Await(Func<Task> operation)
-    {
-        var task = _host.Start(operation);
-        Until(() => task.IsCompleted, "the app's call");
-        task.GetAwaiter().GetResult();
-    }
 
     /// <summary>Frames while the loopback answers; with a frame span, both clocks move by it each frame.</summary>
     private void Until(Func<bool> condition, string what, TimeSpan? frame = null)
