@@ -152,7 +152,7 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var information = UiFactory.Label(messageWindow, "InformationMessage", "", 44);
         // The room's banner runs along the bottom of the movie area.
         var teamName = UiFactory.Box("TeamName", movieArea, new Vector2(1080, RoomNameBannerBuilder.Height), new Vector2(0.5f, 0f));
-        UiFactory.Panel(teamName, UiFactory.BackdropColor);
+        RoomNameBannerBuilder.Decoration(UiFactory.Panel(teamName, UiFactory.BackdropColor));
         RoomNameBannerBuilder.Build(teamName, out var teamNameCanvas);
         var cheeringTime = CheeringViewsBuilder.BuildCheeringTime(teamName);
         teamName.SetActive(false);
