@@ -452,9 +452,9 @@ public sealed class JourneyTests : IDisposable
 
     private void FullScreenWithTheCommentsAndBack()
     {
-        // The phone turned on its side with auto-rotation on (the window's F6, then F8) shows the movie full screen.
-        _app.Key("F6");
-        _app.Key("F8");
+        // A touch on the movie brings up its controls; their full-screen button, which lies under the room's banner,
+        // turns the video full screen.
+        PressFullScreenButton(270, 200, "full-screen-button");
         _app.WaitUntil(() => _app.ScreenSize() == (960, 540), "the landscape full screen");
         _app.WaitUntil(() =>
         {
@@ -471,12 +471,29 @@ public sealed class JourneyTests : IDisposable
         Assert.Equal(540, full.Height);
         Assert.Contains(_app.Texts(), t => t.CenterX > 548);
 
-        // Upright again, and the switch back off.
-        _app.Key("F7");
+        // The same button, on the video at the left of the comments, brings the phone upright again.
+        PressFullScreenButton(250, 200, "minimise-button");
         _app.WaitUntil(() => _app.ScreenSize() == (540, 960), "portrait again");
-        _app.Key("F6");
         _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "All" && t.Reachable), "the timeline's tabs");
         ShotWhen("portrait-again", i => i.Width == 540 && Count(i, 0, 740, 540, 960, Pink) > 8000, "the portrait live scene with its audience");
+    }
+
+    /// <summary>
+    /// Touches the movie at (x, y) until its controls show the full-screen button within reach, then presses it: the
+    /// controls hide again after a while, and a touch while they show hides them.
+    /// </summary>
+    private void PressFullScreenButton(float x, float y, string shot)
+    {
+        _app.WaitUntil(() =>
+        {
+            _app.Tap(x, y);
+            Thread.Sleep(300);
+            var button = _app.Objects("MaximizeButton").FirstOrDefault(b => b.Reachable && b.Interactable);
+            if (button is null) return false;
+            Shot(shot);
+            _app.Tap(button.CenterX, button.CenterY);
+            return true;
+        }, "the movie's full-screen button");
     }
 
     /// <summary>A history's rows drawn in full light: the loading overlay dims them while a page loads.</summary>
