@@ -1,3 +1,4 @@
+using Vantrel.Api;
 using Vantrel.Api.Generated;
 using Vantrel.Common;
 using Vantrel.Common.Localization;
@@ -366,6 +367,21 @@ public sealed class TippingTests : IDisposable
         Server.Clock.Advance(TimeSpan.FromMinutes(1));
         App.PassUntil(() => Tipping.PendingRequestCount == 0, "the first's refusal");
         Assert.Single(OwnLogs(Portrait));
+    }
+
+    [Fact]
+    public void A_batch_whose_request_fails_before_it_leaves_takes_its_logs_back()
+    {
+        Gold(1000);
+        Choose(Megaphone);
+        Press();
+        // Without a client the send fails inside the call that starts it, before the batch has finished closing.
+        App.Host.RunWithContext(() => RestApiProvider.SetInstance(null));
+        App.PassUntil(() => App.OpenDialogs.Count > 0, "the unexpected error");
+        Assert.Equal(I18n.Get("Err_unexpected"), App.SingleDialog().Message);
+        Assert.All(Timelines, t => Assert.Empty(OwnLogs(t)));
+        Assert.Equal(0, Tipping.PendingRequestCount);
+        Assert.Equal(0, Sent("SendGift"));
     }
 
     [Theory]

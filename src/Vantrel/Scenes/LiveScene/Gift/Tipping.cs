@@ -241,7 +241,8 @@ public sealed class Tipping : Component
         var count = _rendaAmount.Value;
         var assets = hub.GetGiftAssets(giftId);
         var requestId = Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
-        if (assets is not null) SendGiftAsync(assets.Data, count, requestId).Forget();
+        // The logs are kept under the request before it goes out: a request that fails at once (no client, a token
+        // already cancelled) is handled inside the call that sends it, and must find the logs it takes back.
         var records = new List<(TimelinePresenter, GiftLogData)>();
         foreach (var presenter in hub.GetTimelinePresenters())
         {
@@ -249,17 +250,13 @@ public sealed class Tipping : Component
             if (record is not null) records.Add((presenter, record));
         }
 
-        // An answer that came back at once needs no record kept for withdrawal.
-        if (records.Count > 0 && IsPending(requestId)) _ownLogs[requestId] = records;
+        if (records.Count > 0) _ownLogs[requestId] = records;
+        if (assets is not null) SendGiftAsync(assets.Data, count, requestId).Forget();
         IsCoolTime.Value = true;
         _rendaAmount.Value = 0;
         _giftedCurrentTime.Value = -1f;
         hub.IsMashing.Value = false;
     }
-
-    private readonly HashSet<string> _pendingRequests = new();
-
-    private bool IsPending(string requestId) => _pendingRequests.Contains(requestId);
 
     private void CoolTimeProc()
     {
@@ -288,7 +285,6 @@ public sealed class Tipping : Component
         var wallet = GlobalObject.Instance.Wallet;
         var isEnergy = giftData.CurrencyType == AppConst.CurrencyType.ENERGY_POINT;
         var isFree = !isEnergy && giftData.IsFree;
-        _pendingRequests.Add(requestId);
         try
         {
             if (isEnergy)
@@ -335,7 +331,6 @@ public sealed class Tipping : Component
                 ApplyGoldAnswer(answer.GoldWallet);
             }
 
-            _pendingRequests.Remove(requestId);
             _ownLogs.Remove(requestId);
         }
         catch (Exception e)
@@ -345,7 +340,6 @@ public sealed class Tipping : Component
             _consumingGold.Remove(requestId);
             if (_consumingGold.Count == 0) _overlapGold = null;
             _consumingEnergy.Remove(requestId);
-            _pendingRequests.Remove(requestId);
             OnSendFailed(e, requestId, isFree, giftId, mashCount, eventId, roomId);
         }
     }
