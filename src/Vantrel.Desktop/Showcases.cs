@@ -82,6 +82,8 @@ public static class Showcases
             router.LoginUI.PasswordInput.Text = "secret password";
             router.LoginUI.MailAddressInput.ActivateInputField();
         }),
+        // The first step of registration as the chooser opens it: the e-mail form with its terms consent.
+        ["register"] = () => OpenOnTitle(static router => router.OpenRegisterEmail()),
         // The title start from a touch, as a new viewer makes it: the registration-or-login chooser.
         ["chooser"] = () => OpenOnTitle(static router => TouchTitle(router)),
         // The title start of a viewer who accepted an earlier revision of the terms: the consent dialog.

@@ -61,8 +61,8 @@ public sealed class DesktopProgramTests
         }
 
         Assert.Null(DesktopOptions.Parse(["--show", "nosuch"], out var showError));
-        Assert.Equal("--show needs one of: chooser, chrome, dialog, download, downloading, fullscreen, gifts, giftwindow, goldhistory, home, live, liveentered, liveevent, livelist, liveroom, login, mypage, playerwindow, profile, purchase, shop, teamselect, terms, timeline, video.", showError);
-        Assert.Contains("show one screen for a look at it: chooser, chrome, dialog, download, downloading, fullscreen, gifts, giftwindow, goldhistory, home, live, liveentered, liveevent, livelist, liveroom, login, mypage, playerwindow, profile, purchase, shop, teamselect, terms, timeline, video\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Equal("--show needs one of: chooser, chrome, dialog, download, downloading, fullscreen, gifts, giftwindow, goldhistory, home, live, liveentered, liveevent, livelist, liveroom, login, mypage, playerwindow, profile, purchase, register, shop, teamselect, terms, timeline, video.", showError);
+        Assert.Contains("show one screen for a look at it: chooser, chrome, dialog, download, downloading, fullscreen, gifts, giftwindow, goldhistory, home, live, liveentered, liveevent, livelist, liveroom, login, mypage, playerwindow, profile, purchase, register, shop, teamselect, terms, timeline, video\n", run.Output.ReplaceLineEndings("\n"));
     }
 
     [Theory]

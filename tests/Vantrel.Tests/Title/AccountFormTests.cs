@@ -1,4 +1,5 @@
 using R3;
+using Vantrel.Common;
 using Vantrel.Common.Localization;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
@@ -179,5 +180,29 @@ public sealed class AccountFormTests : IDisposable
         _title.Ui.Type(form.InputMailAddress, "new@example.com");
         _title.Host.Step();
         Assert.True(form.OkButton.Interactable);
+    }
+
+    [Fact]
+    public void The_three_legal_links_stand_apart_and_a_touch_anywhere_on_one_opens_only_its_page()
+    {
+        _title.Open(r => r.OpenRegisterEmail());
+        var links = _title.Router.RegisterEmailUI.Form.LegalLinks;
+        var rects = links.Select(l => l.RectTransform.WorldRect).ToList();
+        for (var i = 0; i < rects.Count; i++)
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{links[i].Name} {rects[i]} overlaps {links[j].Name} {rects[j]}");
+
+        var pages = new[] { WebUrlProvider.TermsOfServiceUrl, WebUrlProvider.PrivacyPolicyUrl, WebUrlProvider.PersonalInformationUrl };
+        var browser = (RecordingSystemBrowser)_title.Host.Browser;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            // Both ends of each link, where neighbours used to lie over one another, as well as its centre.
+            foreach (var x in new[] { rects[i].X + 2, rects[i].Center.X, rects[i].XMax - 2 })
+            {
+                var opened = browser.Opened.Count;
+                _title.Ui.Tap(new System.Numerics.Vector2(x, rects[i].Center.Y));
+                Assert.Equal(new[] { pages[i] }, browser.Opened.Skip(opened));
+            }
+        }
     }
 }

@@ -71,6 +71,9 @@ public sealed class EmailAddressCommonUI : Component
 
     public Button OkButton => _okButton!;
 
+    /// <summary>The legal links in the order they stand: terms of service, privacy policy, personal information.</summary>
+    public IReadOnlyList<Button> LegalLinks => [_openTermsOfServiceButton!, _openPrivacyPolicyButton!, _openPersonalInformationButton!];
+
     public Text TextSubHeader => _textSubHeader!;
 
     public Text TextMessage => _textMessage!;

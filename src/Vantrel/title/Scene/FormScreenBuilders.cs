@@ -28,14 +28,26 @@ public static class FormScreenBuilders
 
         var consent = Row(go, "ConsentedPanel", 670, 220);
         var toggle = CheckBox(consent, "ToggleConsented", 0, Say("利用規約とプライバシーポリシーに同意する", "I agree to the terms and the privacy policy"));
-        var terms = Link(consent, "TermsOfServiceButton", new Vector2(0.17f, 0), new Vector2(0, 20), I18n.Get("dlg_terms_link_terms"), 300, 32);
-        var privacy = Link(consent, "PrivacyPolicyButton", new Vector2(0.5f, 0), new Vector2(0, 20), I18n.Get("dlg_terms_link_privacy"), 300, 32);
-        var personal = Link(consent, "PersonalInformationButton", new Vector2(0.83f, 0), new Vector2(0, 20), Say("個人情報の取扱い", "Personal data"), 300, 32);
+        var terms = ConsentLink(consent, "TermsOfServiceButton", 0, I18n.Get("dlg_terms_link_terms"));
+        var privacy = ConsentLink(consent, "PrivacyPolicyButton", 1, I18n.Get("dlg_terms_link_privacy"));
+        var personal = ConsentLink(consent, "PersonalInformationButton", 2, Say("個人情報の取扱い", "Personal data"));
 
         var ok = Primary(go, "OkButton", 950, I18n.Get("sys_bt_ok1"));
         var form = go.AddComponent<EmailAddressCommonUI>();
         form.SetUp(animation, field, subHeader, message, placeholder, consent, toggle, icon, null, message2, terms, privacy, personal, ok, header);
         return form;
+    }
+
+    /// <summary>
+    /// One of the three legal links under the consent toggle, each in a column of its own a third of the
+    /// block wide with a gap between, so every link takes only its own touches; the longest Japanese
+    /// caption still fits its column.
+    /// </summary>
+    private static Button ConsentLink(GameObject consent, string name, int column, string text)
+    {
+        const float gap = 12;
+        const float columnWidth = ContentWidth / 3;
+        return Link(consent, name, Vector2.Zero, new Vector2(column * columnWidth + gap / 2, 20), text, columnWidth - gap, 30);
     }
 
     public static EmailAuthenticationCodeCommonUI BuildCodeForm(GameObject parent, string name, HeaderGroup header, float top)
