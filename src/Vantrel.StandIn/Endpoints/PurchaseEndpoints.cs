@@ -77,7 +77,15 @@ public static class PurchaseEndpoints
                 c.State.Store.InTransaction(() =>
                 {
                     c.State.Store.SetWallet(granted.Id, granted.PaidGold + product.Gold, granted.FreeGold + product.BonusGold);
-                    c.State.Store.AddDeposit(granted.Id, new DepositEntry(c.Now, "PURCHASE", product.Gold, product.BonusGold), token);
+                    // The history shows each row's total under one reason (a purchase reads as paid), so the bonus,
+                    // which the wallet holds as free gold, gets a free row of its own rather than riding on the paid one.
+                    // It goes in first so that the purchase heads the newest-first list.
+                    if (product.BonusGold > 0)
+                    {
+                        c.State.Store.AddDeposit(granted.Id, new DepositEntry(c.Now, "PRESENT", 0, product.BonusGold));
+                    }
+
+                    c.State.Store.AddDeposit(granted.Id, new DepositEntry(c.Now, "PURCHASE", product.Gold, 0), token);
                     c.State.Store.MarkGranted(token, c.Now);
                 });
                 account = c.State.Store.Get(account.Id)!;

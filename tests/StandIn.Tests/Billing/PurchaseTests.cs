@@ -49,9 +49,34 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
         Assert.Equal("vantrel.gold.500", granted["successProductId"].GetValue<string>());
         Assert.Equal((500L, 30L), (granted["goldWallet"]["paidGold"]!.GetValue<long>(), granted["goldWallet"]["freeGold"]!.GetValue<long>()));
         Assert.Equal(granted["goldWallet"].ToJsonString(), again["goldWallet"].ToJsonString());
-        var entry = Assert.Single(history["histories"].AsArray())!;
-        Assert.Equal(("PURCHASE", 500L, 30L), (entry["goldGrantType"]!.GetValue<string>(), entry["depositGoldWalletRecord"]!["paidGold"]!.GetValue<long>(), entry["depositGoldWalletRecord"]!["freeGold"]!.GetValue<long>()));
+        // The paid gold and the bonus credited as free gold stand as two rows, as the wallet split them.
+        Assert.Equal(
+            [("PURCHASE", 500L, 0L), ("PRESENT", 0L, 30L)],
+            history["histories"].AsArray().Select(e => (e!["goldGrantType"]!.GetValue<string>(), e["depositGoldWalletRecord"]!["paidGold"]!.GetValue<long>(), e["depositGoldWalletRecord"]!["freeGold"]!.GetValue<long>())));
         Assert.Equal("600", verify["totalPriceJpyOfMonth"].GetValue<string>());
+    }
+
+    [Fact]
+    public async Task The_received_history_adds_up_to_the_wallet_and_a_product_without_bonus_leaves_one_row()
+    {
+        var client = await _harness.RegisterAsync();
+        foreach (var product in new[] { "vantrel.gold.100", "vantrel.gold.1200" })
+        {
+            var purchase = Purchase(product, "token-" + Guid.NewGuid());
+            (await client.PostAsync("/purchase/receipt/google", purchase)).Ok();
+            (await client.PostAsync("/purchase/google", purchase)).Ok();
+        }
+
+        var profile = (await client.GetAsync("/accounts/profile?purchasingPlatform=GOOGLE")).Ok();
+        var history = (await client.GetAsync("/accounts/gold/purchase-history?purchasingPlatform=GOOGLE&page=1")).Ok();
+
+        var rows = history["histories"].AsArray()
+            .Select(e => (e!["goldGrantType"]!.GetValue<string>(), e["depositGoldWalletRecord"]!["paidGold"]!.GetValue<long>(), e["depositGoldWalletRecord"]!["freeGold"]!.GetValue<long>()))
+            .ToList();
+        Assert.Equal([("PURCHASE", 1200L, 0L), ("PRESENT", 0L, 120L), ("PURCHASE", 100L, 0L)], rows);
+        Assert.Equal(
+            (profile["goldWallet"]["paidGold"]!.GetValue<long>(), profile["goldWallet"]["freeGold"]!.GetValue<long>()),
+            (rows.Sum(r => r.Item2), rows.Sum(r => r.Item3)));
     }
 
     [Theory]
