@@ -45,7 +45,7 @@ public static class FormScreenBuilders
     /// </summary>
     private static Button ConsentLink(GameObject consent, string name, int column, string text)
     {
-        const float gap = 12;
+        const float gap = 6;
         const float columnWidth = ContentWidth / 3;
         return Link(consent, name, Vector2.Zero, new Vector2(column * columnWidth + gap / 2, 20), text, columnWidth - gap, 30);
     }
