@@ -261,6 +261,8 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         StartCommentPoll();
         var cell = CellOf(id);
         var ui = new UiDriver(_app.Host);
+        // The room entry's loading overlay may still be fading out; the tap outside below must reach the tooltip.
+        _app.PassUntil(() => ui.IsReachable(cell.ReportButtonUserName!), "the comment to take touches");
         // The second tap within 300 ms reaches the button (the tooltip's layer would otherwise take it) and is dropped.
         _app.Host.RunWithContext(() =>
         {
@@ -376,7 +378,9 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         _app.Host.RunWithContext(() => GameObject.Destroy(Reporter.GameObject));
         _app.Pass(TimeSpan.FromSeconds(0.1));
         _standIn.Clock.Advance(TimeSpan.FromSeconds(2));
-        _app.Pass(TimeSpan.FromSeconds(1));
+        // The server records the report once it has answered or seen it dropped, which a loaded machine may take a while to do.
+        _app.PassUntil(() => Sent("ReportComment") == 1, "the held report to end at the server");
+        _app.Pass(TimeSpan.FromSeconds(0.5));
 
         Assert.Empty(_app.OpenDialogs);
         Assert.False(Vantrel.Core.Loading.IsPlaying);

@@ -260,7 +260,7 @@ public sealed class LogManagerTests
     /// <summary>The file sink writes on its own background thread; this waits for that write, not for any timing of the app.</summary>
     private static void WaitForFileText(string path, string text)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + Vantrel.Engine.Testing.HeadlessRunner.IoLimit;
         while (DateTime.UtcNow < deadline)
         {
             if (File.Exists(path))
