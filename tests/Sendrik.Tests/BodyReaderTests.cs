@@ -22,7 +22,7 @@ public class BodyReaderTests
                 .Fetch()
                 .Subscribe(r => emitted.TrySetResult((r, Environment.CurrentManagedThreadId)));
         });
-        var (request, thread) = await emitted.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        var (request, thread) = await emitted.Task.WaitAsync(LoopbackServer.IoLimit);
 
         Assert.Equal(loop.ThreadId, thread);
         Assert.True(request.TryGetBodyRecord<Record>(out var record, out var error));

@@ -204,7 +204,7 @@ public class FetchTests
         var probe = new StreamProbe<HttpRequestMessage>(request.Fetch());
         await server.NextRequestAsync();
         probe.Dispose();
-        await body.Disposed.WaitAsync(TimeSpan.FromSeconds(10));
+        await body.Disposed.WaitAsync(LoopbackServer.IoLimit);
         release.SetResult(LoopbackResponse.Text(200, "{}"));
 
         Assert.Empty(probe.Values);
@@ -222,7 +222,7 @@ public class FetchTests
 
         await request.Fetch().FirstAsync();
 
-        await body.Disposed.WaitAsync(TimeSpan.FromSeconds(10));
+        await body.Disposed.WaitAsync(LoopbackServer.IoLimit);
     }
 
     [Fact]

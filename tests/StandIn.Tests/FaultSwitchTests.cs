@@ -105,7 +105,7 @@ public sealed class FaultSwitchTests
         // The clock moves a second at a time while the request crosses the socket; a loaded machine may take
         // long to deliver it, so only the wall-clock bound on that delivery is generous, never the delay checked.
         var delivery = System.Diagnostics.Stopwatch.StartNew();
-        while (!pending.IsCompleted && delivery.Elapsed < TimeSpan.FromSeconds(30))
+        while (!pending.IsCompleted && delivery.Elapsed < TimeSpan.FromSeconds(60))
         {
             await Task.Delay(20);
             harness.Clock.Advance(TimeSpan.FromSeconds(1));

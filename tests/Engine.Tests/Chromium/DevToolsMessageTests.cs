@@ -22,7 +22,7 @@ public sealed class DevToolsMessageTests
         {
             var events = new WebViewEvents(view);
             view.Navigate("http://127.0.0.1/home");
-            events.PollUntil(view, () => events.Has("loaded http://127.0.0.1/home"), "the load after the odd message", seconds: 15);
+            events.PollUntil(view, () => events.Has("loaded http://127.0.0.1/home"), "the load after the odd message");
         }
         finally
         {

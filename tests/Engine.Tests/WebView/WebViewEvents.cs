@@ -22,7 +22,7 @@ internal sealed class WebViewEvents
     /// Polls the view until <paramref name="done"/> holds. The backend talks to a real process or server, so this
     /// waits on the wall clock, with a generous limit and a message that says what was seen instead.
     /// </summary>
-    public void PollUntil(IWebViewBackend view, Func<bool> done, string what, int seconds = 30)
+    public void PollUntil(IWebViewBackend view, Func<bool> done, string what, int seconds = 60)
     {
         var limit = DateTime.UtcNow.AddSeconds(seconds);
         while (true)

@@ -12,7 +12,8 @@ namespace Sendrik.Tests.Support;
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable
 {
-    private static readonly TimeSpan _guard = TimeSpan.FromSeconds(10);
+    /// <summary>How long a test waits on real time for loopback traffic: generous, as a loaded machine may starve the socket threads.</summary>
+    public static TimeSpan IoLimit { get; } = TimeSpan.FromSeconds(60);
 
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
@@ -44,7 +45,7 @@ public sealed class LoopbackServer : IAsyncDisposable
     /// <summary>The next request to arrive; the guard only keeps a broken test from hanging.</summary>
     public async Task<ReceivedRequest> NextRequestAsync()
     {
-        using var guard = new CancellationTokenSource(_guard);
+        using var guard = new CancellationTokenSource(IoLimit);
         return await _arrivals.Reader.ReadAsync(guard.Token);
     }
 

@@ -29,7 +29,7 @@ public sealed class TimerWatchingTimeProvider(FakeTimeProvider inner) : TimeProv
     /// <summary>The due time of the next timer made; the guard only keeps a broken test from hanging.</summary>
     public async Task<TimeSpan> NextTimerAsync()
     {
-        using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var guard = new CancellationTokenSource(LoopbackServer.IoLimit);
         return await _timers.Reader.ReadAsync(guard.Token);
     }
 }

@@ -14,7 +14,7 @@ public sealed class ApiClient : IDisposable
 
     public ApiClient(Uri baseAddress)
     {
-        _http = new HttpClient(new SocketsHttpHandler { UseCookies = false }) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        _http = new HttpClient(new SocketsHttpHandler { UseCookies = false }) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(60) };
     }
 
     public string? CsrfToken { get; set; }

@@ -32,7 +32,7 @@ public sealed class TimerWatchingClock(FakeTimeProvider inner) : TimeProvider
     /// broken test from hanging.</summary>
     public async Task<(TimeSpan Due, DateTimeOffset At)> NextTimerAsync()
     {
-        using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var guard = new CancellationTokenSource(Vantrel.Engine.Testing.HeadlessRunner.IoLimit);
         return await _timers.Reader.ReadAsync(guard.Token);
     }
 

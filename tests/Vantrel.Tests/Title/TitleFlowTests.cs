@@ -334,7 +334,7 @@ public sealed class TitleFlowTests : IDisposable
         using var watch = R3.ObservableSubscribeExtensions.Subscribe(Launcher.OnInitializedAsObservable(), _ => restarts++);
         var router = _title.Router;
         var flow = _title.App.Start(() => TitleLogic.GoToLiveListAsync(router, null, CancellationToken.None));
-        _title.Host.StepUntil(() => Messages().Count > 0 || flow.IsCompleted, "the download message", TimeSpan.FromSeconds(10));
+        _title.Host.StepUntil(() => Messages().Count > 0 || flow.IsCompleted, "the download message", HeadlessRunner.IoLimit);
         _title.Settle();
 
         Assert.Equal(new[] { I18n.Get("Err_assetbundle_download") }, Messages());

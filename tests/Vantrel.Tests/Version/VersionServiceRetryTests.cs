@@ -58,7 +58,7 @@ public sealed class VersionServiceRetryTests : IDisposable
             _clock.Inner.Advance(due);
         }
 
-        var result = await ended.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        var result = await ended.Task.WaitAsync(Vantrel.Engine.Testing.HeadlessRunner.IoLimit);
 
         Assert.Equal([1.0, 2.0, 2.0], waits);
         var error = Assert.IsType<WebRequestErrorException>(result.Exception);
