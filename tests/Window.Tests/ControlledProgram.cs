@@ -42,9 +42,10 @@ public sealed class ControlledProgram : IDisposable
 
     public sealed record SceneState(string Active, IReadOnlyList<string> History, IReadOnlyList<string> Shot);
 
-    public ControlledProgram()
+    /// <param name="extra">More options for the program, such as <c>--show NAME</c> to open a showcase.</param>
+    public ControlledProgram(params string[] extra)
     {
-        _program = RunningProgram.Start("Vantrel.Desktop", ["--test-control", "--data", _data.Path]);
+        _program = RunningProgram.Start("Vantrel.Desktop", ["--test-control", "--data", _data.Path, .. extra]);
         string? line = null;
         Assert.True(_program.WaitUntil(() => (line = ControlLine()) is not null, Limit), $"the program opened no test control.\n{_program.Output}{_program.Error}");
         var parts = line!.Split(' ');
@@ -149,6 +150,17 @@ public sealed class ControlledProgram : IDisposable
     {
         Send("screenshot", new JsonObject { ["path"] = path });
         return Window.Tests.Screenshot.Load(path);
+    }
+
+    /// <summary>
+    /// Screenshots of what the window shows, taken again until one passes <paramref name="shows"/>: effects come and go
+    /// and a busy machine draws few frames, so one picture at a fixed moment may miss them.
+    /// </summary>
+    public Screenshot ScreenshotWhen(string path, Func<Screenshot, bool> shows, string what)
+    {
+        Screenshot? image = null;
+        WaitUntil(() => shows(image = Screenshot(path)), what);
+        return image!;
     }
 
     /// <summary>Asks for a screenshot one frame after the scene next loads (for a scene that may show only briefly).</summary>

@@ -23,6 +23,9 @@ public sealed class GiftWindowWindowTests
         return n;
     }
 
+    private static bool Near((byte R, byte G, byte B) pixel, int r, int g, int b) =>
+        Math.Abs(pixel.R - r) <= 3 && Math.Abs(pixel.G - g) <= 3 && Math.Abs(pixel.B - b) <= 3;
+
     private static Screenshot Show(string name, int frames)
     {
         using var shot = ChildProcess.TempPng();
@@ -34,18 +37,19 @@ public sealed class GiftWindowWindowTests
     [WindowFact]
     public void The_tipping_button_pressed_under_the_open_gift_window_plays_its_effect_over_the_movie()
     {
-        // The showcase counts the frames from the moment the pressed gift's own effect starts; its sparks live for
-        // 0.7 s at least, which a few frames stay inside even on a busy machine.
-        var image = Show("giftwindow", 8);
+        // The showcase presses the tipping button once its set-up is done, which takes a while on a busy machine, and
+        // the pressed gift's sparks live for 0.7 s at least: the window is looked at again until the effect shows.
+        using var app = new ControlledProgram("--show", "giftwindow");
+        using var shot = ChildProcess.TempPng();
+        // The room and the panel come first (the title and the loading screens before them are light as well).
+        var image = app.ScreenshotWhen(shot.Path, i => Near(i[20, 800], 0x2E, 0x2E, 0x34) && Near(i[205, 510], 0xFF, 0xFF, 0xFF) && CountLightOverMovie(i) > 12,
+            "the open gift window and the pressed gift's effect over the movie");
 
         // The panel over the timeline, its energy tab chosen (white) among the category tabs.
         image.AssertColor(20, 800, Panel);
         image.AssertColor(520, 620, Panel);
         image.AssertColor(205, 510, "#FFFFFF");
         Assert.True(image.Ink(60, 560, 480, 740, Panel).Count > 2000, "the gift page shows no cells");
-        // The effect's sparkles over the stream's colour bars.
-        var sparkles = CountLightOverMovie(image);
-        Assert.True(sparkles > 12, $"only {sparkles} light pixels over the movie: no effect is playing");
     }
 
     [WindowFact]

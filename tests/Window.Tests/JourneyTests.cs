@@ -303,24 +303,30 @@ public sealed class JourneyTests : IDisposable
         ShotWhen("team-select", i => Count(i, 20, 520, 250, 760, (r, g, b) => r > 100 && g < 80 && b < 80) > 5000
                                      && Count(i, 290, 520, 520, 760, (r, g, b) => b > 100 && r < 80) > 5000, "the red and the blue side");
 
-        var red = _app.Texts().Where(t => t.Text == "SELECT" && t.Reachable).OrderBy(t => t.CenterX).First();
-        _app.Tap(red.CenterX, red.CenterY);
+        // The sides are drawn before their buttons take touches (the window still fades in).
+        ControlledProgram.Label? red = null;
+        _app.WaitUntil(() => (red = _app.Texts().Where(t => t.Text == "SELECT" && t.Reachable).OrderBy(t => t.CenterX).FirstOrDefault()) is not null,
+            "the red side's SELECT to take touches");
+        _app.Tap(red!.CenterX, red.CenterY);
         _app.WaitUntil(() => !_app.Shows("TEAM SELECT"), "the team selection to close");
         CloseGrantDialogs(TimeSpan.FromSeconds(1.5));
 
         // The room plays: the team's banner over the movie, the audience below the timeline, the stream moving on.
         _app.WaitUntil(() => _app.Shows("Red Falcons") && !_app.Shows("Starting soon"), "the room in Playing with the team's banner");
-        var playing = ShotWhen("room-playing", i => Count(i, 0, 740, 540, 960, Pink) > 8000, "the audience in the red team's colour");
+        // The stream's first frames come late on a busy machine: the shot waits for its colour bars as well, a red bar
+        // at the left of the movie.
+        var playing = ShotWhen("room-playing", i => Count(i, 0, 740, 540, 960, Pink) > 8000 && DecodedVideo(i),
+            "the audience in the red team's colour and decoded video in the movie area");
         _app.WaitUntil(() =>
         {
             var later = _app.Screenshot(Path.Combine(_shots, "probe.png"));
             return Changed(playing, later, 0, 80, 540, 310) > 500;
         }, "the stream's next decoded frames");
         File.Delete(Path.Combine(_shots, "probe.png"));
-        // The test stream's colour bars: a red bar at the left of the movie.
-        var (r, g, b) = playing[40, 200];
-        Assert.True(r > 150 && g < 80, $"no decoded video in the movie area ({r},{g},{b})");
     }
+
+    /// <summary>The test stream's colour bars: a red bar at the left of the movie.</summary>
+    private static bool DecodedVideo(Screenshot i) => i[40, 200] is var (r, g, _) && r > 150 && g < 80;
 
     private void CommentReportAndMute()
     {

@@ -68,13 +68,17 @@ public sealed class ShowcaseWindowTests
     [WindowFact]
     public void Gift_effects_play_in_colour_over_the_live_scenes_movie_area()
     {
+        // The showcase loads the effects from the local server first and then keeps sending them; on a busy machine
+        // they start late and grow slowly, so the window is looked at again until they show (within the wait's limit).
+        using var app = new ControlledProgram("--show", "gifts");
         using var shot = ChildProcess.TempPng();
-        // The showcase loads the effects from the local server first, which takes a while on a busy machine; the
-        // program counts the frames from the moment one effect of every kind is playing.
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "20", "--screenshot", shot.Path, "--show", "gifts" });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
-        var image = Screenshot.Load(shot.Path);
-        // The movie area is black and grey on its own; the effects bring strong colour into it.
+        app.ScreenshotWhen(shot.Path, image => app.Scenes().Active == "LiveScene" && ColouredOverMovie(image) > 300,
+            "more than 300 coloured pixels over the live scene's movie area");
+    }
+
+    /// <summary>Strongly coloured sampled pixels over the movie area, which is black and grey on its own.</summary>
+    private static int ColouredOverMovie(Screenshot image)
+    {
         var coloured = 0;
         for (var y = 80; y < 370; y += 2)
             for (var x = 0; x < 540; x += 2)
@@ -82,7 +86,7 @@ public sealed class ShowcaseWindowTests
                 var (r, g, b) = image[x, y];
                 if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 90) coloured++;
             }
-        Assert.True(coloured > 300, $"only {coloured} coloured pixels over the movie area");
+        return coloured;
     }
 
     [WindowFact]
