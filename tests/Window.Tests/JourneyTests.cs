@@ -536,8 +536,9 @@ public sealed class JourneyTests : IDisposable
         _app.WaitForText("You received 100 gold.");
         Shot("present-code");
         Assert.Equal((paid, free + 100), _app.Wallet(DemoEmail));
+        // Closing the message takes the viewer back to the my page by itself; a back tap as well would meet the
+        // code still in the field while the page closes, and ask whether to drop it.
         _app.TapText("OK");
-        _app.TapText("<");
 
         // The my page's wallet is the stand-in's.
         _app.WaitForText("Your gold");

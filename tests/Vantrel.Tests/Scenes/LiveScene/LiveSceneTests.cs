@@ -234,9 +234,16 @@ public sealed class LiveSceneTests : IDisposable
         // The event entry ends at once here; its loading overlay fades out before the scene just waits.
         Seconds(2);
         for (var i = 0; i < 20; i++) Host.Step(TimeSpan.Zero);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Host.Step(TimeSpan.Zero);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A cost of every frame shows in every window of frames; work that a starved machine finishes late (a
+        // continuation of the entry posted to the main thread) shows in one window only.
+        var windows = new List<long>();
+        for (var w = 0; w < 5 && (windows.Count == 0 || windows[^1] != 0); w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) Host.Step(TimeSpan.Zero);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(windows[^1] == 0, $"Bytes allocated per window of 100 frames: {string.Join(", ", windows)}");
     }
 
     [Fact]
