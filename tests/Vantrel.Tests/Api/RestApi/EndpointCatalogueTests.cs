@@ -54,25 +54,42 @@ public sealed class EndpointCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void InterfaceDeclaresTheFourFormsInBlocksThenTheSetters()
+    public void EveryEndpointHasItsFourFormsAndTheInterfaceNothingElseButTheSetters()
     {
-        var names = typeof(IRestApi).GetMethods().OrderBy(m => m.MetadataToken).Select(m => m.Name).ToArray();
+        var methods = typeof(IRestApi).GetMethods();
         var endpoints = EndpointCatalogue.All.Take(48).Select(c => c.Label).ToArray();
 
         string[] expected =
         [
-            .. endpoints,
-            .. endpoints.Select(e => e + "WithRetry"),
-            .. endpoints.Select(e => e + "Async"),
-            .. endpoints.Select(e => e + "WithRetryAsync"),
+            .. endpoints.SelectMany(e => new[] { e, e + "WithRetry", e + "Async", e + "WithRetryAsync" }),
             "SetAuthToken", "SetSessionId", "SetAssetBundleHash", "InitializeAsync",
         ];
-        Assert.Equal(expected, names);
+        Assert.Equal(expected.Order(StringComparer.Ordinal), methods.Select(m => m.Name).Order(StringComparer.Ordinal));
 
-        var retry = typeof(IRestApi).GetMethod(nameof(IRestApi.GetRoomInfoWithRetryAsync))!.GetParameters();
-        Assert.Equal(["purchasingPlatform", "eventId", "roomId", "cancellationToken", "maxRetryCount",
-            "intervalMilliseconds", "maxDueMilliseconds"], retry.Select(p => p.Name));
-        Assert.Equal([3, 1000, 5000], retry.Skip(4).Select(p => (int)p.DefaultValue!));
+        string[] retryTail = ["maxRetryCount", "intervalMilliseconds", "maxDueMilliseconds"];
+        foreach (var endpoint in endpoints)
+        {
+            var form = methods.Single(m => m.Name == endpoint);
+            var own = form.GetParameters().Select(p => (p.ParameterType, p.Name)).ToArray();
+            var element = form.ReturnType.GetGenericArguments()[0];
+            var awaited = typeof(Task<>).MakeGenericType(typeof(ApiActionResult<>).MakeGenericType(element));
+
+            var retry = methods.Single(m => m.Name == endpoint + "WithRetry");
+            Assert.Equal(form.ReturnType, retry.ReturnType);
+            Assert.Equal([.. own.Select(p => p.Name), .. retryTail], retry.GetParameters().Select(p => p.Name));
+            Assert.Equal([3, 1000, 5000], retry.GetParameters().Skip(own.Length).Select(p => (int)p.DefaultValue!));
+
+            var async = methods.Single(m => m.Name == endpoint + "Async");
+            Assert.Equal(awaited, async.ReturnType);
+            Assert.Equal([.. own, (typeof(CancellationToken), "cancellationToken")],
+                async.GetParameters().Select(p => (p.ParameterType, p.Name)));
+
+            var retryAsync = methods.Single(m => m.Name == endpoint + "WithRetryAsync");
+            Assert.Equal(awaited, retryAsync.ReturnType);
+            Assert.Equal([.. own.Select(p => p.Name), "cancellationToken", .. retryTail],
+                retryAsync.GetParameters().Select(p => p.Name));
+            Assert.Equal([3, 1000, 5000], retryAsync.GetParameters().Skip(own.Length + 1).Select(p => (int)p.DefaultValue!));
+        }
     }
 
     [Fact]
