@@ -21,6 +21,7 @@ public static class TimelineShowcase
         ("Mika", RestApiEnums.CommentSide.NO_SIDE, "What a match, both teams are playing so well tonight, I can't pick a side"),
         ("Sora", RestApiEnums.CommentSide.RED_SIDE, "がんばれー"),
         ("Rin", RestApiEnums.CommentSide.BLUE_SIDE, "That was close"),
+        ("Hana", RestApiEnums.CommentSide.BLUE_SIDE, "An incredible counter-attack from the blue team, they are really playing beautifully"),
         ("Kai", RestApiEnums.CommentSide.RED_SIDE, "最高！"),
     ];
 

@@ -206,7 +206,7 @@ public static class TextLayout
                 var c = chars[j];
                 if (c.Codepoint == '\n') { end = j; next = j + 1; break; }
                 if (c.Codepoint == '\r') continue;
-                if (j > lineStart && LineBreakRules.CanBreakBetween(chars[j - 1].Codepoint, c.Codepoint)) lastBreak = j;
+                if (j > lineStart && LineBreakRules.CanBreakBetween(j >= 2 ? chars[j - 2].Codepoint : ' ', chars[j - 1].Codepoint, c.Codepoint)) lastBreak = j;
                 var adv = advances[j];
                 if (j > lineStart && !LineBreakRules.IsSpace(c.Codepoint) && x + adv > width + Tolerance)
                 {

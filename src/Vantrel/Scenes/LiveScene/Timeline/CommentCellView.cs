@@ -91,8 +91,8 @@ public class CommentCellView : ListCellView, ICellView<CommentData>
         var colour = SideColor(data.CommentSide);
         if (_senderName is not null) _senderName.Value = data.SenderName;
         if (_senderNameBackground is not null) _senderNameBackground.Color = colour;
-        // No-break spaces keep a line from breaking at a space and leaving a short first line.
-        if (data.Message.Contains(' ')) data.Message = data.Message.Replace(' ', '\u00A0');
+        // The text keeps its spaces: Latin words wrap whole at them (no-break spaces would glue a comment into one
+        // word, cut wherever a line is full).
         SelectTextLine(colour);
         // The buttons are bound once per reporter and read the record shown at the tap: a recycled cell binds
         // nothing while the list scrolls.

@@ -114,6 +114,78 @@ public sealed class TimelineCellFitTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void English_comments_wrap_between_whole_words(bool maximized)
+    {
+        string[] texts =
+        [
+            "You are all playing so well tonight, keep it up and bring the trophy home",
+            "What a well-thought-out counterattack from the blue team, unbelievable stuff",
+            "Extraordinarily disappointing refereeing decisions throughout tonight's second half",
+            "今日のRed teamはreally amazingだった、次のmatchもcheeringするよ",
+        ];
+        if (maximized)
+        {
+            Host.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+            Host.StepUntil(() => ScreenManager.Instance!.IsMaximized, "the maximised video");
+            _app.Do(() => ScreenManager.Instance!.MediaControl!.ShowCommentArea());
+            Host.StepFor(TimeSpan.FromSeconds(LiveMediaFullScreenView.MaximizeDuration + 0.2));
+        }
+        var presenter = maximized ? GameObject.FindFirstObjectByType<LiveMovieScene>()!.TimelinePresenter! : LiveManager.Instance!.LiveSceneTimelinePresenter!;
+        _app.Do(() =>
+        {
+            for (var i = 0; i < texts.Length; i++)
+            {
+                var record = new CommentData
+                {
+                    CommentId = i + 1, AccountId = 300 + i, SenderName = $"viewer{i}", Message = texts[i], CanReport = true,
+                    Timestamp = T0.AddSeconds(i), Guid = Guid.NewGuid(),
+                };
+                presenter.AddData(record, record);
+            }
+        });
+        var list = presenter.View!.Scroller!.ListScroller!;
+        if (!maximized) _app.Do(() => list.RectTransform.SizeDelta = new Vector2(ExpandLogArea.ScaledCanvasWidth, list.TotalSize + 10));
+        Host.Step(3);
+
+        var cells = list.ActiveCellViews.OfType<CommentCellView>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(texts.Length, cells.Count);
+        foreach (var cell in cells)
+        {
+            var message = texts[(int)cell.Data!.CommentId - 1];
+            var shown = cell.GetComponentsInChildren<Text>().Single(t => t.IsActiveAndEnabled && t.GameObject.Name.EndsWith("Line", StringComparison.Ordinal));
+            var lines = DrawnLines(shown);
+            Assert.True(lines.Count >= 2, $"\"{message}\" takes {lines.Count} line(s)");
+            // The lines are the comment from its start, and none ends inside a Latin word that the next goes on with.
+            var what = $"\"{message}\" is drawn as\n{string.Join("\n", lines)}";
+            var at = 0;
+            foreach (var line in lines)
+            {
+                while (at < message.Length && message[at] == ' ') at++;
+                Assert.True(string.CompareOrdinal(message, at, line, 0, line.Length) == 0, what);
+                at += line.Length;
+                Assert.False(at < message.Length && char.IsAsciiLetter(message[at - 1]) && char.IsAsciiLetter(message[at]), "a word is cut: " + what);
+            }
+        }
+    }
+
+    /// <summary>The glyphs a label drew in the last frame as lines of text, top first, each without its end spaces.</summary>
+    private List<string> DrawnLines(Text label)
+    {
+        var list = Host.DrawList;
+        var glyphs = new List<GlyphPlacement>();
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind != DrawCommandKind.Text || !ReferenceEquals(c.Source, label)) continue;
+            for (var i = c.Start; i < c.Start + c.Count; i++) glyphs.Add(list.Glyphs[i]);
+        }
+        return glyphs.GroupBy(g => MathF.Round(g.Origin.Y, 1)).OrderByDescending(g => g.Key)
+            .Select(line => string.Concat(line.OrderBy(g => g.Origin.X).Select(g => char.ConvertFromUtf32(g.Codepoint))).Replace('\u00A0', ' ').Trim())
+            .ToList();
+    }
+
     /// <summary>The width of the screen-wide area the full-screen column belongs to, which the cells scale by.</summary>
     private static float AreaWidth(TimelinePresenter presenter) => presenter.View!.GameObject.Parent!.Parent!.RectTransform.Size.X;
 
