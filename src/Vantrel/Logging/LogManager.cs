@@ -63,8 +63,14 @@ public static class LogManager
             builder.ClearProviders();
             builder.SetMinimumLevel(logLevel);
             foreach (var sink in services.LogSinks) builder.AddProvider(sink);
-            builder.AddZLoggerConsole(options => options.TimeProvider = clock);
-            builder.AddFilter<ZLoggerConsoleLoggerProvider>(null, level => level >= consoleLevel);
+            builder.AddZLoggerConsole(options =>
+            {
+                options.TimeProvider = clock;
+                options.UseFormatter(static () => new LineSafeFormatter());
+            });
+            // A provider's own filter takes the place of the minimum level, so it keeps the build's level too:
+            // a release build (None) shows nothing on the console whatever the console's own level.
+            builder.AddFilter<ZLoggerConsoleLoggerProvider>(null, level => level >= logLevel && level >= consoleLevel);
             builder.AddZLoggerRollingFile(options =>
             {
                 options.TimeProvider = new UtcDayClock(clock);
@@ -73,13 +79,9 @@ public static class LogManager
                     state.OpenedFilePath = FormatFilePath(logDirPath, timestamp, version, deviceId, sequence);
                 options.RollingInterval = RollingInterval.Day;
                 options.RollingSizeKB = RollingSizeKB;
-                options.UsePlainTextFormatter(formatter =>
-                {
-                    formatter.SetPrefixFormatter($"{0}|{1:short}|", (in MessageTemplate template, in LogInfo info) =>
-                        template.Format(FormatTimestamp(info.Timestamp.Utc, clock.LocalTimeZone), info.LogLevel));
-                    formatter.SetSuffixFormatter($" ({0})", (in MessageTemplate template, in LogInfo info) =>
-                        template.Format(info.Category));
-                });
+                options.UseFormatter(() => new LineSafeFormatter(
+                    info => FormatTimestamp(info.Timestamp.Utc, clock.LocalTimeZone) + "|" + LineSafeFormatter.ShortName(info.LogLevel) + "|",
+                    info => " (" + info.Category.Name + ")"));
             });
         });
         state.Disposed = false;

@@ -34,6 +34,63 @@ public sealed class LogManagerTests
         Assert.EndsWith("\n", text);
     }
 
+    /// <summary>
+    /// A server's error code, an answer's body or a header is written into the log as it came: a line break, a
+    /// carriage return or an escape sequence in it must not start a line of its own that reads as another entry.
+    /// </summary>
+    [Theory]
+    [InlineData("LOGIN_FAILED\n2026-12-20T15:04:05.123+09:00|INF|forged (Vantrel.Api.RestApi)", "LOGIN_FAILED\\n2026-12-20T15:04:05.123+09:00|INF|forged (Vantrel.Api.RestApi)")]
+    [InlineData("A\r\nB\rC", "A\\r\\nB\\rC")]
+    [InlineData("\u001b[2J\u001b]0;title\u0007x", "\\x1B[2J\\x1B]0;title\\x07x")]
+    [InlineData("nul\0del\u007f tab\t", "nul\\x00del\\x7F tab\\t")]
+    [InlineData("csi\u009b2J nel\u0085 ls\u2028ps\u2029", "csi\\u009B2J nel\\u0085 ls\\u2028ps\\u2029")]
+    [InlineData("ログイン失敗 é ✓ 😀", "ログイン失敗 é ✓ 😀")]
+    public void Values_from_outside_are_escaped_so_each_entry_stays_one_line_in_the_file(string value, string escaped)
+    {
+        using var f = AppFixture.Component(start: new DateTimeOffset(2026, 12, 20, 6, 4, 5, 123, TimeSpan.Zero), localOffset: Tokyo);
+        LogManager.Initialize(LogLevel.Debug);
+        var logger = LogManager.CreateLogger<LogManagerTests>();
+
+        // As the client logs a failed answer: its body as a warning, then the error with the server's code.
+        logger.LogWarning("{Text}", value);
+        logger.ZLogInformation($"code {value} end");
+        var failure = new InvalidOperationException("outer " + value, new FormatException("inner " + value));
+        logger.LogError(failure, "Error");
+        f.Quit();
+
+        var lines = f.LogLines();
+        const string prefix = "2026-12-20T15:04:05.123+09:00|";
+        Assert.Equal($"{prefix}INF|LogFilePath: {f.LogDir} (Logger)", lines[0]);
+        Assert.Equal($"{prefix}WRN|{escaped} (Vantrel.Tests.LogManagerTests)", lines[1]);
+        Assert.Equal($"{prefix}INF|code {escaped} end (Vantrel.Tests.LogManagerTests)", lines[2]);
+        Assert.Equal($"{prefix}ERR|Error (Vantrel.Tests.LogManagerTests)", lines[3]);
+        Assert.Equal($"System.InvalidOperationException: outer {escaped}", lines[4]);
+        Assert.Equal($" ---> System.FormatException: inner {escaped}", lines[5]);
+        Assert.Equal("   --- End of inner exception stack trace ---", lines[6]);
+        // Only the entries start lines with a timestamp; nothing but the stack trace's own line breaks follow.
+        Assert.Equal(4, lines.Count(l => l.StartsWith(prefix, StringComparison.Ordinal)));
+        Assert.Equal(7, lines.Length);
+        var text = File.ReadAllText(Assert.Single(f.LogFiles()), Encoding.UTF8);
+        Assert.DoesNotContain(text, c => c != '\n' && (char.IsControl(c) || c is '\u2028' or '\u2029'));
+    }
+
+    [Fact]
+    public void A_thrown_error_keeps_its_stack_trace_lines_after_its_escaped_message()
+    {
+        using var f = AppFixture.Component();
+        LogManager.Initialize(LogLevel.Debug);
+        Exception thrown;
+        try { throw new InvalidOperationException("bad\ncode"); }
+        catch (InvalidOperationException e) { thrown = e; }
+        LogManager.CreateLogger<LogManagerTests>().LogError(thrown, "failed");
+        f.Quit();
+
+        var lines = f.LogLines();
+        var at = Array.FindIndex(lines, l => l == "System.InvalidOperationException: bad\\ncode");
+        Assert.True(at > 0, string.Join("\n", lines));
+        Assert.StartsWith("   at Vantrel.Tests.LogManagerTests.A_thrown_error_keeps_its_stack_trace_lines", lines[at + 1]);
+    }
+
     [Fact]
     public void A_static_class_takes_its_logger_by_type_with_the_full_name_as_category()
     {
