@@ -115,10 +115,11 @@ public static class Program
             VideoPlatform.Get(host).Audio = window.Audio;
         }
         host.Screen.AutoRotationSetting = options.AutoRotation;
+        host.UnhandledException = e => ReportUnhandled(e, options.Develop);
 
         using (host)
         {
-            // The terminal shows warnings and errors; every line of the build's level goes to the log files.
+            // A development build's terminal shows its warnings and errors, its log files every line; a release build logs nothing.
             var services = new AppServices(host) { VersionServiceHost = versionService, ConsoleLogLevel = LogLevel.Warning }.Install();
             // The stand-in store sells the stand-in server's gold: its dialogue in the window, nobody answers headless.
             using var store = StandInStore.ForHost(host, window is null ? new ScriptedPurchaseAnswers() : new WindowPurchaseAnswers());
@@ -181,6 +182,16 @@ public static class Program
         var control = TestControl.Open(host, window, injected, hello);
         Console.WriteLine($"test control: 127.0.0.1:{control.Port} {control.Key}");
         return control;
+    }
+
+    /// <summary>
+    /// A failure of the program itself: its details go to the log (a development build's, whose terminal shows them
+    /// too); a release build, which logs nothing, puts one line on the terminal instead of a stack trace.
+    /// </summary>
+    private static void ReportUnhandled(Exception e, bool develop)
+    {
+        if (LogManager.LogDirPath is not null) LogManager.CreateLogger(typeof(Program)).LogError(e, "Unhandled exception");
+        if (!develop) Console.Error.WriteLine($"error: {e.GetType().Name}: {LineSafeFormatter.Escape(e.Message)}");
     }
 
     /// <summary>

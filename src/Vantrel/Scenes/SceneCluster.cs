@@ -39,7 +39,6 @@ public static class SceneCluster
         {
             // A failed change must not leave the viewer behind an overlay that never goes away.
             Logger.LogError(e, "Error");
-            Console.Error.WriteLine(e);
             Loading.Stop();
             ApiUtil.OnUnExpected();
             throw;
