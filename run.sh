@@ -44,7 +44,61 @@ if [ $needs_window -eq 0 ]; then
 fi
 
 bash "$root/scripts/setup-debian.sh"
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" "$@"
+if [ -n "${DISPLAY:-}" ]; then
+  exec dotnet "$dll" "$@"
 fi
-exec dotnet "$dll" "$@"
+
+# No display: a virtual one of our own, in a session of its own. Ctrl+C in the terminal then reaches the program
+# (and this script) but not the display, so the program closes as closing its window does, with its settings,
+# logs and the local server's database written out, and the display is taken down after it.
+xdir=$(mktemp -d "${TMPDIR:-/tmp}/vantrel-display.XXXXXX")
+xvfb=""
+child=""
+stop_display() {
+  if [ -n "$xvfb" ]; then
+    kill "$xvfb" 2>/dev/null || true
+    wait "$xvfb" 2>/dev/null || true
+  fi
+  rm -rf "$xdir"
+}
+trap stop_display EXIT
+# Only clients holding this run's cookie may open the display; the server accepts the cookie for whatever
+# display number it picks, the clients look it up under that number.
+cookie=$(mcookie)
+: >"$xdir/Xauthority"
+xauth -q -f "$xdir/Xauthority" add :0 . "$cookie"
+setsid Xvfb -displayfd 3 -auth "$xdir/Xauthority" -nolisten tcp -screen 0 1280x1024x24 3>"$xdir/display" >"$xdir/xvfb.log" 2>&1 &
+xvfb=$!
+for _ in $(seq 100); do
+  [ -s "$xdir/display" ] && break
+  if ! kill -0 "$xvfb" 2>/dev/null; then
+    echo "the virtual display could not start:" >&2
+    cat "$xdir/xvfb.log" >&2
+    exit 1
+  fi
+  sleep 0.1
+done
+number=$(head -n 1 "$xdir/display")
+if [ -z "$number" ]; then
+  echo "the virtual display did not start within 10 seconds." >&2
+  exit 1
+fi
+xauth -q -f "$xdir/Xauthority" add ":$number" . "$cookie"
+
+# Ctrl+C goes to the whole process group, the program included, which answers it; the script only stays to take
+# the display down. A TERM or HUP sent to the script alone is handed to the program.
+trap ':' INT
+trap '[ -n "$child" ] && kill -TERM "$child" 2>/dev/null' TERM HUP
+(trap - INT QUIT; DISPLAY=":$number" XAUTHORITY="$xdir/Xauthority" exec dotnet "$dll" "$@") &
+child=$!
+set +e
+while :; do
+  wait "$child"
+  status=$?
+  # A trapped signal ends the wait early (above 128) while the program still runs.
+  kill -0 "$child" 2>/dev/null || break
+done
+wait "$child" 2>/dev/null
+last=$?
+[ "$last" -ne 127 ] && status=$last
+exit "$status"

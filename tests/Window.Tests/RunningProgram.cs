@@ -45,6 +45,35 @@ public sealed class RunningProgram : IDisposable
         return new RunningProgram(Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}."));
     }
 
+    /// <summary>
+    /// A script of the checkout (such as run.sh) in a session of its own, as a terminal runs a command in a process
+    /// group of its own, so <see cref="SignalGroup"/> reaches it and its children the way Ctrl+C does, and nothing else.
+    /// </summary>
+    public static RunningProgram StartScript(string script, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo("setsid")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(script)!,
+        };
+        start.ArgumentList.Add(script);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        return new RunningProgram(Process.Start(start) ?? throw new InvalidOperationException($"Could not start {script}."));
+    }
+
+    /// <summary>The process id (for a script started by <see cref="StartScript"/>, also its session and process group).</summary>
+    public int Id => _process.Id;
+
+    /// <summary>Sends the signal to the program's whole process group, as a terminal sends Ctrl+C.</summary>
+    public void SignalGroup(int signal) => Assert.Equal(0, kill(-_process.Id, signal));
+
     public string Output { get { lock (_output) return _output.ToString(); } }
 
     public string Error { get { lock (_error) return _error.ToString(); } }
