@@ -17,7 +17,7 @@ public sealed class ControlledProgram : IDisposable
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
-    private readonly ChildProcess.TempFolder _data = ChildProcess.TempDataFolder();
+    private readonly ChildProcess.TempFolder? _data;
     private readonly RunningProgram _program;
     private readonly TcpClient _client;
     private readonly StreamReader _reader;
@@ -43,9 +43,18 @@ public sealed class ControlledProgram : IDisposable
     public sealed record SceneState(string Active, IReadOnlyList<string> History, IReadOnlyList<string> Shot);
 
     /// <param name="extra">More options for the program, such as <c>--show NAME</c> to open a showcase.</param>
-    public ControlledProgram(params string[] extra)
+    public ControlledProgram(params string[] extra) : this(null, extra)
     {
-        _program = RunningProgram.Start("Vantrel.Desktop", ["--test-control", "--data", _data.Path, .. extra]);
+    }
+
+    /// <summary>The program on a data folder the caller keeps, so a second run finds what the first one left.</summary>
+    public static ControlledProgram InFolder(string dataFolder, params string[] extra) => new(dataFolder, extra);
+
+    private ControlledProgram(string? dataFolder, string[] extra)
+    {
+        if (dataFolder is null) _data = ChildProcess.TempDataFolder();
+        DataFolder = dataFolder ?? _data!.Path;
+        _program = RunningProgram.Start("Vantrel.Desktop", ["--test-control", "--data", DataFolder, .. extra]);
         string? line = null;
         Assert.True(_program.WaitUntil(() => (line = ControlLine()) is not null, Limit), $"the program opened no test control.\n{_program.Output}{_program.Error}");
         var parts = line!.Split(' ');
@@ -67,6 +76,12 @@ public sealed class ControlledProgram : IDisposable
 
     public string Output => _program.Output + _program.Error;
 
+    /// <summary>The program's data folder (its settings, its logs, the stand-in's database).</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The program's process, to find its window or send it a signal.</summary>
+    public RunningProgram Process => _program;
+
     private string? ControlLine() =>
         _program.Output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("test control: ", StringComparison.Ordinal));
 
@@ -75,7 +90,7 @@ public sealed class ControlledProgram : IDisposable
         _client?.Dispose();
         _program.Dispose();
         _http.Dispose();
-        _data.Dispose();
+        _data?.Dispose();
     }
 
     private JsonObject Send(string op, JsonObject? args = null)

@@ -244,11 +244,22 @@ public sealed class GameHost : IDisposable
         if (!IsQuitting) Quit();
     }
 
+    /// <summary>
+    /// Ends the run: components hear of it, then the settings store is written, so what was set without a save
+    /// is there at the next start however the program was closed (its window, a signal, the app itself).
+    /// </summary>
     public void Quit()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         RunWithContext(() => Lifecycle.Broadcast(static c => c.OnApplicationQuit()));
+        SaveSettings();
+    }
+
+    private void SaveSettings()
+    {
+        try { Settings.Save(); }
+        catch (Exception e) { ReportException(e); }
     }
 
     /// <summary>The app goes to the background (true) or comes back (false).</summary>
@@ -364,6 +375,8 @@ public sealed class GameHost : IDisposable
                 if (!IsQuitting) Quit();
                 Scenes.DestroyAll();
             });
+            // Components that write a setting as they are destroyed are kept too.
+            SaveSettings();
         }
         finally
         {

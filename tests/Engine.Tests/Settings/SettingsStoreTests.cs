@@ -93,3 +93,69 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.HasKey("k"));
     }
 }
+
+/// <summary>The engine writes the settings store when the run ends, however it ends, so nothing set is lost at exit.</summary>
+[Collection("Engine")]
+public sealed class SettingsSavedAtExitTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vantrel-settings-exit-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    /// <summary>A component that writes a setting when it is destroyed, as the last scenes go.</summary>
+    private sealed class WritesOnDestroy : Component
+    {
+        protected override void OnDestroy() => Host.Settings.SetString("closed", "yes");
+    }
+
+    [Theory]
+    [InlineData("quit")]           // the app's own quit, then the program's dispose
+    [InlineData("facade")]         // Application.Quit from a component
+    [InlineData("dispose")]        // the window closed or a signal: the loop ends and the program disposes the host
+    public void Values_set_without_a_save_are_on_disk_after_the_run(string end)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        var host = Vantrel.Engine.Testing.HeadlessRunner.CreateHost(settings: new FileSettingsStore(path));
+        try
+        {
+            host.Settings.SetString("VideoSettingUI.Resolution", "480p");
+            host.Settings.SetString("OrvixApplicationFPS", "60");
+            new GameObject("closing").AddComponent<WritesOnDestroy>();
+            host.Step();
+            switch (end)
+            {
+                case "quit": host.Quit(); break;
+                case "facade": host.RunWithContext(Application.Quit); break;
+            }
+            if (end != "dispose")
+                Assert.Equal("480p", new FileSettingsStore(path).GetString("VideoSettingUI.Resolution"));
+        }
+        finally
+        {
+            host.Dispose();
+        }
+
+        var next = new FileSettingsStore(path);
+        Assert.Equal("480p", next.GetString("VideoSettingUI.Resolution"));
+        Assert.Equal("60", next.GetString("OrvixApplicationFPS"));
+        Assert.Equal("yes", next.GetString("closed"));
+        Assert.Empty(host.ReportedExceptions);
+    }
+
+    [Fact]
+    public void A_save_that_fails_at_exit_is_reported_and_the_host_still_shuts_down()
+    {
+        // The settings file's folder is a file, so the write cannot happen.
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocker, "");
+        var host = Vantrel.Engine.Testing.HeadlessRunner.CreateHost(settings: new FileSettingsStore(Path.Combine(blocker, "settings.json")));
+        host.Settings.SetInt("fps", 60);
+        host.Dispose();
+        Assert.NotEmpty(host.ReportedExceptions);
+        Assert.False(GameHost.HasCurrent);
+    }
+}
