@@ -80,8 +80,6 @@ public sealed class RunningProgram : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public int Id => _process.Id;
-
     /// <summary>Waits (a child process runs on real time) until the condition holds or the program ends.</summary>
     public bool WaitUntil(Func<bool> condition, TimeSpan limit)
     {
