@@ -7,13 +7,23 @@ namespace Vantrel.Common;
 
 /// <summary>
 /// Base of the components of which one instance at a time serves the app or the current scene. The first one
-/// that wakes claims the slot and runs <see cref="Initialized"/>; a second one removes itself.
+/// that wakes claims the slot and runs <see cref="Initialized"/>; a second one removes itself. The slot belongs to
+/// the run (one per host), so a new host starts with every slot empty.
 /// </summary>
 /// <typeparam name="T">The derived component type; every T has its own slot.</typeparam>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
     private static ILogger? _logger;
-    private static T? _instance;
+
+    // The run's slot of T; a class of its own for each T.
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
+
+    private static Slot? CurrentSlot => AppServices.CurrentOrNull?.Single(static () => new Slot());
+
+    private Slot OwnSlot => AppServices.Of(Host).Single(static () => new Slot());
 
     /// <summary>
     /// The instance; when the slot is empty the loaded scenes are searched. When there is none, a warning is logged
@@ -23,17 +33,19 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     {
         get
         {
-            if (_instance != null) return _instance;
-            _instance = GameObject.FindFirstObjectByType<T>();
-            if (_instance != null) return _instance;
-            _instance = null;
+            var slot = CurrentSlot;
+            if (slot is null) return null;
+            if (slot.Instance != null) return slot.Instance;
+            slot.Instance = GameObject.FindFirstObjectByType<T>();
+            if (slot.Instance != null) return slot.Instance;
+            slot.Instance = null;
             Logger.ZLogWarning($"{typeof(T).Name} is not prepared or already destroyed. Check SceneSingleton.Exists before reading Instance.");
             return null;
         }
     }
 
     /// <summary>Whether an instance holds the slot and is not destroyed; never searches and never logs.</summary>
-    public static bool Exists => _instance != null;
+    public static bool Exists => AppServices.CurrentOrNull?.SingleOrNull<Slot>()?.Instance != null;
 
     private static ILogger Logger => _logger ??= LogManager.CreateLogger<T>();
 
@@ -41,8 +53,9 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     protected override void Awake()
     {
         var logger = Logger;
-        if (_instance == null) _instance = (T)this;
-        else if (!ReferenceEquals(_instance, this))
+        var slot = OwnSlot;
+        if (slot.Instance == null) slot.Instance = (T)this;
+        else if (!ReferenceEquals(slot.Instance, this))
         {
             Destroy(this);
             return;
@@ -55,9 +68,10 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     /// <summary>Frees the slot when this component holds it; a duplicate that removed itself leaves it alone.</summary>
     protected override void OnDestroy()
     {
-        if (_instance is null || _instance.InstanceId != InstanceId) return;
+        var slot = OwnSlot;
+        if (slot.Instance is null || slot.Instance.InstanceId != InstanceId) return;
         Logger.ZLogDebug($"{typeof(T).Name} is destroy: InstanceId={InstanceId}");
-        _instance = null;
+        slot.Instance = null;
     }
 
     /// <summary>Runs once, right after this component became the instance.</summary>
@@ -68,7 +82,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     /// <summary>Destroys the current instance: its whole object when <paramref name="destroyObject"/>, else the component.</summary>
     public void Destruction(bool destroyObject)
     {
-        var instance = _instance;
+        var instance = OwnSlot.Instance;
         if (instance == null) return;
         if (destroyObject) Destroy(instance.GameObject);
         else Destroy(instance);

@@ -4,21 +4,28 @@ namespace Vantrel.Imaging;
 
 /// <summary>
 /// Loads images by URL: one shared load per URL, kept in memory once done, then the file cache, then the
-/// download. A caller's cancellation ends only that caller's wait; clearing the cache ends the shared loads.
+/// download. A caller's cancellation ends only that caller's wait; clearing the cache ends the shared loads. The
+/// memory map belongs to the run: its textures are the run's host's, and a new host starts with an empty map.
 /// </summary>
 public static class ImageLoader
 {
-    private static readonly Dictionary<string, TaskCompletionSource<Texture2D>> _dic = new(StringComparer.Ordinal);
-    private static CancellationTokenSource _cts = new();
+    private sealed class RunState
+    {
+        public readonly Dictionary<string, TaskCompletionSource<Texture2D>> Entries = new(StringComparer.Ordinal);
+        public CancellationTokenSource Cts = new();
+    }
+
+    private static RunState State => AppServices.Current.Single(static () => new RunState());
 
     public static async Task<Texture2D?> LoadTextureAsync(string? path, CancellationToken cancellationToken)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (!_dic.TryGetValue(path, out var entry))
+        var state = State;
+        if (!state.Entries.TryGetValue(path, out var entry))
         {
             entry = new TaskCompletionSource<Texture2D>();
-            _dic[path] = entry;
-            StartLoad(path, entry, _cts.Token);
+            state.Entries[path] = entry;
+            StartLoad(state, path, entry, state.Cts.Token);
         }
         return await entry.Task.WaitAsync(cancellationToken);
     }
@@ -27,7 +34,7 @@ public static class ImageLoader
     /// The shared load completes its entry for every waiter, with the texture or the failure, and a failed
     /// load leaves the map so that the next request starts afresh.
     /// </summary>
-    private static void StartLoad(string path, TaskCompletionSource<Texture2D> entry, CancellationToken token)
+    private static void StartLoad(RunState state, string path, TaskCompletionSource<Texture2D> entry, CancellationToken token)
     {
         Run().Forget();
 
@@ -49,7 +56,11 @@ public static class ImageLoader
             }
             catch (Exception e)
             {
-                if (_dic.TryGetValue(path, out var current) && ReferenceEquals(current, entry)) _dic.Remove(path);
+                if (state.Entries.TryGetValue(path, out var current) && ReferenceEquals(current, entry))
+                {
+                    state.Entries.Remove(path);
+                }
+
                 if (e is OperationCanceledException oce) entry.TrySetCanceled(oce.CancellationToken);
                 else entry.TrySetException(e);
             }
@@ -59,10 +70,11 @@ public static class ImageLoader
     /// <summary>Ends every load in progress and forgets the loaded textures (views keep theirs).</summary>
     public static void SoftCacheClear()
     {
-        _cts.Cancel();
-        _cts.Dispose();
-        _cts = new CancellationTokenSource();
-        _dic.Clear();
+        var state = State;
+        state.Cts.Cancel();
+        state.Cts.Dispose();
+        state.Cts = new CancellationTokenSource();
+        state.Entries.Clear();
     }
 
     public static void HardCacheClear()
@@ -74,5 +86,5 @@ public static class ImageLoader
     public static void ClearTimeoutCache() => FileTextureCache.ClearTimeoutCache();
 
     /// <summary>Number of URLs the memory map holds (loading or loaded).</summary>
-    public static int EntryCount => _dic.Count;
+    public static int EntryCount => State.Entries.Count;
 }

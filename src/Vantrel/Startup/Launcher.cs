@@ -12,7 +12,14 @@ namespace Vantrel.Common;
 /// </summary>
 public sealed class Launcher : Component
 {
-    private static readonly Subject<Unit> RestartSignal = new();
+    // The restart signal of the run: a raise in one run never reaches another run's listeners.
+    private sealed class RestartSignalState
+    {
+        public readonly Subject<Unit> Signal = new();
+    }
+
+    private static Subject<Unit> SignalOf(AppServices services) =>
+        services.Single(static () => new RestartSignalState()).Signal;
 
     private bool _restartPending;
 
@@ -20,10 +27,13 @@ public sealed class Launcher : Component
     [StartupHook(-900)]
     public static void InitializeBeforeSceneLoad() => CustomLocalization.Initialize();
 
-    /// <summary>Raises the app-wide restart signal. Safe from any main-thread code at any time.</summary>
-    public static void OnInitialized() => RestartSignal.OnNext(Unit.Default);
+    /// <summary>Raises the app-wide restart signal. Safe from any main-thread code at any time; without a running
+    /// app there is nothing to restart.</summary>
+    public static void OnInitialized() =>
+        (AppServices.CurrentOrNull is { } services ? SignalOf(services) : null)?.OnNext(Unit.Default);
 
-    public static Observable<Unit> OnInitializedAsObservable() => RestartSignal;
+    /// <summary>The running app's restart signal.</summary>
+    public static Observable<Unit> OnInitializedAsObservable() => SignalOf(AppServices.Current);
 
     protected override void Awake()
     {
@@ -35,7 +45,7 @@ public sealed class Launcher : Component
         ObserveBackgroundTimeExceeded();
 
         // Every raise of one frame is answered once, at the end of that frame.
-        RestartSignal
+        SignalOf(AppServices.Of(host))
             .Subscribe(this, static (_, self) => self.OnRestartRaised())
             .RegisterTo(DestroyCancellationToken);
     }

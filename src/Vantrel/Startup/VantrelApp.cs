@@ -6,8 +6,11 @@ namespace Vantrel;
 /// <summary>Puts the app into an engine host: resources, the scene table, the start-up hooks, the first scene and the root scope.</summary>
 public static class VantrelApp
 {
-    /// <summary>Scene builders by build index; a later registration replaces a placeholder.</summary>
-    public static readonly Dictionary<int, Func<ISceneBuilder>> SceneBuilders = new()
+    /// <summary>
+    /// The scene table as code: builders by build index. Read-only, so it is the same for every run; a host that
+    /// needs another builder registers it on its own scene table.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, Func<ISceneBuilder>> SceneBuilders = new Dictionary<int, Func<ISceneBuilder>>
     {
         [Tallowin.Scenes.TitleScene.Index] = () => new Title.TitleSceneBuilder(),
         [Tallowin.Scenes.MyPageScene.Index] = () => new MyPage.MyPageSceneBuilder(),
@@ -16,7 +19,7 @@ public static class VantrelApp
         [Tallowin.Scenes.LiveListScene.Index] = () => new LiveList.LiveListSceneBuilder(),
         [Tallowin.Scenes.LiveMovieScene.Index] = () => new Scenes.LiveScene.LiveMovieSceneBuilder(),
         [Tallowin.Scenes.DownloadingScene.Index] = () => new Common.AssetBundle.DownloadingSceneBuilder(),
-    };
+    }.AsReadOnly();
 
     public static void AddResources(GameHost host) => host.Resources.AddSource(new EmbeddedResourceSource(typeof(VantrelApp).Assembly));
 

@@ -122,4 +122,26 @@ public sealed class SceneSingletonTests
         Assert.All(warnings, w => Assert.Equal(
             "MissingManager is not prepared or already destroyed. Check SceneSingleton.Exists before reading Instance.", w));
     }
+
+    [Fact]
+    public void Each_host_has_its_own_slot_so_another_runs_instance_is_neither_seen_nor_in_the_way()
+    {
+        using var first = AppFixture.Component();
+        StartLogging();
+        var other = new GameObject("other run").AddComponent<DialogLikeManager>();
+        first.Host.Step();
+        Assert.Same(other, DialogLikeManager.Instance);
+
+        using var second = AppFixture.Component();
+        var capture = StartLogging();
+
+        Assert.False(DialogLikeManager.Exists);
+        var fresh = new GameObject("fresh").AddComponent<DialogLikeManager>();
+        second.Host.Step();
+
+        Assert.True(fresh != null);
+        Assert.Same(fresh, DialogLikeManager.Instance);
+        Assert.Equal(1, fresh.InitializedCount);
+        Assert.Contains(capture.Entries, e => e.Message == $"DialogLikeManager is create: InstanceId={fresh.InstanceId}");
+    }
 }

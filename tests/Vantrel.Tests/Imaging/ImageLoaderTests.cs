@@ -24,7 +24,8 @@ public sealed class ImageLoaderTests : IDisposable
 
     public void Dispose()
     {
-        ImageLoader.SoftCacheClear();
+        // A test that started a host of its own has ended this one already.
+        if (GameHost.CurrentOrNull == _host) ImageLoader.SoftCacheClear();
         _host.Dispose();
         _server.Dispose();
     }
@@ -37,6 +38,8 @@ public sealed class ImageLoaderTests : IDisposable
         WaitForIo(() => task.IsCompleted, "the load to end");
         return task.GetAwaiter().GetResult();
     }
+
+    private static T Finished<T>(Task<T> task) => task.GetAwaiter().GetResult();
 
     /// <summary>
     /// Steps frames until the condition holds. The socket and the file writer run on real threads, so only they
@@ -72,6 +75,23 @@ public sealed class ImageLoaderTests : IDisposable
         var c = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
         Assert.Same(ta, RunReal(c));
         Assert.Equal(1, _server.CountOf("/img/a.png"));
+    }
+
+    [Fact]
+    public void A_new_host_starts_with_an_empty_map_and_loads_its_own_texture()
+    {
+        var first = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default)));
+        Assert.Equal(1, ImageLoader.EntryCount);
+
+        using var next = HeadlessRunner.CreateHost();
+        LogManager.Initialize(Microsoft.Extensions.Logging.LogLevel.Warning);
+        Assert.Equal(0, ImageLoader.EntryCount);
+
+        var load = next.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        next.StepUntil(() => load.IsCompleted, "the second host's load to end", HeadlessRunner.IoLimit, next.FrameInterval);
+        Assert.NotSame(first, Finished(load));
+        Assert.Equal(2, _server.CountOf("/img/a.png"));
+        ImageLoader.SoftCacheClear();
     }
 
     [Theory]

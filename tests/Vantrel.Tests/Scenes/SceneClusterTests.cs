@@ -50,27 +50,21 @@ public sealed class SceneClusterTests : IDisposable
     [Fact]
     public void A_failed_change_stops_the_overlay_and_shows_the_unexpected_error()
     {
-        var builder = VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index];
-        VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = () => throw new InvalidOperationException("broken scene");
-        _app.Host.Scenes.Register(Tallowin.Scenes.MyPageScene.Index, Tallowin.Scenes.MyPageScene.Name, VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index]);
-        try
-        {
-            _app.Do(() => SceneCluster.ChangeSceneCluster(Tallowin.Scenes.MyPageScene));
-            _app.Seconds(1);
-            Assert.False(Vantrel.Core.Loading.IsPlaying);
-            Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
-            var view = GameObject.FindFirstObjectByType<BasicDialogView>()!;
-            Assert.Equal(Vantrel.Common.Localization.I18n.Get("Err_unexpected"), view.Message);
+        // This host's scene table takes a broken my page; the app's own table stays as it is.
+        _app.Host.Scenes.Register(Tallowin.Scenes.MyPageScene.Index, Tallowin.Scenes.MyPageScene.Name,
+            () => throw new InvalidOperationException("broken scene"));
 
-            // Closing it restarts to the title.
-            _app.Do(() => view.OkButton.Press());
-            _app.Seconds(1);
-            Assert.Equal(Tallowin.Scenes.TitleScene.Name, _app.Host.Scenes.ActiveScene.Name);
-        }
-        finally
-        {
-            VantrelApp.SceneBuilders[Tallowin.Scenes.MyPageScene.Index] = builder;
-        }
+        _app.Do(() => SceneCluster.ChangeSceneCluster(Tallowin.Scenes.MyPageScene));
+        _app.Seconds(1);
+        Assert.False(Vantrel.Core.Loading.IsPlaying);
+        Assert.Equal(1, DialogManager.GetDialogCount(DialogType.Critical));
+        var view = GameObject.FindFirstObjectByType<BasicDialogView>()!;
+        Assert.Equal(Vantrel.Common.Localization.I18n.Get("Err_unexpected"), view.Message);
+
+        // Closing it restarts to the title.
+        _app.Do(() => view.OkButton.Press());
+        _app.Seconds(1);
+        Assert.Equal(Tallowin.Scenes.TitleScene.Name, _app.Host.Scenes.ActiveScene.Name);
     }
 
     [Fact]

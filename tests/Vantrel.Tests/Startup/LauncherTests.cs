@@ -88,6 +88,21 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_raise_in_a_later_run_never_reaches_a_listener_an_earlier_run_left_behind()
+    {
+        var earlier = 0;
+        var leftBehind = Launcher.OnInitializedAsObservable().Subscribe(_ => earlier++);
+
+        using var later = HeadlessRunner.CreateHost();
+        var now = 0;
+        using var watch = Launcher.OnInitializedAsObservable().Subscribe(_ => now++);
+        later.RunWithContext(Launcher.OnInitialized);
+
+        Assert.Equal((0, 1), (earlier, now));
+        leftBehind.Dispose();
+    }
+
+    [Fact]
     public void Initializing_twice_fails()
     {
         var observer = _launcher.GameObject.GetComponent<BackgroundTimeExceededObserver>()!;

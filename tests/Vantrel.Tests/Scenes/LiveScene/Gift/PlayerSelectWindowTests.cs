@@ -35,7 +35,7 @@ public sealed class PlayerSelectWindowTests : IDisposable
 
     public PlayerSelectWindowTests()
     {
-        ImageLoader.SoftCacheClear();
+        // The image loader's memory map belongs to each test's own host, so every test starts without icons.
         _server.Map("/players/11.png", 200, ImageCodec.EncodePng(Texture2D.Solid(4, 3, Color.Red)), "image/png");
     }
 
@@ -44,7 +44,6 @@ public sealed class PlayerSelectWindowTests : IDisposable
         _container?.Dispose();
         _room?.Dispose();
         _app?.Dispose();
-        ImageLoader.SoftCacheClear();
         _server.Dispose();
     }
 
