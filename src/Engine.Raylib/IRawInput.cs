@@ -15,11 +15,14 @@ internal interface IRawInput
 
     Vector2 Wheel { get; }
 
-    /// <summary>The next typed character's codepoint, 0 when there is none left.</summary>
+    /// <summary>The next typed character's codepoint, in the order typed; 0 when there is none left.</summary>
     int NextChar();
 
-    /// <summary>Pressed this frame or repeating while held.</summary>
-    bool KeyPressed(KeyboardKey key);
+    /// <summary>The next key pressed since the last frame, in the order pressed; <see cref="KeyboardKey.Null"/> when none is left.</summary>
+    KeyboardKey NextKey();
+
+    /// <summary>Repeating this frame while held down.</summary>
+    bool KeyRepeated(KeyboardKey key);
 
     /// <summary>Held down now (for the modifier keys).</summary>
     bool KeyDown(KeyboardKey key);

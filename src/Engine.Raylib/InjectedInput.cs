@@ -94,9 +94,15 @@ public sealed class InjectedInput
         }
     }
 
-    internal bool KeyPressed(KeyboardKey key)
+    /// <summary>The key of the current key event, handed out once; <see cref="KeyboardKey.Null"/> otherwise.</summary>
+    internal KeyboardKey NextKey()
     {
-        lock (_lock) return _current is { Kind: Kind.Key } e && e.Key == key;
+        lock (_lock)
+        {
+            if (_current is not { Kind: Kind.Key } e || e.Key == KeyboardKey.Null) return KeyboardKey.Null;
+            _current = e with { Key = KeyboardKey.Null };
+            return e.Key;
+        }
     }
 
     /// <summary>The characters of the current text event, handed out one at a time; 0 when none is left.</summary>

@@ -20,7 +20,13 @@ internal sealed class MergedRawInput(IRawInput devices, InjectedInput injected) 
         return c != 0 ? c : injected.NextChar();
     }
 
-    public bool KeyPressed(KeyboardKey key) => devices.KeyPressed(key) || injected.KeyPressed(key);
+    public KeyboardKey NextKey()
+    {
+        var key = devices.NextKey();
+        return key != KeyboardKey.Null ? key : injected.NextKey();
+    }
+
+    public bool KeyRepeated(KeyboardKey key) => devices.KeyRepeated(key);
 
     public bool KeyDown(KeyboardKey key) => devices.KeyDown(key);
 }

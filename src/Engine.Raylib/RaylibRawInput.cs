@@ -17,7 +17,13 @@ internal sealed class RaylibRawInput : IRawInput
 
     public int NextChar() => Rl.GetCharPressed();
 
-    public bool KeyPressed(KeyboardKey key) => Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key);
+    /// <summary>
+    /// Raylib's queue of key presses, filled as the events come, so a key pressed and let go between two frames is in
+    /// it (the key states show only how the keys stand when the frame is presented).
+    /// </summary>
+    public KeyboardKey NextKey() => (KeyboardKey)Rl.GetKeyPressed();
+
+    public bool KeyRepeated(KeyboardKey key) => Rl.IsKeyPressedRepeat(key);
 
     public bool KeyDown(KeyboardKey key) => Rl.IsKeyDown(key);
 }

@@ -17,11 +17,17 @@ internal sealed class FakeRawInput : IRawInput
 
     public Queue<int> Chars { get; } = new();
 
-    public HashSet<KeyboardKey> Keys { get; } = new();
+    /// <summary>Key presses in the order they came, as the window's queue holds them.</summary>
+    public Queue<KeyboardKey> Keys { get; } = new();
+
+    /// <summary>Keys repeating this frame while held.</summary>
+    public HashSet<KeyboardKey> Repeating { get; } = new();
 
     public int NextChar() => Chars.Count > 0 ? Chars.Dequeue() : 0;
 
-    public bool KeyPressed(KeyboardKey key) => Keys.Contains(key);
+    public KeyboardKey NextKey() => Keys.Count > 0 ? Keys.Dequeue() : KeyboardKey.Null;
+
+    public bool KeyRepeated(KeyboardKey key) => Repeating.Contains(key);
 
     public HashSet<KeyboardKey> Held { get; } = new();
 

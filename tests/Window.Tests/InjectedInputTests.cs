@@ -55,14 +55,18 @@ public sealed class InjectedInputTests : IDisposable
     {
         _injected.Type("Go 😀 あ");
         _injected.Key(KeyboardKey.Enter);
-        _devices.Keys.Add(KeyboardKey.Backspace);
+        _devices.Keys.Enqueue(KeyboardKey.Backspace);
+
+        // The device's key came first; the injected text with it waits for the next frame.
+        Frame();
+        Assert.Equal(new[] { Key.Backspace }, _host.Input.KeysPressed);
+        Assert.Equal("", _host.Input.Text);
 
         Frame();
         Assert.Equal("Go 😀 あ", _host.Input.Text);
-        Assert.Equal(new[] { Key.Backspace }, _host.Input.KeysPressed);
 
         Frame();
-        Assert.Equal(new[] { Key.Backspace, Key.Enter }, _host.Input.KeysPressed);
+        Assert.Equal(new[] { Key.Enter }, _host.Input.KeysPressed);
     }
 
     [Fact]

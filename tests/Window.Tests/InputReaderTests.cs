@@ -79,7 +79,7 @@ public sealed class InputReaderTests : IDisposable
     [InlineData(KeyboardKey.End, Key.End)]
     public void Editing_keys_are_passed_on(KeyboardKey pressed, Key expected)
     {
-        _raw.Keys.Add(pressed);
+        _raw.Keys.Enqueue(pressed);
         Frame(0, 0);
 
         Assert.Equal(new[] { expected }, _host.Input.KeysPressed);
@@ -142,18 +142,69 @@ public sealed class InputReaderTests : IDisposable
     [Fact]
     public void Keys_carry_the_held_modifiers_and_letters_count_only_with_control()
     {
-        _raw.Keys.Add(KeyboardKey.Left);
-        _raw.Keys.Add(KeyboardKey.A);
+        _raw.Keys.Enqueue(KeyboardKey.Left);
         _raw.Held.Add(KeyboardKey.LeftShift);
         Frame(0, 0);
         Assert.Equal(new[] { new KeyPress(Key.Left, KeyModifiers.Shift) }, _host.Input.KeyPresses);
 
+        // A alone types a letter (its character comes from the text queue); with Control it is a shortcut.
         _raw.Held.Clear();
-        _raw.Held.Add(KeyboardKey.RightControl);
-        _raw.Keys.Add(KeyboardKey.V);
+        _raw.Keys.Enqueue(KeyboardKey.A);
+        _raw.Chars.Enqueue('a');
         Frame(0, 0);
-        Assert.Equal(new[] { Key.Left, Key.A, Key.V }, _host.Input.KeysPressed);
-        Assert.All(_host.Input.KeyPresses, p => Assert.True(p.Control));
+        Assert.Empty(_host.Input.KeyPresses);
+        Assert.Equal("a", _host.Input.Text);
+
+        _raw.Held.Add(KeyboardKey.RightControl);
+        _raw.Keys.Enqueue(KeyboardKey.V);
+        Frame(0, 0);
+        Assert.Equal(new[] { new KeyPress(Key.V, KeyModifiers.Control) }, _host.Input.KeyPresses);
+        Assert.Equal("", _host.Input.Text);
+    }
+
+    /// <summary>The frames' keys and texts from a start, until nothing is left to pass on.</summary>
+    private List<string> Drain()
+    {
+        var seen = new List<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            Frame(0, 0);
+            foreach (var press in _host.Input.KeyPresses) seen.Add((press.Control ? "^" : press.Shift ? "+" : "") + press.Key);
+            if (_host.Input.Text.Length > 0) seen.Add('"' + _host.Input.Text + '"');
+        }
+        return seen;
+    }
+
+    [Theory]
+    // Keys tapped between two frames: every one counts once, each in a frame of its own, in the order typed.
+    [InlineData("Backspace Backspace Backspace", "", "Backspace Backspace Backspace")]
+    // Text before a Tab reaches the field it was typed in; the text after it the next field.
+    [InlineData("A Tab B", "ab", "\"a\" Tab \"b\"")]
+    [InlineData("LeftShift A B Backspace C", "ABC", "\"AB\" +Backspace \"C\"")]
+    [InlineData("H I Space Enter", "hi ", "\"hi \" Enter")]
+    // A quick Control+A tap: the Control pressed just before in the frame holds for the letter.
+    [InlineData("LeftControl A Delete", "", "^A ^Delete")]
+    // Characters no key accounts for (an input method's) follow the frame's keys.
+    [InlineData("Left", "あい", "Left \"あい\"")]
+    public void Keys_and_text_of_one_frame_arrive_in_order(string keys, string chars, string expected)
+    {
+        foreach (var key in keys.Split(' ')) _raw.Keys.Enqueue(Enum.Parse<KeyboardKey>(key));
+        foreach (var rune in chars.EnumerateRunes()) _raw.Chars.Enqueue(rune.Value);
+
+        Assert.Equal(expected, string.Join(" ", Drain()));
+    }
+
+    [Fact]
+    public void A_held_key_repeats_once_a_frame_after_its_press()
+    {
+        _raw.Keys.Enqueue(KeyboardKey.Backspace);
+        Frame(0, 0);
+        _raw.Repeating.Add(KeyboardKey.Backspace);
+        Frame(0, 0);
+        Assert.Equal(new[] { Key.Backspace }, _host.Input.KeysPressed);
+        _raw.Repeating.Clear();
+        Frame(0, 0);
+        Assert.Empty(_host.Input.KeysPressed);
     }
 
     [Fact]
@@ -163,8 +214,8 @@ public sealed class InputReaderTests : IDisposable
         Assert.False(screen.AutoRotationSetting);
         DeviceOrientation Press(KeyboardKey key)
         {
-            _raw.Keys.Clear();
-            _raw.Keys.Add(key);
+            _raw.Keys.Enqueue(key);
+            _reader.Poll(_host.Input, 960);
             _reader.PollDevice(screen);
             return screen.DeviceOrientation;
         }
