@@ -23,10 +23,8 @@ public static class MyPageLogic
     private static readonly ILogger _logger = LogManager.CreateLogger(typeof(MyPageLogic));
 
     /// <summary>Redeems a present code: granted gold goes into the wallet before the message says how much.</summary>
-    public static async Task SendPresentCodeAsync(MyPageRouter router, string code, CancellationToken cancellationToken)
-    {
-        Loading.Play();
-        try
+    public static Task SendPresentCodeAsync(MyPageRouter router, string code, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async () =>
         {
             var answer = await AccountApiHelperWithThrow.GetPresentCodeResultAsync(code, cancellationToken);
             if (answer.Success.GrantedGold != 0)
@@ -60,32 +58,11 @@ public static class MyPageLogic
                     ApiUtil.OnUnExpected();
                     break;
             }
-        }
-        catch (ApiActionException e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+        });
 
     /// <summary>Changes the user name; the profile screen stays open either way.</summary>
-    public static async Task EditProfileAsync(string userName, CancellationToken cancellationToken)
-    {
-        Loading.Play();
-        try
+    public static Task EditProfileAsync(string userName, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async () =>
         {
             if (string.IsNullOrEmpty(userName))
             {
@@ -98,31 +75,16 @@ public static class MyPageLogic
             GlobalObject.Instance.SetUserName(userName, true);
             Loading.Stop();
             Fire("Uc_tx_pe_fix_success");
-        }
-        catch (ApiActionException e)
+        }, e =>
         {
-            _logger.LogError(e, "Error");
             if (e.HasValidationError("name") || e.HasErrorCode(RestApiEnums.ErrorCode.ACCOUNT_NAME_IS_BLANK_ONLY)) Fire("input_err_userName");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.EXCEEDS_ACCOUNT_NAME_CHAR_LIMIT)) Fire("Err_user_name_lentgh_too_long");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.PROFILE_UPDATE_FAILED)) Fire("Uc_tx_pe_fix_failed");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.ACCOUNT_NAME_CONTAINS_INFELICITY_WORD)
                      || e.HasErrorCode(RestApiEnums.ErrorCode.ACCOUNT_NAME_CONTAINS_INVALID_CHARACTER)) Fire("Err_user_name_not_allowd_characters");
-            else ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     /// <summary>The message of the first local check of the password form that fails, or null when all pass.</summary>
     public static string? PasswordLocalCheck(string? currentPassword, string? newPassword, string? newPasswordConfirm)
@@ -135,11 +97,9 @@ public static class MyPageLogic
     }
 
     /// <summary>Changes the password; back to the top after the viewer has read the success.</summary>
-    public static async Task EditPasswordAsync(MyPageRouter router, string currentPassword, string newPassword, string newPasswordConfirm,
-        CancellationToken cancellationToken)
-    {
-        Loading.Play();
-        try
+    public static Task EditPasswordAsync(MyPageRouter router, string currentPassword, string newPassword, string newPasswordConfirm,
+        CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async () =>
         {
             if (PasswordLocalCheck(currentPassword, newPassword, newPasswordConfirm) is { } key)
             {
@@ -152,29 +112,14 @@ public static class MyPageLogic
             Loading.Stop();
             await OkDialog.ShowAsync(I18n.Get("Uc_tx_pc_pass4"), dialogType: DialogType.Normal);
             router.OpenMyPageTop();
-        }
-        catch (ApiActionException e)
+        }, e =>
         {
-            _logger.LogError(e, "Error");
             if (e.HasValidationError("newPassword", "Size")) Fire("Err_new_password_length_too_short");
             else if (e.HasValidationError("newPassword", "Pattern")) Fire("Err_password_not_allowd_characters");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.PASSWORD_UPDATE_FAILED)) Fire("Err_current_password_wrong");
-            else ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     /// <summary>Sends a code to the new address; the code screen opens for it when the code was sent.</summary>
     public static async Task IssueEmailEditAuthenticationCodeAsync(MyPageRouter router, string newEmail, CancellationToken cancellationToken)
@@ -216,10 +161,8 @@ public static class MyPageLogic
     /// Changes the address with the verification's token. Any failure it has no message for may be retried from the
     /// failure dialog, and the retry sends the same token again.
     /// </summary>
-    public static async Task ChangeEmailAsync(MyPageRouter router, string requestToken, string newEmail, CancellationToken cancellationToken)
-    {
-        Loading.Play();
-        try
+    public static Task ChangeEmailAsync(MyPageRouter router, string requestToken, string newEmail, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async () =>
         {
             await AccountApiHelperWithThrow.ChangeEmailAsync(requestToken, newEmail, cancellationToken);
             GlobalObject.Instance.SetEmail(newEmail);
@@ -227,59 +170,23 @@ public static class MyPageLogic
             await OkDialog.ShowAsync(I18n.Get("Uc_tx_mc_mail5").Replace("{mail_address}", newEmail, StringComparison.Ordinal),
                 dialogType: DialogType.Normal);
             router.OpenMyPageTop();
-        }
-        catch (ApiActionException e)
+        }, e =>
         {
-            _logger.LogError(e, "Error");
             if (e.HasErrorCode(RestApiEnums.ErrorCode.REGISTERED_EMAIL_ADDRESS)) Fire("Err_mail_address_duplication");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.RESTRICTED_TO_CHANGE_EMAIL_ADDRESS)) Fire("Err_mail_address_24_hour_limit");
-            else ApiUtil.OnFail(e.ToResult(), () => ChangeEmailAsync(router, requestToken, newEmail, cancellationToken).Forget());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        }, retry: () => ChangeEmailAsync(router, requestToken, newEmail, cancellationToken).Forget());
 
     /// <summary>Leaves the service: the overlay stays until the viewer has read the result and the app restarts.</summary>
-    public static async Task LeaveAccount(CancellationToken cancellationToken)
-    {
-        Loading.Play();
-        try
+    public static Task LeaveAccount(CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async () =>
         {
             await AccountApiHelperWithThrow.LeaveAccount(cancellationToken);
             await OkDialog.ShowAsync(I18n.Get("My_tx_msg_accountLeaveResult"), closeWhenOnOutside: false, dialogType: DialogType.Normal);
             GlobalObject.Instance.Reset();
             Launcher.OnInitialized();
-        }
-        catch (ApiActionException e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+        });
 
     // A message after which the screen stays open: not waited for, a touch outside closes it.
     private static void Fire(string key, bool localized = false) =>

@@ -47,11 +47,9 @@ public static class RegisterAccountLogic
     }
 
     /// <summary>Creates the account with the password typed twice; the new account is signed in and goes on to its profile.</summary>
-    public static async Task RegisterPasswordAsync(TitleRouter router, string requestToken, string password, string passwordConfirm,
-        CancellationToken cancellationToken)
-    {
-        Loading.Play();
-        try
+    public static Task RegisterPasswordAsync(TitleRouter router, string requestToken, string password, string passwordConfirm,
+        CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async () =>
         {
             if (PasswordRules.LocalCheck(password, passwordConfirm) is { } key)
             {
@@ -63,8 +61,7 @@ public static class RegisterAccountLogic
             var answer = await AuthenticationFreeApiHelperWithThrow.RegisterAccountAsync(requestToken, password, cancellationToken);
             GlobalObject.Instance.SetAuthToken(answer.XAuthToken);
             router.OpenRegisterProfile().Forget();
-        }
-        catch (ApiActionException e)
+        }, async e =>
         {
             if (e.HasValidationError("password", "Size")) Fire("Err_password_length_wrong");
             else if (e.HasValidationError("password", "Pattern")) Fire("Err_password_not_allowd_characters");
@@ -81,22 +78,9 @@ public static class RegisterAccountLogic
                 // The account exists; the viewer logs in with it.
                 if (await AwaitMessage("Uc_tx_pe_success", closeWhenOnOutside: true)) router.OpenLoginAsync().Forget();
             }
-            else ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     /// <summary>
     /// Registers the confirmed profile; after a short wait <paramref name="goToHome"/> starts the signed-in start,

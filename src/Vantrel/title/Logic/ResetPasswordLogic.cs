@@ -48,10 +48,8 @@ public static class ResetPasswordLogic
     /// Sets the new password; <paramref name="onOk"/> runs whenever the flow ends at the title (after the reset,
     /// and after an expired request token). The local checks show their message at once.
     /// </summary>
-    public static async Task ResetPassword(Action onOk, string requestToken, string newPassword, string newPasswordConfirm, CancellationToken cancellationToken)
-    {
-        Loading.Play();
-        try
+    public static Task ResetPassword(Action onOk, string requestToken, string newPassword, string newPasswordConfirm, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async () =>
         {
             if (PasswordRules.LocalCheck(newPassword, newPasswordConfirm) is { } key)
             {
@@ -62,8 +60,7 @@ public static class ResetPasswordLogic
             await AuthenticationFreeApiHelperWithThrow.ResetPasswordAsync(requestToken, newPassword, cancellationToken);
             await OkDialog.ShowAsync(I18n.Get("Uc_tx_pc_pass5"), closeWhenOnOutside: false, dialogType: DialogType.Normal);
             onOk();
-        }
-        catch (ApiActionException e)
+        }, async e =>
         {
             if (e.HasValidationError("newPassword", "Size")) Fire("Err_password_length_wrong");
             else if (e.HasValidationError("newPassword", "Pattern")) Fire("Err_password_not_allowd_characters");
@@ -71,22 +68,9 @@ public static class ResetPasswordLogic
             {
                 if (await AwaitMessage("Err_expire_request_token")) onOk();
             }
-            else ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     // An awaited message that a scene change closes ends the flow where it is: false, logged.
     private static async Task<bool> AwaitMessage(string key)

@@ -22,40 +22,16 @@ public static class TitleCommonLogic
         IssueAuthenticationCodeInternalAsync(() => AuthenticationFreeApiHelperWithThrow.IssueAuthenticationCodeAsync(type, email, cancellationToken));
 
     /// <summary>Runs the issuing call (started only once the overlay shows); true when the code was issued.</summary>
-    public static async Task<bool> IssueAuthenticationCodeInternalAsync(Func<Task> requestAuthenticationAsync)
-    {
-        Loading.Play();
-        try
+    public static Task<bool> IssueAuthenticationCodeInternalAsync(Func<Task> requestAuthenticationAsync) =>
+        GuardedRun.RunAsync(_logger, requestAuthenticationAsync, e =>
         {
-            await requestAuthenticationAsync();
-            return true;
-        }
-        catch (ApiActionException e)
-        {
-            _logger.LogError(e, "Error");
             if (e.HasValidationError("email")) Show("Err_mail_address_invalid_format");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.ISSUING_AUTHENTICATION_CODE_FAILED)) Show("Err_code_create");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.RESTRICTED_TO_CHANGE_EMAIL_ADDRESS)) Show("Err_mail_address_24_hour_limit");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.SAME_EMAIL_ADDRESS)) Show("Err_mail_address_duplication");
-            else ApiUtil.OnFail(e.ToResult());
-            return false;
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-            return false;
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-            return false;
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     /// <summary>Verifies a code for a purpose that needs no login; the server's answer, or null after a handled failure.</summary>
     public static Task<PostVerifyAuthenticationCodeResponse?> VerifyAuthenticationCodeAsync(RestApiEnums.AuthenticationTypeUnauthenticated type,
@@ -63,37 +39,14 @@ public static class TitleCommonLogic
         VerifyAuthenticationCodeAsync(() => AuthenticationFreeApiHelperWithThrow.VerifyAuthenticationCodeAsync(type, email, authenticationCode, cancellationToken));
 
     /// <summary>Runs the verifying call (started only once the overlay shows); its answer, or null after a handled failure.</summary>
-    public static async Task<PostVerifyAuthenticationCodeResponse?> VerifyAuthenticationCodeAsync(Func<Task<PostVerifyAuthenticationCodeResponse>> verifyAsync)
-    {
-        Loading.Play();
-        try
+    public static Task<PostVerifyAuthenticationCodeResponse?> VerifyAuthenticationCodeAsync(Func<Task<PostVerifyAuthenticationCodeResponse>> verifyAsync) =>
+        GuardedRun.ValueAsync(_logger, verifyAsync, e =>
         {
-            return await verifyAsync();
-        }
-        catch (ApiActionException e)
-        {
-            _logger.LogError(e, "Error");
             if (e.HasValidationError("authenticationCode") || e.HasErrorCode(RestApiEnums.ErrorCode.AUTH_CODE_VERIFICATION_FAILED)) Show("Err_code_wrong");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.UNREGISTERED_EMAIL_ADDRESS)) Show("Err_mail_address_not_register");
-            else ApiUtil.OnFail(e.ToResult());
-            return null;
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-            return null;
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-            return null;
-        }
-        finally
-        {
-            Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     // A message after which the screen stays open: not waited for, a touch outside closes it.
     private static void Show(string key) => OkDialog.ShowAsync(I18n.Get(key), dialogType: DialogType.Normal).Forget();
