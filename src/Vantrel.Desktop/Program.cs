@@ -106,7 +106,7 @@ public static class Program
                 // Layout measures with the same file the window draws with.
                 FontPath = fontPath,
                 Settings = new FileSettingsStore(Path.Combine(app.PersistentDataPath, "settings.json")),
-                Browser = new DesktopSystemBrowser(),
+                Browser = new DesktopSystemBrowser(LogBrowserFailure),
                 Clipboard = new RaylibClipboard(),
             });
             ChromiumBrowser.Install(host);
@@ -192,6 +192,12 @@ public static class Program
     {
         if (LogManager.LogDirPath is not null) LogManager.CreateLogger(typeof(Program)).LogError(e, "Unhandled exception");
         if (!develop) Console.Error.WriteLine($"error: {e.GetType().Name}: {LineSafeFormatter.Escape(e.Message)}");
+    }
+
+    /// <summary>A page no browser could open: the app shows nothing for it, a development build's log tells why.</summary>
+    private static void LogBrowserFailure(string message)
+    {
+        if (LogManager.LogDirPath is not null) LogManager.CreateLogger(typeof(DesktopSystemBrowser)).LogWarning("{Message}", message);
     }
 
     /// <summary>
