@@ -16,6 +16,8 @@ public sealed class DetailedGoldUI : Component
     {
         _paidGold = paidGold;
         _freeGold = freeGold;
+        // Added to an active object, the widget was enabled before it had its labels.
+        if (IsActiveAndEnabled) SetGoldDetails(GlobalObject.Instance.Wallet);
     }
 
     protected override void OnEnable()

@@ -11,7 +11,12 @@ public sealed class GoldUI : Component
     private Text? _totalGold;
     private IDisposable? _disposable;
 
-    public void SetUp(Text totalGold) => _totalGold = totalGold;
+    /// <summary>Takes the label; a widget enabled before it had one (added to an active object) shows the wallet now.</summary>
+    public void SetUp(Text totalGold)
+    {
+        _totalGold = totalGold;
+        if (IsActiveAndEnabled) SetGold(GlobalObject.Instance.Wallet);
+    }
 
     protected override void OnEnable()
     {

@@ -138,6 +138,7 @@ public sealed class PurchaseItemDialog : Component
 
         _parent!.AnchoredPosition = _parent.AnchoredPosition with { Y = 0 };
         _goldInfoPanel!.SetActive(dialogType == PurchaseItemDialogType.Live);
+        PlaceListBelowGoldInfoPanel();
         _disposables.Clear();
 
         var clock = Host.Clock;
@@ -166,6 +167,18 @@ public sealed class PurchaseItemDialog : Component
             .ThrottleFirst(_buttonThrottleTimeSpan, clock)
             .Subscribe(this, static (_, self) => self.OnClickClose())
             .AddTo(_disposables);
+    }
+
+    /// <summary>Space between the gold information panel and the row list.</summary>
+    public const float GoldInfoPanelGap = 20;
+
+    // The row list starts where the gold information panel starts, below it when it shows: hidden, it takes no space.
+    private void PlaceListBelowGoldInfoPanel()
+    {
+        if (_parent!.GameObject.Parent is not { } list) return;
+        var info = _goldInfoPanel!.RectTransform;
+        var top = -info.AnchoredPosition.Y + (_goldInfoPanel.ActiveSelf ? info.SizeDelta.Y + GoldInfoPanelGap : 0);
+        list.RectTransform.OffsetMax = list.RectTransform.OffsetMax with { Y = -top };
     }
 
     private static void SetLabel(Button button, string text)

@@ -11,6 +11,11 @@ public static class PurchaseTemplates
     /// <summary>Above the screens, below the loading overlay and the dialogs.</summary>
     public const int CanvasSortingOrder = 800;
 
+    private const float HeaderHeight = 130;
+    private const float LegalButtonsBottom = 80;
+    private const float LegalButtonsTop = 170;
+    private const float ListMargin = 20;
+
     private static readonly Color RowColor = Color.FromHtml("#3A3A42FF");
     private static readonly Color RowDetailColor = Color.FromHtml("#26262CFF");
     private static readonly Color GoldColor = Color.FromHtml("#FFD54AFF");
@@ -61,7 +66,7 @@ public static class PurchaseTemplates
         header.RectTransform.AnchorMin = new Vector2(0, 1);
         header.RectTransform.AnchorMax = new Vector2(1, 1);
         header.RectTransform.Pivot = new Vector2(0.5f, 1);
-        header.RectTransform.SizeDelta = new Vector2(0, 130);
+        header.RectTransform.SizeDelta = new Vector2(0, HeaderHeight);
         var headerLabel = UiFactory.Label(header, "Label", "", 46);
         var close = UiFactory.Button(header, "CloseButton", new Vector2(96, 96), new Vector2(1, 0.5f), new Vector2(-80, 0), "×", UiFactory.SecondaryButtonColor, out _, 56);
 
@@ -71,13 +76,15 @@ public static class PurchaseTemplates
         info.RectTransform.AnchorMax = new Vector2(1, 1);
         info.RectTransform.Pivot = new Vector2(0.5f, 1);
         info.RectTransform.SizeDelta = new Vector2(-80, 90);
-        info.RectTransform.AnchoredPosition = new Vector2(0, -130);
+        info.RectTransform.AnchoredPosition = new Vector2(0, -HeaderHeight);
         UiFactory.Panel(info, RowDetailColor, cornerRadius: 20);
         var balance = UiFactory.Label(info, "Gold", "", 44, GoldColor);
         info.AddComponent<GoldUI>().SetUp(balance);
 
+        // Its top is set at each opening, under the gold information panel or, where that is hidden, under the
+        // header; its bottom stays clear of the two legal buttons, so the last row scrolls fully into view above them.
         var list = new GameObject("List", panel);
-        list.RectTransform.Stretch(0, 170, 0, 235);
+        list.RectTransform.Stretch(0, LegalButtonsTop + ListMargin, 0, HeaderHeight);
         list.AddComponent<RectMask>();
         var content = new GameObject("Content", list);
         var contentRect = content.RectTransform;
@@ -95,8 +102,9 @@ public static class PurchaseTemplates
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
 
-        var commerce = UiFactory.Button(panel, "SpecifiedCommercialTransactions", new Vector2(470, 90), new Vector2(0.5f, 0), new Vector2(-250, 80), "", UiFactory.SecondaryButtonColor, out _, 32);
-        var payment = UiFactory.Button(panel, "PaymentServicesAct", new Vector2(470, 90), new Vector2(0.5f, 0), new Vector2(250, 80), "", UiFactory.SecondaryButtonColor, out _, 32);
+        var legalSize = new Vector2(470, LegalButtonsTop - LegalButtonsBottom);
+        var commerce = UiFactory.Button(panel, "SpecifiedCommercialTransactions", legalSize, new Vector2(0.5f, 0), new Vector2(-250, LegalButtonsBottom), "", UiFactory.SecondaryButtonColor, out _, 32);
+        var payment = UiFactory.Button(panel, "PaymentServicesAct", legalSize, new Vector2(0.5f, 0), new Vector2(250, LegalButtonsBottom), "", UiFactory.SecondaryButtonColor, out _, 32);
 
         root.AddComponent<PurchaseItemDialog>().SetUp(panel.RectTransform, mask, contentRect, close, commerce, payment, info, headerLabel);
         return root;

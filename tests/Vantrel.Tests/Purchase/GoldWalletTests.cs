@@ -85,6 +85,30 @@ public sealed class GoldWalletTests : IDisposable
         Assert.Equal(Label(9000), label.Value);
     }
 
+    /// <summary>
+    /// Templates add a widget to an object that is already active and give it its labels afterwards: the widget was
+    /// enabled without a label, and the wallet it shows must not wait for the next change.
+    /// </summary>
+    [Fact]
+    public void A_widget_added_to_an_active_object_shows_the_wallet_as_soon_as_it_has_its_labels()
+    {
+        _app.Do(() => Wallet.Set(new GoldWallet { PaidGold = 3_000, FreeGold = 500 }));
+        Text total = null!, paid = null!, free = null!;
+        _app.Do(() =>
+        {
+            var canvas = UiFactory.CreateCanvas("Active", 0);
+            var holder = UiFactory.Box("Gold", canvas.GameObject, new Vector2(400, 100));
+            total = UiFactory.Label(holder, "Total", "", 40);
+            holder.AddComponent<GoldUI>().SetUp(total);
+            var details = UiFactory.Box("Detailed", UiFactory.Box("Rows", canvas.GameObject, new Vector2(600, 300)), new Vector2(600, 300));
+            paid = UiFactory.Label(details, "Paid", "", 40);
+            free = UiFactory.Label(details, "Free", "", 40);
+            details.AddComponent<DetailedGoldUI>().SetUp(paid, free);
+        });
+
+        Assert.Equal((Label(3_500), Label(3_000), Label(500)), (total.Value, paid.Value, free.Value));
+    }
+
     [Fact]
     public void The_detailed_widget_shows_paid_and_free_gold_each_with_the_unit()
     {
