@@ -7,14 +7,19 @@ namespace Vantrel.Engine.Raylib;
 
 /// <summary>
 /// Replays a draw list with Raylib. The list is in pixels with y up from the lower left; Raylib's
-/// screen has y down, so every y is flipped against the window height.
+/// screen has y down, so every y is flipped against the window height. <see cref="Prepare"/> tells whether the list
+/// shows anything new and plans how to draw it (<see cref="DrawPlan"/>): what cannot show is left out, and large
+/// opaque commands are drawn without blending.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly FontAtlasCache _fonts;
     private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private readonly DrawListSnapshot _shown = new();
+    private readonly DrawPlan _plan = new();
     private float _height;
+    private bool _blending;
 
     public DrawListRenderer(RaylibBackendOptions options, Func<float, FontFace, float> pixelHeight)
     {
@@ -25,24 +30,48 @@ internal sealed class DrawListRenderer : IDisposable
 
     public FontAtlasCache Fonts => _fonts;
 
-    /// <summary>Draws the list into the current frame; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>The plan of the list last prepared (for inspection).</summary>
+    public DrawPlan Plan => _plan;
+
+    /// <summary>
+    /// True when the list on a screen of the given size shows something else than the list last drawn (or
+    /// <see cref="Invalidate"/> was called): only then does the frame need drawing. Plans the drawing of a changed list.
+    /// </summary>
+    public bool Prepare(DrawList list, int width, int height)
+    {
+        if (!_shown.Update(list, width, height)) return false;
+        _plan.Build(list, width, height);
+        return true;
+    }
+
+    /// <summary>The window lost its picture (it was resized): the next list is drawn whatever it holds.</summary>
+    public void Invalidate() => _shown.Invalidate();
+
+    /// <summary>Draws the list last prepared into the current frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list, int screenHeight)
     {
         _height = screenHeight;
         _fonts.BeginFrame();
         _fonts.Prepare(list);
-        Rl.ClearBackground(ToRaylib(list.ClearColor));
+        var commands = list.CommandSpan;
+        // A list nobody prepared (or that changed since) is planned now, so the plan always fits it.
+        if (_plan.Count != commands.Length) _plan.Build(list, Rl.GetScreenWidth(), screenHeight);
+        Rl.ClearBackground(ToRaylib(_plan.ClearColor));
         // The flip turns counter-clockwise triangles clockwise; culling would drop half the UI.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _blending = true;
         try
         {
-            foreach (var c in list.Commands)
+            for (var i = 0; i < commands.Length; i++)
             {
+                ref readonly var c = ref commands[i];
+                var step = _plan[i];
+                if (step == DrawStep.Skip) continue;
                 switch (c.Kind)
                 {
-                    case DrawCommandKind.Triangles: DrawTriangles(list, c); break;
-                    case DrawCommandKind.Text: DrawText(list, c); break;
+                    case DrawCommandKind.Triangles: Blending(step == DrawStep.Blend); DrawTriangles(list, c); break;
+                    case DrawCommandKind.Text: Blending(true); DrawText(list, c); break;
                     case DrawCommandKind.PushClip: PushClip(c.Clip); break;
                     case DrawCommandKind.PopClip: PopClip(); break;
                 }
@@ -50,9 +79,20 @@ internal sealed class DrawListRenderer : IDisposable
         }
         finally
         {
+            Blending(true);
             if (_clips.Count > 0) Rl.EndScissorMode();
             _clips.Clear();
         }
+    }
+
+    /// <summary>Switches blending on or off for what follows; what the batch holds is drawn first, in the old state.</summary>
+    private void Blending(bool on)
+    {
+        if (_blending == on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
     }
 
     /// <summary>Frees GPU copies of textures nobody draws any more.</summary>

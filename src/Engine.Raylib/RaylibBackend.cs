@@ -6,7 +6,8 @@ namespace Vantrel.Engine.Raylib;
 
 /// <summary>
 /// The window: a Raylib window the size of the host's screen (540x960 portrait; landscape swaps the
-/// sides), drawing the host's draw list every frame and feeding mouse and keyboard into its input.
+/// sides), drawing the host's draw list and feeding mouse and keyboard into its input. A frame whose draw list shows
+/// nothing new draws nothing: the window keeps its picture while input and the frame's pace go on.
 /// Raylib ends the process when there is no display, so nothing here may run in headless mode: the
 /// window opens only when a host attaches this backend.
 /// </summary>
@@ -82,8 +83,14 @@ public sealed class RaylibBackend : IHostBackend
         {
             _resizePending = false;
             Rl.SetWindowSize(_host.Screen.Width, _host.Screen.Height);
+            _renderer.Invalidate();
         }
         ApplyFrameRate();
+        if (!HasNewPicture())
+        {
+            KeepPicture();
+            return;
+        }
         Rl.BeginDrawing();
         _drawing = true;
         try
@@ -100,8 +107,44 @@ public sealed class RaylibBackend : IHostBackend
             WaitForFrameTime();
             // Presenting also gathers input.
             Rl.EndDrawing();
+            PresentedFrames++;
         }
         _renderer.AfterFrame();
+        _audio?.Pump();
+    }
+
+    /// <summary>Frames drawn and presented so far.</summary>
+    public long PresentedFrames { get; private set; }
+
+    /// <summary>Frames that showed nothing new, so the window kept its picture and drew nothing.</summary>
+    public long UnchangedFrames { get; private set; }
+
+    /// <summary>Whether this frame's draw list shows anything other than the picture in the window.</summary>
+    private bool HasNewPicture()
+    {
+        // A window resized from outside has lost its picture.
+        if (Rl.IsWindowResized()) _renderer!.Invalidate();
+        try
+        {
+            return _renderer!.Prepare(_host!.DrawList, _host.Screen.Width, _host.Screen.Height);
+        }
+        catch (Exception e)
+        {
+            _host!.ReportException(e);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// A frame with nothing new: the window keeps showing the last picture, and only what presenting does besides
+    /// drawing happens (the frame's time, reading input, the sound).
+    /// </summary>
+    private void KeepPicture()
+    {
+        UnchangedFrames++;
+        WaitForFrameTime();
+        Rl.PollInputEvents();
+        _renderer!.AfterFrame();
         _audio?.Pump();
     }
 
@@ -141,6 +184,7 @@ public sealed class RaylibBackend : IHostBackend
             Capture(full);
             return;
         }
+        _renderer.Prepare(_host.DrawList, _host.Screen.Width, _host.Screen.Height);
         Rl.BeginDrawing();
         _drawing = true;
         try

@@ -51,6 +51,19 @@ public sealed class BackendPixelTests
     }
 
     [WindowFact]
+    public void A_frame_that_shows_nothing_new_draws_nothing_and_the_picture_stays_the_current_one()
+    {
+        var (image, run) = Probe("unchanged-frames");
+
+        Assert.Contains("presented frames: 2, unchanged frames: 8", run.Output);
+        // The changed colour, the background, and the textured quad over the red one it hides.
+        image.AssertColor(450, 510, "#FFFFFF");
+        image.AssertColor(450, 300, "#808080", tolerance: 1);
+        image.AssertColor(70, 890, "#00FF00");
+        image.AssertColor(200, 800, "#00FF00");
+    }
+
+    [WindowFact]
     public void The_GPU_copy_of_a_texture_the_app_dropped_is_freed()
     {
         var (image, run) = Probe("texture-collected");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine;
 
@@ -17,6 +18,13 @@ public sealed class DrawList
     public IReadOnlyList<Vertex> Vertices => _vertices;
 
     public IReadOnlyList<GlyphPlacement> Glyphs => _glyphs;
+
+    /// <summary>The commands as one span, for readers that go through them every frame without an enumerator.</summary>
+    public ReadOnlySpan<DrawCommand> CommandSpan => CollectionsMarshal.AsSpan(_commands);
+
+    public ReadOnlySpan<Vertex> VertexSpan => CollectionsMarshal.AsSpan(_vertices);
+
+    public ReadOnlySpan<GlyphPlacement> GlyphSpan => CollectionsMarshal.AsSpan(_glyphs);
 
     /// <summary>Background colour drawn before everything else.</summary>
     public Color ClearColor { get; set; } = Color.Black;

@@ -73,4 +73,51 @@ public sealed class PamFrameReaderTests
         Assert.False(exchange.TryTake(ref texture));
         Assert.Equal(version, texture!.Version);
     }
+
+    [Fact]
+    public void A_taken_picture_stays_in_the_texture_while_the_reader_fills_the_next_ones_and_its_opacity_comes_with_it()
+    {
+        var exchange = new FrameExchange();
+        Texture2D? texture = null;
+        void Publish(byte fill, byte alpha)
+        {
+            if (exchange.Back.Length != 8) exchange.Back = new byte[8];
+            Array.Fill(exchange.Back, fill);
+            exchange.Back[3] = alpha;
+            exchange.Back[7] = alpha;
+            exchange.Publish(2, 1);
+        }
+
+        Publish(1, 255);
+        Assert.True(exchange.TryTake(ref texture));
+        Assert.True(texture!.IsOpaque);
+        var taken = texture.Pixels;
+        // The reader goes on through every buffer it owns: none of them is the texture's.
+        foreach (var fill in new byte[] { 2, 3, 4, 5 })
+        {
+            Publish(fill, 255);
+            Assert.NotSame(taken, exchange.Back);
+        }
+        Assert.Equal([1, 1, 1, 255, 1, 1, 1, 255], texture.Pixels);
+
+        Publish(6, 128);
+        Assert.True(exchange.TryTake(ref texture));
+        Assert.Equal(6, texture!.Pixels[0]);
+        Assert.False(texture.IsOpaque);
+    }
+
+    [Theory]
+    [InlineData(255, 255, true)]
+    [InlineData(255, 254, false)]
+    [InlineData(0, 255, false)]
+    public void A_texture_is_opaque_when_every_alpha_is_255_and_it_looks_again_after_a_change(byte firstAlpha, byte lastAlpha, bool opaque)
+    {
+        // Enough pixels for the vector loop and a tail after it.
+        var texture = Texture2D.Solid(37, 3, Color.White);
+        Assert.True(texture.IsOpaque);
+        texture.Pixels[3] = firstAlpha;
+        texture.Pixels[^1] = lastAlpha;
+        texture.Apply();
+        Assert.Equal(opaque, texture.IsOpaque);
+    }
 }

@@ -27,6 +27,7 @@ public static class Program
         window.SaveScreenshot(args[1]);
         Console.WriteLine($"uploaded textures: {window.UploadedTextureCount}");
         Console.WriteLine($"font atlas builds: {window.FontAtlasBuilds}");
+        Console.WriteLine($"presented frames: {window.PresentedFrames}, unchanged frames: {window.UnchangedFrames}");
         return host.ReportedExceptions.Count == 0 ? 0 : 1;
     }
 }

@@ -18,7 +18,25 @@ public static class Scenarios
         ["landscape"] = Landscape(),
         ["missing-font"] = MissingFont(),
         ["texture-collected"] = TextureCollected(),
+        ["unchanged-frames"] = UnchangedFrames(),
     };
+
+    /// <summary>
+    /// Ten frames of one picture, which changes once at frame 6: a full-window grey background, a red quad wholly under
+    /// an opaque textured one, and a quad whose colour turns from blue to white. Only frames 1 and 6 need drawing.
+    /// </summary>
+    private static Scenario UnchangedFrames()
+    {
+        var green = Texture2D.Solid(2, 2, Color.Green);
+        return new Scenario(10, (_, _) => { }, (host, list) =>
+        {
+            list.ClearColor = Color.Black;
+            list.AddQuad(Box(0, 0, host.Screen.Width, host.Screen.Height), Color.Gray);
+            list.AddQuad(Box(20, 20, 120, 120), Color.Red);
+            list.AddQuad(Box(10, 10, 300, 300), Color.White, green);
+            list.AddQuad(Box(400, 400, 500, 500), host.Time.FrameCount >= 6 ? Color.White : Color.Blue);
+        });
+    }
 
     private static Scenario Shapes()
     {

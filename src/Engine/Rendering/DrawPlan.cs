@@ -1,0 +1,328 @@
+namespace Vantrel.Engine;
+
+/// <summary>How the window draws one command of a draw list.</summary>
+public enum DrawStep : byte
+{
+    /// <summary>Drawn, blended over what is beneath.</summary>
+    Blend,
+    /// <summary>Drawn without blending: every pixel it covers comes out as its own colour anyway.</summary>
+    Opaque,
+    /// <summary>Not drawn: it shows nothing (fully transparent, outside the window or its clip), lies wholly under
+    /// an opaque rectangle drawn later, or became the clear colour.</summary>
+    Skip,
+}
+
+/// <summary>
+/// Works out how to draw a draw list so that each pixel is shaded about once, with the same picture as drawing every
+/// command in order: what lies wholly under an opaque axis-aligned rectangle drawn later is skipped, so is what cannot
+/// show (fully transparent, or outside the window or its clip), a first opaque rectangle over the whole window
+/// becomes the clear colour, and opaque commands are marked to be drawn without blending. Opaque means every vertex's
+/// alpha is 255 and the texture, if any, has no pixel with less (<see cref="Texture2D.IsOpaque"/>): it is decided
+/// from what is drawn, not from who drew it. Pixels are counted in the window's space, y down from the top, as the
+/// window's scissor rectangles are.
+/// </summary>
+public sealed class DrawPlan
+{
+    /// <summary>An opaque command smaller than this share of the window keeps blending: switching costs a flush.</summary>
+    public const float UnblendedMinimumShare = 1f / 64f;
+
+    private DrawStep[] _steps = [];
+    private PixelRect[] _bounds = [];
+    private PixelRect[] _cover = [];
+    private Box[] _box = [];
+    private PixelRect[] _clipOf = [];
+    private readonly List<PixelRect> _clips = new();
+    private readonly List<Occluder> _occluders = new();
+
+    /// <summary>More opaque rectangles than this in one frame are not all looked at: the plan stays cheap.</summary>
+    private const int MaxOccluders = 64;
+
+    /// <summary>The colour the frame starts from: the list's, or the colour of an opaque rectangle over the whole window.</summary>
+    public Color ClearColor { get; private set; }
+
+    /// <summary>Commands of the list the plan is for.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Commands skipped.</summary>
+    public int Skipped { get; private set; }
+
+    /// <summary>How command <paramref name="index"/> of the list is drawn.</summary>
+    public DrawStep this[int index] => _steps[index];
+
+    /// <summary>The pixels command <paramref name="index"/> may touch (empty for clips and what shows nothing).</summary>
+    public PixelRect BoundsOf(int index) => _bounds[index];
+
+    /// <summary>The pixels command <paramref name="index"/> surely paints over with opaque colour (empty for most).</summary>
+    public PixelRect CoverOf(int index) => _cover[index];
+
+    public void Build(DrawList list, int width, int height)
+    {
+        var commands = list.CommandSpan;
+        var n = commands.Length;
+        if (_steps.Length < n)
+        {
+            var size = Math.Max(16, n * 3 / 2);
+            _steps = new DrawStep[size];
+            _bounds = new PixelRect[size];
+            _cover = new PixelRect[size];
+            _box = new Box[size];
+            _clipOf = new PixelRect[size];
+        }
+        Count = n;
+        ClearColor = list.ClearColor;
+        var window = new PixelRect(0, 0, width, height);
+        var vertices = list.VertexSpan;
+        var glyphs = list.GlyphSpan;
+
+        // Forwards: what each command can touch, within its clip, and what an opaque rectangle surely covers.
+        _clips.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var clip = _clips.Count > 0 ? _clips[^1] : window;
+            _cover[i] = default;
+            _box[i] = Box.None;
+            _clipOf[i] = clip;
+            switch (c.Kind)
+            {
+                case DrawCommandKind.PushClip:
+                    _clips.Add(ScissorOf(c.Clip, height).Intersect(clip));
+                    _steps[i] = DrawStep.Blend;
+                    _bounds[i] = default;
+                    continue;
+                case DrawCommandKind.PopClip:
+                    if (_clips.Count > 0) _clips.RemoveAt(_clips.Count - 1);
+                    _steps[i] = DrawStep.Blend;
+                    _bounds[i] = default;
+                    continue;
+                case DrawCommandKind.Triangles:
+                    PlanTriangles(i, c, vertices.Slice(c.Start, c.Count), clip, width, height);
+                    break;
+                case DrawCommandKind.Text:
+                    PlanText(i, c, glyphs.Slice(c.Start, c.Count), clip, height);
+                    break;
+            }
+        }
+
+        // Backwards: a command wholly inside an opaque rectangle drawn after it cannot show.
+        _occluders.Clear();
+        for (var i = n - 1; i >= 0; i--)
+        {
+            if (commands[i].Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[i] == DrawStep.Skip) continue;
+            var b = _bounds[i];
+            var hidden = false;
+            foreach (var o in _occluders)
+                if (o.Hides(b, _box[i])) { hidden = true; break; }
+            if (hidden) { _steps[i] = DrawStep.Skip; continue; }
+            if (!_cover[i].IsEmpty) AddOccluder(new Occluder(_cover[i], _box[i], _clipOf[i]));
+        }
+
+        // The first thing drawn, if it is an opaque rectangle of one colour over the whole window, is the clear colour.
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[i] == DrawStep.Skip) continue;
+            if (c.Kind == DrawCommandKind.Triangles && c.Texture is null && _cover[i] == window
+                && UniformColor(vertices.Slice(c.Start, c.Count)) is { } color)
+            {
+                ClearColor = color;
+                _steps[i] = DrawStep.Skip;
+            }
+            break;
+        }
+
+        var skipped = 0;
+        for (var i = 0; i < n; i++)
+            if (_steps[i] == DrawStep.Skip) skipped++;
+        Skipped = skipped;
+    }
+
+    private void PlanTriangles(int i, in DrawCommand c, ReadOnlySpan<Vertex> v, PixelRect clip, int width, int height)
+    {
+        _steps[i] = DrawStep.Skip;
+        _bounds[i] = default;
+        if (v.Length < 3 || c.Texture is { IsReleased: true }) return;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var anyVisible = false;
+        var allOpaque = true;
+        foreach (ref readonly var p in v)
+        {
+            var x = p.Position.X;
+            var y = height - p.Position.Y;
+            if (!(x >= -1e7f && x <= 1e7f && y >= -1e7f && y <= 1e7f)) return;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+            var a = p.Color.ToBytes().A;
+            if (a != 0) anyVisible = true;
+            if (a != 255) allOpaque = false;
+        }
+        // A colour of alpha 0 blends to exactly what is beneath.
+        if (!anyVisible) return;
+        var bounds = PixelRect.Touched(x0, y0, x1, y1).Intersect(clip);
+        if (bounds.IsEmpty) return;
+        _bounds[i] = bounds;
+        _box[i] = new Box(x0, y0, x1, y1);
+        var opaque = allOpaque && (c.Texture is null || c.Texture.IsOpaque);
+        _steps[i] = opaque && bounds.Area >= UnblendedMinimumShare * width * height ? DrawStep.Opaque : DrawStep.Blend;
+        if (opaque && IsRectangle(v)) _cover[i] = PixelRect.Covered(x0, y0, x1, y1).Intersect(clip);
+    }
+
+    private void PlanText(int i, in DrawCommand c, ReadOnlySpan<GlyphPlacement> glyphs, PixelRect clip, int height)
+    {
+        _steps[i] = DrawStep.Skip;
+        _bounds[i] = default;
+        if (glyphs.Length == 0 || c.FontSize <= 0 || c.Color.ToBytes().A == 0) return;
+        // Generous bounds: a glyph stays within a few sizes of its origin, whatever the face.
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var g in glyphs)
+        {
+            var x = g.Origin.X;
+            var y = height - g.Origin.Y;
+            if (!(x >= -1e7f && x <= 1e7f && y >= -1e7f && y <= 1e7f)) { x0 = y0 = -1e7f; x1 = y1 = 1e7f; break; }
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        var s = c.FontSize;
+        var bounds = PixelRect.Touched(x0 - 2 * s, y0 - 3 * s, x1 + 4 * s, y1 + 2 * s).Intersect(clip);
+        if (bounds.IsEmpty) return;
+        _bounds[i] = bounds;
+        _steps[i] = DrawStep.Blend;
+    }
+
+    private void AddOccluder(Occluder occluder)
+    {
+        // A rectangle inside one already there adds nothing; one that holds others replaces them.
+        foreach (var o in _occluders)
+            if (o.Holds(occluder)) return;
+        for (var k = _occluders.Count - 1; k >= 0; k--)
+            if (occluder.Holds(_occluders[k])) _occluders.RemoveAt(k);
+        if (_occluders.Count < MaxOccluders) _occluders.Add(occluder);
+    }
+
+    /// <summary>A command's extent in the window's space (y down), before its clip; <see cref="None"/> when not exact.</summary>
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public static readonly Box None = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
+        /// <summary>False whenever either is <see cref="None"/> (comparisons with NaN fail).</summary>
+        public bool Contains(Box o) => o.X0 >= X0 && o.Y0 >= Y0 && o.X1 <= X1 && o.Y1 <= Y1;
+    }
+
+    /// <summary>
+    /// An opaque axis-aligned rectangle drawn later: the pixels it surely covers, its exact extent and its clip. A
+    /// command is hidden under it when all the pixels it may touch are surely covered, or when it lies within the
+    /// rectangle's exact extent and clip: the rasteriser then decides a pixel centre on a shared edge the same way
+    /// for both.
+    /// </summary>
+    private readonly record struct Occluder(PixelRect Cover, Box Extent, PixelRect Clip)
+    {
+        public bool Hides(PixelRect bounds, Box box) =>
+            Cover.Contains(bounds) || (Extent.Contains(box) && Clip.Contains(bounds));
+
+        public bool Holds(Occluder o) => Cover.Contains(o.Cover) && Extent.Contains(o.Extent) && Clip.Contains(o.Clip);
+    }
+
+    /// <summary>
+    /// Whether the triangles are two that fill the rectangle of their corners exactly (as a quad is drawn): four corners
+    /// on two x and two y values, each triangle leaving out one corner and the two leaving out opposite ones.
+    /// </summary>
+    private static bool IsRectangle(ReadOnlySpan<Vertex> v)
+    {
+        if (v.Length != 6) return false;
+        float xa = v[0].Position.X, ya = v[0].Position.Y;
+        var xb = xa;
+        var yb = ya;
+        foreach (ref readonly var p in v)
+        {
+            var x = p.Position.X;
+            var y = p.Position.Y;
+            if (x != xa) { if (xb == xa) xb = x; else if (x != xb) return false; }
+            if (y != ya) { if (yb == ya) yb = y; else if (y != yb) return false; }
+        }
+        if (xa == xb || ya == yb) return false;
+        var missingA = MissingCorner(v[..3], xa, ya);
+        var missingB = MissingCorner(v[3..], xa, ya);
+        // Corners as two bits (x is xa, y is ya): opposite corners differ in both.
+        return missingA >= 0 && missingB >= 0 && (missingA ^ missingB) == 3;
+    }
+
+    /// <summary>The corner a triangle of three different corners leaves out (as two bits), or -1 when two coincide.</summary>
+    private static int MissingCorner(ReadOnlySpan<Vertex> t, float xa, float ya)
+    {
+        var seen = 0;
+        foreach (ref readonly var p in t)
+        {
+            var bit = 1 << ((p.Position.X == xa ? 1 : 0) | (p.Position.Y == ya ? 2 : 0));
+            if ((seen & bit) != 0) return -1;
+            seen |= bit;
+        }
+        for (var corner = 0; corner < 4; corner++)
+            if ((seen & (1 << corner)) == 0) return corner;
+        return -1;
+    }
+
+    /// <summary>The one colour of all the vertices, when they share one and it is opaque; otherwise null.</summary>
+    private static Color? UniformColor(ReadOnlySpan<Vertex> v)
+    {
+        var first = v[0].Color.ToBytes();
+        if (first.A != 255) return null;
+        foreach (ref readonly var p in v)
+            if (p.Color.ToBytes() != first) return null;
+        return v[0].Color;
+    }
+
+    /// <summary>The window's scissor rectangle for a clip: every pixel the clip touches.</summary>
+    public static PixelRect ScissorOf(Rect rect, int height) =>
+        PixelRect.Outside(rect.X, height - rect.YMax, rect.XMax, height - rect.Y);
+}
+
+/// <summary>A rectangle of whole pixels, y down from the top: columns X..X+W-1, rows Y..Y+H-1.</summary>
+public readonly record struct PixelRect(int X, int Y, int W, int H)
+{
+    /// <summary>
+    /// How far a pixel's centre must be from an edge to be sure which side it is on: the rasteriser snaps vertices to
+    /// a fixed grid of a few bits below the pixel.
+    /// </summary>
+    private const float Snap = 1f / 64f;
+
+    public bool IsEmpty => W <= 0 || H <= 0;
+
+    public long Area => IsEmpty ? 0 : (long)W * H;
+
+    /// <summary>Every pixel whose edges the area reaches (a scissor rectangle for it).</summary>
+    public static PixelRect Outside(float x0, float y0, float x1, float y1)
+    {
+        var l = (int)MathF.Floor(x0);
+        var t = (int)MathF.Floor(y0);
+        return new PixelRect(l, t, (int)MathF.Ceiling(x1) - l, (int)MathF.Ceiling(y1) - t);
+    }
+
+    /// <summary>Every pixel that drawing within the area may touch: those whose centres are in it or near its edge.</summary>
+    public static PixelRect Touched(float x0, float y0, float x1, float y1)
+    {
+        var l = (int)MathF.Ceiling(x0 - 0.5f - Snap);
+        var t = (int)MathF.Ceiling(y0 - 0.5f - Snap);
+        return new PixelRect(l, t, (int)MathF.Floor(x1 - 0.5f + Snap) - l + 1, (int)MathF.Floor(y1 - 0.5f + Snap) - t + 1);
+    }
+
+    /// <summary>Every pixel that filling the area surely covers: those whose centres are well inside it.</summary>
+    public static PixelRect Covered(float x0, float y0, float x1, float y1)
+    {
+        var l = (int)MathF.Floor(x0 - 0.5f + Snap) + 1;
+        var t = (int)MathF.Floor(y0 - 0.5f + Snap) + 1;
+        return new PixelRect(l, t, Math.Max(0, (int)MathF.Ceiling(x1 - 0.5f - Snap) - l), Math.Max(0, (int)MathF.Ceiling(y1 - 0.5f - Snap) - t));
+    }
+
+    public PixelRect Intersect(PixelRect o)
+    {
+        var l = Math.Max(X, o.X);
+        var t = Math.Max(Y, o.Y);
+        var r = Math.Min(X + W, o.X + o.W);
+        var b = Math.Min(Y + H, o.Y + o.H);
+        return r <= l || b <= t ? default : new PixelRect(l, t, r - l, b - t);
+    }
+
+    /// <summary>True when <paramref name="o"/> lies wholly inside this one (an empty one lies inside any).</summary>
+    public bool Contains(PixelRect o) =>
+        o.IsEmpty || (!IsEmpty && o.X >= X && o.Y >= Y && o.X + o.W <= X + W && o.Y + o.H <= Y + H);
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Vantrel.Engine;
+
+namespace Engine.Tests;
+
+/// <summary>What the window leaves out of a frame and what it draws without blending (the window is 540 x 960).</summary>
+public sealed class DrawPlanTests
+{
+    private const int W = 540;
+    private const int H = 960;
+
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Corners of an axis-aligned box in the list's space (y up): lower left, upper left, upper right, lower right.</summary>
+    private static Vector2[] Box(float x0, float y0, float x1, float y1) =>
+        [new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0)];
+
+    private static DrawPlan Plan(DrawList list)
+    {
+        var plan = new DrawPlan();
+        plan.Build(list, W, H);
+        return plan;
+    }
+
+    public static TheoryData<string, Action<DrawList>, bool> UnderLaterQuads => new()
+    {
+        // The first quad of each list is the one looked at; what follows decides whether it can show.
+        { "under an opaque quad", l => { l.AddQuad(Box(100, 100, 200, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Grey); }, false },
+        { "under one of the same fractional edges", l => { l.AddQuad(Box(0.5f, 583.5f, 540, 886.5f), Color.Red); l.AddQuad(Box(0.5f, 583.5f, 540, 886.5f), Grey); }, false },
+        { "under a translucent quad", l => { l.AddQuad(Box(100, 100, 200, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Grey.WithAlpha(0.99f)); }, true },
+        { "reaching out of the later quad", l => { l.AddQuad(Box(100, 100, 260, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Grey); }, true },
+        { "half a pixel out of the later quad", l => { l.AddQuad(Box(100, 100, 200.6f, 200), Color.Red); l.AddQuad(Box(50, 50, 200.1f, 250), Grey); }, true },
+        { "under a quad with a translucent texture", l => { l.AddQuad(Box(100, 100, 200, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Color.White, Texture2D.Solid(2, 2, Color.White.WithAlpha(0.5f))); }, true },
+        { "under a quad with an opaque texture", l => { l.AddQuad(Box(100, 100, 200, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Color.White, Texture2D.Solid(2, 2, Color.Green)); }, false },
+        { "under a quad clipped short of it", l =>
+            {
+                l.AddQuad(Box(100, 100, 200, 200), Color.Red);
+                l.PushClip(new Rect(0, 0, 150, 960));
+                l.AddQuad(Box(50, 50, 250, 250), Grey);
+                l.PopClip();
+            }, true },
+        { "under a quad turned on its corner", l =>
+            {
+                l.AddQuad(Box(140, 140, 160, 160), Color.Red);
+                l.AddQuad([new(150, 0), new(0, 150), new(150, 300), new(300, 150)], Grey);
+            }, true },
+        { "clipped to nothing", l =>
+            {
+                l.PushClip(new Rect(300, 300, 10, 10));
+                l.AddQuad(Box(100, 100, 200, 200), Color.Red);
+                l.PopClip();
+            }, false },
+        { "fully transparent", l => l.AddQuad(Box(100, 100, 200, 200), Color.Red.WithAlpha(0)), false },
+        { "outside the window", l => l.AddQuad(Box(600, 100, 700, 200), Color.Red), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnderLaterQuads))]
+    public void A_command_is_left_out_only_when_nothing_of_it_can_show(string what, Action<DrawList> draw, bool drawn)
+    {
+        var list = new DrawList();
+        draw(list);
+        var first = list.Commands.Select((c, i) => (c, i)).First(p => p.c.Kind == DrawCommandKind.Triangles).i;
+        var step = Plan(list)[first];
+        Assert.True(drawn == (step != DrawStep.Skip), $"{what}: planned {step}");
+    }
+
+    [Theory]
+    [InlineData(540, 200, 1f, DrawStep.Opaque)]
+    [InlineData(20, 20, 1f, DrawStep.Blend)]
+    [InlineData(540, 200, 0.5f, DrawStep.Blend)]
+    public void Large_opaque_commands_are_drawn_without_blending(float width, float height, float alpha, DrawStep expected)
+    {
+        var list = new DrawList();
+        list.AddQuad(Box(0, 0, width, height), Color.Red.WithAlpha(alpha));
+        Assert.Equal(expected, Plan(list)[0]);
+    }
+
+    [Fact]
+    public void Text_under_an_opaque_panel_is_left_out_and_text_beside_it_is_drawn()
+    {
+        var list = new DrawList();
+        list.AddText([new GlyphPlacement('A', new Vector2(200, 500))], 20, Color.White, "A");
+        list.AddText([new GlyphPlacement('B', new Vector2(10, 500))], 20, Color.White, "B");
+        list.AddQuad(Box(100, 300, 440, 700), Grey);
+        var plan = Plan(list);
+        Assert.Equal([DrawStep.Skip, DrawStep.Blend, DrawStep.Opaque], [plan[0], plan[1], plan[2]]);
+    }
+
+    [Fact]
+    public void A_first_opaque_quad_of_one_colour_over_the_whole_window_becomes_the_clear_colour()
+    {
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddQuad(Box(0, 0, 100, 100), Color.Red);
+        list.AddQuad(Box(0, 0, W, H), Grey);
+        list.AddQuad(Box(10, 10, 20, 20), Color.Blue);
+        var plan = Plan(list);
+        Assert.Equal(Grey, plan.ClearColor);
+        Assert.Equal([DrawStep.Skip, DrawStep.Skip, DrawStep.Blend], [plan[0], plan[1], plan[2]]);
+
+        // Textured, or of two colours, it has to be drawn.
+        foreach (var background in new Action<DrawList>[]
+                 {
+                     l => l.AddQuad(Box(0, 0, W, H), Color.White, Texture2D.Solid(2, 2, Grey)),
+                     l => l.AddTriangles([new(new(0, 0), default, Grey), new(new(W, H), default, Grey), new(new(0, H), default, Grey),
+                                          new(new(0, 0), default, Grey), new(new(W, 0), default, Color.Red), new(new(W, H), default, Grey)]),
+                 })
+        {
+            var other = new DrawList { ClearColor = Color.Black };
+            background(other);
+            var p = Plan(other);
+            Assert.Equal(Color.Black, p.ClearColor);
+            Assert.Equal(DrawStep.Opaque, p[0]);
+        }
+    }
+
+    [Fact]
+    public void A_plan_is_rebuilt_from_scratch_for_the_next_list()
+    {
+        var plan = new DrawPlan();
+        var hidden = new DrawList();
+        hidden.AddQuad(Box(100, 100, 200, 200), Color.Red);
+        hidden.AddQuad(Box(0, 0, W, H), Grey);
+        plan.Build(hidden, W, H);
+        Assert.Equal(DrawStep.Skip, plan[0]);
+
+        var shown = new DrawList();
+        shown.AddQuad(Box(100, 100, 200, 200), Color.Red);
+        plan.Build(shown, W, H);
+        Assert.Equal((1, DrawStep.Opaque, Color.Black), (plan.Count, plan[0], plan.ClearColor));
+    }
+}
