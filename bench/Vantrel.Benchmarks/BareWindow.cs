@@ -29,8 +29,10 @@ public static class BareWindow
         Rl.SetTargetFPS(0);
         var interval = 1.0 / fps;
         var next = Rl.GetTime();
+        var counting = new System.Diagnostics.Stopwatch();
         for (var frame = 0; frame < frames && !Rl.WindowShouldClose(); frame++)
         {
+            if (frame == 1) counting.Start();
             Rl.BeginDrawing();
             Rl.ClearBackground(new Color(24, 24, 32, 255));
             Rl.DrawRectangle(70, 250, 400, 460, new Color(60, 70, 110, 255));
@@ -43,6 +45,8 @@ public static class BareWindow
             Rl.EndDrawing();
         }
         Rl.CloseWindow();
+        // The line the program prints after a counted run, so both are read alike.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {frames} frames, the counted ones after the first in {counting.Elapsed.TotalSeconds:0.000} s"));
         return 0;
     }
 }

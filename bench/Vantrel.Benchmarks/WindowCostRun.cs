@@ -14,7 +14,9 @@ namespace Vantrel.Benchmarks;
 /// (width x height) per frame;</item>
 /// <item>CPU per frame: the child's user and system time (its ffmpeg processes included, as they are waited for),
 /// from the rusage of reaped children;</item>
-/// <item>frames a second: frames over wall time.</item>
+/// <item>frames a second: frames over the time they took, as the program prints it after a counted run;</item>
+/// <item>drawn: the share of frames the window presented (a frame that shows nothing new presents nothing), and the
+/// fill of the last one presented.</item>
 /// </list>
 /// Each figure is the difference of a long and a short run of the same screen over the frames between them, so the
 /// start-up and the shutdown drop out. It needs a display with Mesa's software GL (Xvfb will do).
@@ -76,8 +78,9 @@ public static class WindowCostRun
         try
         {
             Console.WriteLine(string.Create(c, $"window cost: {BareWindow.Width} x {BareWindow.Height}, figures over frames {shortRun + 1}..{longRun} of each run, {rounds} round(s)"));
-            Console.WriteLine("  fill = windows of pixels shaded per frame; cpu = ms of CPU per frame (all threads and child processes); x bare = against the bare window measured beside it");
-            Console.WriteLine(string.Create(c, $"{"screen",-10} {"target",6} {"fill",7} {"prims",7} {"cpu ms",7} {"x bare",7} {"core %",7} {"fps",6}  load average"));
+            Console.WriteLine("  fill = windows of pixels shaded per frame; drawn = share of frames presented; last = fill of the last frame presented;");
+            Console.WriteLine("  cpu = ms of CPU per frame (all threads and child processes); x bare = against the bare window measured beside it");
+            Console.WriteLine(string.Create(c, $"{"screen",-10} {"target",6} {"fill",6} {"drawn",6} {"last",6} {"prims",6} {"cpu ms",7} {"x bare",7} {"core %",7} {"fps",6}  load average"));
             var runner = new Runner(root, desktop);
             for (var round = 0; round < rounds; round++)
             {
@@ -112,7 +115,7 @@ public static class WindowCostRun
         var c = CultureInfo.InvariantCulture;
         var ratio = bare.CpuMs > 0 ? f.CpuMs / bare.CpuMs : double.NaN;
         Console.WriteLine(string.Create(c,
-            $"{name,-10} {fps,6} {f.Fill,7:0.00} {f.Primitives,7:0} {f.CpuMs,7:0.00} {ratio,7:0.00} {f.CpuMs * f.Fps / 10,7:0.0} {f.Fps,6:0.0}  {load}"));
+            $"{name,-10} {fps,6} {f.Fill,6:0.00} {f.Drawn,6:0%} {f.LastFill,6:0.00} {f.Primitives,6:0} {f.CpuMs,7:0.00} {ratio,7:0.00} {f.CpuMs * f.Fps / 10,7:0.0} {f.Fps,6:0.0}  {load}"));
     }
 
     private static bool TryInts(string text, out int[] values)
@@ -130,16 +133,21 @@ public static class WindowCostRun
         catch (IOException) { return "?"; }
     }
 
-    /// <summary>One child process's measures: its CPU, its wall time, and the pipeline statistics it dumped.</summary>
-    private sealed record Measured(double CpuSeconds, double WallSeconds, double ShadedPixels, double Primitives);
+    /// <summary>
+    /// One child process's measures: its CPU, how long its counted frames took (the wall time of the whole run when it
+    /// did not say), and the pipeline statistics it dumped (their sums, the frames presented, the last one's pixels).
+    /// </summary>
+    private sealed record Measured(double CpuSeconds, double Seconds, double ShadedPixels, double Primitives, int Presented, double LastShaded);
 
-    private sealed record Figures(double Fill, double Primitives, double CpuMs, double Fps)
+    private sealed record Figures(double Fill, double Drawn, double LastFill, double Primitives, double CpuMs, double Fps)
     {
         public static Figures Of(Measured shortRun, Measured longRun, int frames) => new(
             (longRun.ShadedPixels - shortRun.ShadedPixels) / frames / Pixels,
+            (double)(longRun.Presented - shortRun.Presented) / frames,
+            longRun.LastShaded / Pixels,
             (longRun.Primitives - shortRun.Primitives) / frames,
             (longRun.CpuSeconds - shortRun.CpuSeconds) * 1000 / frames,
-            frames / Math.Max(1e-6, longRun.WallSeconds - shortRun.WallSeconds));
+            frames / Math.Max(1e-6, longRun.Seconds - shortRun.Seconds));
     }
 
     private sealed class Runner(string root, string desktop)
@@ -196,7 +204,8 @@ public static class WindowCostRun
                 Failures++;
                 lock (output) Console.Error.WriteLine($"{what} ({string.Join(' ', args.Skip(1))}) ended with {process.ExitCode}:\n{output}");
             }
-            var measured = new Measured(cpu, wall, SumDump(hud, "ps_invocations"), SumDump(hud, "primitives_generated"));
+            var (shaded, presented, last) = ReadDump(hud, "ps_invocations");
+            var measured = new Measured(cpu, CountedSeconds(output.ToString()) ?? wall, shaded, ReadDump(hud, "primitives_generated").Sum, presented, last);
             Directory.Delete(hud, true);
             if (cleanUp is not null && Directory.Exists(cleanUp)) Directory.Delete(cleanUp, true);
             return measured;
@@ -208,19 +217,37 @@ public static class WindowCostRun
             return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         }
 
-        /// <summary>The sum of one counter's dumped values: Mesa writes a line per presented frame into a file named for the counter (dashes as underscores).</summary>
-        private static double SumDump(string dir, string counter)
+        /// <summary>
+        /// One counter's dumped values: their sum, how many (Mesa writes a line per presented frame into a file named for
+        /// the counter, dashes as underscores) and the last.
+        /// </summary>
+        private static (double Sum, int Count, double Last) ReadDump(string dir, string counter)
         {
             var file = Path.Combine(dir, counter);
-            if (!File.Exists(file)) return 0;
-            double sum = 0;
+            if (!File.Exists(file)) return (0, 0, 0);
+            double sum = 0, last = 0;
+            var count = 0;
             foreach (var line in File.ReadLines(file))
             {
                 // "name: value" or a bare value, depending on Mesa's version.
                 var text = line.Contains(':') ? line[(line.LastIndexOf(':') + 1)..] : line;
-                if (double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) sum += v;
+                if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) continue;
+                sum += v;
+                last = v;
+                count++;
             }
-            return sum;
+            return (sum, count, last);
+        }
+
+        /// <summary>The seconds of "ran N frames, the counted ones after the first in S s", which both programs print.</summary>
+        private static double? CountedSeconds(string output)
+        {
+            const string marker = "the counted ones after the first in ";
+            var at = output.LastIndexOf(marker, StringComparison.Ordinal);
+            if (at < 0) return null;
+            var rest = output[(at + marker.Length)..];
+            var end = rest.IndexOf(' ');
+            return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : null;
         }
     }
 

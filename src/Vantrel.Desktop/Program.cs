@@ -139,11 +139,16 @@ public static class Program
 
             var frames = options.Frames ?? int.MaxValue;
             var waited = 0;
+            // From the first counted frame on: how long the counted frames took, for a measured run.
+            var counting = new System.Diagnostics.Stopwatch();
             for (var i = 0; i < frames && !host.Backend.CloseRequested && !host.IsQuitting && !shutdown.IsRequested;)
             {
                 host.Step();
                 host.Backend.WaitForNextFrame();
-                if (ready is { IsCompletedSuccessfully: true }) i++;
+                if (ready is { IsCompletedSuccessfully: true })
+                {
+                    if (i++ == 0) counting.Start();
+                }
                 else if (options.Frames is not null && (ready is { IsCompleted: true } || ++waited > ReadyFrameLimit))
                 {
                     Console.Error.WriteLine(ready is { IsCompleted: true }
@@ -171,7 +176,7 @@ public static class Program
                 Console.Error.WriteLine($"{host.ReportedExceptions.Count} unhandled exception(s) during the run.");
                 return ExitFailed;
             }
-            Console.WriteLine($"ran {host.Time.FrameCount} frames");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ran {host.Time.FrameCount} frames, the counted ones after the first in {counting.Elapsed.TotalSeconds:0.000} s"));
             return ExitOk;
         }
     }
