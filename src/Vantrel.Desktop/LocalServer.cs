@@ -19,6 +19,12 @@ public sealed class LocalServer : IDisposable
     /// <summary>The key of the stand-in's control API for this run.</summary>
     public string ControlKey => _server.ControlKey;
 
+    /// <summary>Where a person reads the codes the stand-in "mailed" (the link carries this run's key).</summary>
+    public Uri MailboxLink => _server.MailboxLink;
+
+    /// <summary>The stand-in's index page with this run's key: the mailbox, the control API and the demo's present codes.</summary>
+    public Uri IndexLink => _server.IndexLink;
+
     public static LocalServer Start(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);

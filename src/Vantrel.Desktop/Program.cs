@@ -87,6 +87,12 @@ public static class Program
         var versionService = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
         Console.WriteLine($"version service: {versionService.TrimEnd('/')}");
         Console.WriteLine($"log files: {Path.Combine(app.TemporaryCachePath, "logs")}");
+        if (server is not null)
+        {
+            // The codes a registration or reset asks for are "mailed" to the stand-in's mailbox; the key only reaches this terminal.
+            Console.WriteLine($"mailed codes: {server.MailboxLink}");
+            Console.WriteLine($"stand-in page (mailbox, present codes): {server.IndexLink}");
+        }
         RaylibBackend? window = null;
         var injected = options.TestControl ? new InjectedInput() : null;
         GameHost host;

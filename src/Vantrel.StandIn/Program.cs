@@ -76,13 +76,22 @@ var options = new StandInOptions
 StandInServer server;
 try
 {
-    // The same downloadable content as the desktop program's own stand-in, so a client pointed here finds it.
+    server = await StandInServer.StartAsync(options);
+
+    // The same downloadable content as the desktop program's own stand-in, so a client pointed here finds it. Built
+    // once the server holds its data folder, so a second stand-in on the folder leaves it alone.
     if (assetRoot is null)
     {
-        DemoContent.Build(options.AssetRoot);
+        try
+        {
+            DemoContent.Build(options.AssetRoot);
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            throw;
+        }
     }
-
-    server = await StandInServer.StartAsync(options);
 }
 catch (IOException e) when (e.InnerException is AddressInUseException)
 {
@@ -101,7 +110,8 @@ await using (server)
     Console.WriteLine($"Version service and API server: {server.BaseAddress.GetLeftPart(UriPartial.Authority)}");
     Console.WriteLine($"Data folder: {dataFolder}");
     Console.WriteLine($"Demo account: {options.DemoEmail}");
-    Console.WriteLine($"Authentication codes: {server.BaseAddress}_standin/mail?email=<address>");
+    Console.WriteLine($"Index page: {server.IndexLink}");
+    Console.WriteLine($"Mailed codes: {server.MailboxLink} (add &email=<address> for one address)");
     Console.WriteLine($"Control API key (X-StandIn-Key header): {server.ControlKey}");
     Console.WriteLine("Press Ctrl+C to stop.");
 

@@ -23,6 +23,12 @@ public sealed class StandInControl
         _state = state;
     }
 
+    /// <summary>How many password hashes the server has computed (made or checked) since it started.</summary>
+    public long PasswordHashesComputed => _state.PasswordHashes;
+
+    /// <summary>The live stream's folder in the temporary folder (made at the stream's first request).</summary>
+    public string LiveStreamFolder => _state.LiveStream.Folder;
+
     /// <summary>While set the live stream stops moving on: players see no new pictures until it is cleared.</summary>
     public void StallLiveStream(bool stalled) => _state.LiveStream.Stalled = stalled;
 
@@ -185,11 +191,11 @@ public sealed class StandInControl
     {
         using (_state.Lock.Enter())
         {
-            return _state.Codes.Outbox.LastOrDefault(m => string.Equals(m.Email, email, StringComparison.OrdinalIgnoreCase))?.Code;
+            return _state.Codes.Outbox.LastOrDefault(m => EmailAddress.Same(m.Email, email))?.Code;
         }
     }
 
-    /// <summary>Every code sent so far, oldest first.</summary>
+    /// <summary>The codes sent (those of the last half hour at least), oldest first.</summary>
     public IReadOnlyList<SentMail> Mails
     {
         get

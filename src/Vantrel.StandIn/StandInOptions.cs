@@ -33,6 +33,12 @@ public sealed class StandInOptions
     /// <summary>The store's public key in PEM form, which checks receipt signatures (see <see cref="Billing.ReceiptSignature"/>); the demo store's by default.</summary>
     public string StorePublicKey { get; init; } = Billing.ReceiptSignature.DemoPublicKey;
 
+    /// <summary>
+    /// The store package names of this service's apps (the release and the development build); a receipt of any other
+    /// app is refused, though the store signed it.
+    /// </summary>
+    public IReadOnlyList<string> PackageNames { get; init; } = ["com.vantrel.app", "com.vantrel.app.dev"];
+
     /// <summary>Monthly purchase limit of an account, in yen.</summary>
     public long MonthlyPurchaseLimitJpy { get; init; } = 50_000;
 

@@ -39,6 +39,12 @@ public sealed class StandInServer : IAsyncDisposable
     /// </summary>
     public string ControlKey => _state.ControlKey;
 
+    /// <summary>The index page's address with this run's key, which opens its links to the control API.</summary>
+    public Uri IndexLink => new(BaseAddress, "?" + ControlGuard.KeyQuery + "=" + Uri.EscapeDataString(ControlKey));
+
+    /// <summary>The mailbox's address with this run's key: the authentication codes sent, as JSON.</summary>
+    public Uri MailboxLink => new(BaseAddress, "_standin/mail?" + ControlGuard.KeyQuery + "=" + Uri.EscapeDataString(ControlKey));
+
     /// <summary>The fault switches and read access to the server's state.</summary>
     public StandInControl Control { get; }
 
@@ -89,7 +95,7 @@ public sealed class StandInServer : IAsyncDisposable
             PurchaseEndpoints.Map(app, state);
             HostingEndpoints.Map(app, state);
             ControlEndpoints.Map(app, state);
-            IndexPage.Map(app);
+            IndexPage.Map(app, state);
             app.MapFallback(Http.ApiRoutes.Base + "/{**rest}", (HttpContext http) =>
                 Http.ApiRoutes.WriteJsonAsync(http, 404, new Wire.ErrorResponse(404, $"No endpoint {http.Request.Method} {http.Request.Path}.", [])));
 
@@ -97,6 +103,11 @@ public sealed class StandInServer : IAsyncDisposable
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var baseAddress = new Uri(address.TrimEnd('/') + "/");
             state.BaseAddress = baseAddress.GetLeftPart(UriPartial.Authority);
+            if (state.ClosedLookAlikeAccounts > 0)
+            {
+                app.Logger.LogWarning("{Count} account(s) shared an address with an older account, spelled with other letter forms or case, and were closed", state.ClosedLookAlikeAccounts);
+            }
+
             if (options.SeedDemoAccount)
             {
                 SeedDemoAccount(state);

@@ -14,18 +14,31 @@ public sealed class StandInState : IDisposable
     private readonly Dictionary<(int AccountId, int EventId), ViewerState> _viewers = new();
     private readonly List<ReceivedRequest> _requests = new();
     private readonly Lazy<string> _unknownAccountHash;
+    private readonly DatabaseLock? _databaseLock;
 
     public StandInState(StandInOptions options)
     {
         Options = options;
         _unknownAccountHash = new Lazy<string>(() => PasswordHasher.Hash(PasswordHasher.NewToken(), options.PasswordHashIterations));
         Clock = options.TimeProvider;
+        _databaseLock = options.DatabasePath is null ? null : DatabaseLock.Take(options.DatabasePath);
+        try
+        {
+            Store = new AccountStore(options.DatabasePath);
+            ClosedLookAlikeAccounts = Store.CloseLookAlikeDuplicates(Clock.GetUtcNow());
+        }
+        catch
+        {
+            Store?.Dispose();
+            _databaseLock?.Dispose();
+            throw;
+        }
+
         LiveStream = new Live.LiveTestStream(options.FfmpegPath ?? Live.FfmpegPath.Find());
-        Store = new AccountStore(options.DatabasePath);
         Events = EventSeed.Create(Clock.GetUtcNow(), options.FirstRoomDelay < TimeSpan.Zero ? TimeSpan.Zero : options.FirstRoomDelay, options.RoomCount, options.RoomDuration, options.RoomInterval);
         foreach (var liveEvent in Events)
         {
-            liveEvent.Restore(Store, Store.LoadComments(liveEvent.EventId), Store.LoadOperations(liveEvent.EventId), Store.LoadReports(liveEvent.EventId));
+            liveEvent.Restore(Store, Store.LoadNewestComments(liveEvent.EventId, LiveEvent.MaxCommentsKept), Store.LoadOperations(liveEvent.EventId));
         }
 
         VersionStatus = options.VersionStatus;
@@ -42,6 +55,14 @@ public sealed class StandInState : IDisposable
     /// </summary>
     public SemaphoreSlim HashGate { get; } = new(Math.Max(2, Environment.ProcessorCount / 4));
 
+    /// <summary>How many password hashes were computed (made or checked) since the start.</summary>
+    public long PasswordHashes => Interlocked.Read(ref _passwordHashes);
+
+    private long _passwordHashes;
+
+    /// <summary>Counts one password hash.</summary>
+    public void CountPasswordHash() => Interlocked.Increment(ref _passwordHashes);
+
     /// <summary>The lock of <see cref="Faults"/>, apart from <see cref="Lock"/> so that every request's fault check stays short.</summary>
     public object FaultSync { get; } = new();
 
@@ -52,9 +73,18 @@ public sealed class StandInState : IDisposable
 
     public TimeProvider Clock { get; }
 
-    public AccountStore Store { get; }
+    public AccountStore Store { get; } = null!;
+
+    /// <summary>Accounts of the database that shared an address with an older one, in another spelling, and were closed at this start.</summary>
+    public int ClosedLookAlikeAccounts { get; }
 
     public CodeBook Codes { get; } = new();
+
+    /// <summary>How often each account may post comments.</summary>
+    public CommentRate CommentRate { get; } = new();
+
+    /// <summary>The limits on password guesses, per address and per source.</summary>
+    public LoginThrottle Logins { get; } = new();
 
     public IReadOnlyList<LiveEvent> Events { get; }
 
@@ -142,5 +172,6 @@ public sealed class StandInState : IDisposable
     {
         LiveStream.Dispose();
         Store.Dispose();
+        _databaseLock?.Dispose();
     }
 }

@@ -141,9 +141,9 @@ public sealed class CrashRecoveryTests : IDisposable
     private static object Purchase(string productId, string token)
     {
         var orderId = "GPA." + token;
-        var rawData = JsonSerializer.Serialize(new { orderId, packageName = "com.example.app", productId, purchaseTime = 1_798_000_000_000L, purchaseState = 0, purchaseToken = token, quantity = 1, acknowledged = false });
+        var rawData = JsonSerializer.Serialize(new { orderId, packageName = "com.vantrel.app", productId, purchaseTime = 1_798_000_000_000L, purchaseState = 0, purchaseToken = token, quantity = 1, acknowledged = false });
         var signature = Signer.Sign(rawData);
-        return new { orderId, packageName = "com.example.app", productId, purchaseToken = token, signature, rawData };
+        return new { orderId, packageName = "com.vantrel.app", productId, purchaseToken = token, signature, rawData };
     }
 
     private static long Scalar(SqliteConnection db, string sql, object value)

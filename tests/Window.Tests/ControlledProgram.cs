@@ -244,7 +244,9 @@ public sealed class ControlledProgram : IDisposable
 
     public JsonNode StandInGet(string path)
     {
-        using var answer = _http.GetAsync(new Uri(StandIn, path)).GetAwaiter().GetResult();
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(StandIn, path));
+        request.Headers.Add("X-StandIn-Key", StandInKey);
+        using var answer = _http.SendAsync(request).GetAwaiter().GetResult();
         var body = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         Assert.True(answer.IsSuccessStatusCode, $"GET {path}: {(int)answer.StatusCode} {body}");
         return JsonNode.Parse(body)!;

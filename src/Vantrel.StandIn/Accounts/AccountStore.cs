@@ -45,7 +45,7 @@ public sealed class AccountStore : IDisposable, ILiveJournal
                 password_hash TEXT NOT NULL, name TEXT NULL, birthday TEXT NULL,
                 paid_gold INTEGER NOT NULL DEFAULT 0, free_gold INTEGER NOT NULL DEFAULT 0,
                 left_at TEXT NULL, present_failures INTEGER NOT NULL DEFAULT 0, present_failed_at TEXT NULL,
-                email_changed_at TEXT NULL, created_at TEXT NOT NULL);
+                email_changed_at TEXT NULL, created_at TEXT NOT NULL, email_key TEXT NULL);
             CREATE TABLE IF NOT EXISTS auth_tokens (token_hash TEXT PRIMARY KEY, account_id INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS sessions (account_id INTEGER PRIMARY KEY, session_hash TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS gold_usage (
@@ -87,7 +87,42 @@ public sealed class AccountStore : IDisposable, ILiveJournal
         }
 
         Execute("CREATE UNIQUE INDEX IF NOT EXISTS gold_deposit_purchase_token ON gold_deposit (purchase_token) WHERE purchase_token IS NOT NULL");
+
+        // Databases made before addresses had one compared form get the column; rows without it are filled in by
+        // CloseLookAlikeDuplicates.
+        if (!Query("PRAGMA table_info(accounts)", r => r.GetString(1)).Contains("email_key"))
+        {
+            Execute("ALTER TABLE accounts ADD COLUMN email_key TEXT NULL");
+        }
     }
+
+    /// <summary>
+    /// Gives every account the compared form of its address and makes that form unique among the accounts that have
+    /// not left. A database written before could hold two active accounts under spellings of one address (a Kelvin
+    /// sign for a "k", an "É" for an "é"): the oldest keeps the address, and each newer one is closed as if it had
+    /// left and signed out, since no login could tell them apart. Returns how many were closed.
+    /// </summary>
+    public int CloseLookAlikeDuplicates(DateTimeOffset now) => InTransaction(() =>
+    {
+        foreach (var (id, email) in Query("SELECT id, email FROM accounts WHERE email_key IS NULL", r => (r.GetInt32(0), r.GetString(1))))
+        {
+            Execute("UPDATE accounts SET email_key = $k WHERE id = $i", ("$k", EmailAddress.Canonical(email)), ("$i", id));
+        }
+
+        var newer = Query("""
+            SELECT a.id FROM accounts a
+            WHERE a.left_at IS NULL AND EXISTS (
+                SELECT 1 FROM accounts b WHERE b.email_key = a.email_key AND b.left_at IS NULL AND b.id < a.id)
+            """, r => r.GetInt32(0));
+        foreach (var id in newer)
+        {
+            MarkLeft(id, now);
+            RemoveAllTokens(id);
+        }
+
+        Execute("CREATE UNIQUE INDEX IF NOT EXISTS accounts_email_key ON accounts (email_key) WHERE left_at IS NULL");
+        return newer.Count;
+    });
 
     /// <summary>
     /// Runs <paramref name="work"/> as one transaction, written through to the disk before it returns: every change of
@@ -133,8 +168,8 @@ public sealed class AccountStore : IDisposable, ILiveJournal
     /// <summary>Creates an account without profile and with an empty wallet; returns its id.</summary>
     public int CreateAccount(string email, string passwordHash, string displayId, DateTimeOffset now)
     {
-        Execute("INSERT INTO accounts (display_id, email, password_hash, created_at) VALUES ($d, $e, $p, $c)",
-            ("$d", displayId), ("$e", email), ("$p", passwordHash), ("$c", Text(now)));
+        Execute("INSERT INTO accounts (display_id, email, email_key, password_hash, created_at) VALUES ($d, $e, $k, $p, $c)",
+            ("$d", displayId), ("$e", email), ("$k", EmailAddress.Canonical(email)), ("$p", passwordHash), ("$c", Text(now)));
         return (int)(long)Scalar("SELECT last_insert_rowid()")!;
     }
 
@@ -142,13 +177,13 @@ public sealed class AccountStore : IDisposable, ILiveJournal
     public bool DisplayIdExists(string displayId) =>
         Scalar("SELECT COUNT(*) FROM accounts WHERE display_id = $d", ("$d", displayId)) is long n && n > 0;
 
-    /// <summary>The account that has not left and uses the address (addresses compare without letter case).</summary>
+    /// <summary>The account that has not left and uses the address (compared in <see cref="EmailAddress.Canonical"/> form).</summary>
     public Account? FindActiveByEmail(string email) =>
-        QueryAccounts("SELECT * FROM accounts WHERE lower(email) = lower($e) AND left_at IS NULL", ("$e", email)).FirstOrDefault();
+        QueryAccounts("SELECT * FROM accounts WHERE email_key = $k AND left_at IS NULL", ("$k", EmailAddress.Canonical(email))).FirstOrDefault();
 
-    /// <summary>Whether some account that has left used the address.</summary>
-    public bool HasLeftAccountWithEmail(string email) =>
-        Scalar("SELECT COUNT(*) FROM accounts WHERE lower(email) = lower($e) AND left_at IS NOT NULL", ("$e", email)) is long n && n > 0;
+    /// <summary>The account that used the address and left last, or none.</summary>
+    public Account? FindLeftByEmail(string email) =>
+        QueryAccounts("SELECT * FROM accounts WHERE email_key = $k AND left_at IS NOT NULL ORDER BY id DESC LIMIT 1", ("$k", EmailAddress.Canonical(email))).FirstOrDefault();
 
     /// <summary>The account of the id, also one that has left.</summary>
     public Account? Get(int accountId) =>
@@ -215,7 +250,8 @@ public sealed class AccountStore : IDisposable, ILiveJournal
         Execute("UPDATE accounts SET name = $n WHERE id = $i", ("$n", name), ("$i", accountId));
 
     public void SetEmail(int accountId, string email, DateTimeOffset now) =>
-        Execute("UPDATE accounts SET email = $e, email_changed_at = $c WHERE id = $i", ("$e", email), ("$c", Text(now)), ("$i", accountId));
+        Execute("UPDATE accounts SET email = $e, email_key = $k, email_changed_at = $c WHERE id = $i",
+            ("$e", email), ("$k", EmailAddress.Canonical(email)), ("$c", Text(now)), ("$i", accountId));
 
     public void SetPasswordHash(int accountId, string passwordHash) =>
         Execute("UPDATE accounts SET password_hash = $p WHERE id = $i", ("$p", passwordHash), ("$i", accountId));
@@ -303,19 +339,26 @@ public sealed class AccountStore : IDisposable, ILiveJournal
         Execute("INSERT OR IGNORE INTO comment_reports (event_id, comment_id, account_id) VALUES ($e, $c, $a)",
             ("$e", eventId), ("$c", commentId), ("$a", accountId));
 
-    /// <summary>The event's comments, oldest first.</summary>
-    public IReadOnlyList<CommentEntry> LoadComments(int eventId) =>
-        Query("SELECT comment_id, side, account_id, account_name, text, date FROM comments WHERE event_id = $e ORDER BY comment_id",
-            r => new CommentEntry(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetString(4), Date(r, "date")!.Value), ("$e", eventId));
+    /// <summary>The event's newest comments, at most <paramref name="count"/>, oldest first.</summary>
+    public IReadOnlyList<CommentEntry> LoadNewestComments(int eventId, int count) =>
+        Query("""
+            SELECT * FROM (SELECT comment_id, side, account_id, account_name, text, date FROM comments WHERE event_id = $e
+            ORDER BY comment_id DESC LIMIT $c) ORDER BY comment_id
+            """, ReadComment, ("$e", eventId), ("$c", count));
+
+    public CommentEntry? FindComment(int eventId, long commentId) =>
+        Query("SELECT comment_id, side, account_id, account_name, text, date FROM comments WHERE event_id = $e AND comment_id = $i",
+            ReadComment, ("$e", eventId), ("$i", commentId)).FirstOrDefault();
+
+    public bool IsReported(int eventId, long commentId, int accountId) =>
+        Scalar("SELECT COUNT(*) FROM comment_reports WHERE event_id = $e AND comment_id = $c AND account_id = $a",
+            ("$e", eventId), ("$c", commentId), ("$a", accountId)) is long n && n > 0;
 
     /// <summary>The event's operator actions, oldest first.</summary>
     public IReadOnlyList<OperationEntry> LoadOperations(int eventId) =>
         Query("SELECT seq, comment_id, is_hidden FROM comment_operations WHERE event_id = $e ORDER BY seq",
             r => new OperationEntry(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2) != 0), ("$e", eventId));
 
-    /// <summary>The event's reports as (comment, reporting account).</summary>
-    public IReadOnlyList<(long CommentId, int AccountId)> LoadReports(int eventId) =>
-        Query("SELECT comment_id, account_id FROM comment_reports WHERE event_id = $e", r => (r.GetInt64(0), r.GetInt32(1)), ("$e", eventId));
 
     public void Dispose() => _connection.Dispose();
 
@@ -328,6 +371,9 @@ public sealed class AccountStore : IDisposable, ILiveJournal
             ? null
             : DateTimeOffset.Parse(reader.GetString(ordinal), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
     }
+
+    private static CommentEntry ReadComment(SqliteDataReader r) =>
+        new(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetString(4), Date(r, "date")!.Value);
 
     private IEnumerable<Account> QueryAccounts(string sql, params (string Name, object? Value)[] parameters) =>
         Query(sql, r => new Account(

@@ -83,7 +83,7 @@ public static class AccountEndpoints
                 throw ApiError.Code(ServerErrorCode.AUTH_CODE_VERIFICATION_FAILED);
             }
 
-            return new PostVerifyAuthenticationCodeResponse(c.State.Codes.IssueToken("RESET_PASSWORD", account.Email, account.Id, c.Now));
+            return new PostVerifyAuthenticationCodeResponse(c.IssueRequestToken("RESET_PASSWORD", account.Email, account.Id));
         });
 
         app.MapApi(state, "POST", Accounts + "/authentication-code/authenticated/new-email/issuance", Session("IssueAuthenticationCodeNewEmail"), c =>
@@ -92,7 +92,7 @@ public static class AccountEndpoints
             var body = c.Body<PostAuthenticationCodeChangeEmailRequest>();
             var email = InputRules.RequireEmail(body.Email);
             RequireType(body.AuthenticationType, "CHANGE_EMAIL");
-            if (string.Equals(email, account.Email, StringComparison.OrdinalIgnoreCase))
+            if (EmailAddress.Same(email, account.Email))
             {
                 throw ApiError.Code(ServerErrorCode.SAME_EMAIL_ADDRESS);
             }
@@ -118,7 +118,7 @@ public static class AccountEndpoints
                 throw ApiError.Code(ServerErrorCode.AUTH_CODE_VERIFICATION_FAILED);
             }
 
-            return new PostVerifyAuthenticationCodeResponse(c.State.Codes.IssueToken("CHANGE_EMAIL", email, account.Id, c.Now));
+            return new PostVerifyAuthenticationCodeResponse(c.IssueRequestToken("CHANGE_EMAIL", email, account.Id));
         });
 
         app.MapApi(state, "PUT", Accounts + "/email-users/email", Session("ChangeEmail"), c =>
@@ -128,7 +128,7 @@ public static class AccountEndpoints
             var email = InputRules.RequireEmail(body.Email);
             var requestToken = body.RequestToken ?? "";
             var grant = c.State.Codes.Peek(requestToken, "CHANGE_EMAIL", c.Now);
-            if (grant is null || grant.AccountId != account.Id || !string.Equals(grant.Email, email, StringComparison.OrdinalIgnoreCase))
+            if (grant is null || grant.AccountId != account.Id || !EmailAddress.Same(grant.Email, email))
             {
                 throw ApiError.Code(ServerErrorCode.INVALID_REQUEST_TOKEN);
             }

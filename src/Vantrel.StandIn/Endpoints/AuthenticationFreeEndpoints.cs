@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
 using Vantrel.StandIn.Accounts;
 using Vantrel.StandIn.Http;
 using Vantrel.StandIn.Wire;
@@ -51,7 +52,7 @@ public static class AuthenticationFreeEndpoints
                 throw ApiError.Code(ServerErrorCode.UNREGISTERED_EMAIL_ADDRESS);
             }
 
-            return new PostVerifyAuthenticationCodeResponse(c.State.Codes.IssueToken(purpose, email, null, c.Now));
+            return new PostVerifyAuthenticationCodeResponse(c.IssueRequestToken(purpose, email, null));
         });
 
         // Password hashing runs outside the state's lock (it takes tens of milliseconds); the lock is taken around the
@@ -113,23 +114,33 @@ public static class AuthenticationFreeEndpoints
                 throw ApiError.Validation("password", "NotBlank", "The password is required.");
             }
 
+            // Decided before any hash: a throttled try costs the server nothing and answers as a wrong password does.
+            var source = c.Http.Connection.RemoteIpAddress?.ToString() ?? "";
+            using var attempt = c.State.Logins.Admit(email, source, c.Now) ?? throw ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
+
             Account? account;
-            bool left;
+            Account? left = null;
             using (await c.State.Lock.EnterAsync(c.Http.RequestAborted))
             {
                 account = c.State.Store.FindActiveByEmail(email);
-                left = account is null && c.State.Store.HasLeftAccountWithEmail(email);
+                if (account is null)
+                {
+                    left = c.State.Store.FindLeftByEmail(email);
+                }
             }
 
             // An unknown address costs the same hash as a known one, so the time of the answer does not tell which exist.
-            var matches = await c.VerifyPasswordAsync(body.Password, account?.PasswordHash);
-            if (account is null)
+            var matches = await c.VerifyPasswordAsync(body.Password, (account ?? left)?.PasswordHash);
+            if (account is null && matches)
             {
-                throw left ? ApiError.Code(ServerErrorCode.ACCOUNT_ALREADY_LEFT) : ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
+                // Only whoever knows the password learns that the account has left.
+                attempt.Succeeded(c.Now);
+                throw ApiError.Code(ServerErrorCode.ACCOUNT_ALREADY_LEFT);
             }
 
-            if (!matches)
+            if (account is null || !matches)
             {
+                LogLock(c, attempt.Failed(c.Now), email, source);
                 throw ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
             }
 
@@ -142,9 +153,24 @@ public static class AuthenticationFreeEndpoints
                     throw ApiError.Code(ServerErrorCode.LOGIN_FAILED, 401);
                 }
 
+                attempt.Succeeded(c.Now);
                 return (object)new PostLoginResponse(SignIn(c.State, account.Id));
             }
         });
+    }
+
+    private static void LogLock(ApiContext c, LoginThrottle.Outcome outcome, string email, string source)
+    {
+        if (outcome == LoginThrottle.Outcome.AddressLocked)
+        {
+            c.Logger.LogWarning("Logins for {Email} locked for {Minutes} minutes after {Failures} wrong passwords",
+                LogText.MaskEmail(email), LoginThrottle.AccountLock.TotalMinutes, LoginThrottle.LockFailures);
+        }
+        else if (outcome == LoginThrottle.Outcome.SourceLocked)
+        {
+            c.Logger.LogWarning("Logins from {Source} locked for {Minutes} minutes after {Failures} wrong passwords",
+                LogText.Escape(source), LoginThrottle.SourceLock.TotalMinutes, LoginThrottle.SourceFailures);
+        }
     }
 
     /// <summary>Creates an account with a fresh public id and the given password hash, and returns its id.</summary>

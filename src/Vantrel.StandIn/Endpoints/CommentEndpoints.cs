@@ -58,6 +58,12 @@ public static class CommentEndpoints
                 throw ApiError.Code(ServerErrorCode.COMMENT_CONTAINS_INFELICITY_WORD);
             }
 
+            // The client shows this code on the comment button, as for an event that takes no comments now.
+            if (!c.State.CommentRate.TryTake(account.Id, c.Now))
+            {
+                throw ApiError.Code(ServerErrorCode.CANNOT_COMMENT_STATUS, 400, "Too many comments in a short time; wait a moment.");
+            }
+
             var id = liveEvent.AddComment(body.CommentSide, account.Id, account.Name ?? "", text, c.Now);
             return new PostCommentResponse(id);
         });

@@ -64,7 +64,7 @@ public static class ControlEndpoints
         });
 
         group.MapGet("/mail", (string? email) =>
-            Results.Json(control.Mails.Where(m => email is null || string.Equals(m.Email, email, StringComparison.OrdinalIgnoreCase))
+            Results.Json(control.Mails.Where(m => email is null || Accounts.EmailAddress.Same(m.Email, email))
                 .Select(m => new { email = m.Email, purpose = m.Purpose, code = m.Code, sentAt = ApiContext.Date(m.SentAt) })));
 
         group.MapGet("/requests", () =>
@@ -130,7 +130,7 @@ public static class ControlEndpoints
     {
         try
         {
-            var request = await JsonSerializer.DeserializeAsync<ControlRequest>(http.Request.Body, StandInJson.Options, http.RequestAborted)
+            var request = JsonSerializer.Deserialize<ControlRequest>(await ReadBodyAsync(http.Request), StandInJson.Options)
                 ?? throw Bad("The body must be a JSON object.");
             apply(request);
             return Results.Json(new { status = 200 });
@@ -141,6 +141,7 @@ public static class ControlEndpoints
         }
         catch (BadHttpRequestException e)
         {
+            ApiRoutes.LogUnreadableBody(http, "control API " + http.Request.Path, e);
             return Results.Json(new { status = e.StatusCode, message = "The request body could not be read." }, statusCode: e.StatusCode);
         }
         catch (ControlError e)
@@ -151,6 +152,24 @@ public static class ControlEndpoints
         {
             return Results.Json(new { status = 400, message = e.Message }, statusCode: 400);
         }
+    }
+
+    // The switches' bodies are a few hundred bytes; more is refused rather than held.
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[4096];
+        int read;
+        while ((read = await ApiRoutes.ReadBodyChunkAsync(request, chunk)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > 64 * 1024)
+            {
+                throw Bad("The body is too large.", 413);
+            }
+        }
+
+        return buffer.ToArray();
     }
 
     private static ControlError Bad(string message, int status = 400) => new(status, message);

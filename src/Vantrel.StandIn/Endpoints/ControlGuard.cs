@@ -8,13 +8,19 @@ namespace Vantrel.StandIn.Endpoints;
 /// <summary>
 /// What the control API asks of a request before it answers. A web page open in a browser on the same machine can reach
 /// loopback too: a rebound host name is refused by the Host check, a cross-site request by the Origin check and the
-/// JSON-only bodies (a form or a "simple" request cannot send them without a preflight), and anything that changes
-/// state needs the run's key, which only whoever started the stand-in has.
+/// JSON-only bodies (a form or a "simple" request cannot send them without a preflight), and every request needs the
+/// run's key, which only whoever started the stand-in has: the mailbox holds live codes and the request log what
+/// clients sent, so reading is guarded as changing is. A request that changes state carries the key in the
+/// <see cref="KeyHeader"/> header; a reading one may carry it as the <see cref="KeyQuery"/> query value instead, so
+/// that a link printed for a person opens in a browser.
 /// </summary>
 public static class ControlGuard
 {
     /// <summary>The header that carries the run's key.</summary>
     public const string KeyHeader = "X-StandIn-Key";
+
+    /// <summary>The query key that may carry the run's key on a reading request.</summary>
+    public const string KeyQuery = "key";
 
     /// <summary>The refusal for the request, or none when it may go on.</summary>
     public static IResult? Check(HttpContext http, StandInState state)
@@ -38,15 +44,17 @@ public static class ControlGuard
             return Refuse(403, "The control API refuses requests from other origins.");
         }
 
-        if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
+        var reading = HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method);
+        if (!HasKey(request, state, allowQuery: reading))
         {
-            return null;
+            return Refuse(403, reading
+                ? $"Reading the stand-in's control API needs this run's control key in the {KeyHeader} header or as ?{KeyQuery}= (the stand-in prints the links at start)."
+                : $"Changing the stand-in's switches needs this run's control key in the {KeyHeader} header (the stand-in prints it at start).");
         }
 
-        var key = request.Headers[KeyHeader].ToString();
-        if (!CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(state.ControlKey)))
+        if (reading)
         {
-            return Refuse(403, $"Changing the stand-in's switches needs this run's control key in the {KeyHeader} header (the stand-in prints it at start).");
+            return null;
         }
 
         var hasBody = request.ContentLength > 0 || request.Headers.TransferEncoding.Count > 0;
@@ -56,6 +64,18 @@ public static class ControlGuard
         }
 
         return null;
+    }
+
+    /// <summary>Whether the request carries the run's key (in the header, or also in the query when allowed).</summary>
+    public static bool HasKey(HttpRequest request, StandInState state, bool allowQuery)
+    {
+        var key = request.Headers[KeyHeader].ToString();
+        if (key.Length == 0 && allowQuery)
+        {
+            key = request.Query[KeyQuery].ToString();
+        }
+
+        return key.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(state.ControlKey));
     }
 
     private static bool IsLoopbackName(string host) =>

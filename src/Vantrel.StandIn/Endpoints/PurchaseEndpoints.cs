@@ -137,6 +137,12 @@ public static class PurchaseEndpoints
             throw ApiError.Code(ServerErrorCode.BILLING_FAILED_TO_VERIFY_RECEIPTS, 400, "The purchase data does not match the request.");
         }
 
+        // The store signs every app's purchases with its key: one bought in another app pays nothing here.
+        if (!c.State.Options.PackageNames.Contains(data.PackageName, StringComparer.Ordinal))
+        {
+            throw ApiError.Code(ServerErrorCode.BILLING_FAILED_TO_VERIFY_RECEIPTS, 400, "The receipt is of another app.");
+        }
+
         var product = GoldProduct.Find(body.ProductId!) ?? throw ApiError.Code(ServerErrorCode.BILLING_RECEIPT_CONTAINS_INVALID_PRODUCT);
         return (body, data, product);
     }

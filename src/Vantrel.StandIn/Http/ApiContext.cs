@@ -41,11 +41,24 @@ public sealed class ApiContext
     /// </summary>
     public void SendCode(string purpose, string email)
     {
-        if (State.Codes.Issue(purpose, email, Now) is null)
+        // Spellings of an address are one mailbox: the code goes to the address as its account holds it.
+        var recipient = State.Store.FindActiveByEmail(email)?.Email ?? email;
+        if (State.Codes.Issue(purpose, email, recipient, Now, out var refusal) is null)
         {
-            Logger.LogWarning("Authentication code ({Purpose}) for {Email} refused: {Max} codes were sent to the address in the last {Minutes} minutes",
-                purpose, LogText.MaskEmail(email), CodeBook.MaxIssuesPerWindow, CodeBook.IssueWindow.TotalMinutes);
-            throw ApiError.Code(ServerErrorCode.ISSUING_AUTHENTICATION_CODE_FAILED, 400, "Too many authentication codes were asked for this address; try again later.");
+            if (refusal == CodeBook.Refusal.AddressLimit)
+            {
+                Logger.LogWarning("Authentication code ({Purpose}) for {Email} refused: {Max} codes were sent to the address in the last {Minutes} minutes",
+                    purpose, LogText.MaskEmail(email), CodeBook.MaxIssuesPerWindow, CodeBook.IssueWindow.TotalMinutes);
+                throw ApiError.Code(ServerErrorCode.ISSUING_AUTHENTICATION_CODE_FAILED, 400, "Too many authentication codes were asked for this address; try again later.");
+            }
+
+            if (State.Codes.ShouldReportFlood(Now))
+            {
+                Logger.LogWarning("Authentication codes refused: more than {Max} were asked for in a minute (further refusals in this minute are not logged)",
+                    CodeBook.MaxIssuesPerMinute);
+            }
+
+            throw ApiError.Code(ServerErrorCode.ISSUING_AUTHENTICATION_CODE_FAILED, 400, "Too many authentication codes are being asked for; try again in a minute.");
         }
 
         Logger.LogInformation("Authentication code ({Purpose}) sent to {Email}; read it at {Address}", purpose, LogText.MaskEmail(email), Url("/_standin/mail"));
@@ -75,12 +88,18 @@ public sealed class ApiContext
         return false;
     }
 
+    /// <summary>A request token for the next step of a verified flow.</summary>
+    public string IssueRequestToken(string purpose, string email, int? accountId) =>
+        State.Codes.IssueToken(purpose, email, accountId, Now)
+        ?? throw ApiError.Code(ServerErrorCode.ISSUING_REQUEST_TOKEN_FAILED, 400, "Too many flows are open at once; try again in a minute.");
+
     /// <summary>A new hash of the password, made outside the state's lock, with at most a few hashes running at once.</summary>
     public async Task<string> HashPasswordAsync(string password)
     {
         await State.HashGate.WaitAsync(Http.RequestAborted);
         try
         {
+            State.CountPasswordHash();
             return PasswordHasher.Hash(password, State.Options.PasswordHashIterations);
         }
         finally
@@ -98,6 +117,7 @@ public sealed class ApiContext
         await State.HashGate.WaitAsync(Http.RequestAborted);
         try
         {
+            State.CountPasswordHash();
             return PasswordHasher.Verify(password, storedHash ?? State.UnknownAccountHash) && storedHash is not null;
         }
         finally

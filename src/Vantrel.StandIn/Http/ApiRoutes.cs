@@ -99,7 +99,8 @@ public static class ApiRoutes
         catch (BadHttpRequestException e)
         {
             // A body the client could not send properly (a bad chunk, a body that trickles in too slowly): the client's
-            // fault, answered with its status (400, 408, 413) and without the parser's words.
+            // fault, answered with its status (400, 408, 413) and without the parser's words, and logged in one line.
+            LogUnreadableBody(http, endpoint.Name, e);
             await TryWriteAsync(http, e.StatusCode, new ErrorResponse(e.StatusCode, e.StatusCode == 408
                 ? "The request body arrived too slowly."
                 : "The request body could not be read.", []));
@@ -109,6 +110,28 @@ public static class ApiRoutes
             http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Vantrel.StandIn")
                 .LogError(e, "Endpoint {Endpoint} failed", endpoint.Name);
             await WriteJsonAsync(http, 500, ApiError.Code(ServerErrorCode.SERVICE_REQUEST_ERROR, 500, "Unexpected server error.").ToBody());
+        }
+    }
+
+    /// <summary>One line for a request whose body could not be read: the endpoint, the status and the parser's reason.</summary>
+    public static void LogUnreadableBody(HttpContext http, string endpoint, BadHttpRequestException e) =>
+        http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Vantrel.StandIn")
+            .LogWarning("Request to {Endpoint} refused with {Status}: its body could not be read ({Reason})",
+                endpoint, e.StatusCode, LogText.Escape((e.InnerException ?? e).Message));
+
+    /// <summary>
+    /// Reads a request body. The server's parser reports some malformed bodies (a chunk size beyond 32 bits) as a
+    /// plain I/O error rather than a bad request; while the client is still there, that is its fault all the same.
+    /// </summary>
+    public static async ValueTask<int> ReadBodyChunkAsync(HttpRequest request, Memory<byte> buffer)
+    {
+        try
+        {
+            return await request.Body.ReadAsync(buffer, request.HttpContext.RequestAborted);
+        }
+        catch (IOException e) when (!request.HttpContext.RequestAborted.IsCancellationRequested)
+        {
+            throw new BadHttpRequestException("The request body could not be read.", StatusCodes.Status400BadRequest, e);
         }
     }
 
@@ -267,7 +290,7 @@ public static class ApiRoutes
         using var buffer = new MemoryStream();
         var chunk = new byte[8192];
         int read;
-        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+        while ((read = await ReadBodyChunkAsync(request, chunk)) > 0)
         {
             buffer.Write(chunk, 0, read);
             if (buffer.Length > MaxBodyBytes)

@@ -47,9 +47,15 @@ public static class RequestRecorder
         {
             var endpoint = http.Items.TryGetValue(EndpointKey, out var name) ? name as string : null;
             var status = http.RequestAborted.IsCancellationRequested && !http.Response.HasStarted ? 0 : http.Response.StatusCode;
-            state.Record(new ReceivedRequest(at, http.Request.Method, Truncate(http.Request.Path.Value ?? ""), Truncate(http.Request.QueryString.Value ?? ""), endpoint, status, headers));
+            state.Record(new ReceivedRequest(at, http.Request.Method, Truncate(http.Request.Path.Value ?? ""), Truncate(MaskKey(http.Request.QueryString.Value ?? "")), endpoint, status, headers));
         }
     }
+
+    // A link of the index page carries the control key in its query; the copy keeps its place, not its value.
+    private static string MaskKey(string query) =>
+        query.Contains(Endpoints.ControlGuard.KeyQuery + "=", StringComparison.OrdinalIgnoreCase)
+            ? System.Text.RegularExpressions.Regex.Replace(query, "([?&]" + Endpoints.ControlGuard.KeyQuery + "=)[^&]*", "$1***", System.Text.RegularExpressions.RegexOptions.IgnoreCase)
+            : query;
 
     private static string Truncate(string value) => value.Length <= MaxValueLength ? value : string.Concat(value.AsSpan(0, MaxValueLength - 1), "…");
 }

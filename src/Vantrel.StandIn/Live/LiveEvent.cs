@@ -2,15 +2,25 @@ namespace Vantrel.StandIn.Live;
 
 /// <summary>
 /// An event with its fixed programme (teams, rooms, gifts) and what happened in it so far (comments, operator actions,
-/// tippings per room and stream). Mutated only under the server state's lock.
+/// tippings per room and stream). Mutated only under the server state's lock. Memory holds the newest
+/// <see cref="MaxCommentsKept"/> comments and <see cref="MaxTippingsKept"/> tippings of each stream, which is more
+/// than a poll answers; the journal keeps every comment and report, and older comments are looked up there.
 /// </summary>
 public sealed class LiveEvent
 {
+    /// <summary>The newest comments kept in memory; a poll answers at most a hundred.</summary>
+    public const int MaxCommentsKept = 1000;
+
+    /// <summary>The newest tippings kept in memory per room and stream; a poll answers at most twenty.</summary>
+    public const int MaxTippingsKept = 1000;
+
     private readonly Dictionary<(int RoomId, int PriorityType), List<TippingEntry>> _tippings = new();
     private readonly List<CommentEntry> _comments = new();
     private readonly List<OperationEntry> _operations = new();
+    // Reports of an event without a journal (one made for a test); with a journal, the journal answers.
     private readonly HashSet<(long CommentId, int AccountId)> _reports = new();
     private ILiveJournal? _journal;
+    private long _lastCommentId;
 
     public LiveEvent(
         int eventId,
@@ -61,14 +71,14 @@ public sealed class LiveEvent
     /// <summary>The event ends with its last room.</summary>
     public DateTimeOffset End => Rooms[^1].End;
 
-    /// <summary>Comments in posting order (ascending ids).</summary>
+    /// <summary>The newest comments in posting order (ascending ids), at most <see cref="MaxCommentsKept"/>.</summary>
     public IReadOnlyList<CommentEntry> Comments => _comments;
 
     /// <summary>Operator actions in order (ascending sequence numbers).</summary>
     public IReadOnlyList<OperationEntry> Operations => _operations;
 
     /// <summary>The newest comment id, 0 before the first.</summary>
-    public long LastCommentId => _comments.Count == 0 ? 0 : _comments[^1].CommentId;
+    public long LastCommentId => _lastCommentId;
 
     /// <summary>The newest operation's sequence number, 0 before the first.</summary>
     public long LastOperationSeq => _operations.Count == 0 ? 0 : _operations[^1].Seq;
@@ -112,16 +122,27 @@ public sealed class LiveEvent
         }
 
         var seq = list.Count == 0 ? 1 : list[^1].Seq + 1;
+        if (list.Count >= MaxTippingsKept)
+        {
+            list.RemoveRange(0, MaxTippingsKept / 10);
+        }
+
         list.Add(new TippingEntry(seq, date, accountId, accountName, giftId, giftCount, playerId, teamId));
         return seq;
     }
 
-    /// <summary>Takes back what an earlier run recorded (each list in its order) and writes what is added from now on to the journal.</summary>
-    public void Restore(ILiveJournal journal, IEnumerable<CommentEntry> comments, IEnumerable<OperationEntry> operations, IEnumerable<(long CommentId, int AccountId)> reports)
+    /// <summary>
+    /// Takes back what an earlier run recorded (the newest comments and the operations, each in its order) and writes
+    /// what is added from now on to the journal, which also answers for older comments and for reports.
+    /// </summary>
+    public void Restore(ILiveJournal journal, IEnumerable<CommentEntry> newestComments, IEnumerable<OperationEntry> operations)
     {
-        _comments.AddRange(comments);
+        foreach (var comment in newestComments)
+        {
+            Keep(comment);
+        }
+
         _operations.AddRange(operations);
-        _reports.UnionWith(reports);
         _journal = journal;
     }
 
@@ -130,7 +151,7 @@ public sealed class LiveEvent
     {
         var comment = new CommentEntry(LastCommentId + 1, side, accountId, accountName, text, date);
         _journal?.CommentAdded(EventId, comment);
-        _comments.Add(comment);
+        Keep(comment);
         return comment.CommentId;
     }
 
@@ -141,7 +162,14 @@ public sealed class LiveEvent
     public CommentEntry? FindComment(long commentId)
     {
         var index = FirstAfter(_comments, commentId - 1, c => c.CommentId);
-        return index < _comments.Count && _comments[index].CommentId == commentId ? _comments[index] : null;
+        if (index < _comments.Count && _comments[index].CommentId == commentId)
+        {
+            return _comments[index];
+        }
+
+        return commentId > 0 && commentId <= _lastCommentId && (_comments.Count == 0 || commentId < _comments[0].CommentId)
+            ? _journal?.FindComment(EventId, commentId)
+            : null;
     }
 
     /// <summary>The newest operator actions after the given sequence number, at most <paramref name="max"/>, oldest first.</summary>
@@ -158,14 +186,29 @@ public sealed class LiveEvent
     /// <summary>Records that the account reported the comment; false when it had already.</summary>
     public bool AddReport(long commentId, int accountId)
     {
-        if (_reports.Contains((commentId, accountId)))
+        if (_journal is null)
+        {
+            return _reports.Add((commentId, accountId));
+        }
+
+        if (_journal.IsReported(EventId, commentId, accountId))
         {
             return false;
         }
 
-        _journal?.ReportAdded(EventId, commentId, accountId);
-        _reports.Add((commentId, accountId));
+        _journal.ReportAdded(EventId, commentId, accountId);
         return true;
+    }
+
+    private void Keep(CommentEntry comment)
+    {
+        if (_comments.Count >= MaxCommentsKept)
+        {
+            _comments.RemoveRange(0, MaxCommentsKept / 10);
+        }
+
+        _comments.Add(comment);
+        _lastCommentId = comment.CommentId;
     }
 
     // The index of the first entry whose key is above `after`, in a list sorted by that key.

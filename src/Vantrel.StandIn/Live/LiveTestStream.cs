@@ -7,20 +7,96 @@ namespace Vantrel.StandIn.Live;
 /// The events' live stream: an HLS stream of ffmpeg's test picture and tone, made by an ffmpeg process that starts at
 /// the first request and runs until the server stops. Two switches steer it: stalled, the playlist stops moving on
 /// (a player sees no new pictures), and ended, the stream answers 404 as after the end of a broadcast.
+/// The maker dies with the server however the server ends: it runs under a small shell that holds the write end of
+/// a pipe from the server as its input, and ends the maker when that pipe closes, which the system does when the
+/// server's process goes, even killed with SIGKILL. The stream's folder in the temporary folder holds a locked
+/// <see cref="OwnerFileName"/> while it is in use; a start removes the folders whose owner has gone.
 /// </summary>
 public sealed class LiveTestStream : IDisposable
 {
     /// <summary>The longest the maker runs; it ends by itself even if the server that started it died.</summary>
     private const int MaxSeconds = 3600;
 
+    /// <summary>The folders of the streams are named with this prefix in the temporary folder.</summary>
+    public const string FolderPrefix = "vantrel-live-";
+
+    /// <summary>The file a stream's folder keeps locked while its server runs.</summary>
+    public const string OwnerFileName = "owner.lock";
+
+    // Runs "$@" (ffmpeg and its arguments) and ends it when the input, a pipe from the server, reaches its end.
+    // Asynchronous commands of a shell without job control read /dev/null, so the watcher reads the pipe through fd 3.
+    private const string WatchParent = """
+        exec 3<&0
+        "$@" </dev/null &
+        maker=$!
+        ( while read -r _ <&3; do :; done; kill -TERM "$maker" 2>/dev/null ) &
+        watcher=$!
+        wait "$maker"
+        status=$?
+        kill "$watcher" 2>/dev/null
+        exit $status
+        """;
+
+    // A folder of an older build without an owner file counts as left behind once nothing was written to it this long.
+    private static readonly TimeSpan UnownedAge = TimeSpan.FromMinutes(10);
+
     private readonly Lock _gate = new();
     private readonly string? _ffmpegPath;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantrel-live-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
     private Process? _maker;
+    private FileStream? _owner;
     private string? _frozenPlaylist;
     private bool _disposed;
 
-    public LiveTestStream(string? ffmpegPath) => _ffmpegPath = ffmpegPath;
+    public LiveTestStream(string? ffmpegPath)
+    {
+        _ffmpegPath = ffmpegPath;
+        RemoveLeftBehind(Path.GetTempPath());
+    }
+
+    /// <summary>The stream's folder (made at the first request).</summary>
+    public string Folder => _folder;
+
+    /// <summary>
+    /// Removes the stream folders in <paramref name="tempFolder"/> whose server has gone: their owner file is not
+    /// locked (or, from an older build without one, nothing was written to them for a while). Folders of running
+    /// servers and those this user may not remove stay.
+    /// </summary>
+    public static void RemoveLeftBehind(string tempFolder)
+    {
+        IEnumerable<string> folders;
+        try
+        {
+            folders = Directory.EnumerateDirectories(tempFolder, FolderPrefix + "*").ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var folder in folders)
+        {
+            try
+            {
+                var owner = Path.Combine(folder, OwnerFileName);
+                if (File.Exists(owner))
+                {
+                    // An exclusive open takes the lock, which fails while the owning server holds it.
+                    new FileStream(owner, FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose();
+                }
+                else if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) < UnownedAge)
+                {
+                    continue;
+                }
+
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // In use, or not ours to remove.
+            }
+        }
+    }
 
     /// <summary>While set the playlist stays as it was when the stall began.</summary>
     public bool Stalled
@@ -94,7 +170,16 @@ public sealed class LiveTestStream : IDisposable
             if (_maker is { HasExited: false }) return true;
             _maker?.Dispose();
             Directory.CreateDirectory(_folder);
-            var info = new ProcessStartInfo(_ffmpegPath)
+            try
+            {
+                _owner ??= new FileStream(Path.Combine(_folder, OwnerFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+
+            var info = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
                 RedirectStandardInput = true,
@@ -104,6 +189,7 @@ public sealed class LiveTestStream : IDisposable
             };
             foreach (var a in new[]
             {
+                "-c", WatchParent, "vantrel-live-stream", _ffmpegPath,
                 "-nostdin", "-hide_banner", "-loglevel", "error", "-re",
                 "-f", "lavfi", "-i", "testsrc2=size=1280x720:rate=30",
                 "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=48000",
@@ -155,6 +241,11 @@ public sealed class LiveTestStream : IDisposable
             }
             catch (InvalidOperationException) { }
             maker.Dispose();
+        }
+        lock (_gate)
+        {
+            _owner?.Dispose();
+            _owner = null;
         }
         try
         {

@@ -25,16 +25,51 @@ public sealed class BoundedStoreTests
     }
 
     [Fact]
-    public void Codes_sent_to_ever_new_addresses_keep_a_bounded_outbox_and_the_newest_code_works()
+    public void A_flood_of_codes_to_other_addresses_is_refused_and_leaves_every_address_its_count_and_its_live_code()
     {
         var codes = new CodeBook();
-        string? last = null;
-        for (var i = 0; i < CodeBook.MaxEntries + 500; i++)
+        const string guessed = "guessed@example.test";
+        const string waiting = "waiting@example.test";
+        string? guessedCode = null;
+        for (var i = 0; i < CodeBook.MaxIssuesPerWindow; i++)
         {
-            last = codes.Issue("REGISTER", $"flood{i}@example.test", Now);
+            guessedCode = codes.Issue("RESET_PASSWORD", guessed, guessed, Now, out _);
         }
 
-        Assert.InRange(codes.Outbox.Count, 1, CodeBook.MaxOutbox);
-        Assert.True(codes.Verify("REGISTER", $"flood{CodeBook.MaxEntries + 499}@example.test", last!, Now, out _));
+        var waitingCode = codes.Issue("REGISTER", waiting, waiting, Now, out _)!;
+        var wrong = guessedCode == "000000" ? "000001" : "000000";
+        for (var i = 0; i < CodeBook.MaxWrongTries - 1; i++)
+        {
+            Assert.False(codes.Verify("RESET_PASSWORD", guessed, wrong, Now, out _));
+        }
+
+        // 40,000 requests to ever new addresses over four minutes, ten a millisecond at first.
+        var sent = 0;
+        var refusals = new HashSet<CodeBook.Refusal>();
+        for (var i = 0; i < 40_000; i++)
+        {
+            var at = Now.AddMilliseconds(i * 6);
+            if (codes.Issue("REGISTER", $"flood{i}@example.test", $"flood{i}@example.test", at, out var refusal) is null)
+            {
+                refusals.Add(refusal);
+            }
+            else
+            {
+                sent++;
+            }
+        }
+
+        var after = Now.AddMinutes(4);
+        var sixth = codes.Issue("RESET_PASSWORD", guessed, guessed, after, out var sixthRefusal);
+
+        Assert.InRange(sent, 1, CodeBook.MaxIssuesPerMinute * 5);
+        Assert.Equal([CodeBook.Refusal.Flood], refusals);
+        Assert.InRange(codes.Outbox.Count, 1, CodeBook.MaxEntries);
+        Assert.Null(sixth);
+        Assert.Equal(CodeBook.Refusal.AddressLimit, sixthRefusal);
+        Assert.False(codes.Verify("RESET_PASSWORD", guessed, wrong, after, out var tries));
+        Assert.Equal(CodeBook.MaxWrongTries, tries);
+        Assert.False(codes.Verify("RESET_PASSWORD", guessed, guessedCode!, after, out _));
+        Assert.True(codes.Verify("REGISTER", waiting, waitingCode, after, out _));
     }
 }

@@ -84,6 +84,7 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
     [InlineData("altered", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
     [InlineData("product", "BILLING_RECEIPT_CONTAINS_INVALID_PRODUCT")]
     [InlineData("mismatch", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
+    [InlineData("another app", "BILLING_FAILED_TO_VERIFY_RECEIPTS")]
     [InlineData("pending", "BILLING_PENDING_PURCHASE_STATE")]
     [InlineData("cancelled", "BILLING_RETURN_INVALID_PURCHASE_STATE")]
     [InlineData("missing", "NotBlank")]
@@ -98,6 +99,8 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
             "altered" => Purchase("vantrel.gold.100", token) is var signed ? signed with { RawData = signed.RawData.Replace("\"quantity\":1", "\"quantity\":9", StringComparison.Ordinal) } : null!,
             "product" => Purchase("vantrel.gold.999", token),
             "mismatch" => Purchase("vantrel.gold.100", token) with { PurchaseToken = "other" },
+            // A real receipt, signed by the store, of a purchase in another app: body and signed data agree.
+            "another app" => Purchase("vantrel.gold.100", token, packageName: "com.other.game"),
             "pending" => Purchase("vantrel.gold.100", token, purchaseState: 4),
             "cancelled" => Purchase("vantrel.gold.100", token, purchaseState: 1),
             _ => Purchase("vantrel.gold.100", token) with { OrderId = "" },
@@ -187,15 +190,15 @@ public sealed class PurchaseTests : IClassFixture<HarnessFixture>
         Assert.True(DateTimeOffset.TryParse(page1["histories"][0]!["goldGrantedDate"]!.GetValue<string>(), out _));
     }
 
-    private static GooglePurchase Purchase(string productId, string token, int purchaseState = 0)
+    private static GooglePurchase Purchase(string productId, string token, int purchaseState = 0, string packageName = "com.vantrel.app")
     {
         var orderId = "GPA." + token;
         var rawData = JsonSerializer.Serialize(new
         {
-            orderId, packageName = "com.example.app", productId, purchaseTime = 1_798_000_000_000L, purchaseState, purchaseToken = token, quantity = 1, acknowledged = false,
+            orderId, packageName, productId, purchaseTime = 1_798_000_000_000L, purchaseState, purchaseToken = token, quantity = 1, acknowledged = false,
         });
         var signature = _signer.Sign(rawData);
-        return new GooglePurchase(orderId, "com.example.app", productId, token, signature, rawData);
+        return new GooglePurchase(orderId, packageName, productId, token, signature, rawData);
     }
 
     // Sent with camel-case member names, as the wire has them.
