@@ -67,7 +67,7 @@ public sealed class ControlApiGuardTests
     public async Task The_mail_with_its_codes_answers_the_stand_ins_own_host_only(string? host, int status)
     {
         await using var harness = await StandInHarness.StartAsync();
-        using var http = new HttpClient { BaseAddress = harness.Server.BaseAddress };
+        using var http = harness.NewControlClient();
         using var request = new HttpRequestMessage(HttpMethod.Get, "/_standin/mail");
         if (host is not null)
         {
@@ -79,15 +79,85 @@ public sealed class ControlApiGuardTests
         Assert.Equal(status, (int)answer.StatusCode);
     }
 
-    [Fact]
-    public async Task Reading_needs_no_key_and_a_localhost_address_is_the_stand_ins_own()
+    public enum KeyAt
+    {
+        None,
+        Header,
+        Query,
+        WrongHeader,
+        WrongQuery,
+    }
+
+    [Theory]
+    [InlineData("/_standin/mail", KeyAt.None, 403)]
+    [InlineData("/_standin/mail", KeyAt.WrongHeader, 403)]
+    [InlineData("/_standin/mail", KeyAt.WrongQuery, 403)]
+    [InlineData("/_standin/mail", KeyAt.Header, 200)]
+    [InlineData("/_standin/mail", KeyAt.Query, 200)]
+    [InlineData("/_standin/gold", KeyAt.None, 403)]
+    [InlineData("/_standin/gold", KeyAt.Query, 200)]
+    [InlineData("/_standin/requests", KeyAt.None, 403)]
+    [InlineData("/_standin/requests", KeyAt.Header, 200)]
+    [InlineData("/_standin/state", KeyAt.None, 403)]
+    [InlineData("/_standin/state", KeyAt.WrongQuery, 403)]
+    [InlineData("/_standin/state", KeyAt.Query, 200)]
+    public async Task Every_reading_route_needs_the_runs_key_in_the_header_or_the_query(string route, KeyAt keyAt, int status)
     {
         await using var harness = await StandInHarness.StartAsync();
+        var email = harness.NewEmail();
+        await harness.RegisterAsync(email);
+        var key = keyAt is KeyAt.WrongHeader or KeyAt.WrongQuery ? harness.Server.ControlKey[..^1] : harness.Server.ControlKey;
+        var query = "?email=" + Uri.EscapeDataString(email) + (keyAt is KeyAt.Query or KeyAt.WrongQuery ? "&key=" + key : "");
         using var http = new HttpClient { BaseAddress = new Uri($"http://localhost:{harness.Server.BaseAddress.Port}/") };
+        using var request = new HttpRequestMessage(HttpMethod.Get, route + query);
+        if (keyAt is KeyAt.Header or KeyAt.WrongHeader)
+        {
+            request.Headers.Add("X-StandIn-Key", key);
+        }
 
-        using var state = await http.GetAsync("/_standin/state");
+        using var answer = await http.SendAsync(request);
+        var body = await answer.Content.ReadAsStringAsync();
 
-        Assert.Equal(200, (int)state.StatusCode);
+        Assert.Equal(status, (int)answer.StatusCode);
+        if (status == 403)
+        {
+            Assert.DoesNotContain(harness.Control.GetLastAuthenticationCode(email)!, body, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public async Task A_key_in_the_query_opens_links_but_changes_nothing()
+    {
+        await using var harness = await StandInHarness.StartAsync();
+        using var http = new HttpClient { BaseAddress = harness.Server.BaseAddress };
+
+        using var answer = await http.PostAsync("/_standin/maintenance?key=" + harness.Server.ControlKey, new StringContent("{\"enabled\":true}", Encoding.UTF8, "application/json"));
+
+        Assert.Equal(403, (int)answer.StatusCode);
+        Assert.Equal(200, (await new ApiClient(harness.Server.BaseAddress).SendAsync(HttpMethod.Get, "/csrf")).Status);
+    }
+
+    [Fact]
+    public async Task The_index_page_opened_with_the_key_links_the_mailbox_with_it_and_the_request_log_keeps_no_key()
+    {
+        await using var harness = await StandInHarness.StartAsync();
+        using var http = new HttpClient { BaseAddress = harness.Server.BaseAddress };
+        var key = harness.Server.ControlKey;
+
+        var plain = await http.GetStringAsync("/");
+        var keyed = await http.GetStringAsync(harness.Server.IndexLink);
+        using var mailbox = await http.GetAsync(harness.Server.MailboxLink);
+        using var control = harness.NewControlClient();
+        var requests = await control.GetStringAsync("/_standin/requests");
+
+        Assert.DoesNotContain("/_standin/", plain, StringComparison.Ordinal);
+        Assert.DoesNotContain(key, plain, StringComparison.Ordinal);
+        Assert.Contains($"href=\"/_standin/mail?key={key}\"", keyed, StringComparison.Ordinal);
+        Assert.Contains("no-referrer", keyed, StringComparison.Ordinal);
+        Assert.All(Vantrel.StandIn.Billing.PresentCode.Seeded, p => Assert.Contains(p.Code, plain, StringComparison.Ordinal));
+        Assert.Equal(200, (int)mailbox.StatusCode);
+        Assert.Contains("?key=***", requests, StringComparison.Ordinal);
+        Assert.DoesNotContain(key, requests, StringComparison.Ordinal);
     }
 
     [Theory]

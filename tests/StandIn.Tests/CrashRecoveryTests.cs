@@ -32,7 +32,7 @@ public sealed class CrashRecoveryTests : IDisposable
         {
             for (var v = 0; v < Viewers; v++)
             {
-                clients[v] = await RegisterAsync(child.BaseAddress, $"crash{v}@example.test");
+                clients[v] = await RegisterAsync(child, $"crash{v}@example.test");
                 sent[v] = new List<string>();
             }
 
@@ -118,11 +118,12 @@ public sealed class CrashRecoveryTests : IDisposable
         }
     }
 
-    private static async Task<ApiClient> RegisterAsync(Uri baseAddress, string email)
+    private static async Task<ApiClient> RegisterAsync(StandInProcess child, string email)
     {
-        var client = await new ApiClient(baseAddress).InitializeAsync();
+        var client = await new ApiClient(child.BaseAddress).InitializeAsync();
         (await client.PostAsync("/authentication-free/authentication-code/unauthenticated/issuance", new { email, authenticationType = "REGISTER" })).Ok();
-        var mail = JsonNode.Parse(await client.Http.GetStringAsync("/_standin/mail?email=" + Uri.EscapeDataString(email)))!.AsArray();
+        using var control = child.NewControlClient();
+        var mail = JsonNode.Parse(await control.GetStringAsync("/_standin/mail?email=" + Uri.EscapeDataString(email)))!.AsArray();
         var code = mail[^1]!["code"]!.GetValue<string>();
         var token = (await client.PostAsync("/authentication-free/authentication-code/unauthenticated/verification", new { email, authenticationCode = code, authenticationType = "REGISTER" })).Ok()["requestToken"].GetValue<string>();
         client.AuthToken = (await client.PostAsync("/authentication-free/accounts/email-users", new { requestToken = token, password = "Secret123" })).Ok()["xAuthToken"].GetValue<string>();

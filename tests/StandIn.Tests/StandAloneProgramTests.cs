@@ -6,8 +6,9 @@ using StandIn.Tests.Support;
 namespace StandIn.Tests;
 
 /// <summary>
-/// The stand-in as a program of its own: it prints its address, serves the seeded event, the demo content and a page
-/// at "/", stops on a termination signal and says so; its help and a port in use are answered in plain lines.
+/// The stand-in as a program of its own: it prints its address and the keyed links of its page and mailbox, serves the
+/// seeded event, the demo content and a page at "/", stops on a termination signal and says so; its help, a port in
+/// use and a data folder in use by another stand-in are answered in plain lines.
 /// </summary>
 public sealed class StandAloneProgramTests : IDisposable
 {
@@ -48,14 +49,36 @@ public sealed class StandAloneProgramTests : IDisposable
                 Assert.Contains("\"GiftContents\"", await catalog.Content.ReadAsStringAsync());
             }
 
+            // The page a stranger opens has no way into the control API; the one printed for whoever started it has.
             using (var page = await http.GetAsync("/"))
             {
                 Assert.Equal(HttpStatusCode.OK, page.StatusCode);
                 Assert.Equal("text/html", page.Content.Headers.ContentType?.MediaType);
                 var html = await page.Content.ReadAsStringAsync();
                 Assert.Contains("href=\"/web/home\"", html);
-                Assert.Contains("href=\"/_standin/state\"", html);
+                Assert.DoesNotContain("href=\"/_standin", html);
+                Assert.Contains("WELCOME100", html);
             }
+
+            var printed = Output(process).Split('\n').Select(l => l.Trim()).ToList();
+            var key = Line(printed, "Control API key (X-StandIn-Key header): ");
+            var index = Line(printed, "Index page: ");
+            var mailbox = Line(printed, "Mailed codes: ").Split(' ')[0];
+            Assert.Equal($"{address}?key={key}", index);
+            Assert.Equal($"{address}_standin/mail?key={key}", mailbox);
+            var keyed = await http.GetStringAsync(index);
+            Assert.Contains($"href=\"/_standin/mail?key={key}\"", keyed);
+            using (var mail = await http.GetAsync(mailbox))
+            {
+                Assert.Equal(HttpStatusCode.OK, mail.StatusCode);
+            }
+
+            // A second stand-in on the same data folder stops at once, in one line, and leaves the first serving.
+            var second = RunToEnd("--port", FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _dataFolder);
+            Assert.Equal(1, second.ExitCode);
+            Assert.Equal($"The stand-in could not start: data folder {_dataFolder}: it is in use by another stand-in; stop that one or pass another --data folder.", second.Error.Trim());
+            Assert.DoesNotContain("listening", second.Output, StringComparison.Ordinal);
+            (await client.GetAsync("/authentication-free/utc-time")).Ok();
 
             using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
@@ -109,6 +132,7 @@ public sealed class StandAloneProgramTests : IDisposable
         var output = new System.Text.StringBuilder();
         Outputs.Add(process, output);
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string? address = null;
         process.OutputDataReceived += (_, e) =>
         {
             lock (output)
@@ -118,7 +142,13 @@ public sealed class StandAloneProgramTests : IDisposable
 
             if (e.Data?.StartsWith("Vantrel stand-in listening on ", StringComparison.Ordinal) == true)
             {
-                listening.TrySetResult(e.Data["Vantrel stand-in listening on ".Length..]);
+                address = e.Data["Vantrel stand-in listening on ".Length..];
+            }
+
+            // The last line of the start: every link has been printed.
+            if (e.Data == "Press Ctrl+C to stop." && address is not null)
+            {
+                listening.TrySetResult(address);
             }
         };
         process.ErrorDataReceived += (_, _) => { };
@@ -137,6 +167,9 @@ public sealed class StandAloneProgramTests : IDisposable
             return output.ToString();
         }
     }
+
+    private static string Line(List<string> lines, string prefix) =>
+        lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))?[prefix.Length..] ?? throw new Xunit.Sdk.XunitException($"No line starts with \"{prefix}\".");
 
     [Fact]
     public void Its_help_lists_every_option_and_exits_0()

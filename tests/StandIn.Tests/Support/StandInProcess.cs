@@ -12,13 +12,28 @@ public sealed class StandInProcess : IDisposable
 
     private readonly Process _process;
 
-    private StandInProcess(Process process, Uri baseAddress)
+    private StandInProcess(Process process, Uri baseAddress, string controlKey)
     {
         _process = process;
         BaseAddress = baseAddress;
+        ControlKey = controlKey;
     }
 
     public Uri BaseAddress { get; }
+
+    /// <summary>The run's control key, as the program printed it.</summary>
+    public string ControlKey { get; }
+
+    /// <summary>The program's process id.</summary>
+    public int Id => _process.Id;
+
+    /// <summary>A client of the control API that carries the run's key.</summary>
+    public HttpClient NewControlClient()
+    {
+        var http = new HttpClient { BaseAddress = BaseAddress };
+        http.DefaultRequestHeaders.Add("X-StandIn-Key", ControlKey);
+        return http;
+    }
 
     /// <summary>
     /// Starts the program on a free loopback port. A port found free can be taken by a suite running beside this one
@@ -35,12 +50,22 @@ public sealed class StandInProcess : IDisposable
             }
 
             var process = Process.Start(start)!;
-            var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var listening = new TaskCompletionSource<(string Address, string Key)>(TaskCreationOptions.RunContinuationsAsynchronously);
+            string? address = null, key = null;
             process.OutputDataReceived += (_, e) =>
             {
-                if (e.Data?.StartsWith("Vantrel stand-in listening on ", StringComparison.Ordinal) == true)
+                const string Listening = "Vantrel stand-in listening on ", Key = "Control API key (X-StandIn-Key header): ";
+                if (e.Data?.StartsWith(Listening, StringComparison.Ordinal) == true)
                 {
-                    listening.TrySetResult(e.Data["Vantrel stand-in listening on ".Length..]);
+                    address = e.Data[Listening.Length..];
+                }
+                else if (e.Data?.StartsWith(Key, StringComparison.Ordinal) == true)
+                {
+                    key = e.Data[Key.Length..];
+                }
+                else if (e.Data == "Press Ctrl+C to stop." && address is not null && key is not null)
+                {
+                    listening.TrySetResult((address, key));
                 }
             };
             process.ErrorDataReceived += (_, _) => { };
@@ -49,7 +74,8 @@ public sealed class StandInProcess : IDisposable
             var first = await Task.WhenAny(listening.Task, process.WaitForExitAsync()).WaitAsync(StartTimeout);
             if (first == listening.Task)
             {
-                return new StandInProcess(process, new Uri(await listening.Task));
+                var (at, controlKey) = await listening.Task;
+                return new StandInProcess(process, new Uri(at), controlKey);
             }
 
             process.Dispose();
@@ -66,6 +92,16 @@ public sealed class StandInProcess : IDisposable
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+    }
+
+    /// <summary>Sends SIGKILL to the program alone, as a crash would end it: whatever it started is left to itself.</summary>
+    public void KillAlone()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: false);
             _process.WaitForExit();
         }
     }
