@@ -6,7 +6,12 @@ using Vantrel.StandIn.Live;
 
 namespace StandIn.Tests;
 
-/// <summary>What a stand-in leaves on the machine: its stream maker ends with it, a killed run's folder goes at the next start, and a data folder has one stand-in.</summary>
+/// <summary>
+/// What a stand-in leaves on the machine: its stream maker ends with it, a killed run's folder goes at the next start,
+/// and a data folder has one stand-in. Run alone: any stand-in that starts removes a killed run's folder, and an
+/// ffmpeg whose folder is removed stops by itself, which would hide a maker that outlives its server.
+/// </summary>
+[Collection(MachineWide.Name)]
 public sealed class ProcessLifetimeTests : IDisposable
 {
     private static readonly TimeSpan ProcessLimit = TimeSpan.FromSeconds(60);
@@ -151,4 +156,11 @@ public sealed class ProcessLifetimeTests : IDisposable
             return false;
         }
     }
+}
+
+/// <summary>Tests that look at the machine's processes and temporary folder, run while no other test runs.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MachineWide
+{
+    public const string Name = "Machine-wide";
 }
