@@ -7,8 +7,10 @@ namespace StandIn.LoadRun;
 
 /// <summary>
 /// 50 viewers sign in, post comments and poll the comments and their room for the given time while 8 clients post
-/// wrong passwords and one more reads the clock one request after another. Prints requests a second, p50 and p99 of
-/// each kind of request, the 5xx answers, and whether every comment that was answered with an id is stored in order.
+/// wrong passwords for 8 of the viewers' addresses, each from a loopback address of its own (127.0.0.2 to 127.0.0.9,
+/// as guessers on other machines), and one more reads the clock one request after another. Prints requests a second,
+/// p50 and p99 of each kind of request (sign-ins of the guessed addresses apart), the 5xx answers, the memory before
+/// and after, and whether every comment that was answered with an id is stored in order.
 /// </summary>
 public static class LoadRun
 {
@@ -39,15 +41,18 @@ public static class LoadRun
 
             var kinds = new Dictionary<string, Latencies>
             {
-                ["sign-in"] = new(), ["session"] = new(), ["comment post"] = new(), ["comment poll"] = new(), ["room poll"] = new(),
-                ["wrong password"] = new(), ["clock"] = new(),
+                ["sign-in"] = new(), ["sign-in, guessed"] = new(), ["session"] = new(), ["comment post"] = new(), ["comment poll"] = new(),
+                ["room poll"] = new(), ["wrong password"] = new(), ["clock"] = new(),
             };
+            var memoryBefore = Memory();
+            Console.WriteLine($"memory before: {memoryBefore}");
             var posted = new System.Collections.Concurrent.ConcurrentBag<(long Id, string Text)>();
             var until = DateTime.UtcNow.AddSeconds(seconds);
             var started = Stopwatch.GetTimestamp();
             var work = new List<Task>();
             work.AddRange(emails.Select((email, i) => Task.Run(() => ViewerAsync(server.BaseAddress, email, i, kinds, posted, until))));
-            work.AddRange(Enumerable.Range(0, WrongPasswordClients).Select(i => Task.Run(() => WrongPasswordsAsync(server.BaseAddress, emails[i], kinds["wrong password"], until))));
+            work.AddRange(Enumerable.Range(0, WrongPasswordClients).Select(i => Task.Run(() =>
+                WrongPasswordsAsync(server.BaseAddress, emails[i], System.Net.IPAddress.Parse($"127.0.0.{2 + i}"), kinds["wrong password"], until))));
             work.Add(Task.Run(() => ProbeClockAsync(server.BaseAddress, kinds["clock"], until)));
             await Task.WhenAll(work);
             var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -58,6 +63,8 @@ public static class LoadRun
             {
                 Console.WriteLine(latencies.Describe(name, elapsed));
             }
+
+            Console.WriteLine($"memory after: {Memory()}; password hashes computed: {server.Control.PasswordHashesComputed}");
 
             await server.DisposeAsync();
             var lost = CountLost(database, posted.ToList());
@@ -90,7 +97,7 @@ public static class LoadRun
         {
             if (i % 50 == 0)
             {
-                var (_, login) = await client.PostAsync("/login", new { email, password = "Secret123" }, kinds["sign-in"]);
+                var (_, login) = await client.PostAsync("/login", new { email, password = "Secret123" }, kinds[index < WrongPasswordClients ? "sign-in, guessed" : "sign-in"]);
                 client.AuthToken = login?["xAuthToken"]?.GetValue<string>() ?? client.AuthToken;
                 var (_, session) = await client.GetAsync("/accounts/session?purchasingPlatform=GOOGLE", kinds["session"]);
                 client.SessionId = session?["sessionId"]?.GetValue<string>() ?? client.SessionId;
@@ -109,9 +116,9 @@ public static class LoadRun
         }
     }
 
-    private static async Task WrongPasswordsAsync(Uri baseAddress, string email, Latencies latencies, DateTime until)
+    private static async Task WrongPasswordsAsync(Uri baseAddress, string email, System.Net.IPAddress source, Latencies latencies, DateTime until)
     {
-        using var client = await new LoadClient(baseAddress).InitializeAsync();
+        using var client = await new LoadClient(baseAddress, source).InitializeAsync();
         while (DateTime.UtcNow < until)
         {
             await client.PostAsync("/login", new { email, password = "Wrong-password1" }, latencies);
@@ -125,6 +132,16 @@ public static class LoadRun
         {
             await client.GetAsync("/authentication-free/utc-time", latencies);
         }
+    }
+
+    // The managed heap after a full collection, and the process's working set.
+    private static string Memory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1024.0 / 1024.0:F1} MB, working set {Environment.WorkingSet / 1024.0 / 1024.0:F1} MB");
     }
 
     private static (int Missing, bool Contiguous) CountLost(string database, List<(long Id, string Text)> posted)

@@ -6,8 +6,9 @@ namespace StandIn.LoadRun;
 
 /// <summary>
 /// Requests that need no login, in numbers: 200,000 "/csrf" calls, 60,000 different banner addresses, 5,000 requests with
-/// 30 KB headers and 60,000 code issuances to different addresses. Prints the managed heap (after a full collection)
-/// and the working set before and after each.
+/// 30 KB headers and 60,000 code issuances to different addresses (most of which the server's sending limit refuses
+/// with a 400, as it should). Prints the managed heap (after a full collection) and the working set before and after
+/// each.
 /// </summary>
 public static class MemoryRun
 {
@@ -42,7 +43,8 @@ public static class MemoryRun
                 return ((int)response.StatusCode, null);
             });
             ok &= await PhaseAsync("60,000 code issuances", start, 60_000, i => client.PostAsync(
-                "/authentication-free/authentication-code/unauthenticated/issuance", new { email = $"flood{i}@example.test", authenticationType = "REGISTER" }));
+                "/authentication-free/authentication-code/unauthenticated/issuance", new { email = $"flood{i}@example.test", authenticationType = "REGISTER" }),
+                refusalsExpected: true);
             return ok ? 0 : 1;
         }
         finally
@@ -52,9 +54,9 @@ public static class MemoryRun
         }
     }
 
-    private static async Task<bool> PhaseAsync(string name, (long Heap, long WorkingSet) start, int count, Func<int, Task<(int Status, System.Text.Json.Nodes.JsonNode? Body)>> send)
+    private static async Task<bool> PhaseAsync(string name, (long Heap, long WorkingSet) start, int count, Func<int, Task<(int Status, System.Text.Json.Nodes.JsonNode? Body)>> send, bool refusalsExpected = false)
     {
-        var failed = await ManyAsync(count, send);
+        var failed = await ManyAsync(count, send, refusalsExpected);
         var after = Measure();
         var grown = (after.Heap - start.Heap) / 1024.0 / 1024.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -62,7 +64,7 @@ public static class MemoryRun
         return failed == 0 && grown < 30;
     }
 
-    private static async Task<int> ManyAsync(int count, Func<int, Task<(int Status, System.Text.Json.Nodes.JsonNode? Body)>> send)
+    private static async Task<int> ManyAsync(int count, Func<int, Task<(int Status, System.Text.Json.Nodes.JsonNode? Body)>> send, bool refusalsExpected = false)
     {
         var next = -1;
         var failed = 0;
@@ -72,7 +74,7 @@ public static class MemoryRun
             while ((i = Interlocked.Increment(ref next)) < count)
             {
                 var (status, _) = await send(i);
-                if (status != 200)
+                if (refusalsExpected ? status is 0 or >= 500 : status != 200)
                 {
                     Interlocked.Increment(ref failed);
                 }
