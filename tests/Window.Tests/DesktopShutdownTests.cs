@@ -66,7 +66,8 @@ public sealed class DesktopShutdownTests
         Assert.False(File.Exists(database + "-shm"), "the database's shared-memory file was left behind");
         Assert.DoesNotContain("XIO", program.Error, StringComparison.Ordinal);
         Assert.DoesNotMatch(@"(?m)^\s+at ", program.Output + program.Error);
-        Assert.Equal("", program.Error);
+        // run.sh says so when it builds the program first; nothing else reaches the terminal's error stream.
+        Assert.DoesNotContain(program.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l != "building Vantrel.Desktop...");
         Assert.False(Directory.Exists($"/proc/{display[0]}") && CommandOf(display[0]).StartsWith("Xvfb", StringComparison.Ordinal), "the display outlived run.sh");
     }
 
