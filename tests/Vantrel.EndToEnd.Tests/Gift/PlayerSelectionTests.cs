@@ -107,7 +107,7 @@ public sealed class PlayerSelectionTests : IDisposable
         _app.Host.RunWithContext(() =>
         {
             Room.SelectedGiftId.Value = Megaphone;
-            Tipping.Press();
+            Assert.True(Tipping.GameObject.GetComponent<Engine.UI.Button>()!.Press());
         });
         _app.PassUntil(() => Tipping.PendingRequestCount == 0 && _standIn.Server.Control.Requests.Any(r => r.Endpoint == "SendGift" && r.StatusCode == 200), "the gift's answer");
 

@@ -193,7 +193,9 @@ public sealed class TippingButtonTests : IDisposable
         App.PassUntil(() => !Tipping.IsCoolTime.Value && Tipping.RendaAmount == 0, "the batch's end");
         _room.Choose(Clap);
         var pressedAt = App.Host.Time.Time;
-        _room.Press();
+        // The portrait button takes no touches under the maximised video: the press comes from the logic itself.
+        Assert.False(TippingButton.IsInteractable());
+        Do(Tipping.Press);
         App.Host.Step();
         Assert.Equal("PaidGiftSE", App.Host.Audio.History[^1].Clip.Name);
         var maximised = Assert.Single(fullScreen.Children);

@@ -23,9 +23,17 @@ namespace Vantrel.EndToEnd.Tests.Gifts;
 [Collection("Engine")]
 public sealed class TippingTests : IDisposable
 {
-    private readonly LiveRoomSession _room = new();
+    // The settings live in a file, as on the device, so what the app saves can be read back from it.
+    private readonly string _settingsFile = Path.Combine(Path.GetTempPath(), "vantrel-tipping-" + Guid.NewGuid().ToString("N") + ".json");
+    private readonly LiveRoomSession _room;
 
-    public void Dispose() => _room.Dispose();
+    public TippingTests() => _room = new LiveRoomSession(new FileSettingsStore(_settingsFile));
+
+    public void Dispose()
+    {
+        _room.Dispose();
+        File.Delete(_settingsFile);
+    }
 
     private AppHarness App => _room.App;
 
@@ -37,7 +45,7 @@ public sealed class TippingTests : IDisposable
 
     private long ServerGold => _room.ServerGold;
 
-    private void Gold(long gold) => _room.Gold(gold);
+    private void Gold(long gold, long freeGold = 0) => _room.Gold(gold, freeGold);
 
     private void Choose(int giftId, bool neverAsk = true) => _room.Choose(giftId, neverAsk);
 
@@ -166,7 +174,8 @@ public sealed class TippingTests : IDisposable
     [Fact]
     public void A_wallet_answer_the_server_gave_before_another_does_not_overwrite_it_when_it_arrives_after()
     {
-        Gold(1000);
+        // Paid and free gold both held: the answers differ in free gold only, which the stand-in spends first.
+        Gold(600, freeGold: 400);
         Choose(Clap);
         // The first batch's work waits on the stand-in's clock; the second's is done at once and its answer held longer.
         Control.Delay("SendGift", TimeSpan.FromMinutes(1), times: 1);
@@ -187,7 +196,7 @@ public sealed class TippingTests : IDisposable
         App.PassUntil(() => Wallet.Gold == 980, "the first batch's answer, given last");
         Server.Clock.Advance(TimeSpan.FromMinutes(1));
         App.PassUntil(() => Tipping.PendingRequestCount == 0, "the second batch's answer, given first");
-        Assert.Equal(980, Wallet.Gold);
+        Assert.Equal((600L, 380L), (Wallet.PaidGold, Wallet.FreeGold));
         Assert.Equal(980, ServerGold);
     }
 
@@ -350,6 +359,8 @@ public sealed class TippingTests : IDisposable
         App.PassUntil(() => Hub.AccountGiftManager.GetGiftCount(Flower, true) >= 0, "the free gifts re-read");
         Assert.Equal(12345, Hub.Energy.Value);
         App.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end");
+        // A re-read that succeeded is the end of it: no failure dialog follows.
+        Assert.Empty(App.OpenDialogs);
         Assert.Equal(0, App.Restarts);
     }
 
@@ -413,6 +424,93 @@ public sealed class TippingTests : IDisposable
     }
 
     [Fact]
+    public void A_free_batch_answered_takes_both_counts_from_the_servers_answer()
+    {
+        Choose(Flower);
+        // The counts the room's information gave, the server's own.
+        var held = Hub.AccountGiftManager.GetGiftCount(Flower, true);
+        Assert.True(held >= 2);
+        Assert.Equal(held, Hub.AccountGiftManager.GetGiftCount(Flower, false));
+        Press();
+        Press();
+        App.PassUntil(() => Sent("SendFreeGift") == 1 && Tipping.RendaAmount == 0 && !Tipping.IsCoolTime.Value, "the free batch and its answer");
+
+        // The stand-in checks the body and the count before the send; a refusal would show a dialog.
+        Assert.Empty(App.OpenDialogs);
+        Assert.Equal((held - 2, held - 2), (Hub.AccountGiftManager.GetGiftCount(Flower, false), Hub.AccountGiftManager.GetGiftCount(Flower, true)));
+        Assert.Equal(0, App.Restarts);
+    }
+
+    [Fact]
+    public void Energy_batches_hold_their_whole_cost_until_answered_and_energy_for_exactly_one_more_gift_is_enough()
+    {
+        Choose(Spark);
+        var cost = Hub.GetGiftAssets(Spark)!.Data.EnergyPoint;
+        // The event's grant.
+        Assert.Equal((10, 100), (cost, Hub.Energy.Value));
+        Control.Delay("SendEnergyGift", TimeSpan.FromMinutes(1), times: 1);
+
+        // The ninth press starts cool time: a tenth would spend the last 10 exactly.
+        for (var n = 1; n <= 9; n++)
+        {
+            Assert.False(Tipping.IsCoolTime.Value);
+            Press();
+        }
+
+        Assert.True(Tipping.IsCoolTime.Value);
+        Assert.Equal(9, Tipping.RendaAmount);
+        App.PassUntil(() => Tipping.PendingRequestCount == 1, "the batch of nine");
+        Assert.Equal(90, Tipping.ConsumingEnergy);
+        Assert.Equal(10, Tipping.GetUnSyncedEnergy());
+        Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        App.PassUntil(() => Hub.Energy.Value != 100, "the batch's answer");
+        Assert.Equal((10, 0L, 10L), (Hub.Energy.Value, Tipping.ConsumingEnergy, Tipping.GetUnSyncedEnergy()));
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end");
+
+        // Exactly one gift's worth is enough for it, and the press starts cool time at once.
+        Press();
+        Assert.Equal(1, Tipping.RendaAmount);
+        Assert.True(Tipping.IsCoolTime.Value);
+        App.PassUntil(() => Hub.Energy.Value != 10, "the last gift's answer");
+        Assert.Equal((0, 0L), (Hub.Energy.Value, Tipping.ConsumingEnergy));
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end");
+        Press();
+        Assert.Equal(I18n.Get("Li_not_enough_energy"), App.SingleDialog().Message);
+        Assert.Equal(0, Tipping.RendaAmount);
+        Assert.Equal(0, App.Restarts);
+    }
+
+    [Fact]
+    public void A_cool_time_begun_while_a_request_runs_lasts_until_its_answer_and_a_later_one_its_whole_duration()
+    {
+        Gold(1000);
+        Choose(Clap);
+        var coolTime = Hub.GetGiftAssets(Clap)!.Data.SendCoolTime;
+        Control.Delay("SendGift", TimeSpan.FromMinutes(1), times: 1);
+        // One press of plenty leaves the button free; the batch's close starts the cool time.
+        Press();
+        Assert.False(Tipping.IsCoolTime.Value);
+        App.PassUntil(() => Tipping.PendingRequestCount == 1, "the batch");
+        Assert.True(Tipping.IsCoolTime.Value);
+        App.Pass(TimeSpan.FromSeconds(coolTime * 2));
+        Assert.True(Tipping.IsCoolTime.Value);
+        Press();
+        Assert.Equal(0, Tipping.RendaAmount);
+        Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end with the answer");
+        Assert.Equal(0, Tipping.PendingRequestCount);
+
+        // The next batch is answered at once; its cool time still lasts all of its duration.
+        Press();
+        App.PassUntil(() => Tipping.RendaAmount == 0, "the second batch's close");
+        var closedAt = App.Host.Time.Time;
+        Assert.True(Tipping.IsCoolTime.Value);
+        App.PassUntil(() => !Tipping.IsCoolTime.Value, "the second cool time's end");
+        Assert.True(App.Host.Time.Time - closedAt >= coolTime - 1e-3, $"the cool time ended {App.Host.Time.Time - closedAt:0.000} s after the batch");
+        Assert.Equal(980, Wallet.Gold);
+    }
+
+    [Fact]
     public void A_free_batch_that_fails_otherwise_gives_its_gifts_back_at_once()
     {
         App.Host.RunWithContext(() => Hub.AccountGiftManager.SetGiftCount(Flower, 3, true));
@@ -447,10 +545,23 @@ public sealed class TippingTests : IDisposable
         Gold(1000);
         Choose(Clap, neverAsk: false);
         App.Host.RunWithContext(() => SettingsStore.DeleteKey(Tipping.PrefKeyNeverShowTippingWarn));
+        // Declined: nothing is sent, nothing stored, and the next press asks again.
+        Press();
+        App.Pass(TimeSpan.FromSeconds(0.3));
+        var declined = GameObject.FindFirstObjectByType<ConfirmUseGoldDialogView>()!;
+        Assert.NotNull(declined);
+        App.Host.RunWithContext(() => Assert.True(declined.CancelButton.Press()));
+        App.Pass(TimeSpan.FromSeconds(0.5));
+        Assert.Equal(0, Tipping.RendaAmount);
+        Assert.False(Hub.IsMashing.Value);
+        Assert.Equal(0, Sent("SendGift"));
+        Assert.False(SettingsStore.HasKey(Tipping.PrefKeyNeverShowTippingWarn));
+
         Press();
         App.Pass(TimeSpan.FromSeconds(0.3));
         var confirm = GameObject.FindFirstObjectByType<ConfirmUseGoldDialogView>()!;
         Assert.NotNull(confirm);
+        Assert.NotSame(declined, confirm);
         Assert.Equal(0, Tipping.RendaAmount);
         App.Host.RunWithContext(() =>
         {
@@ -458,7 +569,8 @@ public sealed class TippingTests : IDisposable
             confirm.OkButton.Press();
         });
         App.Pass(TimeSpan.FromSeconds(0.1));
-        Assert.Equal(1, SettingsStore.GetInt(Tipping.PrefKeyNeverShowTippingWarn));
+        // Kept on the device, not only in memory.
+        Assert.Equal(1, new FileSettingsStore(_settingsFile).GetInt(Tipping.PrefKeyNeverShowTippingWarn));
         Assert.Equal(1, Tipping.RendaAmount);
         App.PassUntil(() => !Tipping.IsCoolTime.Value && Sent("SendGift") == 1, "the batch");
         App.Pass(TimeSpan.FromSeconds(0.5));

@@ -22,14 +22,15 @@ public sealed class AppHarness : IDisposable
     private readonly IDisposable _titleWatch;
 
     /// <param name="services">Replaces parts of the app's services (the purchase service) before it starts.</param>
+    /// <param name="settings">The settings store, standing for what the device keeps; one in memory unless told.</param>
     public AppHarness(StandInFixture standIn, SystemLanguage language = SystemLanguage.English, Action<AppServices>? services = null,
-        AppInfo? app = null)
+        AppInfo? app = null, ISettingsStore? settings = null)
     {
         standIn.ResetSwitches();
         StandIn = standIn;
 
         // A host of its own brings app services of its own: logging, session and client start begin afresh.
-        Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow());
+        Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow(), settings: settings);
         var appServices = new AppServices(Host) { VersionServiceHost = standIn.Address, ConsoleLogLevel = Microsoft.Extensions.Logging.LogLevel.None };
         appServices.LogSinks.Add(Logs);
         services?.Invoke(appServices);

@@ -3,6 +3,7 @@ using Vantrel.Common;
 using Vantrel.Dialog;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
+using Vantrel.Engine.UI;
 using Vantrel.Gift;
 using Vantrel.Live;
 using Vantrel.Purchase;
@@ -25,14 +26,15 @@ public sealed class LiveRoomSession : IDisposable
     public const int Spark = 11;
     public const int Flower = 21;
 
-    public LiveRoomSession()
+    /// <param name="settings">The app's settings store; one in memory unless told.</param>
+    public LiveRoomSession(ISettingsStore? settings = null)
     {
         StandIn = new StandInFixture();
         StandIn.InitializeAsync().GetAwaiter().GetResult();
         StandIn.Clock.SetUtcNow(StandInFixture.Start + TimeSpan.FromMinutes(1));
         Write(StandIn.AssetRoot, [Master(MasterOf(Clap), MasterOf(Megaphone), MasterOf(Spark), MasterOf(Flower)),
             .. AssetsOf(Clap), .. AssetsOf(Megaphone), .. AssetsOf(Spark), .. AssetsOf(Flower)]);
-        App = new AppHarness(StandIn);
+        App = new AppHarness(StandIn, settings: settings);
         App.SignIn();
         LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = EventId });
         App.Run(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene));
@@ -92,12 +94,12 @@ public sealed class LiveRoomSession : IDisposable
         }
     }
 
-    /// <summary>Sets the server's wallet to <paramref name="gold"/> paid gold and the client's to the same.</summary>
-    public void Gold(long gold)
+    /// <summary>Sets the server's wallet to <paramref name="gold"/> paid and <paramref name="freeGold"/> free gold and the client's to the same.</summary>
+    public void Gold(long gold, long freeGold = 0)
     {
         var (paid, free) = Control.GetWallet(StandIn.Options.DemoEmail)!.Value;
-        Control.AddGold(StandIn.Options.DemoEmail, gold - paid, -free);
-        App.Host.RunWithContext(() => Wallet.Set(new GoldWallet { PaidGold = gold }));
+        Control.AddGold(StandIn.Options.DemoEmail, gold - paid, freeGold - free);
+        App.Host.RunWithContext(() => Wallet.Set(new GoldWallet { PaidGold = gold, FreeGold = freeGold }));
     }
 
     /// <summary>Chooses the gift and the Red player; the gold-use confirmation is not asked unless told.</summary>
@@ -111,8 +113,11 @@ public sealed class LiveRoomSession : IDisposable
         });
     }
 
-    /// <summary>One press of the tipping button.</summary>
-    public void Press() => App.Host.RunWithContext(Tipping.Press);
+    /// <summary>The button whose clicks are the presses.</summary>
+    public static Button TippingButton => Tipping.GameObject.GetComponent<Button>()!;
+
+    /// <summary>One click of the tipping button.</summary>
+    public void Press() => App.Host.RunWithContext(() => Assert.True(TippingButton.Press()));
 
     public void Dispose()
     {
