@@ -4,6 +4,7 @@ using Vantrel.Common.Localization;
 using Vantrel.Dialog;
 using Vantrel.Engine;
 using Vantrel.Engine.StandInStore;
+using Vantrel.Engine.Testing;
 using Vantrel.EndToEnd.Tests.Support;
 using Vantrel.Purchase;
 
@@ -144,6 +145,27 @@ public sealed class PurchaseTests : IClassFixture<StandInFixture>, IDisposable
         Assert.Equal(before, ServerWallet);
         Assert.Equal(shown, GlobalObject.Instance.Wallet.Gold);
         Assert.Single(_store.UnconfirmedPurchases);
+    }
+
+    [Fact]
+    public void A_restart_during_a_purchase_stops_it_before_the_store_is_asked()
+    {
+        SignInAtMyPage();
+        var before = ServerWallet;
+        _standIn.Server.Control.Delay("VerifyPurchase", TimeSpan.FromMinutes(1), times: 1);
+        _standIn.Server.Control.ClearRequests();
+        Buy("vantrel.gold.100");
+        _app.WaitFor(() => _standIn.Server.Control.Faults.Count == 0, "the verification held at the stand-in");
+
+        _app.Host.RunWithContext(Launcher.OnInitialized);
+        _app.PassUntil(() => _app.TitleLoads > 0, "the title");
+        _standIn.Clock.Advance(TimeSpan.FromMinutes(1));
+        _app.Settle();
+        _app.Pass(TimeSpan.FromSeconds(1));
+
+        Assert.Empty(_answers.Asked);
+        Assert.Equal(0, Requests("SaveReceiptOnGoogle"));
+        Assert.Equal(before, ServerWallet);
     }
 
     [Fact]

@@ -24,17 +24,43 @@ public sealed class PurchaseFlowTests : IDisposable
     private PurchaseItem Row(string productId) =>
         _p.Sheet.Items.Single(r => r.StoreProduct!.Product.Definition.Id == productId);
 
-    private void Tap(string productId, PurchaseAnswer? answer = PurchaseAnswer.Buy)
+    private const string Leftover = "left open by an earlier step";
+
+    private static LoadingUI Overlay => GameObject.FindFirstObjectByType<LoadingUI>()!;
+
+    /// <summary>
+    /// A required-confirm dialog still open from an earlier step: the flow closes such dialogs before each of its
+    /// messages, so the message that follows is the only one the viewer sees.
+    /// </summary>
+    private void LeaveADialogOpen()
     {
+        _p.App.Start(() => OkDialog.ShowAsync(Leftover, dialogType: DialogType.RequiredConfirm));
+        _p.App.Seconds(0.2);
+        Assert.Single(_p.OpenDialogs);
+    }
+
+    /// <summary>Taps a row, with a dialog left open before it unless told.</summary>
+    private void Tap(string productId, PurchaseAnswer? answer = PurchaseAnswer.Buy, bool leftover = true)
+    {
+        if (leftover) LeaveADialogOpen();
         if (answer is { } a) _p.Answers.Enqueue(a);
         var row = Row(productId);
         _p.App.Do(() => row.Button.Press());
     }
 
+    /// <summary>The flow's dialog, once it is the only one open.</summary>
     private BasicDialogView WaitForDialog()
     {
-        _p.App.StepUntil(() => _p.OpenDialogs.Count > 0, "a dialog");
+        _p.App.StepUntil(() => _p.OpenDialogs.Any(d => d.Message != Leftover), "a dialog");
         return _p.SingleDialog();
+    }
+
+    /// <summary>Holds the next call of the endpoint until the test gives its answer.</summary>
+    private TaskCompletionSource<object> Hold<TResponse>(string endpoint)
+    {
+        var gate = new TaskCompletionSource<object>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _p.Next(endpoint, _ => gate.Task.ContinueWith(t => (Api.ApiActionResult<TResponse>)t.Result, TaskScheduler.Default));
+        return gate;
     }
 
     [Fact]
@@ -50,7 +76,7 @@ public sealed class PurchaseFlowTests : IDisposable
         _p.Store.Changed += () => events.Add(_p.Store.UnconfirmedPurchases.Count == 0 ? "finish" : "store");
         using var message = DialogManager.TotalDialogCount.Where(c => c > 0).Subscribe(_ => events.Add("message"));
 
-        Tap("vantrel.gold.500");
+        Tap("vantrel.gold.500", leftover: false);
         var dialog = WaitForDialog();
 
         Assert.Equal(["verify", "store", "save", "grant", "wallet", "finish", "message"], events);
@@ -82,6 +108,56 @@ public sealed class PurchaseFlowTests : IDisposable
         Assert.Single(_p.Store.UnconfirmedPurchases);
         var entry = new ErrorCode { Code = code.ToString(), No = (int)code };
         Assert.Single(_p.App.Logs.Entries, e => e.Message == "Billing error has occurred. code: " + entry);
+    }
+
+    [Fact]
+    public void A_grant_failing_otherwise_offers_only_retry_and_the_retry_grants_once_sets_the_wallet_and_finishes()
+    {
+        _p.Initialize();
+        _p.OpenSheet();
+        _p.NextRefused("PurchaseOnGoogle", RestApiEnums.ErrorCode.VALIDATION_ERROR);
+
+        Tap("vantrel.gold.100");
+        var retry = WaitForDialog();
+
+        // The store has charged: the viewer can only try again, not walk away without the gold.
+        Assert.Equal(I18n.Get("Err_purchase_faild"), retry.Message);
+        Assert.Equal(I18n.Get("sys_bt_retry"), retry.OkLabel.Value);
+        Assert.False(retry.CancelButton.GameObject.ActiveSelf);
+        Assert.False(Overlay.IsPlayingByNormal);
+        Assert.Equal(0, GlobalObject.Instance.Wallet.PaidGold);
+        Assert.Single(_p.Store.UnconfirmedPurchases);
+
+        _p.Press(retry);
+        Assert.Equal(I18n.Get("Purchase_tx_buy_succses"), WaitForDialog().Message);
+        Assert.Equal(2, _p.BillingCalls.Count(c => c == "PurchaseOnGoogle"));
+        Assert.Single(_p.BillingCalls, "SaveReceiptOnGoogle");
+        Assert.Equal(100, GlobalObject.Instance.Wallet.PaidGold);
+        Assert.Empty(_p.Store.UnconfirmedPurchases);
+        Assert.Equal(0, DialogManager.GetDialogCount(DialogType.Critical));
+    }
+
+    [Fact]
+    public void The_overlay_takes_the_touches_while_the_sheet_opens_and_while_a_purchase_is_verified()
+    {
+        _p.Initialize();
+        var products = Hold<GetProductsResponse>("GetProducts");
+        _p.App.Do(() => _p.Manager.OnShowPurchaseItemDialog(PurchaseItemDialog.PurchaseItemDialogType.MyPage, CancellationToken.None));
+        _p.App.Seconds(0.3);
+        Assert.True(Loading.IsPlaying);
+        products.SetResult(RecordingRestApi.Ok(typeof(GetProductsResponse), PurchaseApp.Catalogue()));
+        _p.App.StepUntil(() => _p.Manager.IsOpenedDialog.CurrentValue, "the sheet");
+        _p.App.Seconds(0.6);
+        Assert.False(Loading.IsPlaying);
+
+        var verdict = Hold<GetVerifyPurchaseResponse>("VerifyPurchase");
+        Tap("vantrel.gold.100", leftover: false);
+        _p.App.Seconds(0.3);
+        Assert.True(Loading.IsPlaying);
+        verdict.SetResult(RecordingRestApi.Ok(typeof(GetVerifyPurchaseResponse), PurchaseApp.Verdict("PURCHASABLE")));
+        Assert.Equal(I18n.Get("Purchase_tx_buy_succses"), WaitForDialog().Message);
+        _p.App.Seconds(0.4);
+        Assert.False(Loading.IsPlaying);
     }
 
     public static TheoryData<string> Refusals => new()
@@ -171,7 +247,7 @@ public sealed class PurchaseFlowTests : IDisposable
         _p.OpenSheet();
         _p.NextRefused("VerifyPurchase", RestApiEnums.ErrorCode.VALIDATION_ERROR);
 
-        Tap("vantrel.gold.100", answer: null);
+        Tap("vantrel.gold.100", answer: null, leftover: false);
         var dialog = WaitForDialog();
 
         Assert.StartsWith(I18n.Get("Err_unexpected"), dialog.Message);
@@ -188,7 +264,7 @@ public sealed class PurchaseFlowTests : IDisposable
         _p.OpenSheet();
         for (var i = 0; i < 3; i++) _p.NextRefused("SaveReceiptOnGoogle", RestApiEnums.ErrorCode.VALIDATION_ERROR);
 
-        Tap("vantrel.gold.100");
+        Tap("vantrel.gold.100", leftover: false);
         var retry = WaitForDialog();
         Assert.Equal(I18n.Get("Err_purchase_faild"), retry.Message);
         Assert.Equal(I18n.Get("sys_bt_retry"), retry.OkLabel.Value);
@@ -217,6 +293,7 @@ public sealed class PurchaseFlowTests : IDisposable
         var init = _p.App.Start(() => _p.Manager.InitializeAsync(CancellationToken.None));
         _p.App.StepUntil(() => _p.Manager.InitializeState == Tillvane.Store.PurchaseTaskInitializeState.Initializing, "the store initialising");
 
+        LeaveADialogOpen();
         _p.OpenSheet();
 
         Assert.Equal(I18n.Get("Purchase_tx_app_setting_off"), WaitForDialog().Message);
@@ -224,6 +301,10 @@ public sealed class PurchaseFlowTests : IDisposable
         Assert.False(Loading.IsPlaying);
         _p.Purchasing.Release();
         _p.Host.Run(init);
+        // The opening ended with its message: it neither read the products again nor opens the sheet later.
+        _p.App.Seconds(0.6);
+        Assert.Single(_p.BillingCalls, "GetProducts");
+        Assert.False(_p.Manager.IsOpenedDialog.CurrentValue);
     }
 
     [Fact]
@@ -244,6 +325,7 @@ public sealed class PurchaseFlowTests : IDisposable
     public void A_store_that_cannot_initialise_says_purchases_are_off_instead_of_restarting()
     {
         _p.Store.Switches.FailInitialization = Vantrel.Engine.Purchasing.StoreInitFailureReason.PurchasingUnavailable;
+        LeaveADialogOpen();
         _p.OpenSheet();
 
         Assert.Equal(I18n.Get("Purchase_tx_app_setting_off"), WaitForDialog().Message);
@@ -267,6 +349,7 @@ public sealed class PurchaseFlowTests : IDisposable
         var fetched = Tillvane.Models.FetchedProduct.Purchasable(new Vantrel.Engine.Purchasing.StoreProduct(
             new Vantrel.Engine.Purchasing.ProductDefinition("vantrel.gold.100", Vantrel.Engine.Purchasing.ProductType.Consumable),
             Vantrel.Engine.Purchasing.PurchasingPlatform.Android, "¥120"));
+        LeaveADialogOpen();
         _p.App.Do(() => _p.Manager.PurchaseItem(fetched));
         Assert.Equal(I18n.Get("Purchase_tx_app_setting_off"), WaitForDialog().Message);
         Assert.Empty(_p.BillingCalls);

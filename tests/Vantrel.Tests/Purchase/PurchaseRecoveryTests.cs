@@ -32,12 +32,25 @@ public sealed class PurchaseRecoveryTests : IDisposable
         Assert.False(Vantrel.Core.Loading.IsPlaying);
     }
 
-    [Fact]
-    public void With_the_store_not_initialised_nothing_happens()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_store_that_cannot_purchase_nothing_happens(bool paymentsForbidden)
     {
         _p.BuyUnfinished("vantrel.gold.100");
+        if (paymentsForbidden)
+        {
+            // The store initialised and listed its unfinished purchase, but this device may not pay.
+            _p.Purchasing.PaymentsForbidden = true;
+            _p.Initialize();
+            Assert.False(_p.Manager.PurchaseTask!.CanPurchase);
+            Assert.Single(_p.Manager.PurchaseTask.UnfinishedProducts);
+        }
+
+        var before = _p.BillingCalls.Count;
         _p.Host.Run(Recover());
-        Assert.Empty(_p.BillingCalls);
+        Assert.Equal(before, _p.BillingCalls.Count);
+        Assert.Single(UnfinishedProducts);
     }
 
     [Fact]
@@ -73,6 +86,9 @@ public sealed class PurchaseRecoveryTests : IDisposable
 
         // The failing second entry stopped the attempt: the third, answered 86, was not acted upon.
         Assert.Equal(I18n.Get("Err_purchase_incomplete_faild"), dialog.Message);
+        // Retry or Cancel: the recovery never holds the viewer back from the scene.
+        Assert.Equal(I18n.Get("sys_bt_retry"), dialog.OkLabel.Value);
+        Assert.True(dialog.CancelButton.GameObject.ActiveSelf);
         Assert.Equal(["vantrel.gold.500", "vantrel.gold.1200"], UnfinishedProducts);
         var grantsBefore = Grants;
 
@@ -116,7 +132,10 @@ public sealed class PurchaseRecoveryTests : IDisposable
 
         var change = _p.App.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.MyPageScene));
         _p.App.StepUntil(() => _p.OpenDialogs.Count == 1, "the retry dialog");
-        _p.Press(_p.SingleDialog(), ok: false);
+        var dialog = _p.SingleDialog();
+        Assert.Equal((I18n.Get("Err_purchase_incomplete_faild"), I18n.Get("sys_bt_retry")), (dialog.Message, dialog.OkLabel.Value));
+        Assert.True(dialog.CancelButton.GameObject.ActiveSelf);
+        _p.Press(dialog, ok: false);
         _p.Host.Run(change);
 
         Assert.Equal("MyPageScene", _p.Host.Scenes.ActiveScene.Name);
