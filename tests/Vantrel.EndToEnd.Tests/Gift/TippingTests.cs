@@ -462,6 +462,7 @@ public sealed class TippingTests : IDisposable
         App.PassUntil(() => Tipping.PendingRequestCount == 1, "the batch of nine");
         Assert.Equal(90, Tipping.ConsumingEnergy);
         Assert.Equal(10, Tipping.GetUnSyncedEnergy());
+        App.WaitFor(() => Control.Faults.Count == 0, "the batch held at the stand-in");
         Server.Clock.Advance(TimeSpan.FromMinutes(1));
         App.PassUntil(() => Hub.Energy.Value != 100, "the batch's answer");
         Assert.Equal((10, 0L, 10L), (Hub.Energy.Value, Tipping.ConsumingEnergy, Tipping.GetUnSyncedEnergy()));
@@ -496,6 +497,7 @@ public sealed class TippingTests : IDisposable
         Assert.True(Tipping.IsCoolTime.Value);
         Press();
         Assert.Equal(0, Tipping.RendaAmount);
+        App.WaitFor(() => Control.Faults.Count == 0, "the batch held at the stand-in");
         Server.Clock.Advance(TimeSpan.FromMinutes(1));
         App.PassUntil(() => !Tipping.IsCoolTime.Value, "the cool time's end with the answer");
         Assert.Equal(0, Tipping.PendingRequestCount);
