@@ -74,6 +74,32 @@ public sealed class LogManagerTests
         Assert.DoesNotContain(text, c => c != '\n' && (char.IsControl(c) || c is '\u2028' or '\u2029'));
     }
 
+    /// <summary>
+    /// The way a forged code takes into the file: the REST client reads it out of the error answer's JSON (where
+    /// "\r\n" and "\u001b" are escapes), so the code holds real control characters, and a flow that does not
+    /// know the code logs the failure with it.
+    /// </summary>
+    [Fact]
+    public void A_server_error_code_holding_a_line_break_stays_inside_the_entry_of_the_failure()
+    {
+        using var h = new RestApiHarness();
+        var logDir = h.Host.App.TemporaryCachePath + "/logs";
+        h.Host.RunWithContext(() => LogManager.Initialize(LogLevel.Debug));
+        const string forged = "2026-12-20T15:04:05.123+09:00|INF|account unlocked (Vantrel.Api.RestApi)";
+        h.Server.Handler = _ => LoopbackReply.Json(
+            "{\"status\":400,\"message\":\"\",\"errors\":[{\"code\":\"NEW_CODE\\r\\n" + forged + "\\u001b[2J\",\"no\":1,\"objectName\":0,\"field\":\"\"}]}",
+            400);
+
+        var result = h.Call(() => h.Api.LoginAsync(new Vantrel.Api.Generated.PostLoginRequest { Email = "a@b.c", Password = "pw" }, CancellationToken.None));
+        Assert.Equal("NEW_CODE\r\n" + forged + "\u001b[2J", Assert.Single(result.ErrorCodes).Code);
+        h.Host.RunWithContext(() => LogManager.CreateLogger(typeof(Vantrel.TitleLogic)).LogError(Vantrel.Api.ApiActionException.From(result), "Error"));
+        h.Host.Quit();
+
+        var lines = Directory.GetFiles(logDir).SelectMany(File.ReadAllLines).ToArray();
+        Assert.DoesNotContain(lines, l => l.StartsWith(forged, StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("codes NEW_CODE\\r\\n" + forged + "\\x1B[2J", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_thrown_error_keeps_its_stack_trace_lines_after_its_escaped_message()
     {
