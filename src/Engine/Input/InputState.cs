@@ -25,7 +25,7 @@ public sealed class InputState
     /// <summary>The keys pressed this frame in order, each with the modifier keys held with it.</summary>
     public IReadOnlyList<KeyPress> KeyPresses => _keyPresses;
 
-    /// <summary>Wheel movement this frame, in lines; positive scrolls the content up.</summary>
+    /// <summary>Wheel movement this frame, in notches: Y positive turned up (away from the user), X positive to the left.</summary>
     public Vector2 Scroll { get; private set; }
 
     private Vector2 _queuedScroll;

@@ -45,8 +45,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>The share of the speed kept after one second of coasting.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
-    /// <summary>Content units moved per wheel line.</summary>
-    public float ScrollSensitivity { get; set; } = 40f;
+    /// <summary>Content units moved per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = 120f;
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
 
@@ -236,6 +236,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnEndDrag(PointerEventData eventData) => _dragging = false;
 
+    /// <summary>
+    /// A wheel turn scrolls as a desktop user expects: turned down (towards the user), the content moves up and shows
+    /// what lies below. With inertia the notch sets the content coasting as a flick does, carried its distance by the
+    /// same deceleration, and stopped or sprung back at the ends as after a drag; without it the content moves at once.
+    /// </summary>
     public virtual void OnScroll(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || Content is null) return;
@@ -251,7 +256,19 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
             delta.Y = 0;
         }
-        var move = delta * ScrollSensitivity;
+        // The wheel's up and a sideways turn to the left are positive; the view's y runs up, its x to the right.
+        var move = new Vector2(delta.X, -delta.Y) * ScrollSensitivity;
+        if (!Horizontal) move.X = 0;
+        if (!Vertical) move.Y = 0;
+        if (Inertia && DecelerationRate is > 0 and < 1)
+        {
+            // A turn the other way stops the coasting first, as a finger laid on the content does.
+            if (_velocity.X * move.X < 0) _velocity.X = 0;
+            if (_velocity.Y * move.Y < 0) _velocity.Y = 0;
+            // Coasting from speed v covers v / -ln(rate): the speed that covers the notch's distance.
+            _velocity += move * -MathF.Log(DecelerationRate);
+            return;
+        }
         if (MovementType == MovementType.Clamped) move += CalculateOffset(move);
         Content.AnchoredPosition += ViewToContentParent(move);
         _velocity = Vector2.Zero;
@@ -311,7 +328,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             }
             if (!Horizontal) { move.X = 0; _velocity.X = 0; }
             if (!Vertical) { move.Y = 0; _velocity.Y = 0; }
-            if (MovementType == MovementType.Clamped) move += CalculateOffset(move);
+            if (MovementType == MovementType.Clamped)
+            {
+                // Coasting stops at an end: speed left pressing into it would swallow the next turn the other way.
+                var clamp = CalculateOffset(move);
+                if (clamp.X != 0) _velocity.X = 0;
+                if (clamp.Y != 0) _velocity.Y = 0;
+                move += clamp;
+            }
             if (move != Vector2.Zero) Content.AnchoredPosition += ViewToContentParent(move);
         }
 

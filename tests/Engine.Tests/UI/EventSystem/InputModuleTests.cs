@@ -81,6 +81,9 @@ public sealed class InputModuleTests
         scroll.Content = content;
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
+        // A wheel notch moves the content at once by the set distance.
+        scroll.Inertia = false;
+        scroll.ScrollSensitivity = 40;
         var bar = ui.Add<Image>("bar", 100, 0, 10, 100).GameObject.AddComponent<Scrollbar>();
         var handle = ui.Box("handle", 0, 0, 10, 10, bar.GameObject).RectTransform;
         handle.SizeDelta = Vector2.Zero;
@@ -92,7 +95,7 @@ public sealed class InputModuleTests
         Assert.Equal(1f, bar.Value, 3);
 
         ui.Host.Input.PointerPosition = new Vector2(50, 50);
-        ui.Host.Input.QueueScroll(new Vector2(0, 1));
+        ui.Host.Input.QueueScroll(new Vector2(0, -1));
         ui.Host.Step();
         Assert.Equal(40f, content.AnchoredPosition.Y, 2);
         Assert.Equal(1f - 40f / 300f, bar.Value, 3);
@@ -103,7 +106,7 @@ public sealed class InputModuleTests
         Assert.Equal(25f, handle.WorldRect.Height, 2);
 
         ui.Host.Input.PointerPosition = new Vector2(300, 300); // nothing there
-        ui.Host.Input.QueueScroll(new Vector2(0, -1));
+        ui.Host.Input.QueueScroll(new Vector2(0, 1));
         ui.Host.Step();
         Assert.Equal(300f, content.AnchoredPosition.Y, 2);
 

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The mouse wheel over the app's lists, as real X wheel events (buttons 4 and 5 through xdotool): turned down, the
+/// list moves up and shows what lies below; turned back, it returns and stops at its top.
+/// </summary>
+public sealed class WheelWindowTests
+{
+    [WindowTheory]
+    [InlineData("livelist", "Vantrel Cup Final")]
+    [InlineData("timeline", "Kai")]
+    public void Turning_the_wheel_down_moves_the_list_up_and_back_up_to_its_top(string show, string row)
+    {
+        using var app = new ControlledProgram("--show", show);
+        var window = XInput.Focus(app);
+        var (x, y, _, _) = X11Windows.Geometry(window);
+        string At(float v) => v.ToString("0", CultureInfo.InvariantCulture);
+        if (show == "timeline")
+        {
+            // The showcase ends with the comment keyboard open, whose outside takes every touch (and the wheel) to close
+            // it: a click above the list closes it (a real one: after an injected event the pointer would stay there),
+            // held as long as a hand holds it (the window sees the button's state once a frame).
+            app.WaitUntil(() => app.Hits(270, 300).FirstOrDefault() == "SystemKeyboard/Outside", "the comment keyboard");
+            XInput.Send("mousemove", At(x + 270), At(y + 300), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        }
+        // The row takes touches once nothing lies over it (the loading overlay, the keyboard), and so the wheel too.
+        var start = app.WaitForLabel(t => t == row, $"\"{row}\" in the list");
+        XInput.Send("mousemove", At(x + start.CenterX), At(y + start.CenterY));
+        float RowY() => app.Texts().Where(t => t.Text == row).Select(t => t.CenterY).DefaultIfEmpty(float.NegativeInfinity).First();
+
+        // Down: the row goes up (these lists hold little more than they show, so not far).
+        Turn(app, down: true, () => RowY() < start.CenterY - 20, $"\"{row}\" to move up from {start.CenterY}");
+        var moved = Settled(RowY);
+        Assert.True(moved < start.CenterY - 20, $"\"{row}\" at {moved}, from {start.CenterY}");
+
+        // Up: the list comes back to its top, and more notches up leave it there.
+        Turn(app, down: false, () => Math.Abs(RowY() - start.CenterY) < 1.5f, $"\"{row}\" back at {start.CenterY}");
+        XInput.Send("click", "--repeat", "3", "--delay", "150", "4");
+        Assert.InRange(Settled(RowY), start.CenterY - 1.5f, start.CenterY + 1.5f);
+    }
+
+    /// <summary>
+    /// Turns the wheel one notch at a time (button 5 down, 4 up) until the condition holds. Raylib keeps one wheel
+    /// reading a frame, so notches within one frame count once: a test cannot count on the number of notches.
+    /// </summary>
+    private static void Turn(ControlledProgram app, bool down, Func<bool> done, string what)
+    {
+        for (var i = 0; i < 30 && !done(); i++)
+        {
+            XInput.Send("click", down ? "5" : "4");
+            Thread.Sleep(200);
+        }
+        app.WaitUntil(done, what, TimeSpan.FromSeconds(10));
+    }
+
+    /// <summary>The value once it has stopped changing: the list coasts after a notch.</summary>
+    private static float Settled(Func<float> read)
+    {
+        var last = read();
+        for (var i = 0; i < 100; i++)
+        {
+            Thread.Sleep(150);
+            var now = read();
+            if (Math.Abs(now - last) < 0.5f) return now;
+            last = now;
+        }
+        return last;
+    }
+}
