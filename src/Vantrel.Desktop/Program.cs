@@ -86,7 +86,8 @@ public static class Program
         using var serverScope = server;
         var versionService = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
         Console.WriteLine($"version service: {versionService.TrimEnd('/')}");
-        Console.WriteLine($"log files: {Path.Combine(app.TemporaryCachePath, "logs")}");
+        var logFolder = Path.Combine(app.TemporaryCachePath, "logs");
+        Console.WriteLine(options.Develop ? $"log files: {logFolder}" : $"log files: none, a release build logs nothing (--develop writes them to {logFolder})");
         if (server is not null)
         {
             // The codes a registration or reset asks for are "mailed" to the stand-in's mailbox; the key only reaches this terminal.

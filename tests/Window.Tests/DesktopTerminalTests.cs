@@ -33,5 +33,7 @@ public sealed class DesktopTerminalTests
         var lines = app.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
         Assert.DoesNotContain(lines, l => l.Contains('{') || l.Contains("LOGIN_FAILED", StringComparison.Ordinal) || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
         Assert.All(lines, l => Assert.Matches(@"^(version service|log files|mailed codes|stand-in page \(mailbox, present codes\)|test control): ", l));
+        // Where the logs would be, and that this build writes none.
+        Assert.Contains(lines, l => l.StartsWith("log files: none, a release build logs nothing (--develop writes them to ", StringComparison.Ordinal));
     }
 }
