@@ -102,25 +102,9 @@ public static class DemoContent
         return JsonSerializer.Serialize(new { Gifts = gifts }, new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    private static byte[] Icon(DemoGift g)
-    {
-        const int size = 96;
-        var rgba = new byte[size * size * 4];
-        var v = Convert.ToUInt32(g.Color[1..7], 16);
-        var (r, gg, b) = ((byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        var c = (size - 1) / 2f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-            var a = Math.Clamp(size / 2f - 2 - d, 0, 1);
-            var shade = 1f - d / size * 0.6f;
-            var i = (y * size + x) * 4;
-            rgba[i] = (byte)(r * shade); rgba[i + 1] = (byte)(gg * shade); rgba[i + 2] = (byte)(b * shade);
-            rgba[i + 3] = (byte)(a * 255);
-        }
-        return PngWriter.Encode(size, size, rgba);
-    }
+    private const int IconSize = 128;
+
+    private static byte[] Icon(DemoGift g) => PngWriter.Encode(IconSize, IconSize, GiftPictures.Draw(g.Id, IconSize));
 
     private static byte[] Tip(int rgb)
     {

@@ -15,12 +15,44 @@ public sealed class GiftEffectTemplate
     /// <summary>The root object of the effect.</summary>
     public EffectNode Root = new();
 
-    /// <summary>The engine's template that builds a fresh copy of the tree, inactive; a player kind it does not know is refused here, when loaded.</summary>
+    /// <summary>The pictures the sprites name, each a PNG file in base 64; decoded once, shared by every copy.</summary>
+    public Dictionary<string, string> Images = new();
+
+    private Dictionary<string, Texture2D>? _pictures;
+
+    /// <summary>
+    /// The engine's template that builds a fresh copy of the tree, inactive. A player kind it does not know, a picture
+    /// that is not a readable PNG and a sprite that names a picture the template lacks are refused here, when loaded.
+    /// </summary>
     public Template ToTemplate()
     {
         if (Player.Kind is not (EffectPlayerData.AnimatorKind or EffectPlayerData.ParticleKind or EffectPlayerData.FireworksKind or EffectPlayerData.TimeKind))
             throw new InvalidDataException($"The effect '{Name}' names an unknown player kind '{Player.Kind}'.");
+        _pictures = DecodePictures();
         return new Template(Name, Build);
+    }
+
+    private Dictionary<string, Texture2D> DecodePictures()
+    {
+        var pictures = new Dictionary<string, Texture2D>();
+        foreach (var (name, data) in Images)
+        {
+            try
+            {
+                pictures[name] = ImageCodec.Decode(Convert.FromBase64String(data), $"{Name}/{name}");
+            }
+            catch (FormatException e)
+            {
+                throw new InvalidDataException($"The effect '{Name}' has a picture '{name}' that is not base 64.", e);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException($"The effect '{Name}' has a picture '{name}' that is not a readable image.", e);
+            }
+        }
+        foreach (var name in Root.PictureNames())
+            if (!pictures.ContainsKey(name)) throw new InvalidDataException($"The effect '{Name}' names a picture '{name}' it does not carry.");
+        return pictures;
     }
 
     /// <summary>
@@ -33,9 +65,10 @@ public sealed class GiftEffectTemplate
         root.SetActive(false);
         var transform = root.AddComponent<WorldTransform>();
         transform.LocalScale = new System.Numerics.Vector3(Root.Scale);
-        Root.Sprite?.AddTo(root);
+        var pictures = _pictures ??= DecodePictures();
+        Root.Sprite?.AddTo(root, pictures);
         if (Root.Particles is not null) root.AddComponent<ParticleSystem>().Data = Root.Particles;
-        foreach (var child in Root.Children) EffectNode.Build(child, root);
+        foreach (var child in Root.Children) EffectNode.Build(child, root, pictures);
         if (Root.Animator is not null) root.AddComponent<Animator>().Controller = Root.Animator;
         if (Root.Applause) root.AddComponent<Applause>();
         AddPlayer(root);
