@@ -219,9 +219,9 @@ public sealed class HostingAndPersistenceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/images/events/1.png", 320, 180)]
+    [InlineData("/images/events/1.png", 640, 360)] // drawn at the width a live-list card shows it
     [InlineData("/images/banners/3.png", 640, 200)]
-    [InlineData("/images/teams/102.png", 128, 128)]
+    [InlineData("/images/teams/102.png", 320, 320)] // the team selection grows it to the full width
     [InlineData("/images/players/1011.png", 96, 96)]
     [InlineData("/images/banners/2147483647.png", 640, 200)] // the largest id: its colour is worked out without overflow
     public async Task Images_are_valid_pngs_of_their_kind(string path, int width, int height)
@@ -251,7 +251,9 @@ public sealed class HostingAndPersistenceTests : IDisposable
     [Fact]
     public void Png_chunks_carry_correct_checksums_and_the_colour()
     {
-        var png = PngEncoder.Encode(4, 3, 10, 20, 30);
+        var rgb = new byte[4 * 3 * 3];
+        for (var i = 0; i < rgb.Length; i += 3) (rgb[i], rgb[i + 1], rgb[i + 2]) = (10, 20, 30);
+        var png = PngEncoder.Encode(4, 3, rgb);
 
         var (_, _, pixels) = Decode(png);
 

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Net;
-using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -17,16 +15,18 @@ public static class HostingEndpoints
 
     private static readonly Dictionary<string, (int Width, int Height)> _imageKinds = new()
     {
-        ["events"] = (320, 180),
+        ["events"] = (640, 360),
         ["banners"] = (640, 200),
-        ["teams"] = (128, 128),
+        ["teams"] = (320, 320),
         ["players"] = (96, 96),
     };
 
     public static void Map(IEndpointRouteBuilder app, StandInState state)
     {
-        // An image is drawn from its kind and colour only, so the cache holds one per pair however many ids are asked for.
-        var images = new ConcurrentDictionary<(string Kind, int Colour), byte[]>();
+        // Pictures are drawn once per record (a bounded set) and kept; an id no record names gets a plain picture of its
+        // kind, kept once per colour, so asking for ever new ids cannot grow the cache.
+        var images = new ConcurrentDictionary<(string Kind, int Id), byte[]>();
+        var plain = new ConcurrentDictionary<(string Kind, int Colour), byte[]>();
         app.MapMethods("/images/{kind}/{name}", ["GET", "HEAD"], (HttpContext http, string kind, string name) =>
         {
             http.Items[RequestRecorder.EndpointKey] = "Image";
@@ -36,67 +36,39 @@ public static class HostingEndpoints
                 return Results.NotFound();
             }
 
-            var bytes = images.GetOrAdd((kind, Colour(kind, id)), key => Draw(key.Colour, size.Width, size.Height));
+            var draw = Drawing(state, kind, id, size);
+            var bytes = draw is not null
+                ? images.GetOrAdd((kind, id), _ => PngEncoder.Encode(size.Width, size.Height, draw()))
+                : plain.GetOrAdd((kind, Colour(kind, id)), key => PngEncoder.Encode(size.Width, size.Height, DemoPictures.Plain(key.Colour, size.Width, size.Height)));
             return Results.Bytes(bytes, "image/png");
         });
 
         app.MapGet("/web/home", (HttpContext http) =>
         {
             http.Items[RequestRecorder.EndpointKey] = "WebHome";
-            var japanese = IsJapanese(http);
-            var body = new StringBuilder();
-            body.Append(japanese ? "<h1>ヴァントレルへようこそ</h1><p>配信中のイベント</p><ul>" : "<h1>Welcome to Vantrel</h1><p>Events on air</p><ul>");
             using (state.Lock.Enter())
             {
-                foreach (var e in state.Events.Where(e => e.StatusAt(state.Now) == "Playing"))
-                {
-                    body.Append(CultureInfo.InvariantCulture, $"<li><a href=\"/web/events/{e.EventId}\">{Encode(japanese ? e.Name : e.I18nName)}</a></li>");
-                }
+                return Html(WebPages.Home(state, IsJapanese(http)));
             }
-
-            body.Append("</ul>");
-            return Page(japanese ? "ホーム" : "Home", body.ToString(), japanese);
         });
 
         app.MapGet("/web/events/{eventId}", (HttpContext http, string eventId) =>
         {
             http.Items[RequestRecorder.EndpointKey] = "WebEvent";
-            var japanese = IsJapanese(http);
             using (state.Lock.Enter())
             {
                 var e = int.TryParse(eventId, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? state.Events.FirstOrDefault(x => x.EventId == id) : null;
-                if (e is null)
-                {
-                    return Results.NotFound();
-                }
-
-                var body = new StringBuilder();
-                body.Append(CultureInfo.InvariantCulture, $"<h1>{Encode(japanese ? e.Name : e.I18nName)}</h1><p>{Encode(japanese ? e.Overview : e.I18nOverview)}</p><ol>");
-                foreach (var room in e.Rooms)
-                {
-                    body.Append(CultureInfo.InvariantCulture,
-                        $"<li>{Encode(japanese ? room.Name : room.I18nName)}: {Encode(japanese ? room.Red.Name : room.Red.I18nName)} vs {Encode(japanese ? room.Blue.Name : room.Blue.I18nName)} ({ApiContext.Date(room.Start)}, {RoomStatus.Of(room, state.Now)})</li>");
-                }
-
-                body.Append("</ol>");
-                return Page(japanese ? e.Name : e.I18nName, body.ToString(), japanese);
+                return e is null ? Results.NotFound() : Html(WebPages.Event(state, e, IsJapanese(http)));
             }
         });
 
         app.MapGet("/web/teams/{teamId}", (HttpContext http, string teamId) =>
         {
             http.Items[RequestRecorder.EndpointKey] = "WebTeam";
-            var japanese = IsJapanese(http);
             var team = int.TryParse(teamId, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
                 ? state.Events.SelectMany(e => e.Teams).FirstOrDefault(t => t.TeamId == id)
                 : null;
-            if (team is null)
-            {
-                return Results.NotFound();
-            }
-
-            var players = string.Concat(team.Players.Select(p => $"<li>{Encode(japanese ? p.Name : p.I18nName)}</li>"));
-            return Page(japanese ? team.Name : team.I18nName, $"<h1>{Encode(japanese ? team.Name : team.I18nName)}</h1><ul>{players}</ul>", japanese);
+            return team is null ? Results.NotFound() : Html(WebPages.TeamPage(team, IsJapanese(http)));
         });
 
         app.MapMethods("/asset-bundle/{version}/{hash}/Android/{**path}", ["GET", "HEAD"], (HttpContext http, string path) =>
@@ -173,17 +145,30 @@ public static class HostingEndpoints
         _ => "application/octet-stream",
     };
 
-    private static readonly (byte R, byte G, byte B)[] _palette =
-        [(0xE5, 0x39, 0x35), (0x1E, 0x88, 0xE5), (0x43, 0xA0, 0x47), (0xFB, 0x8C, 0x00), (0x8E, 0x24, 0xAA), (0x00, 0x89, 0x7B)];
+    private const int PlainColours = 6;
 
     // Team colours alternate red and blue so the two sides are told apart at a glance; the rest vary by id.
     private static int Colour(string kind, int id) =>
-        kind == "teams" ? (id % 2 == 1 ? 0 : 1) : (int)(((long)id * 7 + kind.Length) % _palette.Length);
+        kind == "teams" ? (id % 2 == 1 ? 0 : 1) : (int)(((long)id * 7 + kind.Length) % PlainColours);
 
-    private static byte[] Draw(int colour, int width, int height)
+    /// <summary>How to draw the picture of the record that the kind and id name, or null when none does.</summary>
+    private static Func<byte[]>? Drawing(StandInState state, string kind, int id, (int Width, int Height) size)
     {
-        var (r, g, b) = _palette[colour];
-        return PngEncoder.Encode(width, height, r, g, b);
+        // The programme is fixed when the server starts, so records can be read without the lock.
+        switch (kind)
+        {
+            case "events":
+                var liveEvent = state.Events.FirstOrDefault(e => e.EventId == id);
+                return liveEvent is null ? null : () => DemoPictures.Event(liveEvent, size.Width, size.Height);
+            case "teams":
+                var team = state.Events.SelectMany(e => e.Teams).FirstOrDefault(t => t.TeamId == id);
+                return team is null ? null : () => DemoPictures.Team(team, size.Width);
+            case "players":
+                var owner = state.Events.SelectMany(e => e.Teams).FirstOrDefault(t => t.Players.Any(p => p.PlayerId == id));
+                return owner is null ? null : () => DemoPictures.Player(owner, owner.Players.First(p => p.PlayerId == id), size.Width);
+            default:
+                return null;
+        }
     }
 
     private static bool IsJapanese(HttpContext http) =>
@@ -191,10 +176,5 @@ public static class HostingEndpoints
             ? lang.StartsWith("ja", StringComparison.OrdinalIgnoreCase)
             : http.Request.Headers.AcceptLanguage.ToString().StartsWith("ja", StringComparison.OrdinalIgnoreCase);
 
-    private static string Encode(string text) => WebUtility.HtmlEncode(text);
-
-    private static IResult Page(string title, string body, bool japanese) =>
-        Results.Content(
-            $"<!DOCTYPE html><html lang=\"{(japanese ? "ja" : "en")}\"><head><meta charset=\"utf-8\"><meta name=\"viewport\" content=\"width=device-width\"><title>{Encode(title)}</title></head><body>{body}</body></html>",
-            "text/html; charset=utf-8");
+    private static IResult Html(string page) => Results.Content(page, "text/html; charset=utf-8");
 }

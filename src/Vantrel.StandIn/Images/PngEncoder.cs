@@ -4,29 +4,24 @@ using System.Text;
 
 namespace Vantrel.StandIn.Images;
 
-/// <summary>Writes small RGB PNG images: a solid fill with a lighter band, enough to tell thumbnails, teams and players apart.</summary>
+/// <summary>Writes RGB PNG images from their pixel rows.</summary>
 public static class PngEncoder
 {
     private static readonly uint[] _crcTable = BuildCrcTable();
 
-    /// <summary>A PNG of the given size in the colour, with a band of a lighter shade across its middle.</summary>
-    public static byte[] Encode(int width, int height, byte red, byte green, byte blue)
+    /// <summary>A PNG of the given size from <paramref name="rgb"/>: three bytes a pixel, rows from the top.</summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgb)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (rgb.Length != width * height * 3) throw new ArgumentException($"{width} x {height} pixels take {width * height * 3} bytes, not {rgb.Length}.", nameof(rgb));
 
         var rows = new byte[height * (1 + width * 3)];
-        var offset = 0;
         for (var y = 0; y < height; y++)
         {
-            rows[offset++] = 0; // filter type None
-            var band = y >= height / 3 && y < height * 2 / 3;
-            for (var x = 0; x < width; x++)
-            {
-                rows[offset++] = band ? Lighter(red) : red;
-                rows[offset++] = band ? Lighter(green) : green;
-                rows[offset++] = band ? Lighter(blue) : blue;
-            }
+            // Filter type None, then the row as it is.
+            rows[y * (1 + width * 3)] = 0;
+            rgb.Slice(y * width * 3, width * 3).CopyTo(rows.AsSpan(y * (1 + width * 3) + 1));
         }
 
         using var compressed = new MemoryStream();
@@ -58,8 +53,6 @@ public static class PngEncoder
 
         return crc;
     }
-
-    private static byte Lighter(byte value) => (byte)(value + (255 - value) / 3);
 
     private static void WriteChunk(Stream stream, string type, byte[] data)
     {
