@@ -102,9 +102,10 @@ public sealed class ChromiumWebView : IWebViewBackend
 
     /// <summary>
     /// The command line the browser starts with (the program is the options' executable). The sandbox stays on
-    /// except for root, where Chromium refuses to start with it.
+    /// except for root, where Chromium refuses to start with it. Pages are asked for in
+    /// <paramref name="acceptLanguage"/> when one is given, as a phone's web view asks in the device's language.
     /// </summary>
-    public static IReadOnlyList<string> BuildArguments(string profileDirectory, bool noSandbox) =>
+    public static IReadOnlyList<string> BuildArguments(string profileDirectory, bool noSandbox, string? acceptLanguage = null) =>
     [
         "--headless",
         "--disable-gpu",
@@ -118,6 +119,7 @@ public sealed class ChromiumWebView : IWebViewBackend
         "--remote-debugging-port=0",
         "--user-data-dir=" + profileDirectory,
         .. noSandbox ? new[] { "--no-sandbox" } : [],
+        .. string.IsNullOrWhiteSpace(acceptLanguage) ? [] : new[] { "--accept-lang=" + acceptLanguage },
         "about:blank",
     ];
 
@@ -219,7 +221,7 @@ public sealed class ChromiumWebView : IWebViewBackend
             RedirectStandardOutput = true,
             RedirectStandardInput = false,
         };
-        foreach (var a in BuildArguments(profile, noSandbox: IsRunningAsRoot())) psi.ArgumentList.Add(a);
+        foreach (var a in BuildArguments(profile, noSandbox: IsRunningAsRoot(), options.AcceptLanguage)) psi.ArgumentList.Add(a);
         // The browser makes scratch folders of its own in the temporary folder and leaves them there; inside the
         // profile they go with it.
         var scratch = Directory.CreateDirectory(Path.Combine(profile, "tmp")).FullName;

@@ -17,6 +17,9 @@ public sealed class ChromiumWebViewOptions
     /// <summary>Clock of the start-up waits.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>The language pages are asked for in ("ja-JP"); the system's by default, none when it has none.</summary>
+    public string? AcceptLanguage { get; init; } = System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : null;
+
     /// <summary>Screencast image quality (JPEG, 0-100).</summary>
     public int JpegQuality { get; init; } = 85;
 }

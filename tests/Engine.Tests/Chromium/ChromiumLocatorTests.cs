@@ -50,7 +50,10 @@ public sealed class ChromiumLocatorTests : IDisposable
                  })
             Assert.Contains(flag, args);
         Assert.DoesNotContain("--no-sandbox", args);
+        Assert.DoesNotContain(args, a => a.StartsWith("--accept-lang", StringComparison.Ordinal));
         Assert.Contains("--no-sandbox", ChromiumWebView.BuildArguments("/tmp/profile-x", noSandbox: true));
+        // Pages come in the system's language, as a phone's web view asks for them.
+        Assert.Contains("--accept-lang=ja-JP", ChromiumWebView.BuildArguments("/tmp/profile-x", noSandbox: false, acceptLanguage: "ja-JP"));
         Assert.Equal(Environment.UserName == "root", ChromiumWebView.IsRunningAsRoot());
     }
 }
