@@ -54,21 +54,20 @@ public static class AccountScreenBuilders
         var animation = Screen(parent, "ProfileEditUI");
         var go = animation.GameObject;
         Heading(go, "UserNameLabel", 72, Say("ユーザー名", "User name"), 44, 70);
-        var name = Field(go, "UserNameInput", 150, password: false, out var placeholder, out var nameIcon);
+        var name = Field(go, "UserNameInput", 150, password: false, AppIcons.User, out var placeholder, out var nameIcon);
         placeholder.Value = Say("ユーザー名を入力", "Enter a user name");
         Heading(go, "BirthdayLabel", 330, Say("生年月日", "Birthday"), 44, 70);
         var birthday = Row(go, "Birthday", 410, FieldHeight);
         UiFactory.Panel(birthday, FieldColor, cornerRadius: 20);
         var iconBox = new GameObject("Icon", birthday);
-        iconBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(32, 0), new Vector2(0, 0.5f));
+        iconBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(AppIcons.FieldSize, AppIcons.FieldSize), new Vector2(32, 0), new Vector2(0, 0.5f));
         var birthdayIcon = iconBox.AddComponent<Image>();
         birthdayIcon.Color = UiFactory.SubTextColor;
-        birthdayIcon.CornerRadius = 28;
         var birthdayText = UiFactory.Label(birthday, "Text", "", 44, UiFactory.SubTextColor, TextAnchor.MiddleLeft);
         birthdayText.RectTransform.Stretch(116, 0, 32, 0);
         var ok = Primary(go, "OkButton", 640, I18n.Get("sys_bt_ok1"));
         var ui = go.AddComponent<ProfileEditUI>();
-        ui.SetUp(animation, nameIcon, null, name, birthdayIcon, null, birthdayText, ok, header);
+        ui.SetUp(animation, nameIcon, AppIcons.User, name, birthdayIcon, AppIcons.Birthday, birthdayText, ok, header);
         return ui;
     }
 
@@ -78,15 +77,15 @@ public static class AccountScreenBuilders
         var animation = Screen(parent, "PasswordEditUI");
         var go = animation.GameObject;
         Heading(go, "SubHeader", 72, I18n.Get("header_passwordChange"));
-        var current = Field(go, "CurrentPasswordInput", 180, password: true, out var currentPlaceholder, out var icon);
+        var current = Field(go, "CurrentPasswordInput", 180, password: true, AppIcons.Password, out var currentPlaceholder, out var icon);
         currentPlaceholder.Value = Say("現在のパスワード", "Current password");
-        var password = Field(go, "PasswordInput", 340, password: true, out var passwordPlaceholder, out _);
+        var password = Field(go, "PasswordInput", 340, password: true, AppIcons.Password, out var passwordPlaceholder, out _);
         passwordPlaceholder.Value = Say("新しいパスワード", "New password");
-        var confirmation = Field(go, "PasswordConfirmationInput", 500, password: true, out var confirmationPlaceholder, out _);
+        var confirmation = Field(go, "PasswordConfirmationInput", 500, password: true, AppIcons.Password, out var confirmationPlaceholder, out _);
         confirmationPlaceholder.Value = Say("新しいパスワード（確認）", "New password (again)");
         var ok = Primary(go, "OkButton", 700, I18n.Get("sys_bt_ok1"));
         var ui = go.AddComponent<PasswordEditUI>();
-        ui.SetUp(animation, current, password, confirmation, icon, null, ok, header);
+        ui.SetUp(animation, current, password, confirmation, icon, AppIcons.Password, ok, header);
         return ui;
     }
 

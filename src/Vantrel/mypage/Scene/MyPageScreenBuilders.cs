@@ -61,7 +61,7 @@ public static class MyPageScreenBuilders
         var animation = Screen(parent, "PresentCodeUI");
         var go = animation.GameObject;
         Message(go, "Message", 72, Say("お持ちのプレゼントコードを入力してください。", "Enter your present code."), 120);
-        var field = Field(go, "PresentCodeInput", 220, password: false, out var placeholder, out _);
+        var field = Field(go, "PresentCodeInput", 220, password: false, AppIcons.Present, out var placeholder, out _);
         placeholder.Value = Say("プレゼントコード", "Present code");
         var ok = Primary(go, "OkButton", 420, I18n.Get("sys_bt_ok1"));
         var ui = go.AddComponent<PresentCodeUI>();
@@ -88,15 +88,15 @@ public static class MyPageScreenBuilders
     {
         var animation = Screen(parent, "LogoutUI");
         var go = animation.GameObject;
-        var iconBox = UiFactory.Box("Icon", go, new Vector2(160, 160), new Vector2(0.5f, 1), new Vector2(0, -120));
+        var iconBox = UiFactory.Box("Icon", go, new Vector2(AppIcons.LogoutSize, AppIcons.LogoutSize), new Vector2(0.5f, 1), new Vector2(0, -120));
         iconBox.RectTransform.Pivot = new Vector2(0.5f, 1);
-        var icon = UiFactory.Panel(iconBox, UiFactory.AccentColor, 80);
+        var icon = UiFactory.Panel(iconBox, UiFactory.AccentColor);
         var message = Message(go, "Message", 340, Say("ログアウトしますか？", "Do you want to log out?"), 100, 44);
         message.Alignment = TextAnchor.UpperCenter;
         var ok = Primary(go, "OkButton", 500, I18n.Get("sys_bt_ok1"));
         var cancel = Secondary(go, "CancelButton", 660, Say("キャンセル", "Cancel"));
         var ui = go.AddComponent<LogoutUI>();
-        ui.SetUp(animation, null, icon, cancel, ok, header);
+        ui.SetUp(animation, AppIcons.Logout, icon, cancel, ok, header);
         return ui;
     }
 }

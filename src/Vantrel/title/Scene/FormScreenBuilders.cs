@@ -23,7 +23,7 @@ public static class FormScreenBuilders
         var go = animation.GameObject;
         var subHeader = Heading(go, "SubHeader", 72, "");
         var message = Message(go, "Message", 172, "", 150);
-        var field = Field(go, "MailAddressInput", 350, password: false, out var placeholder, out var icon);
+        var field = Field(go, "MailAddressInput", 350, password: false, AppIcons.Mail, out var placeholder, out var icon);
         var message2 = Message(go, "Message2", 500, "", 150, 32);
 
         var consent = Row(go, "ConsentedPanel", 670, 220);
@@ -34,7 +34,7 @@ public static class FormScreenBuilders
 
         var ok = Primary(go, "OkButton", 950, I18n.Get("sys_bt_ok1"));
         var form = go.AddComponent<EmailAddressCommonUI>();
-        form.SetUp(animation, field, subHeader, message, placeholder, consent, toggle, icon, null, message2, terms, privacy, personal, ok, header);
+        form.SetUp(animation, field, subHeader, message, placeholder, consent, toggle, icon, AppIcons.Mail, message2, terms, privacy, personal, ok, header);
         return form;
     }
 
@@ -56,12 +56,12 @@ public static class FormScreenBuilders
         var go = animation.GameObject;
         var subHeader = Heading(go, "SubHeader", 72, "");
         var message = Message(go, "Message", 172, "", 150);
-        var field = Field(go, "AuthenticationCodeInput", 350, password: false, out var placeholder, out var icon);
+        var field = Field(go, "AuthenticationCodeInput", 350, password: false, AppIcons.Code, out var placeholder, out var icon);
         placeholder.Value = Say("認証コード（6桁）", "Authentication code (6 characters)");
         var request = Link(go, "RequestCodeButton", new Vector2(0.5f, 1), new Vector2(0, -500), Say("認証コードを再送信する", "Send the code again"), 700, 38);
         var ok = Primary(go, "OkButton", 640, I18n.Get("sys_bt_ok1"));
         var form = go.AddComponent<EmailAuthenticationCodeCommonUI>();
-        form.SetUp(animation, subHeader, field, message, icon, null, request, ok, header);
+        form.SetUp(animation, subHeader, field, message, icon, AppIcons.Code, request, ok, header);
         return form;
     }
 
@@ -71,13 +71,13 @@ public static class FormScreenBuilders
         var go = animation.GameObject;
         var subHeader = Heading(go, "SubHeader", 72, "");
         var message = Message(go, "Message", 172, "", 150);
-        var password = Field(go, "PasswordInput", 350, password: true, out var placeholder, out var icon);
+        var password = Field(go, "PasswordInput", 350, password: true, AppIcons.Password, out var placeholder, out var icon);
         placeholder.Value = I18n.Get("input_loginPassword");
-        var confirmation = Field(go, "PasswordConfirmationInput", 510, password: true, out var confirmationPlaceholder, out _);
+        var confirmation = Field(go, "PasswordConfirmationInput", 510, password: true, AppIcons.Password, out var confirmationPlaceholder, out _);
         confirmationPlaceholder.Value = Say("パスワード（確認）", "Password (again)");
         var ok = Primary(go, "OkButton", 720, I18n.Get("sys_bt_ok1"));
         var form = go.AddComponent<PasswordCommonUI>();
-        form.SetUp(animation, password, confirmation, subHeader, message, icon, null, ok, header);
+        form.SetUp(animation, password, confirmation, subHeader, message, icon, AppIcons.Password, ok, header);
         return form;
     }
 
@@ -134,15 +134,14 @@ public static class FormScreenBuilders
         var animation = Screen(parent, "RegisterProfileUI", top);
         var go = animation.GameObject;
         Heading(go, "UserNameLabel", 72, Say("ユーザー名", "User name"), 44, 70);
-        var name = Field(go, "UserNameInput", 150, password: false, out var placeholder, out var nameIcon);
+        var name = Field(go, "UserNameInput", 150, password: false, AppIcons.User, out var placeholder, out var nameIcon);
         placeholder.Value = Say("ユーザー名を入力", "Enter a user name");
         Heading(go, "BirthdayLabel", 330, Say("生年月日", "Birthday"), 44, 70);
         var birthday = Row(go, "Birthday", 410, FieldHeight);
         var birthdayIconBox = new GameObject("Icon", birthday);
-        birthdayIconBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(32, 0), new Vector2(0, 0.5f));
+        birthdayIconBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(AppIcons.FieldSize, AppIcons.FieldSize), new Vector2(32, 0), new Vector2(0, 0.5f));
         var birthdayIcon = birthdayIconBox.AddComponent<Image>();
         birthdayIcon.Color = UiFactory.AccentColor;
-        birthdayIcon.CornerRadius = 28;
         var japanese = BuildPicker(birthday, "BirthdayPickerJp", japaneseOrder: true);
         var english = BuildPicker(birthday, "BirthdayPickerEn", japaneseOrder: false);
         japanese.GameObject.SetActive(I18n.IsSystemLanguageJapanese);
@@ -150,7 +149,7 @@ public static class FormScreenBuilders
         var ok = Primary(go, "OkButton", 680, I18n.Get("sys_bt_ok1"));
 
         var ui = go.AddComponent<RegisterProfileUI>();
-        ui.SetUp(animation, nameIcon, null, name, birthdayIcon, null, japanese, english, ok, header);
+        ui.SetUp(animation, nameIcon, AppIcons.User, name, birthdayIcon, AppIcons.Birthday, japanese, english, ok, header);
         go.SetActive(false);
         return ui;
     }

@@ -108,8 +108,8 @@ public static class TitleScreenBuilders
         welcome.Alignment = TextAnchor.UpperCenter;
         welcome.GameObject.AddComponent<LoginMessageText>();
 
-        var mail = Field(go, "MailAddressInput", 260, password: false, out var mailPlaceholder, out _);
-        var password = Field(go, "PasswordInput", 420, password: true, out var passwordPlaceholder, out _);
+        var mail = Field(go, "MailAddressInput", 260, password: false, AppIcons.Mail, out var mailPlaceholder, out _);
+        var password = Field(go, "PasswordInput", 420, password: true, AppIcons.Password, out var passwordPlaceholder, out _);
         var loginButton = Primary(go, "LoginButton", 620, I18n.Get("header_login"));
         var reset = Link(go, "ResetPasswordButton", new Vector2(0.5f, 1), new Vector2(0, -800),
             Say("パスワードをお忘れの方", "Forgot your password?"), 700, 38);

@@ -57,17 +57,17 @@ public static class TitleWidgets
         return label;
     }
 
-    /// <summary>A one-line text field with an icon at its left; a password field masks what it holds.</summary>
-    public static InputField Field(GameObject parent, string name, float y, bool password, out Text placeholder, out Image icon)
+    /// <summary>A one-line text field with the picture of what it takes at its left; a password field masks what it holds.</summary>
+    public static InputField Field(GameObject parent, string name, float y, bool password, Sprite picture, out Text placeholder, out Image icon)
     {
         var row = Row(parent, name, y, FieldHeight);
         var background = UiFactory.Panel(row, FieldColor, cornerRadius: 20);
 
         var iconBox = new GameObject("Icon", row);
-        iconBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(32, 0), new Vector2(0, 0.5f));
+        iconBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(AppIcons.FieldSize, AppIcons.FieldSize), new Vector2(32, 0), new Vector2(0, 0.5f));
         icon = iconBox.AddComponent<Image>();
+        icon.Sprite = picture;
         icon.Color = UiFactory.AccentColor;
-        icon.CornerRadius = 28;
         icon.RaycastTarget = false;
 
         // A long text slides sideways inside this area while it is edited; the area clips it.
@@ -93,8 +93,9 @@ public static class TitleWidgets
         var box = new GameObject("Box", row);
         box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(0, 0), new Vector2(0, 0.5f));
         var boxImage = UiFactory.Panel(box, UiFactory.SecondaryButtonColor, 12);
-        var mark = UiFactory.Box("Mark", box, new Vector2(36, 36));
-        var markImage = UiFactory.Panel(mark, UiFactory.AccentColor, 6);
+        var mark = UiFactory.Box("Mark", box, new Vector2(AppIcons.CheckSize, AppIcons.CheckSize));
+        var markImage = UiFactory.Panel(mark, UiFactory.AccentColor);
+        markImage.Sprite = AppIcons.Check;
         markImage.RaycastTarget = false;
         var label = UiFactory.Label(row, "Label", text, 40, alignment: TextAnchor.MiddleLeft);
         label.RectTransform.Stretch(96, 0, 0, 0);

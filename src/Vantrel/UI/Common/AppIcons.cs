@@ -1,0 +1,105 @@
+using Pennet;
+using Vantrel.Engine;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.CommonUI;
+
+/// <summary>
+/// The app's own pictograms, drawn in code when first used: the icons of the text fields (e-mail, password,
+/// authentication code, user name, birthday, present code), the log-out picture and the check box's mark. Each is
+/// drawn white on clear, to be tinted with the app's colours, at as many pixels as design units it is shown at: the
+/// canvas scales the design to half in the portrait window and the turned one alike, so every icon is shrunk by
+/// exactly two, which keeps its edges crisp.
+/// </summary>
+public static class AppIcons
+{
+    /// <summary>The size in design units of the icons beside the text fields.</summary>
+    public const int FieldSize = 56;
+
+    /// <summary>The size in design units of the log-out screen's picture.</summary>
+    public const int LogoutSize = 160;
+
+    /// <summary>The size in design units of the check box's mark.</summary>
+    public const int CheckSize = 44;
+
+    private static Sprite? _mail, _password, _code, _user, _birthday, _present, _logout, _check;
+
+    public static Sprite Mail => _mail ??= Make("MailIcon", FieldSize, MailShape());
+
+    public static Sprite Password => _password ??= Make("PasswordIcon", FieldSize, PadlockShape());
+
+    public static Sprite Code => _code ??= Make("CodeIcon", FieldSize, ShieldCheckShape());
+
+    public static Sprite User => _user ??= Make("UserIcon", FieldSize, UserShape());
+
+    public static Sprite Birthday => _birthday ??= Make("BirthdayIcon", FieldSize, CalendarShape());
+
+    public static Sprite Present => _present ??= Make("PresentIcon", FieldSize, PresentShape());
+
+    public static Sprite Logout => _logout ??= Make("LogoutIcon", LogoutSize, LogoutShape());
+
+    public static Sprite Check => _check ??= Make("CheckMark", CheckSize, Shape.Polyline(14, (20, 52), (42, 72), (80, 30)));
+
+    /// <summary>White with the shape's coverage as alpha, drawn on a 100-unit square of <paramref name="size"/> pixels.</summary>
+    internal static byte[] Draw(int size, Shape shape)
+    {
+        var canvas = new Pennet.Canvas(size, size, size / 100f);
+        canvas.Fill(shape, Rgba.White);
+        return canvas.ToRgba();
+    }
+
+    private static Sprite Make(string name, int size, Shape shape) => Sprite.FromTexture(new Texture2D(size, size, Draw(size, shape), name));
+
+    // An envelope: its outline and the flap's two edges meeting below the middle.
+    private static Shape MailShape() => Shape.Union(
+        Shape.Rect(10, 22, 90, 78, 9).Outline(9),
+        Shape.Polyline(9, (14, 28), (50, 56), (86, 28)));
+
+    // A padlock: the shackle's arch over a solid body with the keyhole cut out.
+    private static Shape PadlockShape() => Shape.Union(
+            Shape.Arc(50, 38, 20, 9, 180, 360),
+            Shape.Line(30, 38, 30, 48, 9),
+            Shape.Line(70, 38, 70, 48, 9),
+            Shape.Rect(18, 46, 82, 92, 10))
+        .Minus(Shape.Union(Shape.Circle(50, 64, 7), Shape.Rect(46, 64, 54, 80, 2)));
+
+    // A shield with a check mark cut out of it: the code that proves the address.
+    private static Shape ShieldCheckShape() =>
+        Shape.Polygon((50, 6), (88, 20), (86, 52), (50, 94), (14, 52), (12, 20))
+            .Minus(Shape.Polyline(10, (32, 50), (45, 63), (69, 37)));
+
+    // Head and shoulders.
+    private static Shape UserShape() => Shape.Union(
+        Shape.Circle(50, 30, 19),
+        Shape.Ellipse(50, 92, 38, 34).Intersect(Shape.Rect(0, 0, 100, 92)));
+
+    // A calendar page: two rings on top, a solid header, and days as dots.
+    private static Shape CalendarShape()
+    {
+        var parts = new List<Shape>
+        {
+            Shape.Rect(12, 18, 88, 90, 10).Outline(8),
+            Shape.Union(Shape.Rect(12, 18, 88, 38, 10), Shape.Rect(12, 28, 88, 38)),
+            Shape.Line(32, 8, 32, 24, 9),
+            Shape.Line(68, 8, 68, 24, 9),
+        };
+        for (var row = 0; row < 2; row++)
+        for (var col = 0; col < 3; col++)
+            parts.Add(Shape.Rect(27 + col * 20, 50 + row * 18, 37 + col * 20, 60 + row * 18, 2));
+        return Shape.Union(parts.ToArray());
+    }
+
+    // A present: a box and its lid, split by the ribbon, with a bow on top.
+    private static Shape PresentShape() => Shape.Union(
+            Shape.Rect(16, 48, 84, 92, 4),
+            Shape.Rect(10, 32, 90, 46, 4),
+            Shape.Ellipse(38, 22, 12, 8).Rotate(25, 38, 22).Outline(7),
+            Shape.Ellipse(62, 22, 12, 8).Rotate(-25, 62, 22).Outline(7))
+        .Minus(Shape.Rect(46, 32, 54, 92));
+
+    // A door left open, with an arrow leaving through it to the right.
+    private static Shape LogoutShape() => Shape.Union(
+        Shape.Polyline(8, (56, 26), (56, 14), (18, 14), (18, 86), (56, 86), (56, 74)),
+        Shape.Line(38, 50, 84, 50, 9),
+        Shape.Polyline(9, (70, 34), (86, 50), (70, 66)));
+}
