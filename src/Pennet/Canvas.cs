@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pennet;
 
 /// <summary>
@@ -31,6 +33,7 @@ public sealed class Canvas
     public float Scale { get; }
 
     /// <summary>Paints the whole canvas.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clear(Paint paint)
     {
         for (var py = 0; py < Height; py++)
@@ -46,6 +49,8 @@ public sealed class Canvas
     }
 
     /// <summary>Paints the shape over the canvas; <paramref name="opacity"/> fades it as a whole.</summary>
+    // Pictures are drawn once, at start-up: compiled fully at once, these loops need not wait for the runtime's tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float opacity = 1f)
     {
         ArgumentNullException.ThrowIfNull(shape);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pennet;
 
 /// <summary>What fills a shape: one colour, or a colour that depends on the point (in the canvas's units).</summary>
@@ -15,6 +17,7 @@ public abstract class Paint
 
     private sealed class Solid(Rgba color) : Paint
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Rgba At(float x, float y) => color;
     }
 
@@ -24,11 +27,13 @@ public abstract class Paint
         private readonly float _dy = y1 - y0;
         private readonly float _length2 = Math.Max((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0), 1e-6f);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Rgba At(float x, float y) => Rgba.Lerp(from, to, ((x - x0) * _dx + (y - y0) * _dy) / _length2);
     }
 
     private sealed class RadialPaint(float cx, float cy, float radius, Rgba inner, Rgba outer) : Paint
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Rgba At(float x, float y) => Rgba.Lerp(inner, outer, MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / Math.Max(radius, 1e-6f));
     }
 }

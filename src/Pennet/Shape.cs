@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pennet;
 
 /// <summary>The box a shape lies in, in the canvas's units.</summary>
@@ -25,10 +27,10 @@ public abstract class Shape
     public abstract Bounds Bounds { get; }
 
     public static Shape Circle(float cx, float cy, float r) => new Fn(
-        (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r, new Bounds(cx - r, cy - r, cx + r, cy + r));
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r, new Bounds(cx - r, cy - r, cx + r, cy + r));
 
     /// <summary>An ellipse; its distance is exact on the edge and close to it nearby, which is all the smoothing needs.</summary>
-    public static Shape Ellipse(float cx, float cy, float rx, float ry) => new Fn((x, y) =>
+    public static Shape Ellipse(float cx, float cy, float rx, float ry) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         var (u, v) = ((x - cx) / rx, (y - cy) / ry);
         var k = MathF.Sqrt(u * u + v * v);
@@ -39,7 +41,7 @@ public abstract class Shape
     }, new Bounds(cx - rx, cy - ry, cx + rx, cy + ry));
 
     /// <summary>A rectangle centred on (cx, cy) of half sizes hw, hh, its corners rounded by <paramref name="radius"/>.</summary>
-    public static Shape Box(float cx, float cy, float hw, float hh, float radius = 0) => new Fn((x, y) =>
+    public static Shape Box(float cx, float cy, float hw, float hh, float radius = 0) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         var r = MathF.Min(radius, MathF.Min(hw, hh));
         var qx = MathF.Abs(x - cx) - hw + r;
@@ -55,7 +57,7 @@ public abstract class Shape
 
     /// <summary>A straight stroke from (x1, y1) to (x2, y2) with round ends, <paramref name="width"/> wide.</summary>
     public static Shape Line(float x1, float y1, float x2, float y2, float width) => new Fn(
-        (x, y) => SegmentDistance(x, y, x1, y1, x2, y2) - width / 2,
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => SegmentDistance(x, y, x1, y1, x2, y2) - width / 2,
         new Bounds(MathF.Min(x1, x2), MathF.Min(y1, y2), MathF.Max(x1, x2), MathF.Max(y1, y2)).Grow(width / 2));
 
     /// <summary>A stroke through the points in turn, with round ends and joins.</summary>
@@ -74,7 +76,7 @@ public abstract class Shape
         var b = new Bounds(points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
         var xs = points.Select(p => p.X).ToArray();
         var ys = points.Select(p => p.Y).ToArray();
-        return new Fn((x, y) =>
+        return new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var n = xs.Length;
             var d = (x - xs[0]) * (x - xs[0]) + (y - ys[0]) * (y - ys[0]);
@@ -119,7 +121,7 @@ public abstract class Shape
         var sweep = (toDegrees - fromDegrees) * MathF.PI / 180f;
         var (ax, ay) = (cx + r * MathF.Cos(from), cy + r * MathF.Sin(from));
         var (bx, by) = (cx + r * MathF.Cos(from + sweep), cy + r * MathF.Sin(from + sweep));
-        return new Fn((x, y) =>
+        return new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var a = MathF.Atan2(y - cy, x - cx) - from;
             a = ((a % MathF.Tau) + MathF.Tau) % MathF.Tau;
@@ -134,18 +136,18 @@ public abstract class Shape
     public static Shape Union(params Shape[] shapes) => new UnionShape(shapes);
 
     /// <summary>This shape with <paramref name="other"/> cut out of it.</summary>
-    public Shape Minus(Shape other) => new Fn((x, y) => MathF.Max(Distance(x, y), -other.Distance(x, y)), Bounds);
+    public Shape Minus(Shape other) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(Distance(x, y), -other.Distance(x, y)), Bounds);
 
     /// <summary>What lies inside both shapes.</summary>
-    public Shape Intersect(Shape other) => new Fn((x, y) => MathF.Max(Distance(x, y), other.Distance(x, y)), Bounds.Intersect(other.Bounds));
+    public Shape Intersect(Shape other) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(Distance(x, y), other.Distance(x, y)), Bounds.Intersect(other.Bounds));
 
     /// <summary>The shape grown by <paramref name="d"/> on every side (shrunk when negative); corners round.</summary>
-    public Shape Grow(float d) => new Fn((x, y) => Distance(x, y) - d, Bounds.Grow(d));
+    public Shape Grow(float d) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Distance(x, y) - d, Bounds.Grow(d));
 
     /// <summary>A line of <paramref name="width"/> along the shape's edge, centred on it.</summary>
-    public Shape Outline(float width) => new Fn((x, y) => MathF.Abs(Distance(x, y)) - width / 2, Bounds.Grow(width / 2));
+    public Shape Outline(float width) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(Distance(x, y)) - width / 2, Bounds.Grow(width / 2));
 
-    public Shape Move(float dx, float dy) => new Fn((x, y) => Distance(x - dx, y - dy), new Bounds(Bounds.MinX + dx, Bounds.MinY + dy, Bounds.MaxX + dx, Bounds.MaxY + dy));
+    public Shape Move(float dx, float dy) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Distance(x - dx, y - dy), new Bounds(Bounds.MinX + dx, Bounds.MinY + dy, Bounds.MaxX + dx, Bounds.MaxY + dy));
 
     /// <summary>Turned by <paramref name="degrees"/> clockwise on the screen about (cx, cy).</summary>
     public Shape Rotate(float degrees, float cx, float cy)
@@ -158,17 +160,18 @@ public abstract class Shape
             .Select(p => (X: cx + (p.Item1 - cx) * c - (p.Item2 - cy) * s, Y: cy + (p.Item1 - cx) * s + (p.Item2 - cy) * c)).ToArray();
         var bounds = float.IsInfinity(b.MinX) ? Bounds.Everywhere : new Bounds(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
         // A point of the turned shape is the original's point turned back.
-        return new Fn((x, y) => Distance(cx + (x - cx) * c + (y - cy) * s, cy - (x - cx) * s + (y - cy) * c), bounds);
+        return new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Distance(cx + (x - cx) * c + (y - cy) * s, cy - (x - cx) * s + (y - cy) * c), bounds);
     }
 
     /// <summary>Scaled by <paramref name="k"/> about (cx, cy); distances scale with it.</summary>
     public Shape Scale(float k, float cx, float cy) => new Fn(
-        (x, y) => Distance(cx + (x - cx) / k, cy + (y - cy) / k) * k,
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Distance(cx + (x - cx) / k, cy + (y - cy) / k) * k,
         new Bounds(cx + (Bounds.MinX - cx) * k, cy + (Bounds.MinY - cy) * k, cx + (Bounds.MaxX - cx) * k, cy + (Bounds.MaxY - cy) * k));
 
     /// <summary>Mirrored left to right about the vertical line x = <paramref name="axis"/>.</summary>
-    public Shape MirrorX(float axis) => new Fn((x, y) => Distance(2 * axis - x, y), new Bounds(2 * axis - Bounds.MaxX, Bounds.MinY, 2 * axis - Bounds.MinX, Bounds.MaxY));
+    public Shape MirrorX(float axis) => new Fn([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Distance(2 * axis - x, y), new Bounds(2 * axis - Bounds.MaxX, Bounds.MinY, 2 * axis - Bounds.MinX, Bounds.MaxY));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistance(float x, float y, float x1, float y1, float x2, float y2)
     {
         var (ex, ey) = (x2 - x1, y2 - y1);
@@ -180,6 +183,7 @@ public abstract class Shape
 
     private sealed class Fn(Func<float, float, float> distance, Bounds bounds) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y) => distance(x, y);
 
         public override Bounds Bounds { get; } = bounds;
@@ -198,6 +202,7 @@ public abstract class Shape
             Bounds = b;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             var d = float.PositiveInfinity;

@@ -38,6 +38,7 @@ public static class DemoContent
     public static string Build(string outputDir)
     {
         Directory.CreateDirectory(outputDir);
+        GiftPictures.DrawAll(Gifts.Select(g => g.Id));
         var entries = new List<(string Key, string Entry, string Type, byte[] Data)>
         {
             (GiftContentsKey, "GiftContents.json", "json", Encoding.UTF8.GetBytes(GiftContentsJson())),
@@ -102,9 +103,7 @@ public static class DemoContent
         return JsonSerializer.Serialize(new { Gifts = gifts }, new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    private const int IconSize = 128;
-
-    private static byte[] Icon(DemoGift g) => PngWriter.Encode(IconSize, IconSize, GiftPictures.Draw(g.Id, IconSize));
+    private static byte[] Icon(DemoGift g) => GiftPictures.Png(g.Id);
 
     private static byte[] Tip(int rgb)
     {

@@ -39,15 +39,12 @@ public static class DemoEffects
         return new { Name = name, root.Player, root.Root, Images = images };
     }
 
-    private const int PictureSize = 128;
-
-    private static Dictionary<string, string> Picture(DemoContent.DemoGift g) =>
-        new() { ["picture"] = Convert.ToBase64String(PngWriter.Encode(PictureSize, PictureSize, GiftPictures.Draw(g.Id, PictureSize))) };
+    private static Dictionary<string, string> Picture(DemoContent.DemoGift g) => new() { ["picture"] = Convert.ToBase64String(GiftPictures.Png(g.Id)) };
 
     private static Dictionary<string, string> Hands() => new()
     {
-        ["left"] = Convert.ToBase64String(PngWriter.Encode(PictureSize, PictureSize, GiftPictures.Hand(PictureSize, right: false))),
-        ["right"] = Convert.ToBase64String(PngWriter.Encode(PictureSize, PictureSize, GiftPictures.Hand(PictureSize, right: true))),
+        ["left"] = Convert.ToBase64String(GiftPictures.HandPng(right: false)),
+        ["right"] = Convert.ToBase64String(GiftPictures.HandPng(right: true)),
     };
 
     private sealed record Effect(object Player, object Root);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Pennet;
 
 namespace Vantrel.Content;
@@ -9,6 +10,22 @@ namespace Vantrel.Content;
 /// </summary>
 public static class GiftPictures
 {
+    /// <summary>The size of the pictures in the bundle: the icons and the effects' pictures alike.</summary>
+    public const int Size = 128;
+
+    // The pictures never change, so each is drawn and encoded once per process however often the content is built.
+    private static readonly ConcurrentDictionary<string, byte[]> _png = new();
+
+    /// <summary>The gift's picture as a PNG file of <see cref="Size"/> pixels square.</summary>
+    public static byte[] Png(int giftId) => _png.GetOrAdd("gift" + giftId, _ => PngWriter.Encode(Size, Size, Draw(giftId, Size)));
+
+    /// <summary>One of the clap's hands as a PNG file of <see cref="Size"/> pixels square.</summary>
+    public static byte[] HandPng(bool right) => _png.GetOrAdd(right ? "right" : "left", _ => PngWriter.Encode(Size, Size, Hand(Size, right)));
+
+    /// <summary>Draws every picture at once, each on a thread of its own.</summary>
+    public static void DrawAll(IEnumerable<int> giftIds) =>
+        Parallel.ForEach(giftIds.Select(id => (Action)(() => Png(id))).Append(() => HandPng(false)).Append(() => HandPng(true)), draw => draw());
+
     /// <summary>The gift's picture at <paramref name="size"/> pixels square, RGBA.</summary>
     public static byte[] Draw(int giftId, int size) => Paint(size, c => Picture(c, giftId));
 
