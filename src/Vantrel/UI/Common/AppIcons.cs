@@ -22,7 +22,10 @@ public static class AppIcons
     /// <summary>The size in design units of the check box's mark.</summary>
     public const int CheckSize = 44;
 
-    private static Sprite? _mail, _password, _code, _user, _birthday, _present, _logout, _check;
+    /// <summary>The size in design units of the gold and energy marks on the tipping button.</summary>
+    public const int MarkSize = 28;
+
+    private static Sprite? _mail, _password, _code, _user, _birthday, _present, _logout, _check, _coin, _energy;
 
     public static Sprite Mail => _mail ??= Make("MailIcon", FieldSize, MailShape());
 
@@ -39,6 +42,13 @@ public static class AppIcons
     public static Sprite Logout => _logout ??= Make("LogoutIcon", LogoutSize, LogoutShape());
 
     public static Sprite Check => _check ??= Make("CheckMark", CheckSize, Shape.Polyline(14, (20, 52), (42, 72), (80, 30)));
+
+    /// <summary>A coin: a disc with its rim set off by a groove.</summary>
+    public static Sprite Coin => _coin ??= Make("CoinMark", MarkSize, Shape.Circle(50, 50, 46).Minus(Shape.Ring(50, 50, 32, 7)));
+
+    /// <summary>An energy bolt.</summary>
+    public static Sprite Energy => _energy ??= Make("EnergyMark", MarkSize,
+        Shape.Polygon((60, 4), (20, 56), (46, 56), (36, 96), (80, 40), (54, 40), (68, 4)));
 
     /// <summary>White with the shape's coverage as alpha, drawn on a 100-unit square of <paramref name="size"/> pixels.</summary>
     internal static byte[] Draw(int size, Shape shape)

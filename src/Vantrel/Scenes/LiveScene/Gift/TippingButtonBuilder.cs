@@ -43,9 +43,12 @@ public static class TippingButtonBuilder
         var unit = UiFactory.Box("GoldOrAmountBackground", tipping, new Vector2(150, 44), new Vector2(0.5f, 0f), new Vector2(0, 4));
         var unitBackground = UiFactory.Panel(unit, UiFactory.BackdropColor, 22);
         unitBackground.RaycastTarget = false;
-        var mark = UiFactory.Box("Mark", unit, new Vector2(28, 28), new Vector2(0f, 0.5f), new Vector2(22, 0));
-        var goldImage = UiFactory.Panel(UiFactory.Box("GoldImage", mark, new Vector2(28, 28)), ColorPreset.Purchase, 14);
-        var energyImage = UiFactory.Panel(UiFactory.Box("EnergyImage", mark, new Vector2(28, 28)), EnergyColor, 6);
+        var markSize = new Vector2(AppIcons.MarkSize, AppIcons.MarkSize);
+        var mark = UiFactory.Box("Mark", unit, markSize, new Vector2(0f, 0.5f), new Vector2(22, 0));
+        var goldImage = UiFactory.Panel(UiFactory.Box("GoldImage", mark, markSize), ColorPreset.Purchase);
+        goldImage.Sprite = AppIcons.Coin;
+        var energyImage = UiFactory.Panel(UiFactory.Box("EnergyImage", mark, markSize), EnergyColor);
+        energyImage.Sprite = AppIcons.Energy;
         goldImage.RaycastTarget = false;
         energyImage.RaycastTarget = false;
         var number = UiFactory.Label(UiFactory.Box("Number", unit, new Vector2(84, 40), new Vector2(0.5f, 0.5f), new Vector2(4, 0)), "NumberOrAmount", "", 30);
