@@ -17,9 +17,9 @@ public sealed class DemoPicturesTests
         return (rgb[i], rgb[i + 1], rgb[i + 2]);
     }
 
-    /// <summary>Which channel stands out: the red, green or blue one, or "yellow" when red and green both lead blue.</summary>
+    /// <summary>Which channel stands out: the red, green or blue one, or "yellow" when red and green both lead blue well.</summary>
     private static string Hue((byte R, byte G, byte B) p) =>
-        p.R > p.B + 40 && p.G > p.B + 40 && Math.Abs(p.R - p.G) < 60 ? "yellow"
+        p.R > p.B + 50 && p.G > p.B + 50 && p.G > p.R / 2 ? "yellow"
         : p.R > p.G + 40 && p.R > p.B + 40 ? "red"
         : p.G > p.R + 30 && p.G > p.B + 20 ? "green"
         : p.B > p.R + 40 && p.B > p.G ? "blue"

@@ -6,7 +6,7 @@ namespace Vantrel.CommonUI;
 
 /// <summary>
 /// The app's own pictograms, drawn in code when first used: the icons of the text fields (e-mail, password,
-/// authentication code, user name, birthday, present code), the log-out picture and the check box's mark. Each is
+/// authentication code, user name, birthday, present code), the log-out picture, the check box's tick and the tipping button's gold and energy marks. Each is
 /// drawn white on clear, to be tinted with the app's colours, at as many pixels as design units it is shown at: the
 /// canvas scales the design to half in the portrait window and the turned one alike, so every icon is shrunk by
 /// exactly two, which keeps its edges crisp.
@@ -19,8 +19,8 @@ public static class AppIcons
     /// <summary>The size in design units of the log-out screen's picture.</summary>
     public const int LogoutSize = 160;
 
-    /// <summary>The size in design units of the check box's mark.</summary>
-    public const int CheckSize = 44;
+    /// <summary>The size in design units of the check box and its mark.</summary>
+    public const int CheckSize = 64;
 
     /// <summary>The size in design units of the gold and energy marks on the tipping button.</summary>
     public const int MarkSize = 28;
@@ -41,7 +41,9 @@ public static class AppIcons
 
     public static Sprite Logout => _logout ??= Make("LogoutIcon", LogoutSize, LogoutShape());
 
-    public static Sprite Check => _check ??= Make("CheckMark", CheckSize, Shape.Polyline(14, (20, 52), (42, 72), (80, 30)));
+    /// <summary>A ticked box: filled, with the tick cut out of it so the box's own colour shows through.</summary>
+    public static Sprite Check => _check ??= Make("CheckMark", CheckSize,
+        Shape.Rect(0, 0, 100, 100, 19).Minus(Shape.Polyline(13, (24, 52), (43, 70), (77, 32))));
 
     /// <summary>A coin: a disc with its rim set off by a groove.</summary>
     public static Sprite Coin => _coin ??= Make("CoinMark", MarkSize, Shape.Circle(50, 50, 46).Minus(Shape.Ring(50, 50, 32, 7)));

@@ -91,8 +91,9 @@ public static class TitleWidgets
         var row = Row(parent, name, y, 96);
         UiFactory.Panel(row, Color.Clear);
         var box = new GameObject("Box", row);
-        box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(0, 0), new Vector2(0, 0.5f));
+        box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(AppIcons.CheckSize, AppIcons.CheckSize), new Vector2(0, 0), new Vector2(0, 0.5f));
         var boxImage = UiFactory.Panel(box, UiFactory.SecondaryButtonColor, 12);
+        // Ticked, the box fills with the accent colour and shows the tick in the box's own grey.
         var mark = UiFactory.Box("Mark", box, new Vector2(AppIcons.CheckSize, AppIcons.CheckSize));
         var markImage = UiFactory.Panel(mark, UiFactory.AccentColor);
         markImage.Sprite = AppIcons.Check;
