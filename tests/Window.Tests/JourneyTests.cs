@@ -257,8 +257,9 @@ public sealed class JourneyTests : IDisposable
 
         _app.WaitForText("Vantrel Cup Final");
         _app.WaitForText("Night League");
-        // The first card's banner image (the demo event's blue stripes).
-        ShotWhen("live-list", i => i[270, 140] is var (r, _, b) && b > 180 && r < 80, "the first event's banner on its card");
+        // The first card's banner image: the demo event's first match, its red team's side at the left and its blue team's at the right.
+        ShotWhen("live-list", i => i[100, 200] is var (r, g, b) && r > 150 && g < 110 && b < 110 && i[440, 200] is var (r2, _, b2) && b2 > 180 && r2 < 90,
+            "the first event's banner on its card");
     }
 
     private void LogOutAndLogInWithTheDemoAccount()
