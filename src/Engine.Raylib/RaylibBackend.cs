@@ -60,6 +60,7 @@ public sealed class RaylibBackend : IHostBackend
         Rl.InitWindow(host.Screen.Width, host.Screen.Height, _options.Title ?? host.App.ProductName);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
+        WindowPlacement.KeepInWorkArea();
         // Escape is the back key of the app, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
@@ -82,7 +83,7 @@ public sealed class RaylibBackend : IHostBackend
         if (_resizePending)
         {
             _resizePending = false;
-            Rl.SetWindowSize(_host.Screen.Width, _host.Screen.Height);
+            WindowPlacement.Resize(_host.Screen.Width, _host.Screen.Height);
             _renderer.Invalidate();
         }
         ApplyFrameRate();

@@ -40,6 +40,21 @@ internal static class X11Windows
         }
     }
 
+    /// <summary>The size of the display's screen (its root window), in pixels.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        var display = Open();
+        try
+        {
+            Assert.NotEqual(0, XGetGeometry(display, XDefaultRootWindow(display), out _, out _, out _, out var width, out var height, out _, out _));
+            return ((int)width, (int)height);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     /// <summary>The window's top-left corner and size on the screen, in pixels.</summary>
     public static (int X, int Y, int Width, int Height) Geometry(ulong window)
     {
