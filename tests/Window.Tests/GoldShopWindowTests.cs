@@ -100,7 +100,11 @@ public sealed class GoldShopWindowTests
         var rows = WaitForRows(app);
 
         var info = One(app, "GoldInfoPanel");
-        var balance = app.Texts().Where(t => t.CenterY > info.Y && t.CenterY < info.Y + info.H).Select(t => t.Text).ToList();
+        // The sheet's labels, drawn after its title: the room's timeline goes on under the sheet.
+        var texts = app.Texts();
+        var sheet = texts.Skip(texts.ToList().FindLastIndex(t => t.Text == "Buy gold"));
+        var balance = sheet.Where(t => t.CenterY > info.Y && t.CenterY < info.Y + info.H && t.CenterX > info.X && t.CenterX < info.X + info.W)
+            .Select(t => t.Text).ToList();
         Assert.Equal([Gold(paid + free)], balance);
         var header = SheetHeader(app);
         var list = One(app, "List");

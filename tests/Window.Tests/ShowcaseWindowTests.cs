@@ -54,9 +54,9 @@ public sealed class ShowcaseWindowTests
         // The sheet's panel begins 795 canvas units (397 pixels) below the top; the scene shows above it.
         image.AssertColor(5, 450, "#2E2E34");
         Assert.False(image.Ink(0, 0, 540, 380, "#2E2E34").Count == 0, "the scene above the sheet has the sheet's colour");
-        // The first row's coin icon and its gold amount in the gold colour.
+        // The first row's coin icon and its gold amount in the gold colour, right under the sheet's header.
         var gold = 0;
-        for (var y = 530; y < 600; y++)
+        for (var y = 475; y < 545; y++)
             for (var x = 30; x < 200; x++)
             {
                 var (r, g, b) = image[x, y];
