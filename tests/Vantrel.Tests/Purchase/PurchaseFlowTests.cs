@@ -138,7 +138,7 @@ public sealed class PurchaseFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_overlay_takes_the_touches_while_the_sheet_opens_and_while_a_purchase_is_verified()
+    public void The_overlay_shows_while_the_sheet_opens_and_while_a_purchase_is_verified()
     {
         _p.Initialize();
         var products = Hold<GetProductsResponse>("GetProducts");
