@@ -195,6 +195,10 @@ public sealed class PurchaseFlowTests : IDisposable
         Assert.Equal(I18n.Get("Err_purchase_pending"), dialog.Message);
         Assert.DoesNotContain("SaveReceiptOnGoogle", _p.BillingCalls);
         Assert.DoesNotContain("PurchaseOnGoogle", _p.BillingCalls);
+        // A purchase message goes with a touch outside it.
+        _p.App.Do(() => dialog.BackdropButton.Press());
+        _p.App.Seconds(0.3);
+        Assert.Empty(_p.OpenDialogs);
     }
 
     [Theory]
@@ -305,6 +309,17 @@ public sealed class PurchaseFlowTests : IDisposable
         _p.App.Seconds(0.6);
         Assert.Single(_p.BillingCalls, "GetProducts");
         Assert.False(_p.Manager.IsOpenedDialog.CurrentValue);
+    }
+
+    [Fact]
+    public void Opening_before_the_store_was_initialised_initialises_it_and_shows_the_sheet()
+    {
+        _p.OpenSheet();
+
+        Assert.Equal(Tillvane.Store.PurchaseTaskInitializeState.Initialized, _p.Manager.InitializeState);
+        Assert.True(_p.Manager.IsOpenedDialog.CurrentValue);
+        Assert.Equal(PurchaseApp.GoldIds, _p.Sheet.Items.Select(r => r.StoreProduct!.Product.Definition.Id));
+        Assert.Empty(_p.OpenDialogs);
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class PurchaseRecoveryTests : IDisposable
         _p.Host.Run(Recover());
         Assert.Equal(before, _p.BillingCalls.Count);
         Assert.False(Vantrel.Core.Loading.IsPlaying);
+        // Not even asked for: the overlay answers a request only in the next frame.
+        Assert.False(GameObject.FindFirstObjectByType<Vantrel.Core.LoadingUI>()!.IsPlayingByNormal);
     }
 
     [Theory]
