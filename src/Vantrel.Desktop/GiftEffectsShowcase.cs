@@ -11,14 +11,10 @@ using Vantrel.Scenes.LiveScene;
 namespace Vantrel.Desktop;
 
 /// <summary>
-/// Gift effects of every kind over the live scene: the demo gifts' assets are loaded from the local server's asset
-/// host as entering an event loads them, their pools filled, and the viewer's own effects of each kind sent one
-/// after another for as long as the window stays open.
+/// Gift effects of every kind over the live scene: the demo viewer enters the first event's playing room, whose entry
+/// loads the demo gifts' assets from the local server's asset host and fills their pools, and the viewer's own effects
+/// of each kind are then sent one after another for as long as the window stays open.
 /// </summary>
-/// <remarks>
-/// The live scene is entered without a signed-in viewer, so the movie area stays black and the effects' colours stand
-/// out. The scene's own entry needs the viewer and gives up (it logs why); the showcase loads the effects itself.
-/// </remarks>
 public static class GiftEffectsShowcase
 {
     /// <summary>One gift of each effect kind: animator, particle, fireworks, time; then the rest.</summary>
@@ -30,8 +26,6 @@ public static class GiftEffectsShowcase
     /// <summary>Opens the scene and starts the effects; the task ends once one effect of every kind is playing.</summary>
     public static Task Open()
     {
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
-        SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
         var playing = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         PlayAsync(playing).Forget();
         return playing.Task;
@@ -41,28 +35,14 @@ public static class GiftEffectsShowcase
     {
         try
         {
-            GiftPollingManager? launcher;
-            while ((launcher = GameObject.FindFirstObjectByType<GiftPollingManager>()) is null || launcher.Space is null)
-                await Frame.NextFrameAsync();
+            // The entry pools the effects before the room plays.
+            await Showcases.EnterLiveRoomAsync(pickRed: true);
+            var launcher = GameObject.FindFirstObjectByType<GiftPollingManager>() ?? throw new InvalidOperationException("The live scene has no gift launcher.");
             var token = launcher.DestroyCancellationToken;
-            await RestApiManager.Instance.InitializeAsync(token);
-            await AppInitializer.PrepareInitialDataAsync(token);
-
-            var loader = new GiftResourceLoader();
-            token.Register(loader.Dispose);
-            await loader.InitializedAsync(token);
-            var gifts = DemoContent.Gifts.Select(g => new GetGiftResponse { GiftId = g.Id, Price = 100 }).ToArray();
-            var assets = (await loader.LoadGiftAssetsAsync(gifts, token)).ToList();
-            var hub = LiveManager.Instance!;
-            foreach (var a in assets) hub.AddGiftAsset(a);
-            var pool = hub.ParentScope!.Resolve<GiftObjectPool>();
-            var space = launcher.Space;
-            pool.Initialize(
-                space.MyGiftParent, assets.Select(a => new GiftObjectPoolArgument { GiftId = a.ID, InstantiateAmount = a.Data.InstanceAmount, Prefab = a.PrefabMySelf }),
-                space.OtherGiftParent, assets.Select(a => new GiftObjectPoolArgument { GiftId = a.ID, InstantiateAmount = a.Data.InstanceAmount, Prefab = a.PrefabOther }));
             await Frame.DelayAsync(0.3, ct: token);
             for (var i = 0; !token.IsCancellationRequested; i++)
             {
+                if (Dialog.DialogManager.TotalDialogCount.CurrentValue > 0) await Dialog.DialogManager.CloseAll(CancellationToken.None);
                 launcher.SendMyGift(_order[i % KindCount], token);
                 if (i % 3 == 0) launcher.SendMyGift(_order[KindCount + i % (_order.Length - KindCount)], token);
                 // Only gifts whose effects are loaded count as sent.

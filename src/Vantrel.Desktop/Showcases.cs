@@ -34,12 +34,14 @@ public static class Showcases
             WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(AppServices.Current.VersionServiceHost + "/web/home", 1));
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.HomeScene);
         },
-        // The live scene as the live list opens it for the first event on air, waiting for its first room.
-        ["live"] = () =>
+        // The live scene as the live list opens it for the first event on air, the demo viewer signed in: it enters the
+        // event and its playing room offers the team selection.
+        ["live"] = () => OpenOnTitle(static async _ =>
         {
+            await SignInForLiveAsync();
             Vantrel.Scenes.LiveScene.LiveParamProvider.SetFromLiveList(new Api.Generated.GetLiveEventResponse { EventId = 1 });
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
-        },
+        }),
         // The live list of the signed-in demo viewer, with the events' thumbnails.
         ["livelist"] = () => OpenOnTitle(static async _ =>
         {
@@ -50,11 +52,6 @@ public static class Showcases
         ["liveevent"] = () => OpenOnTitle(static _ => EnterFirstEventAsync(openPage: true)),
         // The same, the event page closed: header, the header image over the loading rings, the state message.
         ["liveentered"] = () => OpenOnTitle(static _ => EnterFirstEventAsync(openPage: false)),
-        // The live scene playing the local server's test stream in portrait, and maximised with the comment area open.
-        ["video"] = () => VideoShowcase.Open(maximized: false),
-        ["fullscreen"] = () => VideoShowcase.Open(maximized: true),
-        // The portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
-        ["timeline"] = TimelineShowcase.Open,
         // The gold shop sheet opened by the my page's button, the demo viewer signed in; a row buys through the stand-in store.
         ["shop"] = () => OpenMyPage(static async router =>
         {
@@ -123,6 +120,8 @@ public static class Showcases
     /// </summary>
     private static readonly Dictionary<string, Func<Task>> Staged = new(StringComparer.Ordinal)
     {
+        // The playing room's portrait timeline with comments and gift logs, expanded, and the comment keyboard open.
+        ["timeline"] = TimelineShowcase.Open,
         // Gift effects of each kind played over the live scene; ready once the first of every kind is playing.
         ["gifts"] = GiftEffectsShowcase.Open,
         // The playing room with a gift and a player chosen through the gift and player window, the window open again
@@ -132,6 +131,10 @@ public static class Showcases
         ["teamselect"] = () => EnterLiveRoomAsync(pickRed: false),
         // The same room once the viewer has picked Red: Playing, with the room's banner and the audience.
         ["liveroom"] = () => EnterLiveRoomAsync(pickRed: true),
+        // The same room playing the local server's test stream in portrait, and maximised with the comment area and
+        // its gift controls open.
+        ["video"] = () => VideoShowcase.Open(maximized: false),
+        ["fullscreen"] = () => VideoShowcase.Open(maximized: true),
         // The same with the gift and player window opened on its player page by the player button.
         ["playerwindow"] = GiftWindowShowcase.OpenPlayerPage,
     };
@@ -221,7 +224,7 @@ public static class Showcases
     }
 
     /// <summary>The demo viewer signed in as a returning viewer's title start leaves it: initial data, token, profile.</summary>
-    private static async Task SignInForLiveAsync()
+    internal static async Task SignInForLiveAsync()
     {
         await SignInDemoViewerAsync();
         await AppInitializer.PrepareInitialDataAsync(CancellationToken.None);

@@ -25,34 +25,11 @@ public static class TimelineShowcase
         ("Kai", RestApiEnums.CommentSide.RED_SIDE, "最高！"),
     ];
 
-    public static void Open()
+    /// <summary>Opens the room; the task ends once the timeline is expanded and the keyboard holds its draft.</summary>
+    public static async Task Open()
     {
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
-        SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
-        FillAsync().Forget();
-    }
-
-    private static async Task FillAsync()
-    {
-        while (!LiveManager.Exists || LiveManager.Instance!.LiveSceneTimelinePresenter is not { IsInitialized: true }) await Frame.NextFrameAsync();
-        await Frame.DelayFramesAsync(3);
+        await Showcases.EnterLiveRoomAsync(pickRed: true);
         var hub = LiveManager.Instance!;
-        var info = new GetRoomInfoResponse
-        {
-            Room = new GetRoomResponse
-            {
-                RoomId = 1001,
-                RedTeam = new GetTeamResponse { TeamId = 101, Name = "赤", I18nName = "Red" },
-                BlueTeam = new GetTeamResponse { TeamId = 102, Name = "青", I18nName = "Blue" },
-            },
-            Teams =
-            [
-                new GetRoomTeamResponse { TeamId = 101, Players = [new() { PlayerId = 11, Name = "山田", I18nName = "Yamada" }] },
-                new GetRoomTeamResponse { TeamId = 102, Players = [new() { PlayerId = 21, Name = "佐藤", I18nName = "Sato" }] },
-            ],
-        };
-        hub.CreateRoomData(info);
-        hub.JoinRoom(1, info.Room, 101);
         hub.CanComment.Value = true;
         var presenter = hub.LiveSceneTimelinePresenter!;
         var now = TimelineClock.UtcNow;
@@ -61,12 +38,20 @@ public static class TimelineShowcase
             var (name, side, text) = Comments[i];
             presenter.Add(new CommentData
             {
-                CommentId = i + 1, AccountId = 900 + i, CommentSide = side, SenderName = name, Message = text, CanReport = true,
+                CommentId = 1_000_000 + i, AccountId = 900 + i, CommentSide = side, SenderName = name, Message = text, CanReport = true,
                 Timestamp = now.AddSeconds(-60 + i * 7), Guid = Guid.NewGuid(),
             });
         }
+        // Gift logs to the room's own players, of both teams.
+        var room = hub.RoomData!;
+        var red = room.RedTeam!.TeamId;
+        var blue = room.BlueTeam!.TeamId;
+        var players = room.AllPlayers ?? [];
+        var redPlayer = players.First();
+        var bluePlayer = players.Last();
         (string From, int Team, int Player, string PlayerName, int Amount)[] gifts =
-            [("Aoi", 101, 11, "Yamada", 12), ("Rin", 102, 21, "Sato", 1), ("Kenji", 102, 21, "Sato", 3)];
+            [("Aoi", red, redPlayer.PlayerId, redPlayer.I18nName, 12), ("Rin", blue, bluePlayer.PlayerId, bluePlayer.I18nName, 1),
+                ("Kenji", blue, bluePlayer.PlayerId, bluePlayer.I18nName, 3)];
         for (var i = 0; i < gifts.Length; i++)
         {
             var g = gifts[i];

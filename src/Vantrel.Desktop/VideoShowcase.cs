@@ -7,8 +7,9 @@ using Vantrel.Scenes.LiveScene;
 namespace Vantrel.Desktop;
 
 /// <summary>
-/// The live scene playing the local server's test stream: in portrait, or maximised with the comment area open beside
-/// the video, with a few comments of one to three lines in the timeline.
+/// The demo viewer in the first event's playing room, its stream playing from the local server: in portrait, or
+/// maximised with the comment area open beside the video and its gift controls, with a few comments of one to three
+/// lines in the timeline.
 /// </summary>
 public static class VideoShowcase
 {
@@ -23,50 +24,22 @@ public static class VideoShowcase
         ("Yui", RestApiEnums.CommentSide.NO_SIDE, "8888"),
     ];
 
-    public static void Open(bool maximized)
+    /// <summary>Opens the room; the task ends once the stream plays (and, maximised, once the comment area is open).</summary>
+    public static async Task Open(bool maximized)
     {
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 1 });
-        SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveScene);
-        PlayAsync(maximized).Forget();
-    }
-
-    private static async Task PlayAsync(bool maximized)
-    {
-        while (!LiveManager.Exists || LiveManager.Instance!.LiveSceneTimelinePresenter is not { IsInitialized: true }
-            || !ScreenManager.Exists || !ScreenManager.Instance!.IsInitialized)
-        {
-            await Frame.NextFrameAsync();
-        }
-        await Frame.DelayFramesAsync(3);
-        var hub = LiveManager.Instance!;
-        var info = new GetRoomInfoResponse
-        {
-            Room = new GetRoomResponse
-            {
-                RoomId = 1001,
-                RedTeam = new GetTeamResponse { TeamId = 101, Name = "赤", I18nName = "Red" },
-                BlueTeam = new GetTeamResponse { TeamId = 102, Name = "青", I18nName = "Blue" },
-            },
-        };
-        hub.CreateRoomData(info);
-        hub.JoinRoom(1, info.Room, 101);
-        hub.CanComment.Value = true;
-        // A room in play: the waiting message gives way to the stream.
-        if (LiveSceneStateManager.Exists) LiveSceneStateManager.Instance!.State.Value = LiveSceneState.Playing;
-        var presenter = hub.LiveSceneTimelinePresenter!;
+        await Showcases.EnterLiveRoomAsync(pickRed: true);
+        var presenter = LiveManager.Instance!.LiveSceneTimelinePresenter!;
         var now = TimelineClock.UtcNow;
         for (var i = 0; i < Comments.Length; i++)
         {
             var (name, side, text) = Comments[i];
             presenter.Add(new CommentData
             {
-                CommentId = i + 1, AccountId = 900 + i, CommentSide = side, SenderName = name, Message = text,
+                CommentId = 1_000_000 + i, AccountId = 900 + i, CommentSide = side, SenderName = name, Message = text,
                 Timestamp = now.AddSeconds(-40 + i * 7), Guid = Guid.NewGuid(),
             });
         }
-        hub.LiveStreamURL.Value = AppServices.Current.VersionServiceHost.TrimEnd('/') + "/video/event-1/index.m3u8";
         var screen = ScreenManager.Instance!;
-        screen.IsBroadcast.Value = true;
         while (!screen.IsMovieLoaded) await Frame.NextFrameAsync();
         if (!maximized) return;
         await Frame.DelayAsync(0.5);
@@ -74,5 +47,6 @@ public static class VideoShowcase
         while (!screen.IsMaximized) await Frame.NextFrameAsync();
         await Frame.DelayAsync(0.6);
         screen.MediaControl.ShowCommentArea();
+        await Frame.DelayAsync(0.5);
     }
 }

@@ -31,17 +31,11 @@ public sealed class ShowcaseWindowTests
     }
 
     [WindowFact]
-    public void The_live_scene_waits_for_its_first_room_with_the_message_window_over_the_movie_area()
+    public void The_live_scene_enters_the_first_event_for_the_signed_in_viewer_with_its_header_and_the_team_selection()
     {
-        using var shot = ChildProcess.TempPng();
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "60", "--screenshot", shot.Path, "--show", "live" });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
-        var image = Screenshot.Load(shot.Path);
-        image.AssertColor(2, 600, Background);
-        // The movie scene's area is black beside the message window, which is drawn over it with its text.
-        image.AssertColor(10, 120, "#000000");
-        image.AssertColor(60, 190, "#2E2E34");
-        Assert.True(image.Ink(45, 175, 495, 275, "#2E2E34").Count > 200, "the message window shows no text");
+        using var app = new ControlledProgram("--show", "live");
+        app.WaitUntil(() => app.Shows("Vantrel Cup Final") && app.Shows("TEAM SELECT"), "the event's header and its room's team selection");
+        Assert.DoesNotContain("   at ", app.Output, StringComparison.Ordinal);
     }
 
     [WindowFact]
@@ -66,27 +60,32 @@ public sealed class ShowcaseWindowTests
     }
 
     [WindowFact]
-    public void Gift_effects_play_in_colour_over_the_live_scenes_movie_area()
+    public void Gift_effects_play_in_light_over_the_playing_rooms_stream()
     {
-        // The showcase loads the effects from the local server first and then keeps sending them; on a busy machine
-        // they start late and grow slowly, so the window is looked at again until they show (within the wait's limit).
+        // The showcase enters the room and then keeps sending the effects; on a busy machine they start late and grow
+        // slowly, so the window is looked at again until they show (within the wait's limit).
         using var app = new ControlledProgram("--show", "gifts");
         using var shot = ChildProcess.TempPng();
-        app.ScreenshotWhen(shot.Path, image => app.Scenes().Active == "LiveScene" && ColouredOverMovie(image) > 300,
-            "more than 300 coloured pixels over the live scene's movie area");
+        app.ScreenshotWhen(shot.Path, image => app.Scenes().Active == "LiveScene" && LightOverMovie(image) > 10,
+            "more than 10 sampled light pixels over the stream in the movie area");
     }
 
-    /// <summary>Strongly coloured sampled pixels over the movie area, which is black and grey on its own.</summary>
-    private static int ColouredOverMovie(Screenshot image)
+    /// <summary>
+    /// Light sampled pixels over the movie area: the test stream's colour bars, its moving line and its patterns have a
+    /// dark channel each, so only the effects' sparks and flashes are light all through.
+    /// </summary>
+    private static int LightOverMovie(Screenshot image)
     {
-        var coloured = 0;
-        for (var y = 80; y < 370; y += 2)
+        var light = 0;
+        // Below the stream's time stamp, above the room's banner, left of the movie/image switch.
+        for (var y = 95; y < 310; y += 2)
             for (var x = 0; x < 540; x += 2)
             {
+                if (x is >= 415 and <= 515 && y <= 205) continue;
                 var (r, g, b) = image[x, y];
-                if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 90) coloured++;
+                if (r > 150 && g > 150 && b > 150) light++;
             }
-        return coloured;
+        return light;
     }
 
     [WindowFact]

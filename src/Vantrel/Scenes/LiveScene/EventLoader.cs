@@ -216,6 +216,9 @@ public sealed class EventLoader : Component
         IsHeaderBuilt = true;
     }
 
+    /// <summary>The window of the event's information page.</summary>
+    public EventInfoWebviewManager? EventInfoWebviewManager => _eventInfoWebviewManager;
+
     public void InitializeComment(GetPollingCommentsResponse polling) => LiveManager.Instance!.SetUpAndStartPollingComment(polling);
 
     public void CreateGiftCategories(GetLiveEventInfoResponse eventInfo)
@@ -416,8 +419,24 @@ public sealed class EventLoader : Component
         if (!LiveManager.Exists) return;
         LiveManager.Instance!.AccountGiftManager.Initialize(roomInfo, grantedGifts);
         GlobalObject.Instance.Wallet.Set(roomInfo.Account.GoldWallet);
-        _giftAndPlayerWindow?.InitializeGiftWindow();
-        _giftAndPlayerWindow?.PlayerSelectWindowPresenter?.Initialize(roomInfo.Teams);
+        foreach (var window in GiftAndPlayerWindows())
+        {
+            window.InitializeGiftWindow();
+            window.PlayerSelectWindowPresenter?.Initialize(roomInfo.Teams);
+        }
+        // The full-screen tipping button takes the room as well.
+        if (ScreenManager.Exists) ScreenManager.Instance!.ObserveTippingButton();
+    }
+
+    /// <summary>
+    /// The gift and player windows the room fills: the live screen's own, and the one of the full-screen comment area
+    /// in the movie scene.
+    /// </summary>
+    private IEnumerable<GiftAndPlayerWindow> GiftAndPlayerWindows()
+    {
+        if (_giftAndPlayerWindow is { IsDestroyed: false } own) yield return own;
+        foreach (var window in GameObject.FindObjectsByType<GiftAndPlayerWindow>(includeInactive: true))
+            if (!ReferenceEquals(window, _giftAndPlayerWindow) && !window.IsDestroyed) yield return window;
     }
 
     /// <summary>The event loader's part of a room reset: a fresh hidden team window and the event poll again.</summary>
@@ -425,7 +444,7 @@ public sealed class EventLoader : Component
     {
         ResetRoomCount++;
         _pollingRoomId.Value = 0;
-        _giftAndPlayerWindow?.ClearGiftAndPlayerContent();
+        foreach (var window in GiftAndPlayerWindows()) window.ClearGiftAndPlayerContent();
         _eventLoaderUIView?.Initialize();
         StopPolling();
         if (LiveManager.Exists && LiveManager.Instance!.EventInfo is { } eventInfo) StartPolling(eventInfo);

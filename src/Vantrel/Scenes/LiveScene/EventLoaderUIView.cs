@@ -1,4 +1,5 @@
 using System.Globalization;
+using R3;
 using Vantrel.Api.Generated;
 using Vantrel.Dialog;
 using Vantrel.Engine;
@@ -24,6 +25,18 @@ public sealed class EventLoaderUIView : Component
     /// <summary>The current copy of the team-selection window, if any.</summary>
     internal TeamSelect? TeamSelect => _teamSelect;
 
+    // The state machine wakes after the event loader has made the first copy, so the view follows the state from its
+    // start on, for whichever copy is current: a room or an event that ends takes the window away, and with it the
+    // buttons whose press would join the room.
+    protected override void Start()
+    {
+        if (!LiveSceneStateManager.Exists) return;
+        LiveSceneStateManager.Instance!.State
+            .Where(static s => s is LiveSceneState.RoomFinished or LiveSceneState.EventFinished)
+            .Subscribe(this, static (_, self) => self.SetActiveTeamSelectWindow(false))
+            .RegisterTo(DestroyCancellationToken);
+    }
+
     /// <summary>Makes a fresh hidden team-selection window over its parent, destroying the one before.</summary>
     public void Initialize()
     {
@@ -42,7 +55,10 @@ public sealed class EventLoaderUIView : Component
         TeamSelect.SetupTeamSelectObjectAsync(blueTeamImage, blueTeamName, _teamSelect.BlueSide).Forget();
     }
 
-    public void SetActiveTeamSelectWindow(bool active) => _teamSelect?.GameObject.SetActive(active);
+    public void SetActiveTeamSelectWindow(bool active)
+    {
+        if (_teamSelect is not null && !_teamSelect.GameObject.IsDestroyed) _teamSelect.GameObject.SetActive(active);
+    }
 
     /// <summary>The chosen team's id; a window destroyed meanwhile never answers, and a cancellation ends the wait.</summary>
     public Task<int> SelectTeamAsync(GetTeamResponse blueTeam, GetTeamResponse redTeam, CancellationToken cancellationToken) =>

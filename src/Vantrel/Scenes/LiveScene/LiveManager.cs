@@ -90,6 +90,9 @@ public sealed class LiveManager : SceneSingleton<LiveManager>
     private ILogger Logger => _logger ??= LogManager.CreateLogger<LiveManager>();
 
     /// <summary>The scene references, wired by the scene's builder.</summary>
+    /// <summary>The scene's one window of the event's information page.</summary>
+    public EventInfoWebviewManager? EventInfoWebviewManager => _eventLoader?.EventInfoWebviewManager;
+
     public void SetUp(TimelinePresenter timelinePresenter, TimelineReporter reporter, EventLoader eventLoader, LiveLifetimeScope parentScope)
     {
         _timelinePresenter = timelinePresenter;

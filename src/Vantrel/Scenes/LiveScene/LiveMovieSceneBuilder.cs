@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.CommonUI;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
+using Vantrel.Gift;
 using Vantrel.Live;
 using Vantrel.Live.Timeline;
 using Vantrel.Movie;
@@ -39,13 +40,19 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         safeArea.AddComponent<Marrowfit.Marrowfit>();
         var movie = UiFactory.Box("Movie", safeArea, new Vector2(1080, LiveSceneBuilder.MovieHeight), new Vector2(0.5f, 1f), new Vector2(0, -HeaderBackgroundFiller.HeaderHeight));
 
-        // The loading picture: two rings turning against each other, seen while both screens are faded out.
-        var ringOut = Ring("LoadingCircleOut", movie, 150, UiFactory.AccentColor.WithAlpha(0.35f));
-        var ringIn = Ring("LoadingCircleIn", movie, 90, UiFactory.AccentColor);
-
         var aroundBlack = UiFactory.Stretched("AroundBlackImage", movie);
         UiFactory.Panel(aroundBlack, Color.Black).RaycastTarget = false;
+        // The audience of the landscape screen, along its bottom under the video; there only while maximised.
+        // It lies on the black surround, which reaches as far as the video's side of the screen.
+        var horizontalAudience = CheeringViewsBuilder.BuildHorizontalAudience(aroundBlack);
+        horizontalAudience.GameObject.SetActive(false);
+        // The loading picture: two rings turning against each other, seen while both screens are faded out. They sit
+        // behind the video wherever the full-screen layout puts it.
+        var loadingScreen = PictureBox("LoadingScreen", movie);
+        var ringOut = Ring("LoadingCircleOut", loadingScreen, 150, UiFactory.AccentColor.WithAlpha(0.35f));
+        var ringIn = Ring("LoadingCircleIn", loadingScreen, 90, UiFactory.AccentColor);
         var movieScreen = PictureBox("MovieScreen", movie);
+        loadingScreen.AddComponent<RectFollower>().SetUp(movieScreen.RectTransform);
         UiFactory.Panel(movieScreen, Color.Black);
         var movieFade = movieScreen.AddComponent<CanvasGroup>();
         movieFade.Alpha = 0;
@@ -63,10 +70,11 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
 
         var switchObject = UiFactory.Box("ScreenSwitch", movie, new Vector2(120, 120), new Vector2(1f, 1f), new Vector2(-90, -90));
         var switchFade = switchObject.AddComponent<CanvasGroup>();
-        var switchImage = UiFactory.Panel(switchObject, UiFactory.BackdropColor, 60);
+        var switchBack = UiFactory.Panel(switchObject, UiFactory.BackdropColor, 60);
         var switchButton = switchObject.AddComponent<Button>();
-        switchButton.TargetGraphic = switchImage;
-        UiFactory.Label(switchObject, "Label", "▶", 48);
+        switchButton.TargetGraphic = switchBack;
+        // The picture on the switch tells which of the two is chosen; the movie is at first.
+        var switchImage = Mark(switchObject, "SwitchImage", MediaIconSprites.MovieSelected, 72).GetComponent<Image>()!;
 
         var commentCanvas = UiFactory.CreateCanvas("CommentCanvas", 1);
         commentCanvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0;
@@ -83,24 +91,28 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         fullComment.RectTransform.AnchorMax = new Vector2(1, 1);
         fullComment.RectTransform.Pivot = new Vector2(1, 0.5f);
         fullComment.RectTransform.SizeDelta = Vector2.Zero;
-        var commentBackground = new GameObject("Background", fullComment);
+        var commentBackground = new GameObject("CommentBackground", fullComment);
         commentBackground.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero, new Vector2(1, 0.5f));
-        UiFactory.Panel(commentBackground, new Color(0.08f, 0.08f, 0.1f, 1)).RaycastTarget = false;
-        var timeline = UiFactory.Stretched("MovieTimeline", fullComment, 0, 150, 0, 0);
+        UiFactory.Panel(commentBackground, CommentAreaColor).RaycastTarget = false;
+        // From the top: the close button's strip, the comments, the gift selectors' row and the comment input.
+        var timeline = UiFactory.Stretched("MovieTimeline", fullComment, 0, CommentListBottom, 0, CommentListTop);
         var presenter = TimelineBuilder.BuildFullScreen(timeline, null, commentArea.RectTransform).Presenter;
         // Shown only beside the maximised video; it follows the comments all along.
         var hidden = fullComment.AddComponent<CanvasGroup>();
         hidden.Alpha = 0;
         hidden.BlocksRaycasts = false;
         hidden.Interactable = false;
-        var commentButton = TimelineBuilder.BuildCommentButton(fullComment, presenter, new Vector2(300, 100), new Vector2(0.5f, 0), new Vector2(0, 30));
-        var commentClose = UiFactory.Button(fullComment, "CommentClose", new Vector2(90, 90), new Vector2(0.5f, 1), new Vector2(0, -60), "×", UiFactory.SecondaryButtonColor, out _, 56);
+        var commentButton = TimelineBuilder.BuildCommentButton(fullComment, presenter, new Vector2(300, 84), new Vector2(0.5f, 0), new Vector2(0, 14));
+        var commentClose = UiFactory.Button(fullComment, "CommentClose", new Vector2(72, 72), new Vector2(0.5f, 1), new Vector2(0, -10), "×", UiFactory.SecondaryButtonColor, out _, 48);
+        commentClose.RectTransform.Pivot = new Vector2(0.5f, 1f);
         var fullScreenModel = root.AddComponent<LiveMediaFullScreenModel>();
         timeline.SetActive(true);
         root.AddComponent<LiveMovieScene>().SetUp(presenter);
 
+        var gifts = BuildFullScreenGifts(fullComment);
+
         var toggle = switchObject.AddComponent<ScreenToggle>();
-        toggle.SetUp(switchFade, switchButton, switchImage, null, null);
+        toggle.SetUp(switchFade, switchButton, switchImage, MediaIconSprites.MovieSelected, MediaIconSprites.ImageSelected);
         var media = root.AddComponent<MediaControlManager>();
         media.SetUp(AppServices.Current.CreateVideoPlayer(movieScreen));
 
@@ -116,17 +128,106 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         fullScreenView.SetUp(canvas, commentCanvas, effectCameras, canvas.GetComponent<CanvasScaler>(), commentCanvas.GetComponent<CanvasScaler>(),
             aroundBlack.RectTransform, movieScreen.RectTransform, fullComment.RectTransform, commentBackground.RectTransform,
             commentButton.RectTransform, commentClose.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform,
-            null, null, null, commentCanvas.RectTransform, hidden, null,
-            [movie.RectTransform, movieScreen.RectTransform, imageScreen.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform]);
+            gifts.SelectGift, gifts.SelectPlayer, gifts.SendGift, commentCanvas.RectTransform, hidden, null,
+            [movie.RectTransform, movieScreen.RectTransform, imageScreen.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform],
+            [horizontalAudience.GameObject]);
         var fullScreenPresenter = root.AddComponent<LiveMediaFullScreenPresenter>();
         fullScreenPresenter.SetUp(fullScreenView, fullScreenModel);
-        media.SetUpFullScreen(orientation, guiPresenter, fullScreenPresenter, commentButton, null, null, null, null, null);
+        media.SetUpFullScreen(orientation, guiPresenter, fullScreenPresenter, commentButton, gifts.Tipping.GetComponent<Tipping>(), gifts.Tipping,
+            gifts.SelectGift, gifts.SelectPlayer, gifts.SendGift);
         root.AddComponent<ScreenManager>().SetUp(movieScreen, movieFade, imageScreen, imageFade, media, ringOut, ringIn, canvas, commentCanvas, toggle);
 
-        mediaScope.AutoInject(root, commentRoot);
+        mediaScope.AutoInject(root, commentRoot, gifts.CanvasRoot);
         scopeObject.SetActive(true);
         commentRoot.SetActive(true);
         root.SetActive(true);
+        gifts.CanvasRoot.SetActive(true);
+    }
+
+    /// <summary>Colour of the full-screen comment area.</summary>
+    public static readonly Color CommentAreaColor = new(0.08f, 0.08f, 0.1f, 1);
+
+    /// <summary>The comment area's strip above its comments, which holds the close button.</summary>
+    public const float CommentListTop = 92;
+
+    /// <summary>Height of the comment input's row at the comment area's bottom.</summary>
+    public const float CommentInputRow = 108;
+
+    /// <summary>Where the comments end above the comment area's bottom: the input's row and the gift selectors' row.</summary>
+    public const float CommentListBottom = CommentInputRow + GiftAndPlayerWindowBuilder.ButtonBarHeight;
+
+    /// <summary>Scale of the full-screen tipping button, which sits in the band under the narrowed video.</summary>
+    public const float FullScreenTippingScale = 0.75f;
+
+    /// <summary>The tipping button's place from the screen's lower right corner while the comment area is open.</summary>
+    public static readonly Vector2 FullScreenTippingPosition = new(-573, 66);
+
+    /// <summary>Its place while the comment area is closed: out of the screen on the right.</summary>
+    public const float FullScreenTippingHiddenX = 240;
+
+    /// <summary>Sorting order of the full-screen gift controls' canvas: over the video and the comments, under the press animations.</summary>
+    public const int FullScreenGiftCanvasOrder = 3;
+
+    private sealed record FullScreenGifts(GameObject CanvasRoot, TippingButtonAnimationScript Tipping, GiftAndPlayerWindow Window,
+        RectTransform SelectGift, RectTransform SelectPlayer, RectTransform SendGift);
+
+    /// <summary>
+    /// The gift controls of the full-screen comment area: the gift and player selectors in a row above the comment
+    /// input, their window opening over the whole landscape screen, and the tipping button in the band under the
+    /// narrowed video. They are drawn over the video in a canvas of their own; the selectors are part of the comment
+    /// area and show with it.
+    /// </summary>
+    private static FullScreenGifts BuildFullScreenGifts(GameObject fullComment)
+    {
+        var roomScope = GameObject.FindFirstObjectByType<RoomLifeTimeScope>()
+            ?? throw new InvalidOperationException("The movie scene needs the live scene's room scope, and no live scene is loaded.");
+        var canvas = UiFactory.CreateCanvas("FullScreenGiftCanvas", FullScreenGiftCanvasOrder);
+        canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = 0;
+        var canvasRoot = canvas.GameObject;
+        canvasRoot.SetActive(false);
+        var area = UiFactory.Stretched("SafeArea", canvasRoot);
+        area.AddComponent<Marrowfit.Marrowfit>();
+
+        // The selectors' row inside the comment area, over the comment input.
+        var row = UiFactory.Stretched("GiftSelectors", fullComment);
+        row.RectTransform.AnchorMax = new Vector2(1, 0);
+        row.RectTransform.SizeDelta = new Vector2(0, GiftAndPlayerWindowBuilder.ButtonBarHeight);
+        row.RectTransform.Pivot = new Vector2(0.5f, 0);
+        row.RectTransform.AnchoredPosition = new Vector2(0, CommentInputRow);
+        var selectGift = Selector(row, "SelectGiftButton", 0.25f);
+        var selectPlayer = Selector(row, "SelectPlayerButton", 0.75f);
+
+        var parts = GiftAndPlayerWindowBuilder.Build(area, 16, UiFactory.ReferenceResolution.X * 9 / 16 - 32, 0, roomScope,
+            SelectorWidth, row, SelectorFontSize);
+        var window = parts.Window;
+        // Each selector holds its tab button: the window shows the buttons while the room plays, the full-screen
+        // layout moves and shows the holders.
+        window.GiftButton!.Button.GameObject.SetParent(selectGift.GameObject);
+        window.PlayerButton!.Button.GameObject.SetParent(selectPlayer.GameObject);
+        foreach (var button in new[] { window.GiftButton.Button, window.PlayerButton.Button })
+            button.RectTransform.Place(new Vector2(0.5f, 0f), button.RectTransform.SizeDelta, new Vector2(0, 8), new Vector2(0.5f, 0f));
+
+        var send = UiFactory.Box("FullScreenTipping", area, new Vector2(TippingButtonBuilder.Size, TippingButtonBuilder.Size), new Vector2(1, 0),
+            new Vector2(FullScreenTippingHiddenX, FullScreenTippingPosition.Y));
+        send.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        send.RectTransform.LocalScale = new Vector3(FullScreenTippingScale, FullScreenTippingScale, 1);
+        var half = TippingButtonBuilder.Size / 2;
+        var tipping = TippingButtonBuilder.Build(send, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(FullScreenTippingPosition.X + half, FullScreenTippingPosition.Y - half));
+        return new FullScreenGifts(canvasRoot, tipping, window, selectGift, selectPlayer, send.RectTransform);
+    }
+
+    /// <summary>Width of a full-screen selector: two side by side in the comment area's 3/7 of the landscape width.</summary>
+    public const float SelectorWidth = 200;
+
+    /// <summary>Size of the selectors' labels.</summary>
+    public const float SelectorFontSize = 22;
+
+    private static RectTransform Selector(GameObject row, string name, float anchorX)
+    {
+        var holder = UiFactory.Box(name, row, new Vector2(SelectorWidth, GiftAndPlayerWindowBuilder.ButtonBarHeight), new Vector2(anchorX, 0));
+        holder.RectTransform.Pivot = new Vector2(0.5f, 0);
+        return holder.RectTransform;
     }
 
     /// <summary>A picture the size of the movie area, anchored at its top: the full-screen layout resizes it.</summary>

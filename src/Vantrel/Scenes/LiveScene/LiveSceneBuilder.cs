@@ -24,14 +24,35 @@ public sealed class LiveSceneBuilder : ISceneBuilder
     /// <summary>Sorting order of the state displays, which stand over the movie and over the gift effects.</summary>
     public const int OverlayCanvasOrder = 2;
 
-    /// <summary>Height of the lower controls: the comment, tipping and shopping buttons and the balances.</summary>
-    public const float ControlsHeight = 200f;
+    /// <summary>Scale of the timeline's 1125-wide layout on the 1080-wide canvas.</summary>
+    private const float TimelineScale = 1080f / ExpandLogArea.ScaledCanvasWidth;
+
+    /// <summary>
+    /// How much of the screen lies below the timeline's list: the expanded list takes the screen's height less
+    /// <see cref="ExpandLogArea.ExpandedTimelineHeightDiffsFromScreenHeight"/> (in the timeline's layout), which leaves
+    /// this much once the header, the movie and the filter tabs above the list are taken. The gift selectors, the
+    /// balances and the lower buttons fill it, so the expanded list ends where the selectors begin.
+    /// </summary>
+    public const float BelowTimelineHeight = ExpandLogArea.ExpandedTimelineHeightDiffsFromScreenHeight * TimelineScale
+        - HeaderBackgroundFiller.HeaderHeight - MovieHeight - TimelineBuilder.FilterTabHeight * TimelineScale;
 
     /// <summary>Where the gift and player window's tab buttons and panel start: above the controls and their balances.</summary>
-    public const float GiftWindowBottom = ControlsHeight + 24f;
+    public const float GiftWindowBottom = BelowTimelineHeight - GiftAndPlayerWindowBuilder.ButtonBarHeight;
 
-    /// <summary>Height of the open gift and player window, over most of the timeline.</summary>
-    public const float GiftWindowHeight = 800f;
+    /// <summary>Height of the lower controls: the balances over the comment, tipping and shopping buttons.</summary>
+    public const float ControlsHeight = GiftWindowBottom - 24f;
+
+    /// <summary>Height of the open gift and player window: from its tab buttons up to the movie.</summary>
+    public const float GiftWindowHeight = 1920f - HeaderBackgroundFiller.HeaderHeight - MovieHeight - GiftWindowBottom;
+
+    /// <summary>Height above the screen's bottom of the middle of the lower buttons' row.</summary>
+    public const float ButtonRowY = 140f;
+
+    /// <summary>Height above the screen's bottom of the middle of the balances' row, clear above the buttons.</summary>
+    public const float BalanceRowY = 320f;
+
+    /// <summary>Scale of the tipping button in portrait, the largest of the lower buttons.</summary>
+    public const float TippingButtonScale = 1.25f;
 
     public void Build(Scene scene)
     {
@@ -79,24 +100,32 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var giftAndPlayerWindow = giftWindowParts.Window;
 
         var controls = UiFactory.Box("Controls", content, new Vector2(1080, ControlsHeight), new Vector2(0.5f, 0f));
-        var shopping = UiFactory.Box("ShoppingButton", controls, new Vector2(160, 160), new Vector2(1f, 0.5f), new Vector2(-120, 0));
+        // Each control stands apart from the others, so a touch anywhere on one reaches that one: the buttons along
+        // the bottom, the balances in a row of their own above them.
+        var shopping = UiFactory.Box("ShoppingButton", controls, new Vector2(160, 160), new Vector2(1f, 0f), new Vector2(-100, ButtonRowY - 80));
         UiFactory.Panel(shopping, ColorPreset.Purchase, 80);
         UiFactory.Label(shopping, "Label", "G", 64, ColorPreset.Background);
         var cover = UiFactory.Stretched("Cover", shopping);
         var coverImage = UiFactory.Panel(cover, ColorPreset.TeamNone, 80);
         cover.SetActive(false);
-        TippingButtonBuilder.Build(controls, new Vector2(1f, 0.5f), new Vector2(-320, 0));
-        var commentButton = TimelineBuilder.BuildCommentButton(controls, timelinePresenter, new Vector2(200, 120), new Vector2(0f, 0.5f), new Vector2(40, 0));
+        var tippingHolder = UiFactory.Box("TippingButtonHolder", controls, new Vector2(TippingButtonBuilder.Size, TippingButtonBuilder.Size),
+            new Vector2(0.5f, 0f), new Vector2(100, ButtonRowY));
+        tippingHolder.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        tippingHolder.RectTransform.LocalScale = new Vector3(TippingButtonScale, TippingButtonScale, 1);
+        TippingButtonBuilder.Build(tippingHolder, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var commentButton = TimelineBuilder.BuildCommentButton(controls, timelinePresenter, new Vector2(200, 120), new Vector2(0f, 0f), new Vector2(40, ButtonRowY - 60));
 
         // The event loader makes a fresh team-selection window here for every room.
         var teamSelectParent = UiFactory.Stretched("TeamSelectWindowParent", content);
 
         // The balances the event's gift categories call for; the event loader shows those it needs.
-        var amountGold = UiFactory.Box("AmountGold", controls, new Vector2(260, 70), new Vector2(0f, 1f), new Vector2(170, 20));
+        var amountGold = UiFactory.Box("AmountGold", controls, new Vector2(260, 70), new Vector2(0.5f, 0f), new Vector2(-140, BalanceRowY));
+        amountGold.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Panel(amountGold, ColorPreset.DarkGray, 35);
         amountGold.AddComponent<GoldUI>().SetUp(UiFactory.Label(amountGold, "Total", "", 34));
         amountGold.SetActive(false);
-        var amountEnergy = UiFactory.Box("AmountEnergy", controls, new Vector2(260, 70), new Vector2(0f, 1f), new Vector2(450, 20));
+        var amountEnergy = UiFactory.Box("AmountEnergy", controls, new Vector2(260, 70), new Vector2(0.5f, 0f), new Vector2(140, BalanceRowY));
+        amountEnergy.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Panel(amountEnergy, ColorPreset.DarkGray, 35);
         amountEnergy.AddComponent<EnergyUI>().SetUp(UiFactory.Label(amountEnergy, "Total", "", 34));
         amountEnergy.SetActive(false);
@@ -115,8 +144,15 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         outOfArea.SetActive(false);
         // Only the window's background is scaled open and closed: the page's rectangle keeps its size, so the web
         // view is placed by it once and shows, when its page has loaded, over the opened background.
-        var window = UiFactory.Stretched("Window", eventInfoArea, left: 30, bottom: 30, right: 30, top: 0);
-        var backgroundObject = UiFactory.Stretched("Background", window);
+        var windowArea = UiFactory.Stretched("WindowArea", eventInfoArea, left: 30, bottom: 30, right: 30, top: 0);
+        var window = UiFactory.Stretched("Window", windowArea);
+        window.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        // A tablet keeps the window at the shape it has on a 9:16 phone, hanging from under the header.
+        var windowFitter = window.AddComponent<AspectRatioFitter>();
+        windowFitter.AspectMode = AspectMode.FitInParent;
+        windowFitter.AspectRatio = (UiFactory.ReferenceResolution.X - 60) / (UiFactory.ReferenceResolution.Y - HeaderBackgroundFiller.HeaderHeight - 30);
+        windowFitter.Enabled = false;
+        var backgroundObject = UiFactory.Stretched("EventPageBackground", window);
         backgroundObject.RectTransform.Pivot = new Vector2(0.5f, 1f);
         backgroundObject.RectTransform.LocalScale = new Vector3(1, 0, 1);
         var windowBackground = UiFactory.Panel(backgroundObject, UiFactory.PanelColor, 24);
@@ -129,14 +165,22 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         var webView = webViewObject.AddComponent<InAppWebView>();
         webView.PlatformWebView = platform;
         webViewObject.AddComponent<WebViewRectAdjuster>().SetUp(webView, pageRect.RectTransform);
-        window.AddComponent<EventInfoWebviewSafeAreaFixer>().SetUp(window.RectTransform);
+        windowArea.AddComponent<EventInfoWebviewSafeAreaFixer>().SetUp(windowArea.RectTransform);
 
         var cheeringStart = CheeringViewsBuilder.BuildCheeringStart(content);
 
         var header = ChromeFactory.CreateHeader(safeArea, root.GetComponent<CanvasScaler>()!);
         header.GameObject.SetActive(false);
+        // The header's page button shows whether the page is open: a menu mark while closed, a cross while open.
+        var webButton = header.WebViewButton;
+        foreach (var label in webButton.GameObject.GetComponentsInChildren<Text>(includeInactive: true)) label.GameObject.SetActive(false);
+        var webIconObject = UiFactory.Box("WebViewButtonIcon", webButton.GameObject, new Vector2(MediaIconSprites.Size, MediaIconSprites.Size));
+        var webIcon = webIconObject.AddComponent<Image>();
+        webIcon.Color = UiFactory.TextColor;
+        webIcon.RaycastTarget = false;
         var webViewManager = eventInfoArea.AddComponent<EventInfoWebviewManager>();
-        webViewManager.SetUp(webView, outOfAreaButton, windowBackground, loadingCircle, null, null, null);
+        webViewManager.SetUp(webView, outOfAreaButton, windowBackground, loadingCircle, webIcon, MediaIconSprites.MenuOpen, MediaIconSprites.MenuClosed, windowFitter);
+        webViewManager.SetIcon(false);
 
         // The state displays stand over the movie scene's canvas.
         var overlay = UiFactory.CreateCanvas("LiveSceneOverlay", OverlayCanvasOrder);

@@ -143,6 +143,39 @@ public sealed class EventEntryViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LiveSceneState.RoomFinished)]
+    [InlineData(LiveSceneState.EventFinished)]
+    public void The_team_selection_goes_when_the_room_or_the_event_ends(LiveSceneState end)
+    {
+        var view = Find<EventLoaderUIView>();
+        _app.Do(() =>
+        {
+            view.Initialize();
+            view.SetActiveTeamSelectWindow(true);
+        });
+        var window = view.TeamSelect!.GameObject;
+        Assert.True(window.ActiveSelf);
+        _app.Do(() => LiveSceneStateManager.Instance!.State.Value = LiveSceneState.Playing);
+        Assert.True(window.ActiveSelf);
+        _app.Do(() => LiveSceneStateManager.Instance!.State.Value = end);
+        Assert.False(window.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_header_button_shows_a_menu_while_the_page_is_closed_and_a_cross_while_it_is_open()
+    {
+        _app.Do(() => Page.Initialize("https://events.test/1"));
+        Assert.Same(MediaIconSprites.MenuClosed, Page.ButtonIcon!.Sprite);
+        _app.Do(Page.OnClickButtonWebView);
+        Assert.Same(MediaIconSprites.MenuOpen, Page.ButtonIcon!.Sprite);
+        Host.StepFor(TimeSpan.FromSeconds(0.3));
+        _app.Do(Page.OnClickButtonWebView);
+        Assert.Same(MediaIconSprites.MenuClosed, Page.ButtonIcon!.Sprite);
+        // A phone-shaped screen keeps the window as wide as the screen.
+        Assert.False(Page.AspectRatioFitter!.Enabled);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]

@@ -26,6 +26,7 @@ public sealed class EventInfoWebviewManager : Component
     private Image? _btnIcon;
     private Sprite? _spriteMenuOpen;
     private Sprite? _spriteMenuClose;
+    private AspectRatioFitter? _aspectRatioFitter;
     private Vector2 _openedWindowScale = new(1, 1);
     private Vector2 _closedWindowScale = new(1, 0);
     private Tween? _openCloseTweener;
@@ -34,8 +35,10 @@ public sealed class EventInfoWebviewManager : Component
     private ILogger? _logger;
     private IDisposable? _loadingTimer;
 
-    public void SetUp(InAppWebView webView, Button outOfArea, Image webViewBackGround, GameObject loadingCircle, Image? btnIcon, Sprite? spriteMenuOpen, Sprite? spriteMenuClose)
+    public void SetUp(InAppWebView webView, Button outOfArea, Image webViewBackGround, GameObject loadingCircle, Image? btnIcon, Sprite? spriteMenuOpen,
+        Sprite? spriteMenuClose, AspectRatioFitter? aspectRatioFitter = null)
     {
+        _aspectRatioFitter = aspectRatioFitter;
         _webView = webView;
         _outOfArea = outOfArea;
         _webViewBackGround = webViewBackGround;
@@ -53,6 +56,10 @@ public sealed class EventInfoWebviewManager : Component
 
     internal GameObject? LoadingCircle => _loadingCircle;
 
+    internal Image? ButtonIcon => _btnIcon;
+
+    internal AspectRatioFitter? AspectRatioFitter => _aspectRatioFitter;
+
     private ILogger Log => _logger ??= LogManager.CreateLogger<EventInfoWebviewManager>();
 
     protected override void Awake() => _logger = LogManager.CreateLogger<EventInfoWebviewManager>();
@@ -65,6 +72,8 @@ public sealed class EventInfoWebviewManager : Component
     {
         _webUrl = IsPageAddress(webViewUrl) ? webViewUrl : "";
         _outOfArea?.OnClickAsObservable().Subscribe(this, static (_, self) => self.CloseWebView()).RegisterTo(DestroyCancellationToken);
+        // On a tablet-shaped screen the window keeps the phone's shape instead of spreading over the whole width.
+        if (_aspectRatioFitter is not null) _aspectRatioFitter.Enabled = GlobalObject.IsTabletAspect;
         // An address that is no page gets a base nothing lies under, so the window can never show it.
         _webView?.Initialize(string.IsNullOrEmpty(_webUrl) ? "about:none" : _webUrl);
     }

@@ -33,7 +33,11 @@ public static class GiftAndPlayerWindowBuilder
     /// <param name="panelHeight">The open panel's height.</param>
     /// <param name="screenAbove">How far the live screen reaches above <paramref name="parent"/>, which the catcher covers too.</param>
     /// <param name="roomScope">The live scene's room scope, through which the gift cells are made.</param>
-    public static Parts Build(GameObject parent, float bottom, float panelHeight, float screenAbove, RoomLifeTimeScope roomScope)
+    /// <param name="buttonWidth">Width of each tab button.</param>
+    /// <param name="fontSize">Size of the tab buttons' labels; 30 for the gift's two lines and 34 for the player's when none.</param>
+    /// <param name="tabButtonsParent">Where the tab buttons' bar goes, along its parent's bottom; the window's own root when none.</param>
+    public static Parts Build(GameObject parent, float bottom, float panelHeight, float screenAbove, RoomLifeTimeScope roomScope,
+        float buttonWidth = ButtonWidth, GameObject? tabButtonsParent = null, float? fontSize = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(roomScope);
@@ -64,25 +68,30 @@ public static class GiftAndPlayerWindowBuilder
         var presenter = PlayerSelectWindowBuilder.Build(playerWindowRoot);
         mainWindow.SetActive(false);
 
-        var tabButtons = new GameObject("TabButtons", root);
-        tabButtons.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(UiFactory.ReferenceResolution.X, ButtonBarHeight), new Vector2(0, bottom), new Vector2(0.5f, 0f));
+        var tabButtons = new GameObject("TabButtons", tabButtonsParent ?? root);
+        // The bar spans its parent's width, the bottom of the panel's full width or of the area it is given.
+        tabButtons.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, ButtonBarHeight), new Vector2(0, bottom), new Vector2(0.5f, 0f));
+        tabButtons.RectTransform.AnchorMin = new Vector2(0, 0);
+        tabButtons.RectTransform.AnchorMax = new Vector2(1, 0);
         var buttonGroup = tabButtons.AddComponent<CanvasGroup>();
         var barObject = new GameObject("ButtonBar", tabButtons);
-        barObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(UiFactory.ReferenceResolution.X, 6), Vector2.Zero, new Vector2(0.5f, 0f));
+        barObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 6), Vector2.Zero, new Vector2(0.5f, 0f));
+        barObject.RectTransform.AnchorMin = new Vector2(0, 0);
+        barObject.RectTransform.AnchorMax = new Vector2(1, 0);
         var bar = UiFactory.Panel(barObject, Color.Clear);
         bar.RaycastTarget = false;
-        var gift = BuildButton(tabButtons, "GiftButton", new Vector2(-ButtonWidth / 2 - 10, 8), lines: 2);
-        var player = BuildButton(tabButtons, "PlayerButton", new Vector2(ButtonWidth / 2 + 10, 8), lines: 1);
+        var gift = BuildButton(tabButtons, "GiftButton", new Vector2(-buttonWidth / 2 - 10, 8), buttonWidth, lines: 2, fontSize);
+        var player = BuildButton(tabButtons, "PlayerButton", new Vector2(buttonWidth / 2 + 10, 8), buttonWidth, lines: 1, fontSize);
 
         var window = root.AddComponent<GiftAndPlayerWindow>();
         window.SetUp(mainWindow, background, backgroundGroup, gift, player, bar, buttonGroup, giftWindowRoot, giftGrid, playerWindowRoot, presenter, close, outOfArea);
         return new Parts(window, giftWindowRoot, playerWindowRoot);
     }
 
-    private static WindowButton BuildButton(GameObject parent, string name, Vector2 position, int lines)
+    private static WindowButton BuildButton(GameObject parent, string name, Vector2 position, float width, int lines, float? labelSize)
     {
         var go = new GameObject(name, parent);
-        go.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(ButtonWidth, ButtonHeight), position, new Vector2(0.5f, 0f));
+        go.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(width, ButtonHeight), position, new Vector2(0.5f, 0f));
         var image = UiFactory.Panel(go, ColorPreset.TeamNone, 16);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -95,14 +104,14 @@ public static class GiftAndPlayerWindowBuilder
 
         // A glowing strip along the lower edge, which leaves the label readable at the height of its blink.
         var highlightObject = new GameObject("Highlight", go);
-        highlightObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(ButtonWidth - 32, 6), new Vector2(0, 6), new Vector2(0.5f, 0f));
+        highlightObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(width - 32, 6), new Vector2(0, 6), new Vector2(0.5f, 0f));
         var highlight = UiFactory.Panel(highlightObject, new Color(1, 1, 1, 0), 3);
         highlight.RaycastTarget = false;
         highlight.Enabled = false;
 
-        var fontSize = lines > 1 ? 30f : 34f;
+        var fontSize = labelSize ?? (lines > 1 ? 30f : 34f);
         var labelObject = new GameObject("Text", go);
-        labelObject.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(ButtonWidth - 88, fontSize * 1.25f * lines), new Vector2(24, 0), new Vector2(0f, 0.5f));
+        labelObject.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(width - 88, fontSize * 1.25f * lines), new Vector2(24, 0), new Vector2(0f, 0.5f));
         var text = labelObject.AddComponent<Text>();
         text.FontSize = fontSize;
         text.Alignment = TextAnchor.MiddleLeft;

@@ -23,7 +23,9 @@ public static class TippingButtonBuilder
     private static readonly Color EnergyColor = Color.FromHtml("#7CFF4FFF");
 
     /// <summary>The button under <paramref name="parent"/>, its logic bound to its clicks.</summary>
-    public static TippingButtonAnimationScript Build(GameObject parent, Vector2 anchor, Vector2 position)
+    /// <param name="fullScreenAnimationPosition">Where the press animation plays while the video is maximised, from the
+    /// lower right corner of the screen.</param>
+    public static TippingButtonAnimationScript Build(GameObject parent, Vector2 anchor, Vector2 position, Vector2? fullScreenAnimationPosition = null)
     {
         var tipping = UiFactory.Box("TippingButton", parent, new Vector2(Size, Size), anchor, position);
         var background = UiFactory.Panel(tipping, ColorPreset.TeamNone, Size / 2);
@@ -79,7 +81,7 @@ public static class TippingButtonBuilder
             Cover = cover,
             Tipping = logic,
             WhiteButtonAnimationObject = PressAnimation("WhiteButtonAnimation", new Vector2(Size, Size), new Vector2(0.5f, 0.5f), Vector2.Zero),
-            WhiteButtonFullScreenAnimationObject = PressAnimation("WhiteButtonFullScreenAnimation", new Vector2(Size, Size), new Vector2(1f, 0f), new Vector2(-140, 140)),
+            WhiteButtonFullScreenAnimationObject = PressAnimation("WhiteButtonFullScreenAnimation", new Vector2(Size, Size), new Vector2(1f, 0f), fullScreenAnimationPosition ?? new Vector2(-140, 140)),
             CanvasForTippingAnimation = animationCanvas,
             FullScreenTippingAnimationParent = fullScreenParent,
             GoldImage = goldImage,

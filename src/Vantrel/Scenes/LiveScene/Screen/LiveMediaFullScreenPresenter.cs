@@ -34,6 +34,8 @@ public sealed class LiveMediaFullScreenPresenter : Component
             ScreenManager.Instance!.LiveScreenManager?.EnableLiveUICanvas(false);
             ScreenManager.Instance.ScreenToggle?.SetHiddenByFullScreen(true);
         }
+        // Nothing stays in front of the maximised video: the event page and the gold shop sheet close.
+        if (LiveManager.Exists) LiveManager.Instance!.EventInfoWebviewManager?.ForceClose();
         if (PurchaseManager.Exists) PurchaseManager.Instance!.OnClose();
         if (_fullScreenView is not null) await _fullScreenView.Maximize(onComplete);
     }

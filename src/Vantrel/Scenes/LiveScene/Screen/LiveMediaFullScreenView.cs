@@ -41,6 +41,8 @@ public sealed class LiveMediaFullScreenView : Component
     private CanvasGroup? _commentAreaFadeGroup;
     private SoftMask? _tippingButtonMask;
     private RectTransform?[] _maximizeRects = [];
+    // Parts of the layout that only the landscape screen has (its audience): shown while the video is maximised.
+    private GameObject[] _landscapeOnly = [];
     private Vector2 _defaultSizeDelta = new(1125, 633);
     private readonly Dictionary<RectTransform, Vector3> _defaultPositions = new();
     private readonly Dictionary<RectTransform, Vector2> _defaultSizes = new();
@@ -57,8 +59,9 @@ public sealed class LiveMediaFullScreenView : Component
         RectTransform? aroundBlackImage, RectTransform? movieRect, RectTransform? commentRect, RectTransform? commentBackGroundRect,
         RectTransform? commentButtonRect, RectTransform? closeButtonRect, RectTransform? mediaFadeGroupRect, RectTransform? touchButtonRect,
         RectTransform? selectGiftButtonRect, RectTransform? selectPlayerButtonRect, RectTransform? sendGiftButtonRect, RectTransform? commentCanvasRect,
-        CanvasGroup? commentAreaFadeGroup, SoftMask? tippingButtonMask, RectTransform?[] maximizeRects)
+        CanvasGroup? commentAreaFadeGroup, SoftMask? tippingButtonMask, RectTransform?[] maximizeRects, GameObject[]? landscapeOnly = null)
     {
+        _landscapeOnly = landscapeOnly ?? [];
         _movieCanvas = movieCanvas;
         _commentCanvas = commentCanvas;
         _effectCameras = effectCameras;
@@ -134,6 +137,7 @@ public sealed class LiveMediaFullScreenView : Component
             SetViewports(main, _defaultCameraRect);
         }
         foreach (var camera in _effectCameras) camera.Rect = new Rect(0, 0, 1, 0.37f);
+        SetLandscapeOnly(true);
 
         var token = DestroyCancellationToken;
         while (Host.Screen.Width < Host.Screen.Height) await Frame.NextUpdateAsync(token);
@@ -193,6 +197,7 @@ public sealed class LiveMediaFullScreenView : Component
             SetViewports(main, _defaultCameraRect);
         }
         if (_movieRect is not null) SetAnchorsAndPivot(_movieRect, _defaultPivot);
+        SetLandscapeOnly(false);
 
         _maximizeSequence?.Kill();
         var sequence = new Sequence();
@@ -267,7 +272,9 @@ public sealed class LiveMediaFullScreenView : Component
         if (_commentRect is not null)
         {
             comments.Join(_commentRect.DOSizeDelta(new Vector2(3 * c, _commentRect.SizeDelta.Y), MaximizeDuration));
-            if (_commentBackGroundRect is not null) _commentBackGroundRect.SizeDelta = new Vector2(3 * c, _commentRect.SizeDelta.Y);
+            // The area stretches over the screen's height (its own height is a difference to it); the background
+            // has a size of its own, so it takes the height the area is drawn with.
+            if (_commentBackGroundRect is not null) _commentBackGroundRect.SizeDelta = new Vector2(3 * c, _commentRect.Size.Y);
         }
         if (_commentButtonRect is not null) comments.Join(_commentButtonRect.DOAnchorPosX(0, MaximizeDuration));
         // The close button goes to the middle of the opened area (its parent grows from the screen's right edge).
@@ -312,12 +319,18 @@ public sealed class LiveMediaFullScreenView : Component
         if (_commentRect is not null)
         {
             sequence.Join(_commentRect.DOSizeDelta(new Vector2(0, _commentRect.SizeDelta.Y), MaximizeDuration));
-            if (_commentBackGroundRect is not null) sequence.Join(_commentBackGroundRect.DOSizeDelta(new Vector2(0, _commentRect.SizeDelta.Y), MaximizeDuration));
+            if (_commentBackGroundRect is not null) sequence.Join(_commentBackGroundRect.DOSizeDelta(new Vector2(0, _commentRect.Size.Y), MaximizeDuration));
         }
         if (_commentButtonRect is not null) sequence.Join(_commentButtonRect.DOLocalMoveX(_defaultCommentAreaWidth, MaximizeDuration));
         if (_sendGiftButtonRect is not null) sequence.Join(_sendGiftButtonRect.DOAnchorPosX(_defaultTippingButtonPosition.X, MaximizeDuration));
         if (_closeButtonRect is not null) sequence.Join(_closeButtonRect.DOLocalMoveX(_defaultCommentAreaWidth, MaximizeDuration));
         sequence.SetLink(this);
+    }
+
+    private void SetLandscapeOnly(bool active)
+    {
+        foreach (var go in _landscapeOnly)
+            if (!go.IsDestroyed) go.SetActive(active);
     }
 
     private void SetViewports(Camera main, Rect rect)

@@ -79,7 +79,7 @@ public sealed class MediaControlManager : Component
             }).RegisterTo(token);
             gui.OnClickedMaximizeButton.Subscribe(this, static (_, self) => self.OnClickMaximizeButton()).RegisterTo(token);
             gui.OnClickedShowCommentButton.Subscribe(this, static (_, self) => self.ShowCommentArea()).RegisterTo(token);
-            gui.OnClickedCommentCloseButton.Subscribe(this, static (_, self) => self._liveMediaFullScreenPresenter?.HideCommentArea()).RegisterTo(token);
+            gui.OnClickedCommentCloseButton.Subscribe(this, static (_, self) => self.HideCommentArea()).RegisterTo(token);
             Observable.EveryValueChanged(this, static self => self._screenManager is { IsMovieLoaded: true }, Host.UpdateFrames)
                 .Subscribe(gui, static (loaded, g) => g.SetMaximizeButtonInteractable(loaded))
                 .RegisterTo(token);
@@ -165,6 +165,7 @@ public sealed class MediaControlManager : Component
 
     public async Task Maximize()
     {
+        CloseGiftWindows();
         if (_liveMediaFullScreenPresenter is not null)
         {
             var fullScreenTimeline = _commentButtonView?.TimelinePresenter;
@@ -177,6 +178,7 @@ public sealed class MediaControlManager : Component
 
     public async Task Minimize()
     {
+        CloseGiftWindows();
         if (_liveMediaFullScreenPresenter is not null) await _liveMediaFullScreenPresenter.Minimize();
         _liveMediaGUIPresenter?.EnableShowCommentButton(false);
         _liveMediaGUIPresenter?.ChangeMaximizeButtonImage(false);
@@ -210,7 +212,21 @@ public sealed class MediaControlManager : Component
         }
     }
 
-    public void HideCommentArea() => _liveMediaFullScreenPresenter?.HideCommentArea();
+    public void HideCommentArea()
+    {
+        CloseGiftWindows();
+        _liveMediaFullScreenPresenter?.HideCommentArea();
+    }
+
+    /// <summary>
+    /// Closes the gift and player windows at once: the live screen's window and the full-screen one never both show,
+    /// and one left open behind a turn of the screen would keep the other's buttons hidden and the team unswitchable.
+    /// </summary>
+    private static void CloseGiftWindows()
+    {
+        foreach (var window in GameObject.FindObjectsByType<GiftAndPlayerWindow>(includeInactive: true))
+            if (!window.IsDestroyed) window.Close(isForce: true);
+    }
 
     /// <summary>Shows the full-screen gift controls exactly when <paramref name="enable"/> is true.</summary>
     public void EnableGiftUI(bool enable)

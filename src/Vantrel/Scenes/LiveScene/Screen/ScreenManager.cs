@@ -181,6 +181,9 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
         Screen.AutorotateToLandscapeRight = isEnable;
     }
 
+    /// <summary>Rebinds the full-screen tipping button to the room and its gift launcher.</summary>
+    public void ObserveTippingButton() => _mediaControl?.ObserveTippingButton();
+
     /// <summary>True while a broadcast runs, the movie is chosen and the player plays: the screen may turn.</summary>
     public bool CheckRotationEnable() =>
         _isBroadcast.Value && IsMovieSelected && _mediaControl?.MediaPlayer is { IsPlaying: true };

@@ -31,6 +31,43 @@ public static class CheeringViewsBuilder
         return component;
     }
 
+    /// <summary>Height of the landscape audience's strip along the bottom of the screen.</summary>
+    public const float HorizontalAudienceHeight = 130;
+
+    /// <summary>The landscape audience: a low row of heads along the bottom of <paramref name="parent"/>, and its lights.</summary>
+    public static AudienceAnimatorForHorizontal BuildHorizontalAudience(GameObject parent)
+    {
+        var audience = UiFactory.Stretched("AudienceForHorizontal", parent);
+        audience.RectTransform.AnchorMax = new Vector2(1, 0);
+        audience.RectTransform.Pivot = new Vector2(0.5f, 0);
+        audience.RectTransform.SizeDelta = new Vector2(0, HorizontalAudienceHeight);
+        var crowd = UiFactory.Stretched("Crowd", audience);
+        for (var row = 0; row < 2; row++)
+        {
+            var shade = ColorPreset.DarkGray * new Color(1, 1, 1, 0.35f + 0.25f * row);
+            for (var i = 0; i < 32; i++)
+            {
+                var x = (i + 0.25f + 0.5f * (row % 2)) / 32f;
+                var head = UiFactory.Box($"Head{row}_{i}", crowd, new Vector2(30, 30), new Vector2(x, 0f), new Vector2(0, 78 - row * 40));
+                UiFactory.Panel(head, shade, 20).RaycastTarget = false;
+                var body = UiFactory.Box($"Body{row}_{i}", crowd, new Vector2(42, 36), new Vector2(x, 0f), new Vector2(0, 48 - row * 40));
+                UiFactory.Panel(body, shade, 20).RaycastTarget = false;
+            }
+        }
+        var lights = UiFactory.Stretched("Lights", audience);
+        for (var i = 0; i < 6; i++)
+        {
+            var beam = UiFactory.Box("Light" + i, lights, new Vector2(70, HorizontalAudienceHeight), new Vector2((i + 0.5f) / 6f, 0f));
+            UiFactory.Panel(beam, new Color(1, 1, 1, 0.08f), 35).RaycastTarget = false;
+        }
+        lights.SetActive(false);
+        var animator = audience.AddComponent<Animator>();
+        animator.Controller = LiveAnimatorData.AudienceHorizontal();
+        var component = audience.AddComponent<AudienceAnimatorForHorizontal>();
+        component.SetUp(animator);
+        return component;
+    }
+
     private static void Crowd(GameObject crowd, string name, Color colour)
     {
         var layer = UiFactory.Stretched(name, crowd);

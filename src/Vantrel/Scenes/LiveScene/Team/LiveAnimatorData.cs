@@ -31,6 +31,16 @@ public static class LiveAnimatorData
         return controller;
     }
 
+    /// <summary>The landscape audience: dark at first, lit from "LightOn" on.</summary>
+    public static AnimatorController AudienceHorizontal()
+    {
+        var controller = new AnimatorController { DefaultState = "Dark" };
+        controller.States.Add(State("Dark", loop: true, Shown("Lights", false)));
+        controller.States.Add(State("Lit", loop: true, Shown("Lights", true)));
+        controller.Transitions.Add(new AnimatorTransition { To = "Lit", Trigger = "LightOn" });
+        return controller;
+    }
+
     /// <summary>The cheering start: hidden until "Start", then shown for a while and hidden again.</summary>
     public static AnimatorController CheeringStart(float showSeconds = 2.5f)
     {

@@ -316,6 +316,93 @@ public sealed class LiveMediaTests : IDisposable
         Assert.NotSame(GameObject.FindByName("FullScreenCommentArea")!.GetComponentInChildren<CommentButtonView>(), CommentKeyboardManager.Instance!.CurrentCommentButtonView);
     }
 
+    [Fact]
+    public void Maximising_closes_an_open_event_page_and_leaves_a_closed_one_closed()
+    {
+        var page = LiveManager.Instance!.EventInfoWebviewManager!;
+        _app.Do(() => page.Initialize("https://events.test/7"));
+        PlayMovie();
+        _app.Do(page.OnClickButtonWebView);
+        Seconds(0.3);
+        Assert.True(page.IsOpened);
+
+        PressMaximize();
+        Assert.True(Screen.IsMaximized);
+        Assert.False(page.IsOpened);
+        PressMaximize();
+        PressMaximize();
+        Assert.False(page.IsOpened);
+    }
+
+    [Fact]
+    public void The_landscape_audience_is_there_only_while_maximised_and_lights_up_each_time_it_shows()
+    {
+        PlayMovie();
+        var audience = GameObject.FindFirstObjectByType<AudienceAnimatorForHorizontal>(includeInactive: true)!;
+        var animator = audience.GetComponent<Animator>()!;
+        Assert.False(audience.GameObject.ActiveInHierarchy);
+        for (var i = 0; i < 2; i++)
+        {
+            PressMaximize();
+            Assert.True(audience.GameObject.ActiveInHierarchy);
+            Assert.Equal("Lit", animator.GetCurrentAnimatorStateInfo(0).Name);
+            PressMaximize();
+            Assert.False(audience.GameObject.ActiveInHierarchy);
+            _app.Do(() => animator.Play("Dark"));
+        }
+    }
+
+    [Fact]
+    public void The_movie_switch_shows_which_of_movie_and_image_is_chosen()
+    {
+        PlayMovie();
+        var toggle = Screen.ScreenToggle!;
+        var picture = GameObject.FindByName("SwitchImage")!.GetComponent<Image>()!;
+        Assert.Same(MediaIconSprites.MovieSelected, picture.Sprite);
+        // The switch takes presses a second after the movie's transition began.
+        Seconds(1);
+        _app.Do(() => toggle.GetComponent<Button>()!.OnPointerClick(new PointerEventData(EventSystem.Current)));
+        Assert.False(Screen.IsMovieSelected);
+        Assert.Same(MediaIconSprites.ImageSelected, picture.Sprite);
+        Seconds(1);
+        _app.Do(() => toggle.GetComponent<Button>()!.OnPointerClick(new PointerEventData(EventSystem.Current)));
+        Assert.Same(MediaIconSprites.MovieSelected, picture.Sprite);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_full_screen_gift_controls_come_with_the_comment_area_exactly_when_the_scene_shows_them(bool showEffect)
+    {
+        PlayMovie();
+        _app.Do(() => Screen.IsShowFullScreenEffect = showEffect);
+        var send = GameObject.FindByName("FullScreenTipping")!.RectTransform;
+        var selectGift = GameObject.FindByName("SelectGiftButton")!;
+        var selectPlayer = GameObject.FindByName("SelectPlayerButton")!;
+        var hiddenX = send.AnchoredPosition.X;
+        Assert.True(hiddenX > 0, "the full-screen tipping button is in sight before the comment area opens");
+
+        PressMaximize();
+        Touch("ScreenTouchButton");
+        Seconds(0.1);
+        Touch("ShowCommentButton");
+        Seconds(0.5);
+        Assert.Equal(showEffect, send.GameObject.ActiveSelf);
+        Assert.Equal(showEffect, selectGift.ActiveSelf);
+        Assert.Equal(showEffect, selectPlayer.ActiveSelf);
+        Assert.Equal(showEffect ? -573f : hiddenX, send.AnchoredPosition.X, 1);
+        if (showEffect)
+        {
+            // The full-screen logic and view are the media control's, apart from the portrait button's.
+            var tipping = send.GameObject.GetComponentInChildren<Gift.Tipping>()!;
+            Assert.NotSame(GameObject.FindFirstObjectByType<Gift.Tipping>(), tipping);
+        }
+
+        _app.Do(Media.HideCommentArea);
+        Seconds(0.5);
+        Assert.Equal(hiddenX, send.AnchoredPosition.X, 1);
+    }
+
     [Theory]
     [InlineData(2340, 1080, false, 0.82f)]
     [InlineData(1920, 1080, false, 1.0f)]
