@@ -60,7 +60,6 @@ public static class GiftEffectsShowcase
         }
         catch (Exception e)
         {
-            LogManager.Global.LogError(e, "The gift showcase failed.");
             playing.TrySetException(e);
         }
     }

@@ -35,42 +35,34 @@ public static class GiftWindowShowcase
 
     private static async Task RunAsync()
     {
-        try
-        {
-            await Showcases.EnterLiveRoomAsync(pickRed: true);
-            var window = GameObject.FindFirstObjectByType<GiftAndPlayerWindow>() ?? throw new InvalidOperationException("The live scene has no gift window.");
-            var gift = window.GiftButton!.Button;
-            var player = window.PlayerButton!.Button;
-            var content = GameObject.FindFirstObjectByType<GiftContent>(includeInactive: true)!;
-            await UntilAsync(() => content.Items.Count > 0 && gift.IsActiveAndEnabled && gift.IsInteractable(), "the gift button and the room's gift cells");
+        await Showcases.EnterLiveRoomAsync(pickRed: true);
+        var window = GameObject.FindFirstObjectByType<GiftAndPlayerWindow>() ?? throw new InvalidOperationException("The live scene has no gift window.");
+        var gift = window.GiftButton!.Button;
+        var player = window.PlayerButton!.Button;
+        var content = GameObject.FindFirstObjectByType<GiftContent>(includeInactive: true)!;
+        await UntilAsync(() => content.Items.Count > 0 && gift.IsActiveAndEnabled && gift.IsInteractable(), "the gift button and the room's gift cells");
 
-            await OpenAsync(window, gift);
-            var tabs = GameObject.FindFirstObjectByType<GiftCategoryTab>()!.CategoryTab!;
-            tabs.ButtonSets.Single(t => t.Key == EnergyCategoryId).Value.Button.Press();
-            var cell = await FirstShownCellAsync(content);
-            cell.SelfButton!.Press();
-            await ClosedAsync(window);
+        await OpenAsync(window, gift);
+        var tabs = GameObject.FindFirstObjectByType<GiftCategoryTab>()!.CategoryTab!;
+        tabs.ButtonSets.Single(t => t.Key == EnergyCategoryId).Value.Button.Press();
+        var cell = await FirstShownCellAsync(content);
+        cell.SelfButton!.Press();
+        await ClosedAsync(window);
 
-            await OpenAsync(window, player);
-            var presenter = window.PlayerSelectWindowPresenter!;
-            await UntilAsync(() => presenter.PlayerItemViews.Count > 0, "the player list");
-            presenter.PlayerItemViews.Values.First().Button!.Press();
-            await ClosedAsync(window);
+        await OpenAsync(window, player);
+        var presenter = window.PlayerSelectWindowPresenter!;
+        await UntilAsync(() => presenter.PlayerItemViews.Count > 0, "the player list");
+        presenter.PlayerItemViews.Values.First().Button!.Press();
+        await ClosedAsync(window);
 
-            await OpenAsync(window, gift);
-            var tipping = GameObject.FindFirstObjectByType<Tipping>()!;
-            var launcher = tipping.FindGiftLauncher() ?? throw new InvalidOperationException("The live scene has no gift launcher.");
-            var button = tipping.GetComponent<Button>()!;
-            var sent = launcher.MyGiftsSent;
-            await UntilAsync(() => button.IsInteractable(), "the tipping button");
-            button.Press();
-            await UntilAsync(() => launcher.MyGiftsSent > sent, "the own effect of the pressed gift");
-        }
-        catch (Exception e)
-        {
-            LogManager.Global.LogError(e, "The gift window showcase failed.");
-            throw;
-        }
+        await OpenAsync(window, gift);
+        var tipping = GameObject.FindFirstObjectByType<Tipping>()!;
+        var launcher = tipping.FindGiftLauncher() ?? throw new InvalidOperationException("The live scene has no gift launcher.");
+        var button = tipping.GetComponent<Button>()!;
+        var sent = launcher.MyGiftsSent;
+        await UntilAsync(() => button.IsInteractable(), "the tipping button");
+        button.Press();
+        await UntilAsync(() => launcher.MyGiftsSent > sent, "the own effect of the pressed gift");
     }
 
     /// <summary>Presses a tab button once the window is closed and the button's throttle has passed, and waits for the page.</summary>

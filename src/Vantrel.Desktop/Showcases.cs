@@ -17,23 +17,23 @@ public static class Showcases
     /// <summary>A build index outside the app's scene table, for screens that only the showcases open.</summary>
     private const int ShowcaseSceneIndex = 100;
 
-    private static readonly Dictionary<string, Action> Actions = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<Task>> Actions = new(StringComparer.Ordinal)
     {
-        ["dialog"] = () => OkCancelDialog.ShowAsync(I18n.Get("Err_unexpected")).Forget(),
+        ["dialog"] = Sync(() => OkCancelDialog.ShowAsync(I18n.Get("Err_unexpected")).Forget()),
         // The stand-in store's purchase dialogue, reached through the purchase task as the gold shop will reach it.
-        ["purchase"] = StorePurchaseShowcase.Open,
-        ["chrome"] = () =>
+        ["purchase"] = Sync(StorePurchaseShowcase.Open),
+        ["chrome"] = Sync(() =>
         {
             var scenes = AppServices.Current.Host.Scenes;
             scenes.Register(ShowcaseSceneIndex, nameof(ChromeShowcase), () => new ChromeShowcase());
             scenes.LoadSceneAsync(ShowcaseSceneIndex).Forget();
-        },
+        }),
         // The home page the local server serves, as the title flow would have fetched it.
-        ["home"] = () =>
+        ["home"] = Sync(() =>
         {
             WebViewUrlProvider.SetWebViewInfo(new WebViewInfo(AppServices.Current.VersionServiceHost + "/web/home", 1));
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.HomeScene);
-        },
+        }),
         // The live scene as the live list opens it for the first event on air, the demo viewer signed in: it enters the
         // event and its playing room offers the team selection.
         ["live"] = () => OpenOnTitle(static async _ =>
@@ -59,7 +59,7 @@ public static class Showcases
             await Purchase.PurchaseManager.Instance!.InitializeAsync(CancellationToken.None);
             router.MyPageTopUI.PurchaseButton.Press();
         }),
-        ["downloading"] = () =>
+        ["downloading"] = Sync(() =>
         {
             // Hold the download at a third so the screen shows it under way.
             AppServices.Current.DownloadStep = async (_, ct) =>
@@ -70,7 +70,7 @@ public static class Showcases
                 await Frame.DelayAsync(3600, ct: ct);
             };
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.DownloadingScene);
-        },
+        }),
         // The login form with an address and a masked password typed in, the caret in the address.
         ["login"] = () => OpenOnTitle(static async router =>
         {
@@ -140,7 +140,7 @@ public static class Showcases
     };
 
     /// <summary>Signs the stand-in's demo viewer in as a returning viewer's start does, then opens the my page.</summary>
-    private static void OpenMyPage(Func<Vantrel.MyPage.UI.MyPageRouter, Task> then)
+    private static Task OpenMyPage(Func<Vantrel.MyPage.UI.MyPageRouter, Task> then)
     {
         async Task Run()
         {
@@ -157,7 +157,7 @@ public static class Showcases
             await Frame.DelayAsync(0.5);
             await then(router);
         }
-        Run().Forget();
+        return Run();
     }
 
     /// <summary>
@@ -191,7 +191,7 @@ public static class Showcases
     }
 
     /// <summary>Runs a move of the title scene's router once the scene has started.</summary>
-    private static void OpenOnTitle(Func<TitleRouter, Task> open)
+    private static Task OpenOnTitle(Func<TitleRouter, Task> open)
     {
         async Task Run()
         {
@@ -201,7 +201,7 @@ public static class Showcases
             await Frame.NextFrameAsync();
             await open(router);
         }
-        Run().Forget();
+        return Run();
     }
 
     /// <summary>The touch on the title screen, once the title is open and free to touch.</summary>
@@ -248,11 +248,15 @@ public static class Showcases
     /// <summary>Whether the screen takes a while to set up, so that the program waits for it before counting frames.</summary>
     public static bool IsStaged(string name) => Staged.ContainsKey(name);
 
-    /// <summary>Opens the screen; the task ends once it is ready to be looked at (at once for a screen that is not staged).</summary>
-    public static Task Open(string name)
+    /// <summary>
+    /// Opens the screen; the task ends once it is ready to be looked at, at once for a screen that opens in one step,
+    /// and fails when its set-up does.
+    /// </summary>
+    public static Task Open(string name) => Staged.TryGetValue(name, out var open) ? open() : Actions[name]();
+
+    private static Func<Task> Sync(Action open) => () =>
     {
-        if (Staged.TryGetValue(name, out var open)) return open();
-        Actions[name]();
+        open();
         return Task.CompletedTask;
-    }
+    };
 }

@@ -47,16 +47,17 @@ public sealed class LiveRoomWindowTests
         var selector = app.Objects("GiftButton").First(b => b.Reachable && b.CenterX > 548);
         app.Tap(selector.CenterX, selector.CenterY);
         app.WaitForText("Gold gifts");
-        app.WaitUntil(() => app.Texts().Any(t => t.Text == "Clap" && t.Reachable), "the clap's cell");
-        var clap = app.Texts().Last(t => t.Text == "Clap" && t.Reachable);
+        // A cell's name is drawn over the cell's own button, which takes the touch.
+        app.WaitForText("Clap");
+        var clap = app.Texts().Last(t => t.Text == "Clap");
         app.Tap(clap.CenterX, clap.CenterY);
         app.WaitUntil(() => app.Texts().Any(t => t.Text == "Clap" && t.CenterX > 548 && t.CenterY > 350), "the clap on the gift selector");
 
         app.TapObject("PlayerButton");
-        app.WaitUntil(() => app.Texts().Any(t => t.Text == "Red Falcons Player 2" && t.Reachable), "the player list");
-        var player = app.Texts().Last(t => t.Text == "Red Falcons Player 2" && t.Reachable);
+        app.WaitForText("Red Falcons Player 2");
+        var player = app.Texts().Last(t => t.Text == "Red Falcons Player 2");
         app.Tap(player.CenterX, player.CenterY);
-        app.WaitUntil(() => app.Texts().Any(t => t.Text.StartsWith("Red Falcons", StringComparison.Ordinal) && t.CenterX > 548 && t.CenterY > 350),
+        app.WaitUntil(() => app.Texts().Any(t => t.Text.StartsWith("Red Falcons Player", StringComparison.Ordinal) && t.CenterX > 548 && t.CenterY > 350),
             "the player on the player selector");
         app.ScreenshotWhen(Shot("full-screen-gift-controls"), i => i.Width == 960 && RedBar(i[30, 270]), "the full screen with its gift controls");
 
@@ -121,7 +122,10 @@ public sealed class LiveRoomWindowTests
         using var app = new ControlledProgram("--show", "liveroom");
         app.WaitUntil(() => app.Shows("Red Falcons") && app.Objects("AmountGold").Any(b => b.Reachable), "the playing room with its balances");
 
-        foreach (var name in new[] { "TippingButton", "AmountGold", "AmountEnergy", "CommentButton", "ShoppingButton" })
+        var names = new[] { "TippingButton", "AmountGold", "AmountEnergy", "CommentButton", "ShoppingButton" };
+        app.WaitUntil(() => names.All(n => app.Objects(n).Any(b => b.Reachable)),
+            "every control within reach; out of reach: " + string.Join(", ", names.Where(n => !app.Objects(n).Any(b => b.Reachable))));
+        foreach (var name in names)
         {
             var box = app.Objects(name).First(b => b.Reachable);
             foreach (var (x, y) in new[] { (box.CenterX, box.CenterY), (box.CenterX, box.Y + 2), (box.CenterX, box.Y + box.H - 2) })
@@ -136,8 +140,9 @@ public sealed class LiveRoomWindowTests
         app.Tap(energy.CenterX, energy.Y + 3);
         app.WaitUntil(() => app.Texts().Any(t => t.Text.Contains("energy", StringComparison.OrdinalIgnoreCase) && t.CenterY < 700), "the energy explanation");
         app.TapText("OK");
-        var gold = app.Objects("AmountGold").First(b => b.Reachable);
-        app.Tap(gold.CenterX, gold.Y + 3);
+        ControlledProgram.Box? gold = null;
+        app.WaitUntil(() => (gold = app.Objects("AmountGold").FirstOrDefault(b => b.Reachable)) is not null, "the gold balance within reach again");
+        app.Tap(gold!.CenterX, gold.Y + 3);
         app.WaitForText("¥600");
     }
 

@@ -218,10 +218,10 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
     }
 
     /// <summary>Width of a full-screen selector: two side by side in the comment area's 3/7 of the landscape width.</summary>
-    public const float SelectorWidth = 200;
+    public const float SelectorWidth = 215;
 
     /// <summary>Size of the selectors' labels.</summary>
-    public const float SelectorFontSize = 22;
+    public const float SelectorFontSize = 20;
 
     private static RectTransform Selector(GameObject row, string name, float anchorX)
     {

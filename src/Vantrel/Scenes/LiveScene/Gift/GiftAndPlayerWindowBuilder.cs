@@ -81,7 +81,8 @@ public static class GiftAndPlayerWindowBuilder
         var bar = UiFactory.Panel(barObject, Color.Clear);
         bar.RaycastTarget = false;
         var gift = BuildButton(tabButtons, "GiftButton", new Vector2(-buttonWidth / 2 - 10, 8), buttonWidth, lines: 2, fontSize);
-        var player = BuildButton(tabButtons, "PlayerButton", new Vector2(buttonWidth / 2 + 10, 8), buttonWidth, lines: 1, fontSize);
+        // Smaller labels (the full screen's narrow selectors) take two lines for the player's name as well.
+        var player = BuildButton(tabButtons, "PlayerButton", new Vector2(buttonWidth / 2 + 10, 8), buttonWidth, lines: fontSize is null ? 1 : 2, fontSize);
 
         var window = root.AddComponent<GiftAndPlayerWindow>();
         window.SetUp(mainWindow, background, backgroundGroup, gift, player, bar, buttonGroup, giftWindowRoot, giftGrid, playerWindowRoot, presenter, close, outOfArea);

@@ -1,9 +1,11 @@
+using Microsoft.Extensions.Logging;
 using R3;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
 using Vantrel.Engine.Video;
 using Vantrel.Gift;
 using Vantrel.Live.Timeline;
+using ZLogger;
 
 namespace Vantrel.Movie;
 
@@ -30,6 +32,11 @@ public sealed class MediaControlManager : Component
     private bool _isMute;
     private CommentButtonView? _beforeCommentButtonView;
     private ScreenManager? _screenManager;
+    // The addresses whose stream has failed to start, each told in the log once.
+    private readonly HashSet<string> _failedAddresses = new(StringComparer.Ordinal);
+    private ILogger? _logger;
+
+    private ILogger Log => _logger ??= LogManager.CreateLogger<MediaControlManager>();
 
     public void SetUp(IVideoPlayer? mediaPlayer) => _mediaPlayer = mediaPlayer;
 
@@ -128,12 +135,19 @@ public sealed class MediaControlManager : Component
             await Frame.NextUpdateAsync(cancellationToken);
             if (Time.TimeSinceStart - openedAt >= ReopenSeconds)
             {
+                // The viewer keeps the loading picture; the log says once per address that it would not play.
+                if (_failedAddresses.Add(path!))
+                    Log.ZLogWarning($"The stream at {AddressForLog(path!)} did not start playing; it is opened again every {ReopenSeconds} seconds.");
                 player.OpenUrl(path!, autoPlay: true);
                 openedAt = Time.TimeSinceStart;
             }
             else if (IsDestroyed || _mediaPlayer is null || player.IsGone) return false;
         }
     }
+
+    /// <summary>The address without its query and fragment, which may carry a viewer's access token.</summary>
+    internal static string AddressForLog(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Path) : "(not an address)";
 
     /// <summary>Silences or restores the stream's audio.</summary>
     public void Mute(bool isMute)

@@ -97,6 +97,26 @@ public sealed class LiveMediaTests : IDisposable
         Assert.Equal(3, _player.Opened.Count);
     }
 
+    [Fact]
+    public void A_stream_that_will_not_play_is_told_in_the_log_once_per_address_and_its_token_stays_out()
+    {
+        const string other = "https://stream.test/8/index.m3u8?token=viewer-secret";
+        var first = Host.Start(() => Media.OpenPathWithCheckAsync(StreamUrl, CancellationToken.None));
+        Seconds(16);
+        Assert.Equal(4, _player.Opened.Count);
+        var second = Host.Start(() => Media.OpenPathWithCheckAsync(other, CancellationToken.None));
+        Seconds(11);
+        var warnings = _app.Logs.Entries.Where(e => e.Level == Microsoft.Extensions.Logging.LogLevel.Warning && e.Category == typeof(MediaControlManager).FullName)
+            .Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(StreamUrl, warnings[0], StringComparison.Ordinal);
+        Assert.Contains("https://stream.test/8/index.m3u8", warnings[1], StringComparison.Ordinal);
+        Assert.DoesNotContain("viewer-secret", warnings[1], StringComparison.Ordinal);
+        _player.IsPlaying = true;
+        Assert.True(Host.Run(first));
+        Assert.True(Host.Run(second));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("file:///etc/passwd")]
