@@ -175,6 +175,19 @@ public sealed class EventEntryViewTests : IDisposable
         Assert.False(Page.AspectRatioFitter!.Enabled);
     }
 
+    [Fact]
+    public void On_a_tablet_shaped_screen_the_page_window_keeps_the_phones_shape()
+    {
+        Host.Screen.SetNaturalSize(768, 1024);
+        _app.Do(() => Page.Initialize("https://events.test/1"));
+        Assert.True(Page.AspectRatioFitter!.Enabled);
+        Host.Step(2);
+        var window = Page.AspectRatioFitter.RectTransform.WorldRect;
+        var fitter = Page.AspectRatioFitter;
+        Assert.Equal(fitter.AspectRatio, window.Width / window.Height, 2);
+        Assert.True(window.Width < Host.Screen.Width - 10, $"the window spreads over {window.Width} of {Host.Screen.Width}");
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("javascript:alert(1)")]
