@@ -42,14 +42,14 @@ public sealed class GiftWindowWindowTests
         using var app = new ControlledProgram("--show", "giftwindow");
         using var shot = ChildProcess.TempPng();
         // The room and the panel come first (the title and the loading screens before them are light as well).
-        var image = app.ScreenshotWhen(shot.Path, i => Near(i[20, 800], 0x2E, 0x2E, 0x34) && Near(i[205, 510], 0xFF, 0xFF, 0xFF) && CountLightOverMovie(i) > 12,
+        var image = app.ScreenshotWhen(shot.Path, i => Near(i[20, 700], 0x2E, 0x2E, 0x34) && Near(i[205, 440], 0xFF, 0xFF, 0xFF) && CountLightOverMovie(i) > 12,
             "the open gift window and the pressed gift's effect over the movie");
 
         // The panel over the timeline, its energy tab chosen (white) among the category tabs.
-        image.AssertColor(20, 800, Panel);
-        image.AssertColor(520, 620, Panel);
-        image.AssertColor(205, 510, "#FFFFFF");
-        Assert.True(image.Ink(60, 560, 480, 740, Panel).Count > 2000, "the gift page shows no cells");
+        image.AssertColor(20, 700, Panel);
+        image.AssertColor(520, 600, Panel);
+        image.AssertColor(205, 440, "#FFFFFF");
+        Assert.True(image.Ink(60, 490, 480, 700, Panel).Count > 2000, "the gift page shows no cells");
     }
 
     [WindowFact]

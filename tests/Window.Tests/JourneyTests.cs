@@ -387,7 +387,7 @@ public sealed class JourneyTests : IDisposable
         _app.WaitForText(gift);
         var cell = _app.Texts().Last(t => t.Text == gift);
         _app.Tap(cell.CenterX, cell.CenterY);
-        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == gift && t.CenterY > 800), $"{gift} on the gift button");
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == gift && t.CenterY > 680), $"{gift} on the gift button");
     }
 
     private bool OwnEffectPlays() =>
@@ -396,16 +396,20 @@ public sealed class JourneyTests : IDisposable
     /// <summary>The own gift logs in the timeline (the sender's name stands at the left of a gift log).</summary>
     private int OwnGiftLogs() => TimelineLabels().Count(t => t.Text == "Demo Viewer" && Math.Abs(t.CenterX - 101) < 4);
 
+    /// <summary>Whether a touch on the label reaches the window's player page (the timeline may show the name too, under the window).</summary>
+    private bool InPlayerList(ControlledProgram.Label label) =>
+        _app.Hits(label.CenterX, label.CenterY) is [var top, ..] && top.Contains("/PlayerWindowRoot/", StringComparison.Ordinal);
+
     private void SendAPaidGift()
     {
         _app.WaitUntil(() => _app.Shows(Gold(StartGold)), "the wallet of the room");
         ChooseGift("Clap");
         _app.TapObject("PlayerButton");
         // The player's cell takes the touch on its name; the timeline may show the name too, above the window.
-        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Red Falcons Player 2" && t.CenterY > 560), "the player list");
-        var player = _app.Texts().Last(t => t.Text == "Red Falcons Player 2" && t.CenterY > 560);
-        _app.Tap(player.CenterX, player.CenterY);
-        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Red Falcons Player 2" && t.CenterY > 800), "the player on the player button");
+        ControlledProgram.Label? player = null;
+        _app.WaitUntil(() => (player = _app.Texts().LastOrDefault(t => t.Text == "Red Falcons Player 2" && InPlayerList(t))) is not null, "the player list");
+        _app.Tap(player!.CenterX, player.CenterY);
+        _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Red Falcons Player 2" && t.CenterY > 680), "the player on the player button");
 
         // The server's answer comes late: the send must neither repeat nor lose the gold meanwhile.
         _app.StandInSwitch("/_standin/faults", new { endpoint = "SendGift", kind = "Delay", delayMilliseconds = 3000, times = 1 });
