@@ -61,9 +61,11 @@ public sealed class LiveRoomWindowTests
             "the player on the player selector");
         app.ScreenshotWhen(Shot("full-screen-gift-controls"), i => i.Width == 960 && RedBar(i[30, 270]), "the full screen with its gift controls");
 
-        // The tipping button of the full screen: the one within reach, in the band under the narrowed video.
+        // The tipping button of the full screen: the one within reach, beside the comment input; the video's own
+        // controls keep the band under the narrowed video.
         var tipping = app.Objects("TippingButton").Single(b => b.Reachable);
-        Assert.True(tipping.CenterX < 548 && tipping.Y > 400, $"the tipping button at {tipping}");
+        Assert.True(tipping.CenterX > 548 && tipping.Y > 400, $"the tipping button at {tipping}");
+        Assert.DoesNotContain(app.Objects("CommentButton").Where(b => b.Reachable), c => c.X + c.W > tipping.X && c.Y + c.H > tipping.Y);
         app.Tap(tipping.CenterX, tipping.CenterY);
         app.WaitForText("Spend gold on this gift?");
         app.TapText("OK");

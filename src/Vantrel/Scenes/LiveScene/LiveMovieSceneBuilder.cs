@@ -102,7 +102,8 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         hidden.Alpha = 0;
         hidden.BlocksRaycasts = false;
         hidden.Interactable = false;
-        var commentButton = TimelineBuilder.BuildCommentButton(fullComment, presenter, new Vector2(300, 84), new Vector2(0.5f, 0), new Vector2(0, 14));
+        // The comment input shares its row with the tipping button, which takes the row's right end.
+        var commentButton = TimelineBuilder.BuildCommentButton(fullComment, presenter, new Vector2(250, 84), new Vector2(0.38f, 0), new Vector2(0, 14));
         var commentClose = UiFactory.Button(fullComment, "CommentClose", new Vector2(72, 72), new Vector2(0.5f, 1), new Vector2(0, -10), "×", UiFactory.SecondaryButtonColor, out _, 48);
         commentClose.RectTransform.Pivot = new Vector2(0.5f, 1f);
         var fullScreenModel = root.AddComponent<LiveMediaFullScreenModel>();
@@ -124,6 +125,7 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
         guiPresenter.SetUp(guiView);
         var fullScreenView = root.AddComponent<LiveMediaFullScreenView>();
         fullScreenView.DefaultSizeDelta = new Vector2(1080, LiveSceneBuilder.MovieHeight);
+        fullScreenView.TippingButtonMovePos = FullScreenTippingPosition.X;
         var effectCameras = new[] { effectCamera, effectCameraOther };
         fullScreenView.SetUp(canvas, commentCanvas, effectCameras, canvas.GetComponent<CanvasScaler>(), commentCanvas.GetComponent<CanvasScaler>(),
             aroundBlack.RectTransform, movieScreen.RectTransform, fullComment.RectTransform, commentBackground.RectTransform,
@@ -156,11 +158,14 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
     /// <summary>Where the comments end above the comment area's bottom: the input's row and the gift selectors' row.</summary>
     public const float CommentListBottom = CommentInputRow + GiftAndPlayerWindowBuilder.ButtonBarHeight;
 
-    /// <summary>Scale of the full-screen tipping button, which sits in the band under the narrowed video.</summary>
-    public const float FullScreenTippingScale = 0.75f;
+    /// <summary>Scale of the full-screen tipping button, which sits beside the comment input.</summary>
+    public const float FullScreenTippingScale = 0.6f;
 
-    /// <summary>The tipping button's place from the screen's lower right corner while the comment area is open.</summary>
-    public static readonly Vector2 FullScreenTippingPosition = new(-573, 66);
+    /// <summary>
+    /// The tipping button's place from the screen's lower right corner while the comment area is open: at the right end
+    /// of the comment input's row. (The band under the narrowed video holds the video's own controls.)
+    /// </summary>
+    public static readonly Vector2 FullScreenTippingPosition = new(-64, 56);
 
     /// <summary>Its place while the comment area is closed: out of the screen on the right.</summary>
     public const float FullScreenTippingHiddenX = 240;
@@ -173,9 +178,9 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
 
     /// <summary>
     /// The gift controls of the full-screen comment area: the gift and player selectors in a row above the comment
-    /// input, their window opening over the whole landscape screen, and the tipping button in the band under the
-    /// narrowed video. They are drawn over the video in a canvas of their own; the selectors are part of the comment
-    /// area and show with it.
+    /// input, their window opening over the whole landscape screen, and the tipping button beside the comment input.
+    /// The window and the tipping button are drawn in a canvas of their own over the video; the selectors are part of
+    /// the comment area and show with it.
     /// </summary>
     private static FullScreenGifts BuildFullScreenGifts(GameObject fullComment)
     {

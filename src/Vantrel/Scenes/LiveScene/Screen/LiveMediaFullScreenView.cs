@@ -19,7 +19,7 @@ public sealed class LiveMediaFullScreenView : Component
 {
     public const float MaximizeDuration = 0.3f;
     private const float _defaultCommentAreaWidth = 485f;
-    private const float _tippingButtonMovePos = -573f;
+    private float _tippingButtonMovePos = -573f;
 
     private Canvas? _movieCanvas;
     private Canvas? _commentCanvas;
@@ -86,6 +86,9 @@ public sealed class LiveMediaFullScreenView : Component
 
     /// <summary>The portrait size of the maximised rectangles.</summary>
     public Vector2 DefaultSizeDelta { get => _defaultSizeDelta; set => _defaultSizeDelta = value; }
+
+    /// <summary>The send-gift control's anchored x while the comment area is open.</summary>
+    public float TippingButtonMovePos { get => _tippingButtonMovePos; set => _tippingButtonMovePos = value; }
 
     internal Sequence? MaximizeSequence => _maximizeSequence;
 

@@ -410,7 +410,7 @@ public sealed class LiveMediaTests : IDisposable
         Assert.Equal(showEffect, send.GameObject.ActiveSelf);
         Assert.Equal(showEffect, selectGift.ActiveSelf);
         Assert.Equal(showEffect, selectPlayer.ActiveSelf);
-        Assert.Equal(showEffect ? -573f : hiddenX, send.AnchoredPosition.X, 1);
+        Assert.Equal(showEffect ? LiveMovieSceneBuilder.FullScreenTippingPosition.X : hiddenX, send.AnchoredPosition.X, 1);
         if (showEffect)
         {
             // The full-screen logic and view are the media control's, apart from the portrait button's.
