@@ -14,11 +14,11 @@ namespace Vantrel.Benchmarks;
 /// (width x height) per frame;</item>
 /// <item>CPU per frame: the child's user and system time (its ffmpeg processes included, as they are waited for),
 /// from the rusage of reaped children;</item>
-/// <item>frames a second: frames over the time they took, as the program prints it after a counted run;</item>
+/// <item>frames a second: the long run's frames over the time they took, as the program prints it after a counted run;</item>
 /// <item>drawn: the share of frames the window presented (a frame that shows nothing new presents nothing), and the
 /// fill of the last one presented.</item>
 /// </list>
-/// Each figure is the difference of a long and a short run of the same screen over the frames between them, so the
+/// Each figure but the frame rate is the difference of a long and a short run of the same screen over the frames between them, so the
 /// start-up and the shutdown drop out. It needs a display with Mesa's software GL (Xvfb will do).
 /// </summary>
 public static class WindowCostRun
@@ -94,8 +94,8 @@ public static class WindowCostRun
                         var appShort = runner.App(screen, fps, shortRun);
                         var bareLong = runner.Bare(fps, longRun);
                         var appLong = runner.App(screen, fps, longRun);
-                        var bare = Figures.Of(bareShort, bareLong, longRun - shortRun);
-                        var app = Figures.Of(appShort, appLong, longRun - shortRun);
+                        var bare = Figures.Of(bareShort, bareLong, longRun - shortRun, longRun);
+                        var app = Figures.Of(appShort, appLong, longRun - shortRun, longRun);
                         Print("bare", fps, bare, bare, load);
                         Print(screen, fps, app, bare, LoadAverage());
                     }
@@ -141,13 +141,15 @@ public static class WindowCostRun
 
     private sealed record Figures(double Fill, double Drawn, double LastFill, double Primitives, double CpuMs, double Fps)
     {
-        public static Figures Of(Measured shortRun, Measured longRun, int frames) => new(
+        public static Figures Of(Measured shortRun, Measured longRun, int frames, int longFrames) => new(
             (longRun.ShadedPixels - shortRun.ShadedPixels) / frames / Pixels,
-            (double)(longRun.Presented - shortRun.Presented) / frames,
+            // Start-up draws its own frames, and a slow one draws fewer: over the long run's own frames it is about this.
+            Math.Clamp((double)(longRun.Presented - shortRun.Presented) / frames, 0, 1),
             longRun.LastShaded / Pixels,
             (longRun.Primitives - shortRun.Primitives) / frames,
             (longRun.CpuSeconds - shortRun.CpuSeconds) * 1000 / frames,
-            frames / Math.Max(1e-6, longRun.Seconds - shortRun.Seconds));
+            // The long run alone: a stall in the short one would make a difference of the two say more than the target.
+            (longFrames - 1) / Math.Max(1e-6, longRun.Seconds));
     }
 
     private sealed class Runner(string root, string desktop)

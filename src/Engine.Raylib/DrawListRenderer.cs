@@ -18,12 +18,16 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly List<(int X, int Y, int W, int H)> _clips = new();
     private readonly DrawListSnapshot _shown = new();
     private readonly DrawPlan _plan = new();
+    private readonly Dictionary<(int Over, int Under), Color> _blends = new();
+    private readonly Func<Color, Color, Color> _blend;
+    private RenderTexture2D _probe;
     private float _height;
     private bool _blending;
 
     public DrawListRenderer(RaylibBackendOptions options, Func<float, FontFace, float> pixelHeight)
     {
         _fonts = new FontAtlasCache(options.FontPath, options.MaxFontAtlases, pixelHeight, options.LogLevel);
+        _blend = Blend;
     }
 
     public TextureCache Textures => _textures;
@@ -40,7 +44,7 @@ internal sealed class DrawListRenderer : IDisposable
     public bool Prepare(DrawList list, int width, int height)
     {
         if (!_shown.Update(list, width, height)) return false;
-        _plan.Build(list, width, height);
+        _plan.Build(list, width, height, _blend);
         return true;
     }
 
@@ -68,8 +72,10 @@ internal sealed class DrawListRenderer : IDisposable
                 ref readonly var c = ref commands[i];
                 var step = _plan[i];
                 if (step == DrawStep.Skip) continue;
+                if (i == _plan.FoldFirst) RestoreFoldBase();
                 switch (c.Kind)
                 {
+                    case DrawCommandKind.Triangles when step == DrawStep.Fold: Blending(true); DrawFolded(list, c); break;
                     case DrawCommandKind.Triangles: Blending(step == DrawStep.Blend); DrawTriangles(list, c); break;
                     case DrawCommandKind.Text: Blending(true); DrawText(list, c); break;
                     case DrawCommandKind.PushClip: PushClip(c.Clip); break;
@@ -84,6 +90,82 @@ internal sealed class DrawListRenderer : IDisposable
             _clips.Clear();
         }
     }
+
+    /// <summary>Where something is drawn under a folded layer, the clear colour under the layer comes back first.</summary>
+    private void RestoreFoldBase()
+    {
+        var color = ToRaylib(_plan.FoldBase);
+        foreach (var r in _plan.FoldRegions)
+        {
+            // A clear with a scissor rectangle clears only within it, and shades no pixel.
+            Rl.BeginScissorMode(r.X, r.Y, r.W, r.H);
+            Rl.ClearBackground(color);
+        }
+        RestoreClip();
+    }
+
+    /// <summary>The folded layer, drawn over the regions where something lies under it.</summary>
+    private void DrawFolded(DrawList list, in DrawCommand c)
+    {
+        var clip = _clips.Count > 0 ? new PixelRect(_clips[^1].X, _clips[^1].Y, _clips[^1].W, _clips[^1].H) : (PixelRect?)null;
+        foreach (var region in _plan.FoldRegions)
+        {
+            var r = clip is { } k ? region.Intersect(k) : region;
+            if (r.IsEmpty) continue;
+            Rl.BeginScissorMode(r.X, r.Y, r.W, r.H);
+            DrawTriangles(list, c);
+        }
+        RestoreClip();
+    }
+
+    private void RestoreClip()
+    {
+        if (_clips.Count > 0) Apply(_clips[^1]);
+        else Rl.EndScissorMode();
+    }
+
+    /// <summary>
+    /// A colour blended over an opaque one, as the window blends it: drawn once into a one-pixel texture and read back,
+    /// so a layer folded into the clear colour comes out exactly as drawing it would have made it.
+    /// </summary>
+    private Color Blend(Color over, Color under)
+    {
+        var o = ToRaylib(over);
+        var u = ToRaylib(under);
+        var key = (Pack(o), Pack(u));
+        if (_blends.TryGetValue(key, out var known)) return known;
+        if (_probe.Id == 0) _probe = Rl.LoadRenderTexture(1, 1);
+        Rl.BeginTextureMode(_probe);
+        Rl.ClearBackground(u);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(o.R, o.G, o.B, o.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 1);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, 1);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rl.EndTextureMode();
+        var image = Rl.LoadImageFromTexture(_probe.Texture);
+        Color result;
+        try
+        {
+            var p = Rl.GetImageColor(image, 0, 0);
+            result = new Color(p.R / 255f, p.G / 255f, p.B / 255f, p.A / 255f);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+        // A handful of pairs in practice (a backdrop over a background); a runaway set starts afresh.
+        if (_blends.Count > 256) _blends.Clear();
+        _blends[key] = result;
+        return result;
+    }
+
+    private static int Pack(Raylib_cs.Color c) => c.R | c.G << 8 | c.B << 16 | c.A << 24;
 
     /// <summary>Switches blending on or off for what follows; what the batch holds is drawn first, in the old state.</summary>
     private void Blending(bool on)
@@ -187,6 +269,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_probe.Id != 0) Rl.UnloadRenderTexture(_probe);
         _textures.Dispose();
         _fonts.Dispose();
     }

@@ -64,6 +64,20 @@ public sealed class BackendPixelTests
     }
 
     [WindowFact]
+    public void A_backdrop_folded_into_the_clear_colour_comes_out_as_drawing_it_does()
+    {
+        var (image, _) = Probe("backdrop");
+
+        // Over the grey square the backdrop was drawn; beside it, it was folded: the same colour to the last bit.
+        Assert.Equal(image[515, 845], image[300, 800]);
+        Assert.Equal(image[515, 845], image[20, 400]);
+        image.AssertColor(300, 800, "#333333", tolerance: 1);
+        // The header under the backdrop, the dialog over it.
+        image.AssertColor(270, 30, "#000066", tolerance: 1);
+        image.AssertColor(270, 480, "#FFFFFF");
+    }
+
+    [WindowFact]
     public void The_GPU_copy_of_a_texture_the_app_dropped_is_freed()
     {
         var (image, run) = Probe("texture-collected");

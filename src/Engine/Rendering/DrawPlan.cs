@@ -10,6 +10,9 @@ public enum DrawStep : byte
     /// <summary>Not drawn: it shows nothing (fully transparent, outside the window or its clip), lies wholly under
     /// an opaque rectangle drawn later, or became the clear colour.</summary>
     Skip,
+    /// <summary>A translucent layer over the whole window folded into the clear colour: drawn, blended, only over
+    /// <see cref="DrawPlan.FoldRegions"/>, where something was drawn before it.</summary>
+    Fold,
 }
 
 /// <summary>
@@ -20,6 +23,12 @@ public enum DrawStep : byte
 /// alpha is 255 and the texture, if any, has no pixel with less (<see cref="Texture2D.IsOpaque"/>): it is decided
 /// from what is drawn, not from who drew it. Pixels are counted in the window's space, y down from the top, as the
 /// window's scissor rectangles are.
+/// <para>
+/// Given the window's own blending (<see cref="Build(DrawList, int, int, Func{Color, Color, Color}?)"/>), a translucent
+/// layer of one colour over the whole window, such as a dialog's backdrop, is folded into the clear colour as well:
+/// the frame starts from the layer blended over the clear colour, and only where something was drawn before the layer
+/// (<see cref="FoldRegions"/>) is the old clear colour put back first and the layer drawn over it.
+/// </para>
 /// </summary>
 public sealed class DrawPlan
 {
@@ -36,6 +45,21 @@ public sealed class DrawPlan
 
     /// <summary>More opaque rectangles than this in one frame are not all looked at: the plan stays cheap.</summary>
     private const int MaxOccluders = 64;
+
+    /// <summary>A layer over more pieces than this, or over more than half the window, is drawn as it is.</summary>
+    private const int MaxFoldRegions = 16;
+
+    private readonly List<PixelRect> _foldRegions = new();
+    private readonly List<PixelRect> _pieces = new();
+
+    /// <summary>Where the folded layer is drawn after all: the pixels something drawn before it may touch, in disjoint rectangles.</summary>
+    public IReadOnlyList<PixelRect> FoldRegions => _foldRegions;
+
+    /// <summary>The command before which the <see cref="FoldRegions"/> get <see cref="FoldBase"/> back (-1 when there is none).</summary>
+    public int FoldFirst { get; private set; } = -1;
+
+    /// <summary>The clear colour under the folded layer.</summary>
+    public Color FoldBase { get; private set; }
 
     /// <summary>The colour the frame starts from: the list's, or the colour of an opaque rectangle over the whole window.</summary>
     public Color ClearColor { get; private set; }
@@ -55,7 +79,12 @@ public sealed class DrawPlan
     /// <summary>The pixels command <paramref name="index"/> surely paints over with opaque colour (empty for most).</summary>
     public PixelRect CoverOf(int index) => _cover[index];
 
-    public void Build(DrawList list, int width, int height)
+    public void Build(DrawList list, int width, int height) => Build(list, width, height, null);
+
+    /// <param name="blend">
+    /// The window's blending of a colour over an opaque one, exactly as it draws it; without it no layer is folded.
+    /// </param>
+    public void Build(DrawList list, int width, int height, Func<Color, Color, Color>? blend)
     {
         var commands = list.CommandSpan;
         var n = commands.Length;
@@ -131,10 +160,84 @@ public sealed class DrawPlan
             break;
         }
 
+        _foldRegions.Clear();
+        FoldFirst = -1;
+        if (blend is not null) FoldLayer(commands, vertices, window, blend);
+
         var skipped = 0;
         for (var i = 0; i < n; i++)
             if (_steps[i] == DrawStep.Skip) skipped++;
         Skipped = skipped;
+    }
+
+    private void FoldLayer(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<Vertex> vertices, PixelRect window, Func<Color, Color, Color> blend)
+    {
+        var first = -1;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[i] == DrawStep.Skip) continue;
+            if (c.Kind == DrawCommandKind.Triangles && c.Texture is null && _clipOf[i] == window)
+            {
+                var v = vertices.Slice(c.Start, c.Count);
+                var b = _box[i];
+                if (IsRectangle(v) && PixelRect.Covered(b.X0, b.Y0, b.X1, b.Y1) == window && SharedColor(v) is { } layer)
+                {
+                    // Everything drawn so far is what the layer must still be drawn over.
+                    _pieces.Clear();
+                    long area = 0;
+                    for (var j = 0; j < i && _pieces.Count <= MaxFoldRegions; j++)
+                    {
+                        if (commands[j].Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[j] == DrawStep.Skip) continue;
+                        area += AddPiece(_bounds[j]);
+                    }
+                    if (_pieces.Count > MaxFoldRegions || area * 2 > window.Area) return;
+                    FoldBase = ClearColor;
+                    ClearColor = blend(layer, ClearColor);
+                    _foldRegions.AddRange(_pieces);
+                    FoldFirst = _pieces.Count > 0 ? first : -1;
+                    _steps[i] = _pieces.Count > 0 ? DrawStep.Fold : DrawStep.Skip;
+                    return;
+                }
+            }
+            if (first < 0) first = i;
+        }
+    }
+
+    /// <summary>Adds what of <paramref name="rect"/> the pieces do not cover yet, as disjoint pieces; the pixels added.</summary>
+    private long AddPiece(PixelRect rect)
+    {
+        var start = _pieces.Count;
+        _pieces.Add(rect);
+        // Each earlier piece cuts the new ones: what is left of a rectangle outside another is up to four rectangles.
+        for (var k = 0; k < start; k++)
+        {
+            var cut = _pieces[k];
+            for (var m = _pieces.Count - 1; m >= start; m--)
+            {
+                var r = _pieces[m];
+                var overlap = r.Intersect(cut);
+                if (overlap.IsEmpty) continue;
+                _pieces.RemoveAt(m);
+                if (overlap.Y > r.Y) _pieces.Add(new PixelRect(r.X, r.Y, r.W, overlap.Y - r.Y));
+                if (overlap.Y + overlap.H < r.Y + r.H) _pieces.Add(new PixelRect(r.X, overlap.Y + overlap.H, r.W, r.Y + r.H - overlap.Y - overlap.H));
+                if (overlap.X > r.X) _pieces.Add(new PixelRect(r.X, overlap.Y, overlap.X - r.X, overlap.H));
+                if (overlap.X + overlap.W < r.X + r.W) _pieces.Add(new PixelRect(overlap.X + overlap.W, overlap.Y, r.X + r.W - overlap.X - overlap.W, overlap.H));
+            }
+        }
+        long added = 0;
+        for (var m = start; m < _pieces.Count; m++) added += _pieces[m].Area;
+        return added;
+    }
+
+    /// <summary>The one colour of all the vertices, when they share one that neither hides nor leaves out what is beneath.</summary>
+    private static Color? SharedColor(ReadOnlySpan<Vertex> v)
+    {
+        var first = v[0].Color.ToBytes();
+        if (first.A is 0 or 255) return null;
+        foreach (ref readonly var p in v)
+            if (p.Color.ToBytes() != first) return null;
+        return v[0].Color;
     }
 
     private void PlanTriangles(int i, in DrawCommand c, ReadOnlySpan<Vertex> v, PixelRect clip, int width, int height)
@@ -172,7 +275,8 @@ public sealed class DrawPlan
         _steps[i] = DrawStep.Skip;
         _bounds[i] = default;
         if (glyphs.Length == 0 || c.FontSize <= 0 || c.Color.ToBytes().A == 0) return;
-        // Generous bounds: a glyph stays within a few sizes of its origin, whatever the face.
+        // Generous bounds: a glyph's box is about a size high from its top, which is at most a size above the
+        // baseline, and hardly wider than a size (bold adds a twenty-eighth).
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var g in glyphs)
         {
@@ -183,7 +287,7 @@ public sealed class DrawPlan
             y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
         }
         var s = c.FontSize;
-        var bounds = PixelRect.Touched(x0 - 2 * s, y0 - 3 * s, x1 + 4 * s, y1 + 2 * s).Intersect(clip);
+        var bounds = PixelRect.Touched(x0 - s, y0 - 1.5f * s, x1 + 2 * s, y1 + s).Intersect(clip);
         if (bounds.IsEmpty) return;
         _bounds[i] = bounds;
         _steps[i] = DrawStep.Blend;

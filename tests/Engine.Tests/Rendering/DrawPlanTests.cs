@@ -129,4 +129,74 @@ public sealed class DrawPlanTests
         plan.Build(shown, W, H);
         Assert.Equal((1, DrawStep.Opaque, Color.Black), (plan.Count, plan[0], plan.ClearColor));
     }
+
+    /// <summary>A stand-in for the window's blending: the usual formula, in bytes.</summary>
+    private static Color Blend(Color over, Color under)
+    {
+        var (r, g, b, a) = over.ToBytes();
+        var (ur, ug, ub, _) = under.ToBytes();
+        byte Mix(byte o, byte u) => (byte)((o * a + u * (255 - a) + 127) / 255);
+        return new Color(Mix(r, ur) / 255f, Mix(g, ug) / 255f, Mix(b, ub) / 255f);
+    }
+
+    [Fact]
+    public void A_translucent_layer_over_the_whole_window_folds_into_the_clear_colour_and_is_drawn_only_over_what_lies_under_it()
+    {
+        var backdrop = Color.Black.WithAlpha(0.6f);
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddQuad(Box(0, 0, W, H), Grey);                 // 0: the background, which becomes the clear colour
+        list.AddQuad(Box(0, 886, W, H), Color.Blue);         // 1: a header bar
+        list.AddQuad(Box(10, 900, 50, 940), Color.Red);      // 2: a button on it
+        list.AddQuad(Box(0, 0, W, 74), Color.Blue);          // 3: a footer bar
+        list.AddQuad(Box(0, 0, W, H), backdrop);             // 4: the backdrop
+        list.AddQuad(Box(50, 240, 490, 720), Color.White);   // 5: the dialog
+        var plan = new DrawPlan();
+        plan.Build(list, W, H, Blend);
+
+        Assert.Equal(Blend(backdrop, Grey), plan.ClearColor);
+        Assert.Equal(Grey, plan.FoldBase);
+        Assert.Equal([DrawStep.Skip, DrawStep.Opaque, DrawStep.Blend, DrawStep.Opaque, DrawStep.Fold, DrawStep.Opaque],
+            Enumerable.Range(0, 6).Select(i => plan[i]));
+        Assert.Equal(1, plan.FoldFirst);
+        // The header's and the footer's pixels (the button lies within the header), in window rows from the top.
+        Assert.Equal([new PixelRect(0, 0, W, 74), new PixelRect(0, 886, W, 74)], plan.FoldRegions.OrderBy(r => r.Y));
+
+        // Without the window's blending nothing is folded.
+        var plain = Plan(list);
+        Assert.Equal((Grey, DrawStep.Blend, 0), (plain.ClearColor, plain[4], plain.FoldRegions.Count));
+    }
+
+    [Fact]
+    public void Overlapping_things_under_a_folded_layer_give_regions_that_cover_them_all_once()
+    {
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddQuad(Box(100, 100, 300, 300), Color.Red.WithAlpha(0.5f));
+        list.AddQuad(Box(200, 200, 400, 400), Color.Green.WithAlpha(0.5f));
+        list.AddText([new GlyphPlacement('A', new Vector2(250, 250))], 20, Color.White, "A");
+        list.AddQuad(Box(0, 0, W, H), Color.Black.WithAlpha(0.5f));
+        var plan = new DrawPlan();
+        plan.Build(list, W, H, Blend);
+
+        Assert.Equal(DrawStep.Fold, plan[3]);
+        var regions = plan.FoldRegions;
+        for (var a = 0; a < regions.Count; a++)
+            for (var b = a + 1; b < regions.Count; b++)
+                Assert.True(regions[a].Intersect(regions[b]).IsEmpty, $"{regions[a]} and {regions[b]} overlap");
+        foreach (var i in new[] { 0, 1, 2 })
+        {
+            var bounds = plan.BoundsOf(i);
+            Assert.Equal(bounds.Area, regions.Sum(r => r.Intersect(bounds).Area));
+        }
+    }
+
+    [Fact]
+    public void A_layer_over_a_busy_window_is_drawn_as_it_is()
+    {
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddQuad(Box(0, 0, W, 700), Color.Red.WithAlpha(0.5f));
+        list.AddQuad(Box(0, 0, W, H), Color.Black.WithAlpha(0.5f));
+        var plan = new DrawPlan();
+        plan.Build(list, W, H, Blend);
+        Assert.Equal((Color.Black, DrawStep.Blend, 0), (plan.ClearColor, plan[1], plan.FoldRegions.Count));
+    }
 }

@@ -19,7 +19,23 @@ public static class Scenarios
         ["missing-font"] = MissingFont(),
         ["texture-collected"] = TextureCollected(),
         ["unchanged-frames"] = UnchangedFrames(),
+        ["backdrop"] = Backdrop(),
     };
+
+    /// <summary>
+    /// A dialog over a backdrop over the whole window: a grey background, a blue header bar, a grey square on the
+    /// background, the backdrop (black at 0.6) and a white dialog. Where nothing but the background lies under the
+    /// backdrop, the window folds it into the clear colour; over the header and the square it draws it.
+    /// </summary>
+    private static Scenario Backdrop() => new(2, (_, _) => { }, (host, list) =>
+    {
+        list.ClearColor = Color.Black;
+        list.AddQuad(Box(0, 0, 540, 960), Color.Gray);
+        list.AddQuad(Box(0, 886, 540, 960), Color.Blue);
+        list.AddQuad(Box(500, 100, 530, 130), Color.Gray);
+        list.AddQuad(Box(0, 0, 540, 960), Color.Black.WithAlpha(0.6f));
+        list.AddQuad(Box(50, 240, 490, 720), Color.White);
+    });
 
     /// <summary>
     /// Ten frames of one picture, which changes once at frame 6: a full-window grey background, a red quad wholly under
