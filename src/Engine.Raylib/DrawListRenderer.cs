@@ -76,8 +76,8 @@ internal sealed class DrawListRenderer : IDisposable
                 switch (c.Kind)
                 {
                     case DrawCommandKind.Triangles when step == DrawStep.Fold: Blending(true); DrawFolded(list, c); break;
-                    case DrawCommandKind.Triangles: Blending(step == DrawStep.Blend); DrawTriangles(list, c); break;
-                    case DrawCommandKind.Text: Blending(true); DrawText(list, c); break;
+                    case DrawCommandKind.Triangles: Blending(step == DrawStep.Blend); Trim(i); DrawTriangles(list, c); Untrim(i); break;
+                    case DrawCommandKind.Text: Blending(true); Trim(i); DrawText(list, c); Untrim(i); break;
                     case DrawCommandKind.PushClip: PushClip(c.Clip); break;
                     case DrawCommandKind.PopClip: PopClip(); break;
                 }
@@ -116,6 +116,20 @@ internal sealed class DrawListRenderer : IDisposable
             DrawTriangles(list, c);
         }
         RestoreClip();
+    }
+
+    /// <summary>Limits a command partly under a later opaque rectangle to the rest of it.</summary>
+    private void Trim(int i)
+    {
+        var trim = _plan.TrimOf(i);
+        if (trim.IsEmpty) return;
+        // The trim lies within the command's bounds, which lie within its clip.
+        Rl.BeginScissorMode(trim.X, trim.Y, trim.W, trim.H);
+    }
+
+    private void Untrim(int i)
+    {
+        if (!_plan.TrimOf(i).IsEmpty) RestoreClip();
     }
 
     private void RestoreClip()

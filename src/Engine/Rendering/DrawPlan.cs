@@ -40,6 +40,7 @@ public sealed class DrawPlan
     private PixelRect[] _cover = [];
     private Box[] _box = [];
     private PixelRect[] _clipOf = [];
+    private PixelRect[] _trim = [];
     private readonly List<PixelRect> _clips = new();
     private readonly List<Occluder> _occluders = new();
 
@@ -79,6 +80,12 @@ public sealed class DrawPlan
     /// <summary>The pixels command <paramref name="index"/> surely paints over with opaque colour (empty for most).</summary>
     public PixelRect CoverOf(int index) => _cover[index];
 
+    /// <summary>
+    /// The scissor rectangle command <paramref name="index"/> is drawn within when part of it lies under an opaque
+    /// rectangle drawn later (empty when it is drawn whole): the rest of it, when that is a rectangle.
+    /// </summary>
+    public PixelRect TrimOf(int index) => _trim[index];
+
     public void Build(DrawList list, int width, int height) => Build(list, width, height, null);
 
     /// <param name="blend">
@@ -96,6 +103,7 @@ public sealed class DrawPlan
             _cover = new PixelRect[size];
             _box = new Box[size];
             _clipOf = new PixelRect[size];
+            _trim = new PixelRect[size];
         }
         Count = n;
         ClearColor = list.ClearColor;
@@ -112,6 +120,7 @@ public sealed class DrawPlan
             _cover[i] = default;
             _box[i] = Box.None;
             _clipOf[i] = clip;
+            _trim[i] = default;
             switch (c.Kind)
             {
                 case DrawCommandKind.PushClip:
@@ -143,6 +152,14 @@ public sealed class DrawPlan
             foreach (var o in _occluders)
                 if (o.Hides(b, _box[i])) { hidden = true; break; }
             if (hidden) { _steps[i] = DrawStep.Skip; continue; }
+            // What lies under a later opaque rectangle across its whole width or height need not be drawn either.
+            var trimmed = b;
+            foreach (var o in _occluders) trimmed = o.Cover.Trim(trimmed);
+            if (trimmed != b)
+            {
+                _trim[i] = trimmed;
+                _bounds[i] = trimmed;
+            }
             if (!_cover[i].IsEmpty) AddOccluder(new Occluder(_cover[i], _box[i], _clipOf[i]));
         }
 
@@ -154,6 +171,7 @@ public sealed class DrawPlan
             if (c.Kind == DrawCommandKind.Triangles && c.Texture is null && _cover[i] == window
                 && UniformColor(vertices.Slice(c.Start, c.Count)) is { } color)
             {
+                // Whatever part of it was trimmed away lies under something opaque: the clear colour there is hidden too.
                 ClearColor = color;
                 _steps[i] = DrawStep.Skip;
             }
@@ -197,6 +215,8 @@ public sealed class DrawPlan
                     _foldRegions.AddRange(_pieces);
                     FoldFirst = _pieces.Count > 0 ? first : -1;
                     _steps[i] = _pieces.Count > 0 ? DrawStep.Fold : DrawStep.Skip;
+                    // Drawn over the regions whole: where a trim would have cut it, something opaque comes later.
+                    _trim[i] = default;
                     return;
                 }
             }
@@ -424,6 +444,26 @@ public readonly record struct PixelRect(int X, int Y, int W, int H)
         var r = Math.Min(X + W, o.X + o.W);
         var b = Math.Min(Y + H, o.Y + o.H);
         return r <= l || b <= t ? default : new PixelRect(l, t, r - l, b - t);
+    }
+
+    /// <summary>
+    /// What of <paramref name="r"/> this one leaves uncovered, when this one spans it across and covers one end of it
+    /// (so the rest is a rectangle); otherwise <paramref name="r"/> itself.
+    /// </summary>
+    public PixelRect Trim(PixelRect r)
+    {
+        if (IsEmpty || r.IsEmpty) return r;
+        if (X <= r.X && X + W >= r.X + r.W)
+        {
+            if (Y <= r.Y && Y + H > r.Y) return Y + H >= r.Y + r.H ? default : new PixelRect(r.X, Y + H, r.W, r.Y + r.H - Y - H);
+            if (Y < r.Y + r.H && Y + H >= r.Y + r.H) return new PixelRect(r.X, r.Y, r.W, Y - r.Y);
+        }
+        if (Y <= r.Y && Y + H >= r.Y + r.H)
+        {
+            if (X <= r.X && X + W > r.X) return X + W >= r.X + r.W ? default : new PixelRect(X + W, r.Y, r.X + r.W - X - W, r.H);
+            if (X < r.X + r.W && X + W >= r.X + r.W) return new PixelRect(r.X, r.Y, X - r.X, r.H);
+        }
+        return r;
     }
 
     /// <summary>True when <paramref name="o"/> lies wholly inside this one (an empty one lies inside any).</summary>

@@ -199,4 +199,19 @@ public sealed class DrawPlanTests
         plan.Build(list, W, H, Blend);
         Assert.Equal((Color.Black, DrawStep.Blend, 0), (plan.ClearColor, plan[1], plan.FoldRegions.Count));
     }
+
+    [Fact]
+    public void What_is_partly_under_a_later_opaque_rectangle_across_its_width_is_drawn_only_where_it_shows()
+    {
+        var list = new DrawList();
+        list.AddQuad(Box(20, 470, 520, 867), Color.Red);     // a card; rows 93..489 from the top
+        list.AddQuad(Box(20, 585, 520, 867), Grey);          // its picture over its upper part: rows 93..374
+        list.AddQuad(Box(100, 100, 300, 200), Color.Red);    // a panel, rows 760..859
+        list.AddQuad(Box(150, 50, 250, 300), Grey);          // over its middle only
+        var plan = Plan(list);
+
+        Assert.Equal(new PixelRect(20, 375, 500, 115), plan.TrimOf(0));
+        Assert.True(plan.TrimOf(2).IsEmpty);
+        Assert.Equal(DrawStep.Opaque, plan[2]);
+    }
 }

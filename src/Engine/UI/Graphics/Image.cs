@@ -202,12 +202,53 @@ public sealed class Image : Graphic
         }
 
         _scratch.Clear();
-        var center = MakeVertex(r.Center, r, uv, m, color);
-        for (var i = 0; i < outline.Count; i++)
+        if (texture is null)
         {
-            _scratch.Add(center);
-            _scratch.Add(outline[i]);
-            _scratch.Add(outline[(i + 1) % outline.Count]);
+            // A plain colour: a fan around each corner's centre, bands along the sides and two triangles in the middle,
+            // on the same outline. The window then shades short slivers at the corners instead of long ones from the
+            // middle to every corner point; every pixel still comes out the same, as no pixel is covered twice.
+            Span<Vertex> centers = stackalloc Vertex[4];
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var cc = corner switch
+                {
+                    0 => new Vector2(r.XMax - radius, r.Y + radius),
+                    1 => new Vector2(r.XMax - radius, r.YMax - radius),
+                    2 => new Vector2(r.X + radius, r.YMax - radius),
+                    _ => new Vector2(r.X + radius, r.Y + radius),
+                };
+                centers[corner] = MakeVertex(cc, r, uv, m, color);
+            }
+            const int points = CornerSegments + 1;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var next = (corner + 1) % 4;
+                for (var i = 0; i < CornerSegments; i++)
+                {
+                    _scratch.Add(centers[corner]);
+                    _scratch.Add(outline[corner * points + i]);
+                    _scratch.Add(outline[corner * points + i + 1]);
+                }
+                _scratch.Add(centers[corner]);
+                _scratch.Add(outline[corner * points + CornerSegments]);
+                _scratch.Add(outline[next * points]);
+                _scratch.Add(centers[corner]);
+                _scratch.Add(outline[next * points]);
+                _scratch.Add(centers[next]);
+            }
+            _scratch.Add(centers[0]); _scratch.Add(centers[1]); _scratch.Add(centers[2]);
+            _scratch.Add(centers[0]); _scratch.Add(centers[2]); _scratch.Add(centers[3]);
+        }
+        else
+        {
+            // A picture keeps the fan from the middle: its texture coordinates come out of the same triangles as ever.
+            var center = MakeVertex(r.Center, r, uv, m, color);
+            for (var i = 0; i < outline.Count; i++)
+            {
+                _scratch.Add(center);
+                _scratch.Add(outline[i]);
+                _scratch.Add(outline[(i + 1) % outline.Count]);
+            }
         }
         list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch), texture, this);
     }

@@ -29,6 +29,29 @@ public sealed class GraphicsTests
         return area;
     }
 
+    [Theory]
+    [InlineData(200, 80, 24)]
+    [InlineData(170, 60, 30)]   // a pill: the corners meet in the middle of the short sides
+    [InlineData(440, 480, 20)]
+    public void A_rounded_panel_covers_its_outline_exactly_once_with_a_picture_or_without(float width, float height, float radius)
+    {
+        using var ui = new UiFixture();
+        var plain = ui.Add<Image>("plain", 10, 10, width, height);
+        plain.CornerRadius = radius;
+        var pictured = ui.Add<Image>("pictured", 10, 500, width, height);
+        pictured.CornerRadius = radius;
+        pictured.Sprite = Sprite.FromTexture(Texture2D.Solid(4, 4, Color.Green));
+        ui.Host.Step();
+
+        // Four quarters of an eight-sided polygon cut off the square corners.
+        const int segments = 8;
+        var r = MathF.Min(radius, MathF.Min(width, height) / 2);
+        var expected = width * height - 4 * r * r + 4 * segments * r * r * MathF.Sin(MathF.PI / 2 / segments) / 2;
+        // The absolute areas add up to the outline's only when no triangle overlaps another and none is missing.
+        Assert.Equal(expected, Area(VerticesOf(ui.Host, plain)), 1);
+        Assert.Equal(expected, Area(VerticesOf(ui.Host, pictured)), 1);
+    }
+
     [Fact]
     public void Scaler_fits_the_reference_resolution_and_follows_orientation_changes()
     {
