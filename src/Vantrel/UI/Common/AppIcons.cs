@@ -25,6 +25,10 @@ public static class AppIcons
     /// <summary>The size in design units of the gold and energy marks on the tipping button.</summary>
     public const int MarkSize = 28;
 
+    /// <summary>The size in design units of one fan of the audience behind the live screen.</summary>
+    public static readonly (int Width, int Height) FanSize = (84, 132);
+
+    private static Sprite? _fan, _cheeringFan, _beam;
     private static Sprite? _mail, _password, _code, _user, _birthday, _present, _logout, _check, _coin, _energy;
 
     public static Sprite Mail => _mail ??= Make("MailIcon", FieldSize, MailShape());
@@ -51,6 +55,42 @@ public static class AppIcons
     /// <summary>An energy bolt.</summary>
     public static Sprite Energy => _energy ??= Make("EnergyMark", MarkSize,
         Shape.Polygon((60, 4), (20, 56), (46, 56), (36, 96), (80, 40), (54, 40), (68, 4)));
+
+    /// <summary>A fan of the audience seen from behind: head and shoulders.</summary>
+    public static Sprite Fan => _fan ??= MakeFan("Fan", cheering: false);
+
+    /// <summary>A fan cheering, both arms up.</summary>
+    public static Sprite CheeringFan => _cheeringFan ??= MakeFan("CheeringFan", cheering: true);
+
+    /// <summary>A stage light's beam, narrow at the top and fading out as it widens downwards.</summary>
+    public static Sprite Beam => _beam ??= MakeBeam();
+
+    // The head fills the top of the box as the old round heads did, the shoulders its lower half.
+    private static Sprite MakeFan(string name, bool cheering)
+    {
+        var (w, h) = FanSize;
+        var canvas = new Pennet.Canvas(w, h);
+        var parts = new List<Shape>
+        {
+            Shape.Circle(42, 31, 30),
+            Shape.Union(Shape.Ellipse(42, 132, 42, 62), Shape.Rect(0, 100, 84, 132)).Intersect(Shape.Rect(0, 62, 84, 132)),
+        };
+        if (cheering)
+        {
+            parts.Add(Shape.Line(14, 92, 4, 40, 13));
+            parts.Add(Shape.Line(70, 92, 80, 40, 13));
+        }
+        canvas.Fill(Shape.Union(parts.ToArray()), Rgba.White);
+        return Sprite.FromTexture(new Texture2D(w, h, canvas.ToRgba(), name));
+    }
+
+    private static Sprite MakeBeam()
+    {
+        const int w = 60, h = 210;
+        var canvas = new Pennet.Canvas(w, h);
+        canvas.Fill(Shape.Polygon((22, 0), (38, 0), (60, 210), (0, 210)), Paint.Linear(0, 0, Rgba.White, 0, 210, Rgba.White.WithAlpha(0.15f)));
+        return Sprite.FromTexture(new Texture2D(w, h, canvas.ToRgba(), "Beam"));
+    }
 
     /// <summary>White with the shape's coverage as alpha, drawn on a 100-unit square of <paramref name="size"/> pixels.</summary>
     internal static byte[] Draw(int size, Shape shape)

@@ -10,7 +10,7 @@ public static class CheeringViewsBuilder
 {
     private const int HeadsPerRow = 14;
 
-    /// <summary>Rows of heads at the bottom of the background in three colourings, and the lights over them.</summary>
+    /// <summary>Rows of fans at the bottom of the background in three colourings, and the lights over them.</summary>
     public static AudienceAnimator BuildAudience(GameObject parent)
     {
         var audience = UiFactory.Box("Audience", parent, new Vector2(1080, 420), new Vector2(0.5f, 0f));
@@ -22,7 +22,9 @@ public static class CheeringViewsBuilder
         for (var i = 0; i < 4; i++)
         {
             var beam = UiFactory.Box("Light" + i, lights, new Vector2(120, 420), new Vector2(0.5f, 0f), new Vector2(-405 + i * 270, 0));
-            UiFactory.Panel(beam, new Color(1, 1, 1, 0.08f), 60).RaycastTarget = false;
+            var beamImage = UiFactory.Panel(beam, new Color(1, 1, 1, 0.12f));
+            beamImage.Sprite = AppIcons.Beam;
+            beamImage.RaycastTarget = false;
         }
         var animator = audience.AddComponent<Animator>();
         animator.Controller = LiveAnimatorData.Audience();
@@ -77,10 +79,12 @@ public static class CheeringViewsBuilder
             for (var i = 0; i < HeadsPerRow; i++)
             {
                 var x = -540 + 40 + i * 77 + (row % 2) * 38;
-                var head = UiFactory.Box($"Head{row}_{i}", layer, new Vector2(62, 62), new Vector2(0.5f, 0f), new Vector2(x, 220 - row * 80));
-                UiFactory.Panel(head, shade, 31).RaycastTarget = false;
-                var body = UiFactory.Box($"Body{row}_{i}", layer, new Vector2(84, 70), new Vector2(0.5f, 0f), new Vector2(x, 160 - row * 80));
-                UiFactory.Panel(body, shade, 30).RaycastTarget = false;
+                // One fan in three cheers with both arms up.
+                var fan = UiFactory.Box($"Fan{row}_{i}", layer, new Vector2(AppIcons.FanSize.Width, AppIcons.FanSize.Height), new Vector2(0.5f, 0f),
+                    new Vector2(x, 160 - row * 80));
+                var fanImage = UiFactory.Panel(fan, shade);
+                fanImage.Sprite = (i + row) % 3 == 0 ? AppIcons.CheeringFan : AppIcons.Fan;
+                fanImage.RaycastTarget = false;
             }
         }
     }
