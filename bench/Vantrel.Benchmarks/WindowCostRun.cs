@@ -16,7 +16,8 @@ namespace Vantrel.Benchmarks;
 /// from the rusage of reaped children;</item>
 /// <item>frames a second: the long run's frames over the time they took, as the program prints it after a counted run;</item>
 /// <item>drawn: the share of frames the window presented (a frame that shows nothing new presents nothing), and the
-/// fill of the last one presented.</item>
+/// fill of the costliest one (Mesa reports a frame's count when the next is presented, so the last of a run is never
+/// seen; the costliest is what a drawn frame of the screen costs at most).</item>
 /// </list>
 /// Each figure but the frame rate is the difference of a long and a short run of the same screen over the frames between them, so the
 /// start-up and the shutdown drop out. It needs a display with Mesa's software GL (Xvfb will do).
@@ -78,9 +79,9 @@ public static class WindowCostRun
         try
         {
             Console.WriteLine(string.Create(c, $"window cost: {BareWindow.Width} x {BareWindow.Height}, figures over frames {shortRun + 1}..{longRun} of each run, {rounds} round(s)"));
-            Console.WriteLine("  fill = windows of pixels shaded per frame; drawn = share of frames presented; last = fill of the last frame presented;");
+            Console.WriteLine("  fill = windows of pixels shaded per frame; drawn = share of frames presented; max = fill of the costliest frame presented;");
             Console.WriteLine("  cpu = ms of CPU per frame (all threads and child processes); x bare = against the bare window measured beside it");
-            Console.WriteLine(string.Create(c, $"{"screen",-10} {"target",6} {"fill",6} {"drawn",6} {"last",6} {"prims",6} {"cpu ms",7} {"x bare",7} {"core %",7} {"fps",6}  load average"));
+            Console.WriteLine(string.Create(c, $"{"screen",-10} {"target",6} {"fill",6} {"drawn",6} {"max",6} {"prims",6} {"cpu ms",7} {"x bare",7} {"core %",7} {"fps",6}  load average"));
             var runner = new Runner(root, desktop);
             for (var round = 0; round < rounds; round++)
             {
@@ -115,7 +116,7 @@ public static class WindowCostRun
         var c = CultureInfo.InvariantCulture;
         var ratio = bare.CpuMs > 0 ? f.CpuMs / bare.CpuMs : double.NaN;
         Console.WriteLine(string.Create(c,
-            $"{name,-10} {fps,6} {f.Fill,6:0.00} {f.Drawn,6:0%} {f.LastFill,6:0.00} {f.Primitives,6:0} {f.CpuMs,7:0.00} {ratio,7:0.00} {f.CpuMs * f.Fps / 10,7:0.0} {f.Fps,6:0.0}  {load}"));
+            $"{name,-10} {fps,6} {f.Fill,6:0.00} {f.Drawn,6:0%} {f.MaxFill,6:0.00} {f.Primitives,6:0} {f.CpuMs,7:0.00} {ratio,7:0.00} {f.CpuMs * f.Fps / 10,7:0.0} {f.Fps,6:0.0}  {load}"));
     }
 
     private static bool TryInts(string text, out int[] values)
@@ -137,15 +138,15 @@ public static class WindowCostRun
     /// One child process's measures: its CPU, how long its counted frames took (the wall time of the whole run when it
     /// did not say), and the pipeline statistics it dumped (their sums, the frames presented, the last one's pixels).
     /// </summary>
-    private sealed record Measured(double CpuSeconds, double Seconds, double ShadedPixels, double Primitives, int Presented, double LastShaded);
+    private sealed record Measured(double CpuSeconds, double Seconds, double ShadedPixels, double Primitives, int Presented, double MaxShaded);
 
-    private sealed record Figures(double Fill, double Drawn, double LastFill, double Primitives, double CpuMs, double Fps)
+    private sealed record Figures(double Fill, double Drawn, double MaxFill, double Primitives, double CpuMs, double Fps)
     {
         public static Figures Of(Measured shortRun, Measured longRun, int frames, int longFrames) => new(
             (longRun.ShadedPixels - shortRun.ShadedPixels) / frames / Pixels,
             // Start-up draws its own frames, and a slow one draws fewer: over the long run's own frames it is about this.
             Math.Clamp((double)(longRun.Presented - shortRun.Presented) / frames, 0, 1),
-            longRun.LastShaded / Pixels,
+            longRun.MaxShaded / Pixels,
             (longRun.Primitives - shortRun.Primitives) / frames,
             (longRun.CpuSeconds - shortRun.CpuSeconds) * 1000 / frames,
             // The long run alone: a stall in the short one would make a difference of the two say more than the target.
@@ -206,8 +207,8 @@ public static class WindowCostRun
                 Failures++;
                 lock (output) Console.Error.WriteLine($"{what} ({string.Join(' ', args.Skip(1))}) ended with {process.ExitCode}:\n{output}");
             }
-            var (shaded, presented, last) = ReadDump(hud, "ps_invocations");
-            var measured = new Measured(cpu, CountedSeconds(output.ToString()) ?? wall, shaded, ReadDump(hud, "primitives_generated").Sum, presented, last);
+            var (shaded, presented, max) = ReadDump(hud, "ps_invocations");
+            var measured = new Measured(cpu, CountedSeconds(output.ToString()) ?? wall, shaded, ReadDump(hud, "primitives_generated").Sum, presented, max);
             Directory.Delete(hud, true);
             if (cleanUp is not null && Directory.Exists(cleanUp)) Directory.Delete(cleanUp, true);
             return measured;
@@ -221,13 +222,13 @@ public static class WindowCostRun
 
         /// <summary>
         /// One counter's dumped values: their sum, how many (Mesa writes a line per presented frame into a file named for
-        /// the counter, dashes as underscores) and the last.
+        /// the counter, dashes as underscores) and the largest.
         /// </summary>
-        private static (double Sum, int Count, double Last) ReadDump(string dir, string counter)
+        private static (double Sum, int Count, double Max) ReadDump(string dir, string counter)
         {
             var file = Path.Combine(dir, counter);
             if (!File.Exists(file)) return (0, 0, 0);
-            double sum = 0, last = 0;
+            double sum = 0, max = 0;
             var count = 0;
             foreach (var line in File.ReadLines(file))
             {
@@ -235,10 +236,10 @@ public static class WindowCostRun
                 var text = line.Contains(':') ? line[(line.LastIndexOf(':') + 1)..] : line;
                 if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) continue;
                 sum += v;
-                last = v;
+                max = Math.Max(max, v);
                 count++;
             }
-            return (sum, count, last);
+            return (sum, count, max);
         }
 
         /// <summary>The seconds of "ran N frames, the counted ones after the first in S s", which both programs print.</summary>
