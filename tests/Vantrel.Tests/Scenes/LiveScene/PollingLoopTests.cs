@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using R3;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
+using Vantrel.Dialog;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Live;
@@ -110,6 +111,58 @@ public sealed class PollingLoopTests : IDisposable
         Host.StepFor(TimeSpan.FromSeconds(11));
         Assert.Equal(4, CallsOf("PollingCommentsAsync").Count);
         Assert.Equal(4, published.Count);
+    }
+
+    [Fact]
+    public void Each_comment_request_asks_from_the_sequence_numbers_of_the_last_answer()
+    {
+        var comments = new EventCommentPolling();
+        _answers.Enqueue(RecordingRestApi.Ok(typeof(GetPollingCommentsResponse), new GetPollingCommentsResponse { CommentLastSeqNo = 20, OperationCommentLastSeqNo = 7 }));
+        _answers.Enqueue(RecordingRestApi.Ok(typeof(GetPollingCommentsResponse), new GetPollingCommentsResponse { CommentLastSeqNo = 25, OperationCommentLastSeqNo = 9 }));
+        Host.RunWithContext(() =>
+        {
+            comments.Setup(3, new GetPollingCommentsResponse { CommentLastSeqNo = 11, OperationCommentLastSeqNo = 5 });
+            comments.StartPolling(_owner.Token);
+        });
+        Host.StepFor(TimeSpan.FromSeconds(11));
+        Assert.Equal([(11L, 5L), (20L, 7L), (25L, 9L)], CallsOf("PollingCommentsAsync").Select(a => ((long)a[1]!, (long)a[2]!)));
+    }
+
+    [Theory]
+    [InlineData(DialogType.NetworkNormal)]
+    [InlineData(DialogType.NetworkCritical)]
+    [InlineData(DialogType.Critical)]
+    public void An_open_error_dialog_holds_every_request_back_until_it_closes(DialogType type)
+    {
+        var dialog = _s.App.Start(() => OkDialog.ShowAsync("open", dialogType: type, closeWhenOnOutside: false));
+        Host.StepFor(TimeSpan.FromSeconds(0.5));
+        Assert.Equal(1, DialogManager.GetDialogCount(type));
+        var events = new EventInfoPolling();
+        Host.RunWithContext(() =>
+        {
+            events.Setup(1);
+            events.StartPolling(_owner.Token);
+        });
+        Host.StepFor(TimeSpan.FromSeconds(12));
+        Assert.Empty(CallsOf("GetEventPollingAsync"));
+
+        var closing = _s.App.Start(() => DialogManager.CloseAll(CancellationToken.None));
+        Host.StepUntil(() => closing.IsCompleted && DialogManager.TotalDialogCount.CurrentValue == 0, "the dialog closed");
+        Host.StepFor(TimeSpan.FromSeconds(5.1));
+        Assert.Single(CallsOf("GetEventPollingAsync"));
+        Assert.True(dialog.IsCompleted);
+    }
+
+    [Fact]
+    public void A_disposed_loop_refuses_to_start_again_and_sends_nothing()
+    {
+        var events = new EventInfoPolling();
+        Host.RunWithContext(() => events.Setup(1));
+        events.Dispose();
+        Host.RunWithContext(() => Assert.Throws<ObjectDisposedException>(() => events.StartPolling(_owner.Token)));
+        Host.StepFor(TimeSpan.FromSeconds(6));
+        Assert.True(events.IsStopRequested);
+        Assert.Empty(CallsOf("GetEventPollingAsync"));
     }
 
     [Fact]
