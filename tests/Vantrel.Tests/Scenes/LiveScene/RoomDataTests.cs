@@ -51,6 +51,10 @@ public sealed class RoomDataTests : IDisposable
     [Fact]
     public void Filling_lists_every_player_team_by_team_and_starts_every_selection_at_none()
     {
+        // Nothing is chosen before a room is filled and joined.
+        Assert.Equal((-1, -1), Selection);
+        Assert.Equal(-1, _room.CheeringTeamId.Value);
+        Assert.Equal(AppConst.TeamType.None, _room.CheeringSide.Value);
         _room.SetRoomData(RoomInfo());
         Assert.Equal(10, _room.RoomId);
         Assert.Equal([11, 12, 21], _room.AllPlayers!.Select(p => p.PlayerId));
@@ -58,6 +62,26 @@ public sealed class RoomDataTests : IDisposable
         Assert.Equal(-1, _room.SelectedPlayerIdsDictionary![Blue]);
         Assert.Equal("Red", _room.RedTeam!.I18nName);
         Assert.Equal(-1, _room.JoiningRoomId.Value);
+        Assert.Equal((-1, -1), Selection);
+    }
+
+    [Fact]
+    public void Joining_drops_a_player_chosen_before_and_a_team_without_entries_restores_none()
+    {
+        _room.SetRoomData(RoomInfo());
+        _room.SelectedPlayerId.Value = 12;
+        _host.RunWithContext(() =>
+        {
+            _room.CheeringTeamId.Value = Red;
+            _room.JoinRoom(Red);
+        });
+        Assert.Equal(-1, _room.SelectedPlayerId.Value);
+
+        _room.SelectedGiftId.Value = 4;
+        _room.SelectedPlayerId.Value = 11;
+        _host.RunWithContext(() => _room.CheeringTeamId.Value = 99);
+        Seconds(0.3);
+        Assert.Equal((-1, -1), Selection);
     }
 
     [Theory]
@@ -132,8 +156,16 @@ public sealed class RoomDataTests : IDisposable
             _room.CheeringTeamId.Value = Red;
             _room.JoinRoom(Red);
         });
-        Seconds(0.1);
+        Seconds(0.3);
+        Assert.Equal(3, _room.SelectedGiftId.Value);
 
+        // The reset's own change of the cheered team restores nothing chosen, even before the restores end.
+        _host.RunWithContext(_room.ResetCheeringTeamAndSelectedGift);
+        Assert.Equal(-1, _room.CheeringTeamId.Value);
+        Seconds(0.3);
+        Assert.Equal((-1, -1), Selection);
+        _host.RunWithContext(() => _room.CheeringTeamId.Value = Red);
+        Seconds(0.1);
         _room.ResetCheeringTeamAndSelectedGift();
         _room.ResetObserveble();
         Seconds(1);
