@@ -89,7 +89,9 @@ public sealed class EventEntryTests : IDisposable
         Open();
         Entered();
         var states = new List<LiveSceneState>();
-        using var watch = R3.ObservableSubscribeExtensions.Subscribe(LiveSceneStateManager.Instance!.State, states.Add);
+        // Only the changes from here on: the first room's start ended no room.
+        Assert.NotEqual(LiveSceneState.RoomFinished, LiveSceneStateManager.Instance!.State.Value);
+        using var watch = R3.ObservableSubscribeExtensions.Subscribe(R3.ObservableExtensions.Skip(LiveSceneStateManager.Instance!.State, 1), states.Add);
 
         _standIn.Clock.SetUtcNow(StandInFixture.Start + TimeSpan.FromMinutes(10.2));
         PollOnce();
