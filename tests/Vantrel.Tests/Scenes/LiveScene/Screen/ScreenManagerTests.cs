@@ -1,4 +1,5 @@
 using Vantrel.Api.Generated;
+using Vantrel.Common;
 using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
@@ -221,4 +222,16 @@ public sealed class ScreenManagerTests : IDisposable
     [InlineData("4k", VideoResolution.Resolution720p)]
     public void The_stored_resolution_maps_to_the_players_preferred_maximum(string stored, VideoResolution expected) =>
         Assert.Equal(expected, MediaControlManager.GetAndroidResolution(stored));
+
+    [Fact]
+    public void The_live_scene_gives_the_player_the_stored_resolution_when_it_starts()
+    {
+        Assert.Equal(VideoResolution.Resolution720p, _player.PreferredMaximumResolution);
+        foreach (var (stored, expected) in new[] { ("480p", VideoResolution.Resolution480p), ("1080p", VideoResolution.Resolution1080p) })
+        {
+            Host.Settings.SetString(AppConst.ResolutionPrefsKey, stored);
+            Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
+            Host.StepUntil(() => ScreenManager.Exists && Screen.IsInitialized && _player.PreferredMaximumResolution == expected, $"the live screen at {stored}");
+        }
+    }
 }
