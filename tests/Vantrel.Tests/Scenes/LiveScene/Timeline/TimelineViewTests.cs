@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Api.Generated;
 using Vantrel.Common;
+using Vantrel.Common.Localization;
 using Vantrel.CommonUI;
 using Vantrel.Engine;
 using Vantrel.Engine.Testing;
@@ -37,12 +38,13 @@ public sealed class TimelineViewTests : IDisposable
         },
         Teams =
         [
-            new GetRoomTeamResponse { TeamId = RedTeam, Players = [new() { PlayerId = 11 }] },
-            new GetRoomTeamResponse { TeamId = BlueTeam, Players = [new() { PlayerId = 21 }] },
+            new GetRoomTeamResponse { TeamId = RedTeam, Players = [new() { PlayerId = 11, Name = "赤一", I18nName = "Red One" }] },
+            new GetRoomTeamResponse { TeamId = BlueTeam, Players = [new() { PlayerId = 21, Name = "青一", I18nName = "Blue One" }, new() { PlayerId = 22, Name = "青二", I18nName = "Blue Two" }] },
         ],
     };
 
-    private readonly AppFixture _app = new();
+    // A Japanese device: the player names of server records come in either language, by the app's switch.
+    private readonly AppFixture _app = new(new AppInfo { Identifier = "com.vantrel.app.dev", SystemLanguage = SystemLanguage.Japanese });
 
     public TimelineViewTests()
     {
@@ -112,7 +114,7 @@ public sealed class TimelineViewTests : IDisposable
         Assert.Equal(Enumerable.Range(5, 20).Reverse().Select(i => $"v{(i == 24 ? Me : 500 + i)}"), logs.Select(l => l.FromName));
         Assert.Contains(logs, l => l.AccountId == Me);
         Assert.Contains(logs, l => l.SentGiftId == Energy);
-        Assert.All(logs, l => Assert.Equal("", l.TargetPlayerName));
+        Assert.All(logs, l => Assert.Equal("赤一", l.TargetPlayerName));
     }
 
     [Fact]
@@ -294,17 +296,25 @@ public sealed class TimelineViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, false, "")]
-    [InlineData(12, true, "12")]
-    public void A_gift_log_shows_the_multiplication_mark_and_count_only_above_one(int amount, bool mark, string digits)
+    [InlineData(1, false, "", 21, false, "青一")]
+    [InlineData(12, true, "12", 22, false, "青二")]
+    [InlineData(12, true, "12", 22, true, "Blue Two")]
+    [InlineData(1, false, "", 99, true, "")]
+    public void A_gift_log_shows_the_multiplication_mark_and_count_only_above_one_and_the_players_name_in_the_apps_language(
+        int amount, bool mark, string digits, int player, bool english, string playerName)
     {
-        _app.Do(() => Portrait.AddGiftLogOthers([new() { Tippings = [Tipping(Paid, 1, count: amount, player: 21)] }]).Forget());
+        _app.Do(() =>
+        {
+            I18n.IsLanguageForceEnglish = english;
+            Portrait.AddGiftLogOthers([new() { Tippings = [Tipping(Paid, 1, count: amount, player: player)] }]).Forget();
+        });
         Host.Step(2);
         var cell = GameObject.FindObjectsByType<GiftSendLogCellView>().Single(c => c.Data is not null && c.GameObject.Scene.BuildIndex == Tallowin.Scenes.LiveScene.Index);
         Assert.Equal(mark, cell.Multiple!.ActiveSelf);
         Assert.Equal(digits, cell.MultipleAmount!.Value);
         Assert.Equal(ColorPreset.TeamRed, cell.Background!.Color);
         Assert.Equal("v500", cell.SenderName!.Value);
+        Assert.Equal(playerName, cell.PlayerName!.Value);
     }
 
     [Fact]
