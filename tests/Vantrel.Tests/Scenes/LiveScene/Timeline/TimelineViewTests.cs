@@ -148,11 +148,53 @@ public sealed class TimelineViewTests : IDisposable
 
         _app.Do(() => Portrait.OnPolledComments(Answer(5)));
         Assert.Equal(4, Model.Count);
+        Assert.Equal(1, Portrait.PendingCommentCount);
         Host.Step();
         Assert.Equal(5, Model.Count);
         Host.StepFor(TimeSpan.FromSeconds(5));
         Assert.Equal(5, Model.Count);
+        Assert.Equal(0, Portrait.PendingCommentCount);
         Assert.Equal([5L, 4, 3, 2, 1], Model.GetTimelineList().OfType<CommentData>().Select(c => c.CommentId));
+    }
+
+    [Fact]
+    public void The_first_answer_and_every_poll_carry_the_comment_permission_operator_hiding_and_who_may_be_reported()
+    {
+        var (client, _) = RecordingRestApi.Create();
+        var polled = new Queue<GetPollingCommentsResponse>();
+        ((RecordingRestApi)(object)client).Answer = (method, _) =>
+            RecordingRestApi.Ok(RecordingRestApi.ResponseTypeOf(method), method.Name == "PollingCommentsAsync" && polled.Count > 0 ? polled.Dequeue() : null);
+        Api.RestApiProvider.SetInstance(client);
+        var closing = _app.Start(() => Dialog.DialogManager.CloseAll(CancellationToken.None));
+        Host.StepUntil(() => closing.IsCompleted && Dialog.DialogManager.TotalDialogCount.CurrentValue == 0, "the entry's dialog closed");
+
+        var first = Answer(1, 2, 3);
+        first.Comments[1].AccountId = Me;
+        first.OperationComments = [new GetOperationComments { CommentId = 3, IsHidden = true }];
+        var later = Answer(4, 5);
+        later.CanComment = false;
+        later.OperationComments = [new GetOperationComments { CommentId = 3, IsHidden = false }, new GetOperationComments { CommentId = 5, IsHidden = true }];
+        polled.Enqueue(later);
+        _app.Do(() => Hub.CanComment.Value = false);
+
+        // The first answer on its own: everything at once.
+        _app.Do(() => Portrait.AddInitialComment(first));
+        Assert.True(Hub.CanComment.Value);
+        Assert.True(CommentKeyboardManager.Instance!.CurrentCommentButtonView!.CommentButton!.Interactable);
+        var shown = Model.GetTimelineList().OfType<CommentData>().ToList();
+        Assert.Equal([2L, 1], shown.Select(c => c.CommentId).Order().Reverse());
+        Assert.True(shown.Single(c => c.CommentId == 1).CanReport);
+        Assert.False(shown.Single(c => c.CommentId == 2).CanReport);
+
+        // The poll goes on; its answer turns the permission off and moves the operator's hiding.
+        _app.Do(() => Hub.SetUpAndStartPollingComment(new GetPollingCommentsResponse { CanComment = true, CommentLastSeqNo = 3 }));
+        Host.StepFor(TimeSpan.FromSeconds(TimelinePresenter.CommentSpreadSeconds));
+        Assert.False(Hub.CanComment.Value);
+        Assert.False(CommentKeyboardManager.Instance!.CurrentCommentButtonView!.CommentButton!.Interactable);
+        shown = Model.GetTimelineList().OfType<CommentData>().ToList();
+        Assert.Equal([4L, 3, 2, 1], shown.Select(c => c.CommentId).Order().Reverse());
+        Assert.True(shown.Single(c => c.CommentId == 4).CanReport);
+        Assert.Equal(0, Portrait.PendingCommentCount);
     }
 
     [Fact]
