@@ -186,6 +186,12 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         Assert.Equal(RestApiEnums.CommentSide.RED_SIDE, mine.CommentSide);
         Assert.Same(mine, Comments(FullScreen).First());
         Assert.False(Keyboards.IsKeyboardExist);
+        // The sending keyboard is let go with its text cleared, and the server holds the comment on the cheered side.
+        Assert.Null(Keyboards.Keyboard);
+        Assert.Equal("", keyboard.Text);
+        Assert.False(keyboard.Active);
+        var stored = _app.Run(() => ViewsApiHelperWithThrow.PollingCommentsAsync(EventId, 0, 0, CancellationToken.None));
+        Assert.Equal(RestApiEnums.CommentSide.RED_SIDE, stored.Comments.Single(c => c.CommentId == mine.CommentId).CommentSide);
 
         // Blanks send nothing.
         var blank = OpenKeyboard();
@@ -215,6 +221,20 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         Assert.Equal(0, view.ErrorMessageFadeGroup!.Alpha, 3);
         Assert.DoesNotContain(Comments(Portrait), c => !c.CanReport);
         Assert.Equal(0, DialogManager.TotalDialogCount.CurrentValue);
+    }
+
+    [Fact]
+    public void A_post_failure_that_is_not_about_the_comment_opens_the_failure_dialog_and_drops_the_text()
+    {
+        StartCommentPoll();
+        _standIn.Server.Control.FailWith("PostComment", "EVENT_NOT_FOUND", 404, times: 1);
+        var keyboard = OpenKeyboard();
+        TypeAndSend(keyboard, "hello");
+        _app.WaitFor(() => DialogManager.TotalDialogCount.CurrentValue > 0, "the failure dialog");
+        Assert.Equal("", Keyboards.CurrentCommentButtonView!.ErrorMessageText!.Value);
+        Assert.Equal("", keyboard.Text);
+        Assert.Null(Keyboards.Keyboard);
+        Assert.DoesNotContain(Comments(Portrait), c => !c.CanReport);
     }
 
     [Fact]
