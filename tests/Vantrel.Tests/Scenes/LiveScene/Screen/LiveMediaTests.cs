@@ -329,11 +329,26 @@ public sealed class LiveMediaTests : IDisposable
         Assert.Same(GameObject.FindByName("FullScreenCommentArea")!.GetComponentInChildren<CommentButtonView>(), CommentKeyboardManager.Instance!.CurrentCommentButtonView);
         Assert.Equal(FilterType.Message, GameObject.FindFirstObjectByType<LiveMovieScene>()!.TimelinePresenter!.FilterStatus);
         Assert.Equal(1f, GameObject.FindByName("FullScreenCommentArea")!.GetComponent<CanvasGroup>()!.Alpha);
+        // The comment button handed in at the turn is the one that opens the keyboard.
+        PressCommentButtonOpensTheKeyboard();
 
         PressMaximize();
         Assert.True(model.IsShowingComment.Value);
         Assert.Equal(0f, GameObject.FindByName("FullScreenCommentArea")!.GetComponent<CanvasGroup>()!.Alpha);
         Assert.NotSame(GameObject.FindByName("FullScreenCommentArea")!.GetComponentInChildren<CommentButtonView>(), CommentKeyboardManager.Instance!.CurrentCommentButtonView);
+        PressCommentButtonOpensTheKeyboard();
+    }
+
+    private void PressCommentButtonOpensTheKeyboard()
+    {
+        var keyboards = CommentKeyboardManager.Instance!;
+        _app.Do(() => LiveManager.Instance!.CanComment.Value = true);
+        Seconds(0.35);
+        Assert.False(keyboards.IsKeyboardExist);
+        _app.Do(() => keyboards.CurrentCommentButtonView!.CommentButton!.Press());
+        Host.Step();
+        Assert.True(keyboards.IsKeyboardExist);
+        _app.Do(() => keyboards.CloseSoftwareKeyboard(true));
     }
 
     [Fact]
