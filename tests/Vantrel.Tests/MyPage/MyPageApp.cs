@@ -22,7 +22,10 @@ public sealed class MyPageApp : IDisposable
     /// <param name="stored">Writes what an earlier run left in the settings store, before the app starts.</param>
     public MyPageApp(Action<ISettingsStore>? stored = null)
     {
-        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", SystemLanguage = SystemLanguage.English }, stored);
+        // The settings live on a file, so a test can start the app again from what was saved.
+        _settingsDir = Directory.CreateTempSubdirectory("vantrel-mypage-settings-").FullName;
+        App = new AppFixture(new AppInfo { Identifier = "com.vantrel.app.dev", SystemLanguage = SystemLanguage.English }, stored,
+            settings: new FileSettingsStore(SettingsPath));
         Ui = new UiDriver(App.Host);
         (var client, Server) = RecordingRestApi.Create();
         Server.Answer = Answer;
@@ -35,6 +38,19 @@ public sealed class MyPageApp : IDisposable
     }
 
     private readonly IDisposable _restartWatch;
+    private readonly string _settingsDir;
+
+    private string SettingsPath => Path.Combine(_settingsDir, "settings.json");
+
+    /// <summary>The text entries saved on the settings file so far, by their stored key: what the next start finds.</summary>
+    public IReadOnlyDictionary<string, string> SavedTexts()
+    {
+        if (!File.Exists(SettingsPath)) return new Dictionary<string, string>();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        return doc.RootElement.EnumerateObject()
+            .Where(p => p.Value.GetProperty("t").GetString() == "s")
+            .ToDictionary(p => p.Name, p => p.Value.GetProperty("v").GetString()!, StringComparer.Ordinal);
+    }
 
     public AppFixture App { get; }
 
@@ -143,5 +159,6 @@ public sealed class MyPageApp : IDisposable
     {
         _restartWatch.Dispose();
         App.Dispose();
+        Directory.Delete(_settingsDir, recursive: true);
     }
 }

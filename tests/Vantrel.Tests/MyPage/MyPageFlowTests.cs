@@ -85,13 +85,20 @@ public sealed class MyPageFlowTests : IDisposable
     [Fact]
     public void A_name_change_stays_on_its_screen_and_the_session_and_the_next_leave_confirmation_show_the_new_name()
     {
+        _app.Do(() => GlobalObject.Instance.SetUserName("Before", true));
         _app.Router.OpenProfileEdit("Before", new DateTime(2000, 1, 1));
         _app.Settle();
+        var before = _app.SavedTexts();
 
         _app.Start(() => MyPageLogic.EditProfileAsync("After", Token));
 
         Assert.Equal(new[] { Text("Uc_tx_pe_fix_success") }, _app.Messages());
         Assert.Equal("After", GlobalObject.Instance.Name.CurrentValue);
+        // The stored (encrypted) user name is saved: one entry of the file changed, to what the store now holds.
+        var changed = _app.SavedTexts().Where(e => !before.TryGetValue(e.Key, out var old) || old != e.Value).ToArray();
+        var entry = Assert.Single(changed);
+        Assert.Equal(_app.Host.Settings.GetString(entry.Key), entry.Value);
+        Assert.True(before.ContainsKey(entry.Key));
         Assert.True(IsOpen(_app.Router.ProfileEditUI));
         _app.TouchOutside();
         _app.Router.OpenAccountLeaveConfirm();
@@ -227,12 +234,18 @@ public sealed class MyPageFlowTests : IDisposable
     [Fact]
     public void Leaving_holds_the_overlay_through_its_message_and_a_failed_leave_stays_on_the_confirmation()
     {
+        _app.Do(() =>
+        {
+            GlobalObject.Instance.SetAuthToken("stored-token");
+            GlobalObject.Instance.SetUserName("Viewer", true);
+        });
         _app.Router.OpenAccountLeaveConfirm();
         _app.Settle();
         _app.NextRefused("Leave", Code(RestApiEnums.ErrorCode.VALIDATION_ERROR));
         _app.Start(() => MyPageLogic.LeaveAccount(Token));
         Assert.StartsWith(Text("Err_unexpected"), Assert.Single(_app.Messages()), StringComparison.Ordinal);
         Assert.True(IsOpen(_app.Router.AccountSettingUI.AccountLeaveUI.AccountLeaveConfirmUI));
+        var saved = _app.SavedTexts();
         _app.Do(() => Vantrel.Dialog.DialogManager.CloseAll(CancellationToken.None).Forget());
         _app.Settle();
         var restarts = _app.Restarts;
@@ -244,5 +257,12 @@ public sealed class MyPageFlowTests : IDisposable
         Assert.Equal(restarts, _app.Restarts);
         _app.Answer(ok: true);
         Assert.Equal(restarts + 1, _app.Restarts);
+        // The device forgets the account: in the session and in what the next start finds.
+        Assert.Null(GlobalObject.Instance.Name.CurrentValue);
+        Assert.False(Vantrel.Common.Preferences.Instance.AuthToken.HasValue);
+        // On the file as well: the stored token and user name are gone, nothing else.
+        var gone = saved.Keys.Except(_app.SavedTexts().Keys).ToArray();
+        Assert.Equal(2, gone.Length);
+        Assert.All(gone, k => Assert.False(_app.Host.Settings.HasKey(k)));
     }
 }

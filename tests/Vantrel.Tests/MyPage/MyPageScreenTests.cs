@@ -211,6 +211,12 @@ public sealed class MyPageScreenTests : IDisposable
         Assert.False(form.OkButton.Interactable);
         Back();
         Assert.Equal(new[] { I18n.Get("sys_back_dialog_msg") }, _app.Messages());
+
+        // A change of letter case is a change of the name.
+        _app.Answer(ok: false);
+        _app.Do(() => form.InputUserName.Text = "viewer");
+        Back();
+        Assert.Equal(new[] { I18n.Get("sys_back_dialog_msg") }, _app.Messages());
     }
 
     [Fact]

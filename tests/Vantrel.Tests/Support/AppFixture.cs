@@ -28,8 +28,9 @@ public sealed class AppFixture : IDisposable
     /// <param name="app">The app's identity; a development build by default.</param>
     /// <param name="stored">Writes what an earlier run left in the settings store, before the app starts.</param>
     /// <param name="services">Replaces parts of the app's services (scripted steps, the version service) before it starts.</param>
-    public AppFixture(AppInfo? app = null, Action<ISettingsStore>? stored = null, Action<AppServices>? services = null)
-        : this(HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev" }), services)
+    /// <param name="settings">The settings store, such as one on a file whose saved state a test reads; in memory by default.</param>
+    public AppFixture(AppInfo? app = null, Action<ISettingsStore>? stored = null, Action<AppServices>? services = null, ISettingsStore? settings = null)
+        : this(HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev" }, settings: settings), services)
     {
         // A stored frame rate of 60, the one the tests' frame timings are written for (a fresh install runs at 30).
         Host.Settings.SetString(AppConst.FPSPrefsKey, "60");

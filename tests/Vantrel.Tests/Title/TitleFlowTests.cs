@@ -99,6 +99,40 @@ public sealed class TitleFlowTests : IDisposable
         Assert.Empty(Messages());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_code_asked_again_says_so_only_when_the_server_sent_one(bool issued)
+    {
+        if (!issued) Refuse("IssueAuthenticationCode", Code(RestApiEnums.ErrorCode.ISSUING_AUTHENTICATION_CODE_FAILED));
+        var flow = Run(() => RegisterAccountLogic.ReissueAuthenticationCodeAsync("a@b.c", CancellationToken.None));
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(1, CallsOf("IssueAuthenticationCode"));
+        Assert.Equal(new[] { I18n.Get(issued ? "Uc_ca_code_request" : "Err_code_create") }, Messages());
+        Assert.False(Overlay());
+    }
+
+    [Theory]
+    [InlineData(500, false)]
+    [InlineData(0, true)]
+    public void A_failed_terms_request_on_the_email_screen_sends_no_code_and_stores_no_revision(int status, bool network)
+    {
+        _server.Answer = (m, _) => m.Name.StartsWith("GetTermsOfServiceRevision", StringComparison.Ordinal)
+            ? RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(m), status, !network, network, false)
+            : RecordingRestApi.Ok(RecordingRestApi.ResponseTypeOf(m));
+        var top = GameObject.FindFirstObjectByType<TitleTop>()!;
+        var router = _title.Router;
+        var flow = Run(() => top.OnRegisterClicked(router, "a@b.c", CancellationToken.None));
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(1, CallsOf("GetTermsOfServiceRevision"));
+        Assert.Equal(0, CallsOf("IssueAuthenticationCode"));
+        Assert.False(_title.Host.Settings.HasKey(AppConst.READ_TERMS_REVISION_ID_PREFS_KEY));
+        Assert.Single(Messages());
+        Assert.False(Overlay());
+    }
+
     public static TheoryData<ErrorCode[], string> VerifyRefusals => new()
     {
         { [Validation("authenticationCode", "Size")], "Err_code_wrong" },
@@ -195,6 +229,23 @@ public sealed class TitleFlowTests : IDisposable
         Assert.False(Vantrel.Common.Preferences.Instance.AuthToken.HasValue);
     }
 
+    [Theory]
+    [InlineData("Size", "Err_password_length_wrong")]
+    [InlineData("Pattern", "Err_password_not_allowd_characters")]
+    public void A_password_the_server_refuses_says_why_and_keeps_the_form(string kind, string key)
+    {
+        _title.Open(r => r.OpenRegisterPassword("token"));
+        Refuse("RegisterAccount", Validation("password", kind));
+        var router = _title.Router;
+        var flow = Run(() => RegisterAccountLogic.RegisterPasswordAsync(router, "token", "secret-1", "secret-1", CancellationToken.None));
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(new[] { I18n.Get(key) }, Messages());
+        Assert.Equal(new[] { Fade(router.RegisterPasswordUI.Form) }, _title.OpenScreens());
+        Assert.False(Overlay());
+        Assert.False(Vantrel.Common.Preferences.Instance.AuthToken.HasValue);
+    }
+
     public static TheoryData<ErrorCode[], string> ProfileRefusals => new()
     {
         { [Validation("name")], "input_err_userName" },
@@ -284,17 +335,26 @@ public sealed class TitleFlowTests : IDisposable
         Assert.True(frame.Y <= message.Y && icon.YMax <= frame.YMax, "icon and message stay inside the frame");
     }
 
-    [Fact]
-    public void The_clear_cache_button_asks_clears_and_leaves_the_first_run_marker_alone()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_clear_cache_button_asks_clears_only_on_ok_and_leaves_the_first_run_marker_alone(bool ok)
     {
         // The first run has cleared already; the button clears again but leaves the marker where it is.
         _title.Host.Settings.SetInt(TitleLogic.AssetCacheForceCleared, 1);
         var marker = () => _title.Host.Settings.HasKey(TitleLogic.AssetCacheForceCleared);
+        var bundles = Path.Combine(Engine.Assets.AssetSystem.Get(_title.Host).CacheRoot, "bundles");
+        Directory.CreateDirectory(bundles);
+        var cached = Path.Combine(bundles, "downloaded_bundle");
+        File.WriteAllBytes(cached, new byte[16]);
+
         var cleared = Run(TitleLogic.ClearCacheWithConfirmAsync);
         Assert.Equal(new[] { I18n.Get("Ti_tx_cache_confirm") }, Messages());
-        Answer(ok: true);
+        Assert.True(File.Exists(cached), "nothing is cleared before the answer");
+        Answer(ok);
         Assert.True(cleared.IsCompletedSuccessfully);
-        Assert.Equal(new[] { I18n.Get("Ti_tx_cache_success") }, Messages());
+        Assert.Equal(ok ? new[] { I18n.Get("Ti_tx_cache_success") } : [], Messages());
+        Assert.Equal(!ok, File.Exists(cached));
         Assert.True(marker());
     }
 
