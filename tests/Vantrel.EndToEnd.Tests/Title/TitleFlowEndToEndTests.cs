@@ -28,13 +28,16 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
     private readonly List<int> _scenes = new();
     private readonly List<string> _secrets = new();
     private readonly IDisposable _sceneWatch;
+    private readonly string _settingsDir;
 
     public TitleFlowEndToEndTests(StandInFixture standIn)
     {
         _standIn = standIn;
         // The demo content is what the download check measures and the downloading scene fetches.
         Vantrel.Content.DemoContent.Build(standIn.AssetRoot);
-        _app = new AppHarness(standIn);
+        // Settings on a file, so a test reads what was saved, as the next start would find it.
+        _settingsDir = Directory.CreateTempSubdirectory("vantrel-title-settings-").FullName;
+        _app = new AppHarness(standIn, settings: new FileSettingsStore(SettingsPath));
         _ui = new UiDriver(_app.Host);
         _sceneWatch = R3.ObservableSubscribeExtensions.Subscribe(_app.Host.Scenes.SceneLoaded, e => _scenes.Add(e.Item1.BuildIndex));
         PassUntil(() => IsOpen(Router.TitleUI.UIAnimation), "the title screen");
@@ -56,8 +59,14 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
         finally
         {
             _app.Dispose();
+            Directory.Delete(_settingsDir, recursive: true);
         }
     }
+
+    private string SettingsPath => Path.Combine(_settingsDir, "settings.json");
+
+    /// <summary>The settings as saved on the file now, not as held in memory.</summary>
+    private FileSettingsStore Saved() => new(SettingsPath);
 
     private static TitleRouter Router => GameObject.FindFirstObjectByType<TitleRouter>()!;
 
@@ -231,9 +240,15 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
         _app.Pass(TimeSpan.FromSeconds(0.3));
         Click(GameObject.FindFirstObjectByType<ConfirmRegisterProfileDialogView>()!.OkButton);
 
-        WaitForDownloadQuestion();
+        var question = WaitForDownloadQuestion();
         Assert.False(File.Exists(stale), "the first run cleared the cache before the size was measured");
-        Assert.True(_app.Host.Settings.HasKey(TitleLogic.AssetCacheForceCleared));
+        Assert.True(Saved().HasKey(TitleLogic.AssetCacheForceCleared), "the first run's marker is saved before the question");
+        // The size in megabytes of 1024 x 1024 bytes, rounded up to a tenth.
+        var bytes = _app.Run(() => AssetTasks.WaitAsync(AssetSystem.Get(_app.Host).GetDownloadSizeAsync("default"), CancellationToken.None));
+        Assert.True(bytes > 0);
+        var tenths = (bytes * 10 + 1024 * 1024 - 1) / (1024 * 1024);
+        Assert.Equal(DownloadQuestionStart + (tenths / 10.0).ToString("0.0", System.Globalization.CultureInfo.CurrentCulture)
+            + " MB\n\n" + I18n.Get("DL_message_conf2"), question.Message);
         Assert.Equal("Rin", GlobalObject.Instance.Name.CurrentValue);
         AcceptDownloadAndReachTheLiveList();
 
@@ -365,6 +380,70 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
         PassUntil(() => IsOpen(Router.RegistrationOrLoginUI.UIAnimation), "the chooser");
         Assert.False(Requested());
         Assert.Empty(((RecordingSystemBrowser)_app.Host.Browser).Opened);
+    }
+
+    [Fact]
+    public void The_download_question_gives_megabytes_of_1024_by_1024_bytes_rounded_up_to_a_tenth_and_cancel_returns_to_the_title()
+    {
+        MarkFirstRunDone();
+        // One bundle of about 2.4 million bytes that do not compress: 2.29 such megabytes, where 1000 x 1000 would make 2.4.
+        var data = new byte[2_400_000];
+        new Random(7).NextBytes(data);
+        TestContent.Write(_standIn.AssetRoot, [new TestContent.Entry("big_asset", "bytes", data)]);
+        StoreLogin(_standIn.Options.DemoEmail, _standIn.Options.DemoPassword);
+        _app.Host.RunWithContext(() => ApplicationTerms.SaveTermsRevision(int.MaxValue));
+
+        Touch();
+        var question = WaitForDownloadQuestion();
+        var bytes = _app.Run(() => AssetTasks.WaitAsync(AssetSystem.Get(_app.Host).GetDownloadSizeAsync("default"), CancellationToken.None));
+        Assert.InRange(bytes, 2_400_000, 2_410_000);
+        Assert.Equal(DownloadQuestionStart + 2.3.ToString("0.0", System.Globalization.CultureInfo.CurrentCulture)
+            + " MB\n\n" + I18n.Get("DL_message_conf2"), question.Message);
+
+        _scenes.Clear();
+        Click(question.CancelButton);
+        PassUntil(() => ActiveScene == Tallowin.Scenes.TitleScene.Index && _scenes.Count > 0 && Router is not null && IsOpen(Router.TitleUI.UIAnimation), "the title again");
+        Assert.Equal(new[] { Tallowin.Scenes.TitleScene.Index }, _scenes);
+        Assert.False(Requested());
+    }
+
+    [Fact]
+    public void A_recommended_update_s_ok_opens_the_store_page_and_starts_afresh_at_the_next_touch()
+    {
+        _standIn.Server.Control.SetVersionStatus("UpdateRecommended");
+        Touch();
+        var message = WaitForMessage(I18n.Get("Ti_tx_version_up"));
+        Click(message.OkButton);
+        PassUntil(() => Dialog() is null && !Requested(), "the message to close");
+        Assert.Equal(new[] { WebUrlProvider.StoreUrl }, ((RecordingSystemBrowser)_app.Host.Browser).Opened);
+        Assert.True(IsOpen(Router.TitleUI.UIAnimation));
+        Assert.False(IsOpen(Router.RegistrationOrLoginUI.UIAnimation));
+        // The start was cleared: the next touch asks the version service again.
+        Assert.False(RestApiManager.Instance.IsInitialized);
+        var asked = _standIn.Server.Control.Requests.Count(r => r.Endpoint == "GetApiServerUrl");
+        Touch();
+        WaitForMessage(I18n.Get("Ti_tx_version_up"));
+        Assert.True(_standIn.Server.Control.Requests.Count(r => r.Endpoint == "GetApiServerUrl") > asked);
+    }
+
+    [Theory]
+    [InlineData("GetWebViewUrl", "server")]
+    [InlineData("GetUTCTimeMillis", "unexpected")]
+    public void A_failure_of_the_start_shows_its_dialog_without_the_overlay_and_its_ok_restarts(string endpoint, string kind)
+    {
+        _standIn.Server.Control.FailWith(endpoint, "SERVICE_REQUEST_ERROR", 500);
+        Touch();
+        PassUntil(() => Dialog() is { } d && d.Message?.StartsWith(I18n.Get("Err_unexpected"), StringComparison.Ordinal) == true, "the failure's dialog");
+        _app.Pass(TimeSpan.FromSeconds(0.3));
+        var dialog = Dialog()!;
+        // A server's failure carries its error number; a failure of the app's own has none.
+        Assert.Equal(kind == "server", dialog.Message != I18n.Get("Err_unexpected"));
+        Assert.Equal(I18n.Get("sys_bt_titleback"), dialog.OkLabel.Value);
+        Assert.False(Requested(), "no overlay over the dialog");
+        Assert.False(IsOpen(Router.RegistrationOrLoginUI.UIAnimation));
+        Assert.Equal(0, _app.Restarts);
+        Click(dialog.OkButton);
+        PassUntil(() => _app.Restarts == 1, "the restart");
     }
 
     [Fact]
