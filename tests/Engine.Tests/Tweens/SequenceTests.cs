@@ -180,6 +180,25 @@ public sealed class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void A_restarted_loop_puts_every_tween_back_at_its_start_also_those_it_has_not_reached_yet()
+    {
+        // As a pulse that grows and then fades: the next pulse starts whole, not faded until its fade begins.
+        var callbacks = 0;
+        new Sequence().Append(A(1, 0.2f)).Append(B(1, 0.2f).OnComplete(() => callbacks++)).SetLoops(2);
+        Step(3);
+        Assert.Equal((1f, 0.5f), (_a, _b));
+        Step(2); // 0.1 s into the second loop
+        Assert.Equal(0.5f, _a, 3);
+        Assert.Equal(0f, _b, 3);
+        Step(2);
+        Assert.Equal(0.5f, _b, 3);
+        Step(2);
+        Assert.Equal((1f, 1f), (_a, _b));
+        // The later tween's callbacks play once per loop either way.
+        Assert.Equal(2, callbacks);
+    }
+
+    [Fact]
     public void A_started_sequence_cannot_change_and_its_tweens_are_not_controlled_alone()
     {
         var inner = A(1, 0.2f);
