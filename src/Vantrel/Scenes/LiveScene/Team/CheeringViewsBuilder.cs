@@ -36,7 +36,7 @@ public static class CheeringViewsBuilder
     /// <summary>Height of the landscape audience's strip along the bottom of the screen.</summary>
     public const float HorizontalAudienceHeight = 130;
 
-    /// <summary>The landscape audience: a low row of heads along the bottom of <paramref name="parent"/>, and its lights.</summary>
+    /// <summary>The landscape audience: two low rows of fans along the bottom of <paramref name="parent"/>, and its lights.</summary>
     public static AudienceAnimatorForHorizontal BuildHorizontalAudience(GameObject parent)
     {
         var audience = UiFactory.Stretched("AudienceForHorizontal", parent);
@@ -50,17 +50,21 @@ public static class CheeringViewsBuilder
             for (var i = 0; i < 32; i++)
             {
                 var x = (i + 0.25f + 0.5f * (row % 2)) / 32f;
-                var head = UiFactory.Box($"Head{row}_{i}", crowd, new Vector2(30, 30), new Vector2(x, 0f), new Vector2(0, 78 - row * 40));
-                UiFactory.Panel(head, shade, 20).RaycastTarget = false;
-                var body = UiFactory.Box($"Body{row}_{i}", crowd, new Vector2(42, 36), new Vector2(x, 0f), new Vector2(0, 48 - row * 40));
-                UiFactory.Panel(body, shade, 20).RaycastTarget = false;
+                // Half the size of the portrait audience's fans, one in three cheering.
+                var fan = UiFactory.Box($"Fan{row}_{i}", crowd, new Vector2(AppIcons.FanSize.Width / 2f, AppIcons.FanSize.Height / 2f), new Vector2(x, 0f),
+                    new Vector2(0, 48 - row * 40));
+                var fanImage = UiFactory.Panel(fan, shade);
+                fanImage.Sprite = (i + row) % 3 == 0 ? AppIcons.CheeringFan : AppIcons.Fan;
+                fanImage.RaycastTarget = false;
             }
         }
         var lights = UiFactory.Stretched("Lights", audience);
         for (var i = 0; i < 6; i++)
         {
             var beam = UiFactory.Box("Light" + i, lights, new Vector2(70, HorizontalAudienceHeight), new Vector2((i + 0.5f) / 6f, 0f));
-            UiFactory.Panel(beam, new Color(1, 1, 1, 0.08f), 35).RaycastTarget = false;
+            var beamImage = UiFactory.Panel(beam, new Color(1, 1, 1, 0.12f));
+            beamImage.Sprite = AppIcons.Beam;
+            beamImage.RaycastTarget = false;
         }
         lights.SetActive(false);
         var animator = audience.AddComponent<Animator>();
