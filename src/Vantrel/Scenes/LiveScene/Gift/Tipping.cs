@@ -15,7 +15,9 @@ namespace Vantrel.Gift;
 
 /// <summary>
 /// Turns the tipping button's presses into gifts: checks each press against what the balances still cover,
-/// gathers presses that follow each other closely into one batch and sends each batch as one request.
+/// gathers presses that follow each other closely into one batch (<see cref="TippingBatch"/>, with the cool time)
+/// and sends each batch as one request in its gift's currency (<see cref="TippingSends"/>), keeping what
+/// unanswered requests hold aside (<see cref="TippingLedger"/>) and taking a failed batch's own logs back.
 /// </summary>
 public sealed class Tipping : Component
 {
@@ -23,7 +25,7 @@ public sealed class Tipping : Component
     public const string PrefKeyNeverShowTippingWarn = "NEVER_SHOW_TIPPING_WARN";
 
     /// <summary>Presses closer than this to the previous one join its batch.</summary>
-    public const float RendaAllowingMilliseconds = 333f;
+    public const float RendaAllowingMilliseconds = TippingBatch.WindowMilliseconds;
 
     /// <summary>The cool time when the selected gift's data is not loaded.</summary>
     public const float FallbackCoolTimeSeconds = 0.5f;
@@ -41,26 +43,21 @@ public sealed class Tipping : Component
     private Button? _tippingButton;
     private GiftPollingManager? _giftLauncher;
     private Template? _confirmUseGoldDialogViewPrefab;
-    private readonly ReactiveProperty<float> _giftedCurrentTime = new(-1f);
-    private readonly ReactiveProperty<int> _rendaAmount = new(0);
     private readonly Subject<Unit> _buttonPressedSubject = new();
-    private IDisposable? _mashTimeLimitStream;
+    private readonly TippingBatch _batch;
     private IDisposable? _buttonSubscription;
-    // Costs are kept in 64 bits: a unit price times a batch count must neither wrap nor pass a balance.
-    private readonly Dictionary<string, long> _consumingGold = new();
-    private readonly Dictionary<string, long> _consumingEnergy = new();
+    private readonly TippingLedger _ledger = new();
     // Every timeline's own record of a batch, by request id, so a failed batch takes back exactly its own.
     private readonly Dictionary<string, List<(TimelinePresenter Presenter, GiftLogData Record)>> _ownLogs = new();
-    private readonly ReactiveProperty<bool> _isTryingTipping = new(false);
-    // The wallet the last gold answer left while other gold requests were still out, or nothing.
-    private long? _overlapGold;
     private ILogger? _logger;
     [Inject] private RoomData? _roomData = null;
+
+    public Tipping() => _batch = new TippingBatch(() => Host, CloseBatch);
 
     internal RoomData? RoomData => _roomData;
 
     /// <summary>True while presses are refused because of cool time.</summary>
-    public ReactiveProperty<bool> IsCoolTime { get; } = new(false);
+    public ReactiveProperty<bool> IsCoolTime => _batch.IsCoolTime;
 
     /// <summary>One value per accepted press.</summary>
     public Observable<Unit> OnButtonPressed => _buttonPressedSubject;
@@ -69,16 +66,16 @@ public sealed class Tipping : Component
     public GiftPollingManager? GiftLauncher => _giftLauncher;
 
     /// <summary>Number of presses in the open batch.</summary>
-    public int RendaAmount => _rendaAmount.Value;
+    public int RendaAmount => _batch.Count;
 
     /// <summary>Gold set aside by requests not answered yet.</summary>
-    public long ConsumingGold => Sum(_consumingGold);
+    public long ConsumingGold => _ledger.Held(AppConst.CurrencyType.GOLD);
 
     /// <summary>Energy points set aside by requests not answered yet.</summary>
-    public long ConsumingEnergy => Sum(_consumingEnergy);
+    public long ConsumingEnergy => _ledger.Held(AppConst.CurrencyType.ENERGY_POINT);
 
     /// <summary>Requests not answered yet that set an amount aside.</summary>
-    public int PendingRequestCount => _consumingGold.Count + _consumingEnergy.Count;
+    public int PendingRequestCount => _ledger.PendingCount;
 
     private ILogger Logger => _logger ??= LogManager.CreateLogger<Tipping>();
 
@@ -105,14 +102,12 @@ public sealed class Tipping : Component
         FindGiftLauncher();
         BindButton();
         IsCoolTime.Where(static v => v).Subscribe(this, static (_, self) => self.CoolTimeProc()).RegisterTo(DestroyCancellationToken);
-        _giftedCurrentTime.Where(static t => t > 0).Subscribe(this, static (_, self) => self.MashManager()).RegisterTo(DestroyCancellationToken);
     }
 
     protected override void OnDestroy()
     {
         _buttonSubscription?.Dispose();
-        _mashTimeLimitStream?.Dispose();
-        _isTryingTipping.Dispose();
+        _batch.Dispose();
         _buttonPressedSubject.Dispose();
     }
 
@@ -191,11 +186,8 @@ public sealed class Tipping : Component
 
     private void TippingWithCheckingMash(GiftData giftData, CancellationToken cancellationToken)
     {
-        var now = (float)Host.Time.Time;
-        if (_giftedCurrentTime.Value >= 0 && (now - _giftedCurrentTime.Value) * 1000f >= RendaAllowingMilliseconds) return;
-        _giftedCurrentTime.Value = now;
-        _rendaAmount.Value += 1;
-        var n = _rendaAmount.Value;
+        if (!_batch.TryAdd((float)Host.Time.Time)) return;
+        var n = _batch.Count;
         _buttonPressedSubject.OnNext(Unit.Default);
         TippingProductions(cancellationToken);
         Hub.IsMashing.Value = true;
@@ -211,34 +203,21 @@ public sealed class Tipping : Component
 
     private void TippingProductions(CancellationToken cancellationToken)
     {
-        MainThreadTimer(ProductionDelay).Subscribe((self: this, token: cancellationToken), static (_, s) =>
+        TippingBatch.MainThreadTimer(Host, ProductionDelay).Subscribe((self: this, token: cancellationToken), static (_, s) =>
         {
             if (s.self._roomData is null) return;
             s.self._giftLauncher?.SendMyGift(s.self._roomData.SelectedGiftId.Value, s.token);
         }).RegisterTo(DestroyCancellationToken);
     }
 
-    /// <summary>
-    /// A timer on the host's clock whose value is handed to the main thread: the system clock fires its timers on
-    /// pool threads, and what follows them (the batch, the effect, the cool time) touches the scene.
-    /// </summary>
-    private Observable<Unit> MainThreadTimer(TimeSpan dueTime) => Observable.Timer(dueTime, Host.Clock).ObserveOn(Host.SyncContext);
-
-    private void MashManager()
-    {
-        _mashTimeLimitStream?.Dispose();
-        _mashTimeLimitStream = MainThreadTimer(TimeSpan.FromMilliseconds(RendaAllowingMilliseconds))
-            .Subscribe(this, static (_, self) => self.CloseBatch());
-    }
-
+    /// <summary>The open batch's window has passed: it is sent for the gift and player chosen now.</summary>
     private void CloseBatch()
     {
-        _mashTimeLimitStream = null;
         if (_roomData is null || !LiveManager.Exists) return;
         var hub = Hub;
         var playerId = _roomData.SelectedPlayerId.Value;
         var giftId = _roomData.SelectedGiftId.Value;
-        var count = _rendaAmount.Value;
+        var count = _batch.Count;
         var assets = hub.GetGiftAssets(giftId);
         var requestId = Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
         // The logs are kept under the request before it goes out: a request that fails at once (no client, a token
@@ -253,8 +232,7 @@ public sealed class Tipping : Component
         if (records.Count > 0) _ownLogs[requestId] = records;
         if (assets is not null) SendGiftAsync(assets.Data, count, requestId).Forget();
         IsCoolTime.Value = true;
-        _rendaAmount.Value = 0;
-        _giftedCurrentTime.Value = -1f;
+        _batch.Reset();
         hub.IsMashing.Value = false;
     }
 
@@ -262,100 +240,28 @@ public sealed class Tipping : Component
     {
         var giftData = _roomData is null ? null : Hub.GetGiftAssets(_roomData.SelectedGiftId.Value)?.Data;
         var seconds = giftData?.SendCoolTime ?? FallbackCoolTimeSeconds;
-        // A cool time begun while no request runs is only its duration, so a press inside an open batch can free
-        // the button before that batch is answered; one begun during a request also waits for a request to end.
-        var duration = MainThreadTimer(TimeSpan.FromSeconds(seconds));
-        var wait = _isTryingTipping.Value
-            ? duration.SelectMany(_ => _isTryingTipping.AsObservable()).Where(static trying => !trying).Take(1).Select(static _ => Unit.Default)
-            : duration;
-        wait.Subscribe(this, static (_, self) => self.IsCoolTime.Value = false)
-            .RegisterTo(DestroyCancellationToken);
+        _batch.EndCoolTimeAfter(TimeSpan.FromSeconds(seconds)).RegisterTo(DestroyCancellationToken);
     }
 
     private async Task SendGiftAsync(GiftData giftData, int mashCount, string requestId)
     {
         var token = DestroyCancellationToken;
-        var giftId = giftData.ID;
         var hub = Hub;
-        var cheerTeamId = _roomData!.CheeringTeamId.Value;
-        var playerId = _roomData.SelectedPlayerId.Value;
-        var eventId = hub.JoiningEventId.Value;
-        var roomId = _roomData.JoiningRoomId.Value;
-        var inventory = hub.AccountGiftManager;
-        var wallet = GlobalObject.Instance.Wallet;
-        var isEnergy = giftData.CurrencyType == AppConst.CurrencyType.ENERGY_POINT;
-        var isFree = !isEnergy && giftData.IsFree;
+        var order = new GiftOrder(giftData, mashCount, _roomData!.CheeringTeamId.Value, _roomData.SelectedPlayerId.Value,
+            hub.JoiningEventId.Value, _roomData.JoiningRoomId.Value, requestId);
+        var send = new TippingSends(_ledger, GlobalObject.Instance.Wallet, hub.Energy, hub.AccountGiftManager).For(giftData);
         try
         {
-            if (isEnergy)
-            {
-                var cost = (long)giftData.EnergyPoint * mashCount;
-                _consumingEnergy[requestId] = cost;
-                var request = new SendEnergyGiftRequest
-                {
-                    GiftId = giftId, GiftCount = mashCount, CheerTeamId = cheerTeamId, PlayerId = playerId,
-                    EnergyPointBeforeConsumption = (int)(GetUnSyncedEnergy() + cost),
-                };
-                _isTryingTipping.Value = true;
-                var answer = await ViewsApiHelperWithThrow.SendEnergyGiftAsync(eventId, roomId, request, token);
-                _isTryingTipping.Value = false;
-                _consumingEnergy.Remove(requestId);
-                hub.Energy.Value = answer.EnergyPoint;
-            }
-            else if (isFree)
-            {
-                inventory.DecrementGiftCount(giftId, mashCount, false);
-                var request = new SendFreeGiftRequest
-                {
-                    GiftId = giftId, GiftCount = mashCount, CheerTeamId = cheerTeamId, PlayerId = playerId,
-                    RemainingGiftsBeforeConsumption = inventory.GetGiftCount(giftId, true),
-                };
-                _isTryingTipping.Value = true;
-                var answer = await ViewsApiHelperWithThrow.SendFreeGiftAsync(eventId, roomId, request, token);
-                _isTryingTipping.Value = false;
-                foreach (var entry in answer.Gifts) inventory.SetGiftCount(entry.GiftId, entry.GiftCount, true);
-            }
-            else
-            {
-                _consumingGold[requestId] = giftData.Price * mashCount;
-                var before = new GoldWallet { PaidGold = wallet.PaidGold, FreeGold = wallet.FreeGold };
-                var request = new SendPaidGiftRequest
-                {
-                    GiftId = giftId, GiftCount = mashCount, CheerTeamId = cheerTeamId, PlayerId = playerId,
-                    GoldWalletBeforeConsumption = before,
-                };
-                _isTryingTipping.Value = true;
-                var answer = await ViewsApiHelperWithThrow.SendGiftAsync(eventId, roomId, request, token);
-                _isTryingTipping.Value = false;
-                _consumingGold.Remove(requestId);
-                ApplyGoldAnswer(answer.GoldWallet);
-            }
-
+            await send.SendAsync(order, _batch.IsRequestRunning, token);
             _ownLogs.Remove(requestId);
         }
         catch (Exception e)
         {
             if (IsDestroyed) return;
-            _isTryingTipping.Value = false;
-            _consumingGold.Remove(requestId);
-            if (_consumingGold.Count == 0) _overlapGold = null;
-            _consumingEnergy.Remove(requestId);
-            OnSendFailed(e, requestId, isFree, giftId, mashCount, eventId, roomId);
+            _batch.IsRequestRunning.Value = false;
+            _ledger.ReleaseFailed(requestId);
+            OnSendFailed(e, requestId, send.SpendsFreeGifts, order.Gift.ID, mashCount, order.EventId, order.RoomId);
         }
-    }
-
-    /// <summary>
-    /// Takes a gold answer's wallet. Answers of requests that were out together can arrive in another order than the
-    /// server took them in; each is the wallet after its own spend, so while they overlap the lowest is the newest,
-    /// and a higher one arriving later is older: it would show gold already spent. A wallet set meanwhile by anything
-    /// else (a re-read, a purchase) is taken as it stands.
-    /// </summary>
-    private void ApplyGoldAnswer(GoldWallet answer)
-    {
-        var wallet = GlobalObject.Instance.Wallet;
-        var older = _overlapGold is { } newest && wallet.Gold == newest && answer.PaidGold + answer.FreeGold > newest;
-        if (!older) wallet.Set(answer);
-        _overlapGold = _consumingGold.Count > 0 ? wallet.Gold : null;
     }
 
     private void OnSendFailed(Exception e, string requestId, bool isFree, int giftId, int mashCount, int eventId, int roomId)
@@ -421,15 +327,8 @@ public sealed class Tipping : Component
     }
 
     /// <summary>The wallet's gold less what unanswered gold requests hold.</summary>
-    public long GetUnSyncedGold() => GlobalObject.Instance.Wallet.Gold - Sum(_consumingGold);
+    public long GetUnSyncedGold() => GlobalObject.Instance.Wallet.Gold - _ledger.Held(AppConst.CurrencyType.GOLD);
 
     /// <summary>The energy points less what unanswered energy requests hold.</summary>
-    public long GetUnSyncedEnergy() => Hub.Energy.Value - Sum(_consumingEnergy);
-
-    private static long Sum(Dictionary<string, long> amounts)
-    {
-        long sum = 0;
-        foreach (var amount in amounts.Values) sum += amount;
-        return sum;
-    }
+    public long GetUnSyncedEnergy() => Hub.Energy.Value - _ledger.Held(AppConst.CurrencyType.ENERGY_POINT);
 }
