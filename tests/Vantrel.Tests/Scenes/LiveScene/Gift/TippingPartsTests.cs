@@ -50,11 +50,13 @@ public sealed class TippingPartsTests : IDisposable
         ledger.SetAside(AppConst.CurrencyType.GOLD, "g1", 3_000_000_000L);
         ledger.SetAside(AppConst.CurrencyType.GOLD, "g2", 50);
         ledger.SetAside(AppConst.CurrencyType.ENERGY_POINT, "e1", 30);
-        Assert.Equal((3_000_000_050L, 30L, 3), (ledger.Held(AppConst.CurrencyType.GOLD), ledger.Held(AppConst.CurrencyType.ENERGY_POINT), ledger.PendingCount));
+        ledger.SetAside(AppConst.CurrencyType.ENERGY_POINT, "e2", 20);
+        Assert.Equal((3_000_000_050L, 50L, 4), (ledger.Held(AppConst.CurrencyType.GOLD), ledger.Held(AppConst.CurrencyType.ENERGY_POINT), ledger.PendingCount));
 
         ledger.ReleaseFailed("g1");
-        Assert.Equal((50L, 30L, 2), (ledger.Held(AppConst.CurrencyType.GOLD), ledger.Held(AppConst.CurrencyType.ENERGY_POINT), ledger.PendingCount));
-        ledger.ReleaseEnergy("e1");
+        ledger.ReleaseFailed("e1");
+        Assert.Equal((50L, 20L, 2), (ledger.Held(AppConst.CurrencyType.GOLD), ledger.Held(AppConst.CurrencyType.ENERGY_POINT), ledger.PendingCount));
+        ledger.ReleaseEnergy("e2");
         ledger.ReleaseGold("g2", wallet, Answer(950));
         Assert.Equal((0L, 0L, 0), (ledger.Held(AppConst.CurrencyType.GOLD), ledger.Held(AppConst.CurrencyType.ENERGY_POINT), ledger.PendingCount));
         Assert.Equal(950, wallet.Gold);
