@@ -140,10 +140,13 @@ public sealed class TippingPartsTests : IDisposable
             Assert.False(batch.IsCoolTime.Value);
         }
 
+        // Begun inside an open batch, before its request: the request that starts meanwhile is not waited for.
         batch.IsCoolTime.Value = true;
         using (batch.EndCoolTimeAfter(TimeSpan.FromSeconds(1)))
         {
-            Host.StepFor(TimeSpan.FromSeconds(0.9));
+            Host.StepFor(TimeSpan.FromSeconds(0.5));
+            Host.RunWithContext(() => batch.IsRequestRunning.Value = true);
+            Host.StepFor(TimeSpan.FromSeconds(0.4));
             Assert.True(batch.IsCoolTime.Value);
             Host.StepFor(TimeSpan.FromSeconds(0.2));
             Assert.False(batch.IsCoolTime.Value);
