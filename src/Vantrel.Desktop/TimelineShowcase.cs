@@ -39,7 +39,8 @@ public static class TimelineShowcase
             presenter.Add(new CommentData
             {
                 CommentId = 1_000_000 + i, AccountId = 900 + i, CommentSide = side, SenderName = name, Message = text, CanReport = true,
-                Timestamp = now.AddSeconds(-60 + i * 7), Guid = Guid.NewGuid(),
+                // The newest of the room's comments, so they head the list over those the room's poll brought.
+                Timestamp = now.AddSeconds(i * 0.1), Guid = Guid.NewGuid(),
             });
         }
         // Gift logs to the room's own players, of both teams.

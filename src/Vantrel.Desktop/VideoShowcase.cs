@@ -36,7 +36,8 @@ public static class VideoShowcase
             presenter.Add(new CommentData
             {
                 CommentId = 1_000_000 + i, AccountId = 900 + i, CommentSide = side, SenderName = name, Message = text,
-                Timestamp = now.AddSeconds(-40 + i * 7), Guid = Guid.NewGuid(),
+                // The newest of the room's comments, so they head the list over those the room's poll brought.
+                Timestamp = now.AddSeconds(i * 0.1), Guid = Guid.NewGuid(),
             });
         }
         var screen = ScreenManager.Instance!;

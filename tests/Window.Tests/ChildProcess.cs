@@ -20,7 +20,8 @@ public static class ChildProcess
 
     /// <param name="program">The program's assembly name, e.g. "Vantrel.Desktop".</param>
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
-    public static Result Run(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="limit">How long the run may take; <see cref="Limit"/> when none.</param>
+    public static Result Run(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? limit = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
         Assert.True(File.Exists(dll), $"{dll} was not built next to the tests.");
@@ -43,7 +44,7 @@ public static class ChildProcess
         }
         try
         {
-            return RunStarted(program, args, environment, start);
+            return RunStarted(program, args, environment, start, limit ?? Limit);
         }
         finally
         {
@@ -54,7 +55,7 @@ public static class ChildProcess
         }
     }
 
-    private static Result RunStarted(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, ProcessStartInfo start)
+    private static Result RunStarted(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, ProcessStartInfo start, TimeSpan limit)
     {
         if (environment is not null)
         {
@@ -69,10 +70,10 @@ public static class ChildProcess
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} {string.Join(' ', args)} did not exit within {Limit.TotalSeconds} s.");
+            Assert.Fail($"{program} {string.Join(' ', args)} did not exit within {limit.TotalSeconds} s.");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);

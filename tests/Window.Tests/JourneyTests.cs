@@ -406,8 +406,15 @@ public sealed class JourneyTests : IDisposable
         ChooseGift("Clap");
         _app.TapObject("PlayerButton");
         // The player's cell takes the touch on its name; the timeline may show the name too, above the window.
+        // The window scales open: the cell is where it stays once two looks a moment apart agree.
         ControlledProgram.Label? player = null;
-        _app.WaitUntil(() => (player = _app.Texts().LastOrDefault(t => t.Text == "Red Falcons Player 2" && InPlayerList(t))) is not null, "the player list");
+        _app.WaitUntil(() =>
+        {
+            var first = _app.Texts().LastOrDefault(t => t.Text == "Red Falcons Player 2" && InPlayerList(t));
+            Thread.Sleep(300);
+            player = _app.Texts().LastOrDefault(t => t.Text == "Red Falcons Player 2" && InPlayerList(t));
+            return first is not null && player is not null && Math.Abs(first.CenterY - player.CenterY) < 1;
+        }, "the player list");
         _app.Tap(player!.CenterX, player.CenterY);
         _app.WaitUntil(() => _app.Texts().Any(t => t.Text == "Red Falcons Player 2" && t.CenterY > 680), "the player on the player button");
 

@@ -35,6 +35,20 @@ public sealed class LiveRoomWindowTests
     private static ControlledProgram.Box Single(ControlledProgram app, string name) =>
         app.Objects(name) is [var only] ? only : throw new Xunit.Sdk.XunitException($"expected one '{name}', found {app.Objects(name).Count}");
 
+    /// <summary>The last drawn label of that text once it stays put: the window it is in scales open first.</summary>
+    private static ControlledProgram.Label Settled(ControlledProgram app, string text)
+    {
+        ControlledProgram.Label? label = null;
+        app.WaitUntil(() =>
+        {
+            var first = app.Texts().LastOrDefault(t => t.Text == text);
+            Thread.Sleep(300);
+            label = app.Texts().LastOrDefault(t => t.Text == text);
+            return first is not null && label is not null && Math.Abs(first.CenterY - label.CenterY) < 1 && Math.Abs(first.CenterX - label.CenterX) < 1;
+        }, $"\"{text}\" in the open window");
+        return label!;
+    }
+
     [WindowFact]
     public void A_gift_sent_from_the_full_screen_comment_area_reaches_the_server_once_and_lowers_the_wallet_once()
     {
@@ -48,14 +62,12 @@ public sealed class LiveRoomWindowTests
         app.Tap(selector.CenterX, selector.CenterY);
         app.WaitForText("Gold gifts");
         // A cell's name is drawn over the cell's own button, which takes the touch.
-        app.WaitForText("Clap");
-        var clap = app.Texts().Last(t => t.Text == "Clap");
+        var clap = Settled(app, "Clap");
         app.Tap(clap.CenterX, clap.CenterY);
         app.WaitUntil(() => app.Texts().Any(t => t.Text == "Clap" && t.CenterX > 548 && t.CenterY > 350), "the clap on the gift selector");
 
         app.TapObject("PlayerButton");
-        app.WaitForText("Red Falcons Player 2");
-        var player = app.Texts().Last(t => t.Text == "Red Falcons Player 2");
+        var player = Settled(app, "Red Falcons Player 2");
         app.Tap(player.CenterX, player.CenterY);
         app.WaitUntil(() => app.Texts().Any(t => t.Text.StartsWith("Red Falcons Player", StringComparison.Ordinal) && t.CenterX > 548 && t.CenterY > 350),
             "the player on the player selector");

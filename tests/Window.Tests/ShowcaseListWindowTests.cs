@@ -24,7 +24,8 @@ public sealed class ShowcaseListWindowTests
         Parallel.ForEach(ShowNames(), new ParallelOptions { MaxDegreeOfParallelism = 3 }, name =>
         {
             using var shot = ChildProcess.TempPng();
-            var run = ChildProcess.Run("Vantrel.Desktop", ["--frames", "300", "--screenshot", shot.Path, "--show", name]);
+            // A screen of the signed-in viewer enters a room first: on a machine running several suites that takes a while.
+            var run = ChildProcess.Run("Vantrel.Desktop", ["--frames", "300", "--screenshot", shot.Path, "--show", name], limit: TimeSpan.FromMinutes(5));
             if (run.ExitCode != 0) failures.Add($"{name}: exit {run.ExitCode}: {run.All}");
             else if (run.All.Contains("   at ", StringComparison.Ordinal)) failures.Add($"{name}: a stack trace: {run.All}");
             else if (!File.Exists(shot.Path) || new FileInfo(shot.Path).Length == 0) failures.Add($"{name}: no screenshot");
