@@ -30,6 +30,10 @@ public static class TimelineShowcase
     {
         await Showcases.EnterLiveRoomAsync(pickRed: true);
         var hub = LiveManager.Instance!;
+        // The list holds still for the look: the comment and room polls, which would add the room's newer records
+        // above, stop here.
+        hub.CommentPollingLoop.StopPolling();
+        hub.StopPolling();
         hub.CanComment.Value = true;
         var presenter = hub.LiveSceneTimelinePresenter!;
         var now = TimelineClock.UtcNow;
@@ -58,6 +62,8 @@ public static class TimelineShowcase
             var g = gifts[i];
             presenter.AddData(Gift(g, now.AddSeconds(-50 + i * 13)), Gift(g, now.AddSeconds(-50 + i * 13)));
         }
+        // The list shows its top, where the added records are.
+        presenter.RefleshTimeline(true);
         await Frame.DelayFramesAsync(2);
         foreach (var expand in GameObject.FindObjectsByType<ExpandLogArea>()) expand.ExpandButton?.Press();
         await Frame.DelayAsync(0.4);

@@ -40,6 +40,8 @@ public static class VideoShowcase
                 Timestamp = now.AddSeconds(i * 0.1), Guid = Guid.NewGuid(),
             });
         }
+        // The list shows its top, where the added records are.
+        presenter.RefleshTimeline(true);
         var screen = ScreenManager.Instance!;
         while (!screen.IsMovieLoaded) await Frame.NextFrameAsync();
         if (!maximized) return;
