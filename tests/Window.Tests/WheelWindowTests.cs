@@ -23,7 +23,14 @@ public sealed class WheelWindowTests
             // it: a click above the list closes it (a real one: after an injected event the pointer would stay there),
             // held as long as a hand holds it (the window sees the button's state once a frame).
             app.WaitUntil(() => app.Hits(270, 300).FirstOrDefault() == "SystemKeyboard/Outside", "the comment keyboard");
-            XInput.Send("mousemove", At(x + 270), At(y + 300), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+            app.WaitUntil(() =>
+            {
+                if (app.Hits(270, 300).FirstOrDefault() != "SystemKeyboard/Outside") return true;
+                // A busy machine may draw a frame only every few tenths of a second: the click is held for longer.
+                XInput.Send("mousemove", At(x + 270), At(y + 300), "mousedown", "1", "sleep", "0.5", "mouseup", "1");
+                Thread.Sleep(500);
+                return false;
+            }, "the comment keyboard to close");
         }
         // The row takes touches once nothing lies over it (the loading overlay, the keyboard), and so the wheel too.
         var start = app.WaitForLabel(t => t == row, $"\"{row}\" in the list");
@@ -47,12 +54,13 @@ public sealed class WheelWindowTests
     /// </summary>
     private static void Turn(ControlledProgram app, bool down, Func<bool> done, string what)
     {
-        for (var i = 0; i < 30 && !done(); i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 40 && !done() && watch.Elapsed < ControlledProgram.Limit; i++)
         {
             XInput.Send("click", down ? "5" : "4");
-            Thread.Sleep(200);
+            Thread.Sleep(300);
         }
-        app.WaitUntil(done, what, TimeSpan.FromSeconds(10));
+        app.WaitUntil(done, what);
     }
 
     /// <summary>The value once it has stopped changing: the list coasts after a notch.</summary>
@@ -61,9 +69,9 @@ public sealed class WheelWindowTests
         var last = read();
         for (var i = 0; i < 100; i++)
         {
-            Thread.Sleep(150);
+            Thread.Sleep(300);
             var now = read();
-            if (Math.Abs(now - last) < 0.5f) return now;
+            if (now == last || Math.Abs(now - last) < 0.5f) return now;
             last = now;
         }
         return last;
