@@ -4,48 +4,40 @@ namespace Window.Tests;
 
 /// <summary>
 /// The mouse wheel over the app's lists, as real X wheel events (buttons 4 and 5 through xdotool): turned down, the
-/// list moves up and shows what lies below; turned back, it returns and stops at its top.
+/// list moves up and shows what lies below; turned back, it returns and stops at its top. (The room's timeline
+/// takes new comments all the time, which move its rows too; its wheel test runs headless on a still list.)
 /// </summary>
 public sealed class WheelWindowTests
 {
-    [WindowTheory]
-    [InlineData("livelist", "Vantrel Cup Final")]
-    [InlineData("timeline", "Kai")]
-    public void Turning_the_wheel_down_moves_the_list_up_and_back_up_to_its_top(string show, string row)
+    [WindowFact]
+    public void Turning_the_wheel_down_moves_the_live_list_up_and_back_up_to_its_top()
     {
-        using var app = new ControlledProgram("--show", show);
-        var window = XInput.Focus(app);
-        var (x, y, _, _) = X11Windows.Geometry(window);
-        string At(float v) => v.ToString("0", CultureInfo.InvariantCulture);
-        if (show == "timeline")
-        {
-            // The showcase ends with the comment keyboard open, whose outside takes every touch (and the wheel) to close
-            // it: a click above the list closes it (a real one: after an injected event the pointer would stay there),
-            // held as long as a hand holds it (the window sees the button's state once a frame).
-            app.WaitUntil(() => app.Hits(270, 300).FirstOrDefault() == "SystemKeyboard/Outside", "the comment keyboard");
-            app.WaitUntil(() =>
-            {
-                if (app.Hits(270, 300).FirstOrDefault() != "SystemKeyboard/Outside") return true;
-                // A busy machine may draw a frame only every few tenths of a second: the click is held for longer.
-                XInput.Send("mousemove", At(x + 270), At(y + 300), "mousedown", "1", "sleep", "0.5", "mouseup", "1");
-                Thread.Sleep(500);
-                return false;
-            }, "the comment keyboard to close");
-        }
-        // The row takes touches once nothing lies over it (the loading overlay, the keyboard), and so the wheel too.
+        const string row = "Vantrel Cup Final";
+        using var app = new ControlledProgram("--show", "livelist");
+        var (x, y) = Origin(app);
+        // The row takes touches once no loading overlay lies over it, and so the wheel too.
         var start = app.WaitForLabel(t => t == row, $"\"{row}\" in the list");
         XInput.Send("mousemove", At(x + start.CenterX), At(y + start.CenterY));
         float RowY() => app.Texts().Where(t => t.Text == row).Select(t => t.CenterY).DefaultIfEmpty(float.NegativeInfinity).First();
 
-        // Down: the row goes up (these lists hold little more than they show, so not far).
+        // Down: the row goes up (the demo's list holds little more than it shows, so not far).
         Turn(app, down: true, () => RowY() < start.CenterY - 20, $"\"{row}\" to move up from {start.CenterY}");
-        var moved = Settled(RowY);
-        Assert.True(moved < start.CenterY - 20, $"\"{row}\" at {moved}, from {start.CenterY}");
+        Assert.True(Settled(RowY) < start.CenterY - 20, $"\"{row}\" back down at {RowY()}, from {start.CenterY}");
 
         // Up: the list comes back to its top, and more notches up leave it there.
         Turn(app, down: false, () => Math.Abs(RowY() - start.CenterY) < 1.5f, $"\"{row}\" back at {start.CenterY}");
         XInput.Send("click", "--repeat", "3", "--delay", "150", "4");
         Assert.InRange(Settled(RowY), start.CenterY - 1.5f, start.CenterY + 1.5f);
+    }
+
+    private static string At(float v) => v.ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>Gives the window the keyboard and the pointer; its top-left corner on the screen.</summary>
+    private static (int X, int Y) Origin(ControlledProgram app)
+    {
+        var window = XInput.Focus(app);
+        var (x, y, _, _) = X11Windows.Geometry(window);
+        return (x, y);
     }
 
     /// <summary>
