@@ -126,7 +126,7 @@ public sealed class LiveRoomWindowTests
         app.Key("F8");
         app.WaitUntil(() => app.ScreenSize() == (960, 540), "the landscape full screen");
         app.WaitUntil(() => app.Objects("EventPageBackground").All(b => b.H < 1), "the event page to close");
-        var full = app.ScreenshotWhen(Shot("maximised-after-event-page"), i => i.Width == 960 && RedBar(i[300, 270]), "the video over the whole screen");
+        var full = app.ScreenshotWhen(Shot("maximised-after-event-page"), i => i.Width == 960 && RedBar(i[40, 270]), "the video over the whole screen");
         Assert.Equal(540, full.Height);
     }
 
