@@ -4,8 +4,7 @@ namespace Window.Tests;
 
 /// <summary>
 /// The mouse wheel over the app's lists, as real X wheel events (buttons 4 and 5 through xdotool): turned down, the
-/// list moves up and shows what lies below; turned back, it returns and stops at its top. (The room's timeline
-/// takes new comments all the time, which move its rows too; its wheel test runs headless on a still list.)
+/// list moves up and shows what lies below; turned back, it returns and stops at its top.
 /// </summary>
 public sealed class WheelWindowTests
 {
@@ -25,6 +24,33 @@ public sealed class WheelWindowTests
         Assert.True(Settled(RowY) < start.CenterY - 20, $"\"{row}\" back down at {RowY()}, from {start.CenterY}");
 
         // Up: the list comes back to its top, and more notches up leave it there.
+        Turn(app, down: false, () => Math.Abs(RowY() - start.CenterY) < 1.5f, $"\"{row}\" back at {start.CenterY}");
+        XInput.Send("click", "--repeat", "3", "--delay", "150", "4");
+        Assert.InRange(Settled(RowY), start.CenterY - 1.5f, start.CenterY + 1.5f);
+    }
+
+    [WindowFact]
+    public void Turning_the_wheel_down_moves_the_timeline_up_and_back_up_to_its_top()
+    {
+        const string row = "Kai";
+        using var app = new ControlledProgram("--show", "timeline");
+        var (x, y) = Origin(app);
+        // The showcase ends with the comment keyboard open, whose outside takes every touch (and the wheel) to close
+        // it: a click above the list closes it (a real one: after an injected event the pointer would stay there),
+        // held long enough for a busy machine's frames (the window reads the button once a frame).
+        app.WaitUntil(() => app.Hits(270, 300).FirstOrDefault() == "SystemKeyboard/Outside", "the comment keyboard");
+        app.WaitUntil(() =>
+        {
+            if (app.Hits(270, 300).FirstOrDefault() != "SystemKeyboard/Outside") return true;
+            XInput.Send("mousemove", At(x + 270), At(y + 300), "mousedown", "1", "sleep", "2", "mouseup", "1");
+            Thread.Sleep(500);
+            return false;
+        }, "the comment keyboard to close");
+        var start = app.WaitForLabel(t => t == row, $"\"{row}\" in the timeline");
+        XInput.Send("mousemove", At(x + start.CenterX), At(y + start.CenterY));
+        float RowY() => app.Texts().Where(t => t.Text == row).Select(t => t.CenterY).DefaultIfEmpty(float.NegativeInfinity).First();
+
+        Turn(app, down: true, () => RowY() < start.CenterY - 20, $"\"{row}\" to move up from {start.CenterY}");
         Turn(app, down: false, () => Math.Abs(RowY() - start.CenterY) < 1.5f, $"\"{row}\" back at {start.CenterY}");
         XInput.Send("click", "--repeat", "3", "--delay", "150", "4");
         Assert.InRange(Settled(RowY), start.CenterY - 1.5f, start.CenterY + 1.5f);
