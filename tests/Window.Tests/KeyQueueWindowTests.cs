@@ -5,6 +5,7 @@ namespace Window.Tests;
 /// typed, text before a Tab stays in its field and the text after it goes to the next. Real X key events through
 /// xdotool, each key down and up within a few milliseconds.
 /// </summary>
+[Collection("Real X input")]
 public sealed class KeyQueueWindowTests
 {
     [WindowFact]

@@ -6,6 +6,7 @@ namespace Window.Tests;
 /// The mouse wheel over the app's lists, as real X wheel events (buttons 4 and 5 through xdotool): turned down, the
 /// list moves up and shows what lies below; turned back, it returns and stops at its top.
 /// </summary>
+[Collection("Real X input")]
 public sealed class WheelWindowTests
 {
     [WindowFact]
