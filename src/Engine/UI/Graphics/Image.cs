@@ -188,17 +188,17 @@ public sealed class Image : Graphic
         var outline = _outline;
         outline.Clear();
         // Corner centres counter-clockwise from the lower right, each with its quarter arc.
+        Span<Vector2> cornerCentres =
+        [
+            new(r.XMax - radius, r.Y + radius),
+            new(r.XMax - radius, r.YMax - radius),
+            new(r.X + radius, r.YMax - radius),
+            new(r.X + radius, r.Y + radius),
+        ];
         for (var corner = 0; corner < 4; corner++)
         {
-            var cc = corner switch
-            {
-                0 => new Vector2(r.XMax - radius, r.Y + radius),
-                1 => new Vector2(r.XMax - radius, r.YMax - radius),
-                2 => new Vector2(r.X + radius, r.YMax - radius),
-                _ => new Vector2(r.X + radius, r.Y + radius),
-            };
             for (var i = 0; i <= CornerSegments; i++)
-                outline.Add(MakeVertex(cc + _cornerArcs[corner * (CornerSegments + 1) + i] * radius, r, uv, m, color));
+                outline.Add(MakeVertex(cornerCentres[corner] + _cornerArcs[corner * (CornerSegments + 1) + i] * radius, r, uv, m, color));
         }
 
         _scratch.Clear();
@@ -208,17 +208,7 @@ public sealed class Image : Graphic
             // on the same outline. The window then shades short slivers at the corners instead of long ones from the
             // middle to every corner point; every pixel still comes out the same, as no pixel is covered twice.
             Span<Vertex> centers = stackalloc Vertex[4];
-            for (var corner = 0; corner < 4; corner++)
-            {
-                var cc = corner switch
-                {
-                    0 => new Vector2(r.XMax - radius, r.Y + radius),
-                    1 => new Vector2(r.XMax - radius, r.YMax - radius),
-                    2 => new Vector2(r.X + radius, r.YMax - radius),
-                    _ => new Vector2(r.X + radius, r.Y + radius),
-                };
-                centers[corner] = MakeVertex(cc, r, uv, m, color);
-            }
+            for (var corner = 0; corner < 4; corner++) centers[corner] = MakeVertex(cornerCentres[corner], r, uv, m, color);
             const int points = CornerSegments + 1;
             for (var corner = 0; corner < 4; corner++)
             {
