@@ -23,11 +23,7 @@ public sealed class EventEntryViewTests : IDisposable
     public EventEntryViewTests()
     {
         // No server: every call is cancelled, so the scene waits without an entered event and the tests drive its parts.
-        var (client, recorder) = RecordingRestApi.Create();
-        recorder.Answer = (method, _) => RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(method), 0, false, false, cancel: true);
-        _app.Do(() => RestApiProvider.SetInstance(client));
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 7 });
-        Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
+        NoServerLiveScene.Open(_app);
         Host.StepUntil(() => LiveManager.Exists && ScreenManager.Exists, "the live scene");
         Host.StepFor(TimeSpan.FromSeconds(1));
     }

@@ -17,11 +17,7 @@ public sealed class LiveSceneLayoutTests : IDisposable
     public LiveSceneLayoutTests()
     {
         // No server: the scene waits without an entered event, which leaves its layout as built.
-        var (client, recorder) = RecordingRestApi.Create();
-        recorder.Answer = (method, _) => RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(method), 0, false, false, cancel: true);
-        _app.Do(() => RestApiProvider.SetInstance(client));
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 7 });
-        Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
+        NoServerLiveScene.Open(_app);
         Host.StepUntil(() => LiveManager.Exists && ScreenManager.Exists, "the live scene");
         Host.Step(2);
     }

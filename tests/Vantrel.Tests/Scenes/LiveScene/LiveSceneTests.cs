@@ -38,9 +38,7 @@ public sealed class LiveSceneTests : IDisposable
 
         // No server answers here: every call comes back cancelled, which ends the event entry quietly, so these
         // tests see the scene as it waits without an entered event.
-        var (client, recorder) = RecordingRestApi.Create();
-        recorder.Answer = (method, _) => RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(method), 0, false, false, cancel: true);
-        _app.Do(() => RestApiProvider.SetInstance(client));
+        NoServerLiveScene.AnswerEveryCallCancelled(_app);
         Open(new GetLiveEventResponse { EventId = 7, ImageUrl = CoverUrl });
     }
 

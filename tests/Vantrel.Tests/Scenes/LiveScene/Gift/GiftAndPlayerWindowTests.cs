@@ -25,11 +25,7 @@ public sealed class GiftAndPlayerWindowTests : IDisposable
     public GiftAndPlayerWindowTests()
     {
         // No server answers: the event entry ends quietly and the tests fill the room themselves.
-        var (client, recorder) = RecordingRestApi.Create();
-        recorder.Answer = (method, _) => RecordingRestApi.Failed(RecordingRestApi.ResponseTypeOf(method), 0, false, false, cancel: true);
-        _app.Do(() => RestApiProvider.SetInstance(client));
-        LiveParamProvider.SetFromLiveList(new GetLiveEventResponse { EventId = 7 });
-        Host.Run(_app.Start(() => SceneCluster.OnChangeSceneCluster(Tallowin.Scenes.LiveScene)));
+        NoServerLiveScene.Open(_app);
         Host.StepUntil(() => Host.Scenes.GetSceneByBuildIndex(Tallowin.Scenes.LiveMovieScene.Index) is not null, "the movie scene", maxFrames: 10);
         Host.Step(2);
     }
