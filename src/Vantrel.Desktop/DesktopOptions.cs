@@ -8,7 +8,8 @@ public sealed record DesktopOptions
     /// <summary>The usage line, which a bad command line gets under its error.</summary>
     public const string Synopsis =
         "usage: Vantrel.Desktop [--headless] [--frames N] [--screenshot PATH] [--font PATH] [--show NAME]\n" +
-        "                       [--version-service URL] [--data DIR] [--develop] [--auto-rotation] [--test-control] [--help]";
+        "                       [--version-service URL] [--data DIR] [--develop] [--auto-rotation] [--test-control] [--no-viewers]\n" +
+        "                       [--help]";
 
     /// <summary>The help: the usage line, every option and the exit statuses.</summary>
     public static string Usage =>
@@ -29,6 +30,8 @@ public sealed record DesktopOptions
         "                          in the window F6 flips it, F7 and F8 turn the phone a quarter left or right\n" +
         "  --test-control          for the window tests: take input events and answer what the window shows on a\n" +
         "                          loopback port, printed at start with its key (never opened otherwise)\n" +
+        "  --no-viewers            for the window tests: the local stand-in's simulated viewers send no comments\n" +
+        "                          or gifts, so the room shows only what this viewer does\n" +
         "  -h, --help              print this help and exit\n" +
         "The log files are in DIR/cache/logs. Ctrl+C or SIGTERM closes the program as closing its window does.\n" +
         "Exit status: 0 done, 1 the run failed (for example an unusable data folder), 2 a bad command line or a missing --font file.";
@@ -52,6 +55,9 @@ public sealed record DesktopOptions
 
     /// <summary>Opens the loopback channel the window tests drive the window through (see <see cref="TestControl"/>).</summary>
     public bool TestControl { get; init; }
+
+    /// <summary>The local stand-in's simulated viewers stay silent: no comments, no gifts.</summary>
+    public bool NoViewers { get; init; }
 
     /// <summary>The folder for settings, caches and the local server's data; null uses <see cref="DefaultDataFolder"/>.</summary>
     public string? DataFolder { get; init; }
@@ -137,6 +143,9 @@ public sealed record DesktopOptions
                 case "--test-control":
                     o = o with { TestControl = true };
                     break;
+                case "--no-viewers":
+                    o = o with { NoViewers = true };
+                    break;
                 case "--auto-rotation":
                     o = o with { AutoRotation = true };
                     break;
@@ -151,6 +160,7 @@ public sealed record DesktopOptions
         if (o.Headless && o.Frames is null) error = "--headless needs --frames N (there is no window to close).";
         else if (o.Headless && o.ScreenshotPath is not null) error = "--screenshot needs the window; it cannot be combined with --headless.";
         else if (o.ScreenshotPath is not null && o.Frames is null) error = "--screenshot needs --frames N.";
+        else if (o.NoViewers && o.VersionService is not null) error = "--no-viewers concerns the local stand-in; it cannot be combined with --version-service.";
         else if (o.Headless && o.TestControl) error = "--test-control needs the window; it cannot be combined with --headless.";
         return error is null ? o : null;
     }

@@ -25,7 +25,7 @@ public sealed class LocalServer : IDisposable
     /// <summary>The stand-in's index page with this run's key: the mailbox, the control API and the demo's present codes.</summary>
     public Uri IndexLink => _server.IndexLink;
 
-    public static LocalServer Start(string dataFolder)
+    public static LocalServer Start(string dataFolder, bool simulateViewers = true)
     {
         Directory.CreateDirectory(dataFolder);
         var assets = Path.Combine(dataFolder, "asset-bundle");
@@ -35,6 +35,7 @@ public sealed class LocalServer : IDisposable
             DatabasePath = Path.Combine(dataFolder, "standin.db"),
             AssetRoot = assets,
             SeedDemoAccount = true,
+            SimulateViewers = simulateViewers,
         }).GetAwaiter().GetResult();
         return new LocalServer(server);
     }

@@ -76,7 +76,7 @@ public static class Program
         LocalServer? server = null;
         try
         {
-            if (options.VersionService is null) server = LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin"));
+            if (options.VersionService is null) server = LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin"), simulateViewers: !options.NoViewers);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {

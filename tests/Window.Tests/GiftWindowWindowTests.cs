@@ -26,10 +26,10 @@ public sealed class GiftWindowWindowTests
     private static bool Near((byte R, byte G, byte B) pixel, int r, int g, int b) =>
         Math.Abs(pixel.R - r) <= 3 && Math.Abs(pixel.G - g) <= 3 && Math.Abs(pixel.B - b) <= 3;
 
-    private static Screenshot Show(string name, int frames)
+    private static Screenshot Show(string name, int frames, params string[] more)
     {
         using var shot = ChildProcess.TempPng();
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot.Path, "--show", name });
+        var run = ChildProcess.Run("Vantrel.Desktop", (string[])["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot.Path, "--show", name, .. more]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         return Screenshot.Load(shot.Path);
     }
@@ -55,8 +55,9 @@ public sealed class GiftWindowWindowTests
     [WindowFact]
     public void Without_a_press_the_movie_of_the_playing_room_shows_no_light_pixels()
     {
-        // The same area of the room without a gift sent: the count above is the effect's, not the stream's.
-        var image = Show("liveroom", 120);
+        // The same area of the room without a gift sent, by this viewer or the stand-in's simulated ones (whose gifts
+        // play their own effects): the count above is the effect's, not the stream's.
+        var image = Show("liveroom", 120, "--no-viewers");
         var light = CountLightOverMovie(image);
         Assert.True(light < 6, $"{light} light pixels over the movie without an effect");
     }
