@@ -36,7 +36,7 @@ public static class GiftEffectsShowcase
         try
         {
             // The entry pools the effects before the room plays.
-            await Showcases.EnterLiveRoomAsync(pickRed: true);
+            await ShowcaseSteps.EnterLiveRoomAsync(pickRed: true);
             var launcher = GameObject.FindFirstObjectByType<GiftPollingManager>() ?? throw new InvalidOperationException("The live scene has no gift launcher.");
             var token = launcher.DestroyCancellationToken;
             await Frame.DelayAsync(0.3, ct: token);

@@ -26,7 +26,7 @@ public static class GiftWindowShowcase
     /// <summary>Opens the room and the window's player page by its button; the task ends once the page shows.</summary>
     public static async Task OpenPlayerPage()
     {
-        await Showcases.EnterLiveRoomAsync(pickRed: true);
+        await ShowcaseSteps.EnterLiveRoomAsync(pickRed: true);
         var window = GameObject.FindFirstObjectByType<GiftAndPlayerWindow>() ?? throw new InvalidOperationException("The live scene has no gift window.");
         var player = window.PlayerButton!.Button;
         await UntilAsync(() => player.IsActiveAndEnabled && player.IsInteractable(), "the player button");
@@ -35,7 +35,7 @@ public static class GiftWindowShowcase
 
     private static async Task RunAsync()
     {
-        await Showcases.EnterLiveRoomAsync(pickRed: true);
+        await ShowcaseSteps.EnterLiveRoomAsync(pickRed: true);
         var window = GameObject.FindFirstObjectByType<GiftAndPlayerWindow>() ?? throw new InvalidOperationException("The live scene has no gift window.");
         var gift = window.GiftButton!.Button;
         var player = window.PlayerButton!.Button;

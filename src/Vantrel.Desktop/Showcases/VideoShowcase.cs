@@ -27,7 +27,7 @@ public static class VideoShowcase
     /// <summary>Opens the room; the task ends once the stream plays (and, maximised, once the comment area is open).</summary>
     public static async Task Open(bool maximized)
     {
-        await Showcases.EnterLiveRoomAsync(pickRed: true);
+        await ShowcaseSteps.EnterLiveRoomAsync(pickRed: true);
         var presenter = LiveManager.Instance!.LiveSceneTimelinePresenter!;
         var now = TimelineClock.UtcNow;
         for (var i = 0; i < Comments.Length; i++)

@@ -28,7 +28,7 @@ public static class TimelineShowcase
     /// <summary>Opens the room; the task ends once the timeline is expanded and the keyboard holds its draft.</summary>
     public static async Task Open()
     {
-        await Showcases.EnterLiveRoomAsync(pickRed: true);
+        await ShowcaseSteps.EnterLiveRoomAsync(pickRed: true);
         var hub = LiveManager.Instance!;
         // The list holds still for the look: the comment and room polls, which would add the room's newer records
         // above, stop here.
