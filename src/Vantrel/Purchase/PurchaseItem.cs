@@ -27,19 +27,19 @@ public sealed class PurchaseItem : Component
     private SpriteAtlas? _goldIcons;
     private FetchedProduct? _storeProduct;
 
-    public void SetUp(Button selfButton, Text totalGoldText, Text descriptionText, Text priceText, Image backgroundImage,
-        Image detailImage, Sprite? normalBackgroundSprite, Color detailImageColor, Image iconImage, SpriteAtlas goldIcons)
+    public void SetUp(PurchaseItemParts parts)
     {
-        _selfButton = selfButton;
-        _totalGoldText = totalGoldText;
-        _descriptionText = descriptionText;
-        _priceText = priceText;
-        _backgroundImage = backgroundImage;
-        _detailImage = detailImage;
-        _normalBackgroundSprite = normalBackgroundSprite;
-        _detailImageColor = detailImageColor;
-        _iconImage = iconImage;
-        _goldIcons = goldIcons;
+        ArgumentNullException.ThrowIfNull(parts);
+        _selfButton = parts.SelfButton;
+        _totalGoldText = parts.TotalGoldText;
+        _descriptionText = parts.DescriptionText;
+        _priceText = parts.PriceText;
+        _backgroundImage = parts.BackgroundImage;
+        _detailImage = parts.DetailImage;
+        _normalBackgroundSprite = parts.NormalBackgroundSprite;
+        _detailImageColor = parts.DetailImageColor;
+        _iconImage = parts.IconImage;
+        _goldIcons = parts.GoldIcons;
         _selfButton.OnClickAsObservable()
             .ThrottleFirst(TapThrottle, AppServices.Of(Host).Clock)
             .Subscribe(this, static (_, self) => self.OnClick())

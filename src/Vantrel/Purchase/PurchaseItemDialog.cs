@@ -83,18 +83,18 @@ public sealed class PurchaseItemDialog : Component
 
     public RectTransform Content => _parent!;
 
-    public void SetUp(RectTransform mainPanelRect, Image mask, RectTransform parent, Button closeButton,
-        Button actOnSpecifiedCommercialTransactions, Button paymentServicesActButton, GameObject goldInfoPanel, Text headerLabel)
+    public void SetUp(PurchaseItemDialogParts parts)
     {
-        _mainPanelRect = mainPanelRect;
-        _mask = mask;
-        _parent = parent;
-        _closeButton = closeButton;
-        _actOnSpecifiedCommercialTransactions = actOnSpecifiedCommercialTransactions;
-        _paymentServicesActButton = paymentServicesActButton;
-        _goldInfoPanel = goldInfoPanel;
-        _headerLabel = headerLabel;
-        _mainCanvasGroup = mainPanelRect.GetComponent<CanvasGroup>() ?? mainPanelRect.GameObject.AddComponent<CanvasGroup>();
+        ArgumentNullException.ThrowIfNull(parts);
+        _mainPanelRect = parts.MainPanelRect;
+        _mask = parts.Mask;
+        _parent = parts.Parent;
+        _closeButton = parts.CloseButton;
+        _actOnSpecifiedCommercialTransactions = parts.ActOnSpecifiedCommercialTransactions;
+        _paymentServicesActButton = parts.PaymentServicesActButton;
+        _goldInfoPanel = parts.GoldInfoPanel;
+        _headerLabel = parts.HeaderLabel;
+        _mainCanvasGroup = parts.MainPanelRect.GetComponent<CanvasGroup>() ?? parts.MainPanelRect.GameObject.AddComponent<CanvasGroup>();
     }
 
     protected override void Awake()

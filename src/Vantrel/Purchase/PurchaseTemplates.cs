@@ -43,7 +43,18 @@ public static class PurchaseTemplates
         detail.RaycastTarget = false;
         var price = UiFactory.Label(detailGo, "Price", "", 44);
 
-        row.AddComponent<PurchaseItem>().SetUp(button, total, description, price, background, detail, null, RowDetailColor, icon, GoldIconSprites.Atlas);
+        row.AddComponent<PurchaseItem>().SetUp(new PurchaseItemParts
+        {
+            SelfButton = button,
+            TotalGoldText = total,
+            DescriptionText = description,
+            PriceText = price,
+            BackgroundImage = background,
+            DetailImage = detail,
+            DetailImageColor = RowDetailColor,
+            IconImage = icon,
+            GoldIcons = GoldIconSprites.Atlas,
+        });
         return row;
     });
 
@@ -106,7 +117,17 @@ public static class PurchaseTemplates
         var commerce = UiFactory.Button(panel, "SpecifiedCommercialTransactions", legalSize, new Vector2(0.5f, 0), new Vector2(-250, LegalButtonsBottom), "", UiFactory.SecondaryButtonColor, out _, 32);
         var payment = UiFactory.Button(panel, "PaymentServicesAct", legalSize, new Vector2(0.5f, 0), new Vector2(250, LegalButtonsBottom), "", UiFactory.SecondaryButtonColor, out _, 32);
 
-        root.AddComponent<PurchaseItemDialog>().SetUp(panel.RectTransform, mask, contentRect, close, commerce, payment, info, headerLabel);
+        root.AddComponent<PurchaseItemDialog>().SetUp(new PurchaseItemDialogParts
+        {
+            MainPanelRect = panel.RectTransform,
+            Mask = mask,
+            Parent = contentRect,
+            CloseButton = close,
+            ActOnSpecifiedCommercialTransactions = commerce,
+            PaymentServicesActButton = payment,
+            GoldInfoPanel = info,
+            HeaderLabel = headerLabel,
+        });
         return root;
     });
 

@@ -38,9 +38,19 @@ public sealed class DownloadingSceneBuilder : ISceneBuilder
             "Text", "0%", 44);
 
         var ui = view.AddComponent<DownloadingUI>();
-        ui.SetUp(group, background, tips1, tips2,
-            TipSprites.Make(0, japanese: true), TipSprites.Make(1, japanese: true),
-            TipSprites.Make(0, japanese: false), TipSprites.Make(1, japanese: false), bar, percent);
+        ui.SetUp(new DownloadingUIParts
+        {
+            CanvasGroup = group,
+            Background = background,
+            Tips1 = tips1,
+            Tips2 = tips2,
+            Tips1Jp = TipSprites.Make(0, japanese: true),
+            Tips2Jp = TipSprites.Make(1, japanese: true),
+            Tips1En = TipSprites.Make(0, japanese: false),
+            Tips2En = TipSprites.Make(1, japanese: false),
+            ProgressBar = bar,
+            ProgressText = percent,
+        });
         var manager = root.AddComponent<DownloadManager>();
         manager.SetUp(ui);
         root.AddComponent<DownloadingScene>().SetUp(manager);

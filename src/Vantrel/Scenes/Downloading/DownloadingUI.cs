@@ -22,19 +22,19 @@ public sealed class DownloadingUI : Component
     private Text? _progressText;
     private Sequence? _tipsAnimationSequence;
 
-    public void SetUp(CanvasGroup canvasGroup, Image background, Image tips1, Image tips2,
-        Sprite tips1Jp, Sprite tips2Jp, Sprite tips1En, Sprite tips2En, Image progressBar, Text progressText)
+    public void SetUp(DownloadingUIParts parts)
     {
-        _canvasGroup = canvasGroup;
-        _background = background;
-        _tipsImage1 = tips1;
-        _tipsImage2 = tips2;
-        _tipsImage1Jp = tips1Jp;
-        _tipsImage2Jp = tips2Jp;
-        _tipsImage1En = tips1En;
-        _tipsImage2En = tips2En;
-        _progressBar = progressBar;
-        _progressText = progressText;
+        ArgumentNullException.ThrowIfNull(parts);
+        _canvasGroup = parts.CanvasGroup;
+        _background = parts.Background;
+        _tipsImage1 = parts.Tips1;
+        _tipsImage2 = parts.Tips2;
+        _tipsImage1Jp = parts.Tips1Jp;
+        _tipsImage2Jp = parts.Tips2Jp;
+        _tipsImage1En = parts.Tips1En;
+        _tipsImage2En = parts.Tips2En;
+        _progressBar = parts.ProgressBar;
+        _progressText = parts.ProgressText;
         WakeUp();
     }
 

@@ -21,14 +21,15 @@ public sealed class LiveListEventContent : Component
     private GameObject? _loading;
     private GetLiveEventResponse? _liveEvent;
 
-    public void SetUp(RawImage eventThumbRaw, Sprite? defaultThumb, Text titleText, Text descriptionText, Button selfButton, GameObject loading)
+    public void SetUp(LiveListEventContentParts parts)
     {
-        _eventThumbRaw = eventThumbRaw;
-        _defaultThumb = defaultThumb;
-        _titleText = titleText;
-        _descriptionText = descriptionText;
-        _selfButton = selfButton;
-        _loading = loading;
+        ArgumentNullException.ThrowIfNull(parts);
+        _eventThumbRaw = parts.EventThumbRaw;
+        _defaultThumb = parts.DefaultThumb;
+        _titleText = parts.TitleText;
+        _descriptionText = parts.DescriptionText;
+        _selfButton = parts.SelfButton;
+        _loading = parts.Loading;
         // Event names and overviews are the server's text: shown as typed, never read as markup.
         _titleText.SupportRichText = false;
         _descriptionText.SupportRichText = false;

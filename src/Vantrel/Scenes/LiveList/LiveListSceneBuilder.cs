@@ -80,7 +80,15 @@ public sealed class LiveListSceneBuilder : ISceneBuilder
         var title = UiFactory.Label(titleBox, "Text", "", 46, alignment: TextAnchor.MiddleLeft);
         var descriptionBox = UiFactory.Box("Description", card, new Vector2(CardWidth - 60, 110), new Vector2(0.5f, 0f), new Vector2(0, 25));
         var description = UiFactory.Label(descriptionBox, "Text", "", 34, UiFactory.SubTextColor, TextAnchor.UpperLeft);
-        card.AddComponent<LiveListEventContent>().SetUp(thumb, defaultThumb, title, description, button, loading);
+        card.AddComponent<LiveListEventContent>().SetUp(new LiveListEventContentParts
+        {
+            EventThumbRaw = thumb,
+            DefaultThumb = defaultThumb,
+            TitleText = title,
+            DescriptionText = description,
+            SelfButton = button,
+            Loading = loading,
+        });
         return card;
     }
 

@@ -39,19 +39,17 @@ public sealed class EventLoader : Component
     private GiftAndPlayerWindow? _giftAndPlayerWindow;
     private readonly HashSet<int> _roomEntriesUnderWay = new();
 
-    public void SetUp(
-        EventLoaderUIView eventLoaderUIView, HeaderGroup headerGroup, EventInfoWebviewManager? eventInfoWebviewManager,
-        GameObject? amountGold, GameObject? amountEnergy, GameObject? myselfGiftTransformParent, GameObject? otherGiftTransformParent,
-        GiftAndPlayerWindow? giftAndPlayerWindow = null)
+    public void SetUp(EventLoaderParts parts)
     {
-        _giftAndPlayerWindow = giftAndPlayerWindow;
-        _eventLoaderUIView = eventLoaderUIView;
-        _headerGroup = headerGroup;
-        _eventInfoWebviewManager = eventInfoWebviewManager;
-        _amountGold = amountGold;
-        _amountEnergy = amountEnergy;
-        _myselfGiftTransformParent = myselfGiftTransformParent;
-        _otherGiftTransformParent = otherGiftTransformParent;
+        ArgumentNullException.ThrowIfNull(parts);
+        _giftAndPlayerWindow = parts.GiftAndPlayerWindow;
+        _eventLoaderUIView = parts.EventLoaderUIView;
+        _headerGroup = parts.HeaderGroup;
+        _eventInfoWebviewManager = parts.EventInfoWebviewManager;
+        _amountGold = parts.AmountGold;
+        _amountEnergy = parts.AmountEnergy;
+        _myselfGiftTransformParent = parts.MyselfGiftTransformParent;
+        _otherGiftTransformParent = parts.OtherGiftTransformParent;
     }
 
     internal EventLoaderModel? Model => _eventLoaderModel;

@@ -119,25 +119,69 @@ public sealed class LiveMovieSceneBuilder : ISceneBuilder
 
         var orientation = root.AddComponent<ScreenOrientationController>();
         var guiView = overlay.Group.GameObject.AddComponent<LiveMediaGUIView>();
-        guiView.SetUp(overlay.Group, overlay.ScreenTouch, overlay.FadeTouch, overlay.Reload, overlay.Mute, overlay.ShowComment, overlay.Maximize,
-            commentClose, overlay.Sounded, overlay.Muted, overlay.MaximizePicture, overlay.MinimizePicture, null, [overlay.Loading], toggle);
+        guiView.SetUp(new LiveMediaGUIViewParts
+        {
+            MediaGUIFadeGroup = overlay.Group,
+            ScreenTouchButton = overlay.ScreenTouch,
+            FadeTouchButton = overlay.FadeTouch,
+            ReloadButton = overlay.Reload,
+            MuteButton = overlay.Mute,
+            ShowCommentButton = overlay.ShowComment,
+            MaximizeButton = overlay.Maximize,
+            CommentCloseButton = commentClose,
+            SoundedImage = overlay.Sounded,
+            MutedImage = overlay.Muted,
+            MaximizeImage = overlay.MaximizePicture,
+            MinimizeImage = overlay.MinimizePicture,
+            LoadingCircles = [overlay.Loading],
+            ScreenToggle = toggle,
+        });
         var guiPresenter = overlay.Group.GameObject.AddComponent<LiveMediaGUIPresenter>();
         guiPresenter.SetUp(guiView);
         var fullScreenView = root.AddComponent<LiveMediaFullScreenView>();
         fullScreenView.DefaultSizeDelta = new Vector2(1080, LiveSceneBuilder.MovieHeight);
         fullScreenView.TippingButtonMovePos = FullScreenTippingPosition.X;
         var effectCameras = new[] { effectCamera, effectCameraOther };
-        fullScreenView.SetUp(canvas, commentCanvas, effectCameras, canvas.GetComponent<CanvasScaler>(), commentCanvas.GetComponent<CanvasScaler>(),
-            aroundBlack.RectTransform, movieScreen.RectTransform, fullComment.RectTransform, commentBackground.RectTransform,
-            commentButton.RectTransform, commentClose.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform,
-            gifts.SelectGift, gifts.SelectPlayer, gifts.SendGift, commentCanvas.RectTransform, hidden, null,
-            [movie.RectTransform, movieScreen.RectTransform, imageScreen.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform],
-            [horizontalAudience.GameObject]);
+        fullScreenView.SetUp(new LiveMediaFullScreenViewParts
+        {
+            MovieCanvas = canvas,
+            CommentCanvas = commentCanvas,
+            EffectCameras = effectCameras,
+            MovieScaler = canvas.GetComponent<CanvasScaler>(),
+            CommentScaler = commentCanvas.GetComponent<CanvasScaler>(),
+            AroundBlackImage = aroundBlack.RectTransform,
+            MovieRect = movieScreen.RectTransform,
+            CommentRect = fullComment.RectTransform,
+            CommentBackGroundRect = commentBackground.RectTransform,
+            CommentButtonRect = commentButton.RectTransform,
+            CloseButtonRect = commentClose.RectTransform,
+            MediaFadeGroupRect = overlay.Group.RectTransform,
+            TouchButtonRect = overlay.ScreenTouch.RectTransform,
+            SelectGiftButtonRect = gifts.SelectGift,
+            SelectPlayerButtonRect = gifts.SelectPlayer,
+            SendGiftButtonRect = gifts.SendGift,
+            CommentCanvasRect = commentCanvas.RectTransform,
+            CommentAreaFadeGroup = hidden,
+            MaximizeRects = [movie.RectTransform, movieScreen.RectTransform, imageScreen.RectTransform, overlay.Group.RectTransform, overlay.ScreenTouch.RectTransform],
+            LandscapeOnly = [horizontalAudience.GameObject],
+        });
         var fullScreenPresenter = root.AddComponent<LiveMediaFullScreenPresenter>();
         fullScreenPresenter.SetUp(fullScreenView, fullScreenModel);
         media.SetUpFullScreen(orientation, guiPresenter, fullScreenPresenter, commentButton, gifts.Tipping.GetComponent<Tipping>(), gifts.Tipping,
             gifts.SelectGift, gifts.SelectPlayer, gifts.SendGift);
-        root.AddComponent<ScreenManager>().SetUp(movieScreen, movieFade, imageScreen, imageFade, media, ringOut, ringIn, canvas, commentCanvas, toggle);
+        root.AddComponent<ScreenManager>().SetUp(new ScreenManagerParts
+        {
+            MovieScreen = movieScreen,
+            MovieScreenFadeGroup = movieFade,
+            ImageScreen = imageScreen,
+            ImageScreenFadeGroup = imageFade,
+            MediaControl = media,
+            LoadingScreenCircleOut = ringOut,
+            LoadingScreenCircleIn = ringIn,
+            MovieCanvas = canvas,
+            CommentCanvas = commentCanvas,
+            ScreenToggle = toggle,
+        });
 
         mediaScope.AutoInject(root, commentRoot, gifts.CanvasRoot);
         scopeObject.SetActive(true);

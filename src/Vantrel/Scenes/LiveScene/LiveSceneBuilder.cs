@@ -179,7 +179,17 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         webIcon.Color = UiFactory.TextColor;
         webIcon.RaycastTarget = false;
         var webViewManager = eventInfoArea.AddComponent<EventInfoWebviewManager>();
-        webViewManager.SetUp(webView, outOfAreaButton, windowBackground, loadingCircle, webIcon, MediaIconSprites.MenuOpen, MediaIconSprites.MenuClosed, windowFitter);
+        webViewManager.SetUp(new EventInfoWebviewManagerParts
+        {
+            WebView = webView,
+            OutOfArea = outOfAreaButton,
+            WebViewBackGround = windowBackground,
+            LoadingCircle = loadingCircle,
+            BtnIcon = webIcon,
+            SpriteMenuOpen = MediaIconSprites.MenuOpen,
+            SpriteMenuClose = MediaIconSprites.MenuClosed,
+            AspectRatioFitter = windowFitter,
+        });
         webViewManager.SetIcon(false);
 
         // The state displays stand over the movie scene's canvas.
@@ -215,9 +225,27 @@ public sealed class LiveSceneBuilder : ISceneBuilder
         eventLoaderView.SetUp(null, teamSelectParent);
         var eventLoader = managers.AddComponent<EventLoader>();
         var giftSpace = BuildGiftEffectSpace(myGiftCamera, otherGiftCamera);
-        eventLoader.SetUp(eventLoaderView, header, webViewManager, amountGold, amountEnergy, giftSpace.MyGiftParent, giftSpace.OtherGiftParent, giftAndPlayerWindow);
+        eventLoader.SetUp(new EventLoaderParts
+        {
+            EventLoaderUIView = eventLoaderView,
+            HeaderGroup = header,
+            EventInfoWebviewManager = webViewManager,
+            AmountGold = amountGold,
+            AmountEnergy = amountEnergy,
+            MyselfGiftTransformParent = giftSpace.MyGiftParent,
+            OtherGiftTransformParent = giftSpace.OtherGiftParent,
+            GiftAndPlayerWindow = giftAndPlayerWindow,
+        });
         managers.AddComponent<LiveManager>().SetUp(timelinePresenter, reporter, eventLoader, liveScope);
-        managers.AddComponent<LiveSceneStateManager>().SetUp(information, messageGroup, coverImage, floatingGroup, floatingText, teamName);
+        managers.AddComponent<LiveSceneStateManager>().SetUp(new LiveSceneStateManagerParts
+        {
+            InformationMessage = information,
+            MessageWindow = messageGroup,
+            ShoppingButtonCover = coverImage,
+            FloatingMessageWindow = floatingGroup,
+            FloatingMessageWindowText = floatingText,
+            TeamNameObject = teamName,
+        });
         managers.AddComponent<GiftPollingManager>().SetUp(giftSpace);
         managers.AddComponent<CheeringAnimationsManager>().SetUp(cheeringStart.Ja, cheeringStart.En, cheeringTime.Ja, cheeringTime.En, teamNameCanvas);
         var cameraManager = managers.AddComponent<LiveCameraManager>();

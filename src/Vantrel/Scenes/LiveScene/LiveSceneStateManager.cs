@@ -51,14 +51,15 @@ public sealed class LiveSceneStateManager : SceneSingleton<LiveSceneStateManager
     internal int UpdateCount { get; private set; }
 
     /// <summary>The screen parts, wired by the scene's builder.</summary>
-    public void SetUp(Text informationMessage, CanvasGroup messageWindow, Image shoppingButtonCover, CanvasGroup floatingMessageWindow, Text floatingMessageWindowText, GameObject teamNameObject)
+    public void SetUp(LiveSceneStateManagerParts parts)
     {
-        _informationMessageString = informationMessage;
-        _messageWindow = messageWindow;
-        _shoppingButtonCover = shoppingButtonCover;
-        _floatingMessageWindow = floatingMessageWindow;
-        _floatingMessageWindowText = floatingMessageWindowText;
-        _teamNameObject = teamNameObject;
+        ArgumentNullException.ThrowIfNull(parts);
+        _informationMessageString = parts.InformationMessage;
+        _messageWindow = parts.MessageWindow;
+        _shoppingButtonCover = parts.ShoppingButtonCover;
+        _floatingMessageWindow = parts.FloatingMessageWindow;
+        _floatingMessageWindowText = parts.FloatingMessageWindowText;
+        _teamNameObject = parts.TeamNameObject;
     }
 
     protected override void Start()

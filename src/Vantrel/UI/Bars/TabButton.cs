@@ -28,15 +28,15 @@ public sealed class TabButton : Component
     private bool _isInitialized;
 
     /// <summary>Wires the strip; the screen's template calls it when it builds the object.</summary>
-    public void SetUp(Button?[] buttons, Sprite? activeBackgroundSprite, Sprite? inactiveBackgroundSprite,
-        Color activeFontColor, Color inactiveFontColor, string[]? buttonTextKeys = null)
+    public void SetUp(TabButtonParts parts)
     {
-        _buttons = buttons;
-        _activeBackgroundSprite = activeBackgroundSprite;
-        _inactiveBackgroundSprite = inactiveBackgroundSprite;
-        _activeFontColor = activeFontColor;
-        _inactiveFontColor = inactiveFontColor;
-        _buttonTextKeys = buttonTextKeys;
+        ArgumentNullException.ThrowIfNull(parts);
+        _buttons = parts.Buttons;
+        _activeBackgroundSprite = parts.ActiveBackgroundSprite;
+        _inactiveBackgroundSprite = parts.InactiveBackgroundSprite;
+        _activeFontColor = parts.ActiveFontColor;
+        _inactiveFontColor = parts.InactiveFontColor;
+        _buttonTextKeys = parts.ButtonTextKeys;
     }
 
     public bool IsInitialized => _isInitialized;

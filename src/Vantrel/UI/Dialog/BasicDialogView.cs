@@ -24,17 +24,18 @@ public sealed class BasicDialogView : DialogView<DialogResult>
     /// <summary>How much taller the frame grows, and how far the message moves down, to make room for an icon.</summary>
     public const float IconRoom = 150;
 
-    public void SetUp(Button backdropButton, Image icon, Text message, Button cancelButton, Text cancelLabel, Button okButton, Text okLabel)
+    public void SetUp(BasicDialogViewParts parts)
     {
-        _backdropButton = backdropButton;
-        _imgIcon = icon;
-        _txtMessage = message;
-        _cancelButton = cancelButton;
-        _cancelButtonLabel = cancelLabel;
-        _okButton = okButton;
-        _okButtonLabel = okLabel;
-        _frameHeight = icon.GameObject.Parent!.RectTransform.SizeDelta.Y;
-        _messageTopInset = -message.GameObject.Parent!.RectTransform.OffsetMax.Y;
+        ArgumentNullException.ThrowIfNull(parts);
+        _backdropButton = parts.BackdropButton;
+        _imgIcon = parts.Icon;
+        _txtMessage = parts.Message;
+        _cancelButton = parts.CancelButton;
+        _cancelButtonLabel = parts.CancelLabel;
+        _okButton = parts.OkButton;
+        _okButtonLabel = parts.OkLabel;
+        _frameHeight = parts.Icon.GameObject.Parent!.RectTransform.SizeDelta.Y;
+        _messageTopInset = -parts.Message.GameObject.Parent!.RectTransform.OffsetMax.Y;
         TryConnect();
     }
 

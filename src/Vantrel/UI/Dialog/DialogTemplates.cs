@@ -56,7 +56,16 @@ public static class DialogTemplates
         root.AddComponent<DialogController>();
         root.AddComponent<DialogAnimation>().SetUp(window, frame, backdrop);
         var view = root.AddComponent<BasicDialogView>();
-        view.SetUp(backdrop, icon, message, cancel, cancelLabel, ok, okLabel);
+        view.SetUp(new BasicDialogViewParts
+        {
+            BackdropButton = backdrop,
+            Icon = icon,
+            Message = message,
+            CancelButton = cancel,
+            CancelLabel = cancelLabel,
+            OkButton = ok,
+            OkLabel = okLabel,
+        });
         // A lone OK button sits in the middle.
         cancel.GameObject.SetActive(false);
         return root;

@@ -36,15 +36,15 @@ public abstract class AbstractMyPageUsedGoldHistory<T> : Component where T : cla
     private ILogger? _logger;
     private CancellationTokenSource? _loadCts;
 
-    public void SetUp(GameObject parent, Button previousButton, Button nextButton, Text emptyText, OpenCloseUIAnimation uiAnimation,
-        ScrollRect? scrollRect = null)
+    public void SetUp(MyPageUsedGoldHistoryParts parts)
     {
-        _parent = parent;
-        _previousButton = previousButton;
-        _nextButton = nextButton;
-        _emptyText = emptyText;
-        _uiAnimation = uiAnimation;
-        _scrollRect = scrollRect;
+        ArgumentNullException.ThrowIfNull(parts);
+        _parent = parts.Parent;
+        _previousButton = parts.PreviousButton;
+        _nextButton = parts.NextButton;
+        _emptyText = parts.EmptyText;
+        _uiAnimation = parts.UIAnimation;
+        _scrollRect = parts.ScrollRect;
     }
 
     /// <summary>The parent of the day rows.</summary>

@@ -23,15 +23,15 @@ public sealed class MyPageGoldHistoryUI : Component
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
-    public void SetUp(TabButton tabButton, MyPageUsedGoldHistory usedGoldHistory, MyPagePurchasedGoldHistory purchasedGoldHistory,
-        OpenCloseUIAnimation uiAnimation, HeaderGroup headerGroup, FooterGroup? footerGroup)
+    public void SetUp(MyPageGoldHistoryUIParts parts)
     {
-        _tabButton = tabButton;
-        _myPageUsedGoldHistory = usedGoldHistory;
-        _myPagePurchasedGoldHistory = purchasedGoldHistory;
-        _uiAnimation = uiAnimation;
-        _headerGroup = headerGroup;
-        _footerGroup = footerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _tabButton = parts.TabButton;
+        _myPageUsedGoldHistory = parts.UsedGoldHistory;
+        _myPagePurchasedGoldHistory = parts.PurchasedGoldHistory;
+        _uiAnimation = parts.UIAnimation;
+        _headerGroup = parts.HeaderGroup;
+        _footerGroup = parts.FooterGroup;
     }
 
     public TabButton TabButton => _tabButton!;

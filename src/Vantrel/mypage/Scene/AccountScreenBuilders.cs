@@ -21,8 +21,19 @@ public static class AccountScreenBuilders
         var leave = MyPageScreenBuilders.MenuEntry(go, "AccountLeaveButton", 492, I18n.Get("header_account_leave"));
 
         var ui = go.AddComponent<AccountSettingUI>();
-        ui.SetUp(animation, BuildEmailEdit(parent, header), BuildProfileEdit(parent, header), BuildPasswordEdit(parent, header),
-            BuildAccountLeave(parent, header), email, profile, password, leave, header);
+        ui.SetUp(new AccountSettingUIParts
+        {
+            UIAnimation = animation,
+            EmailAddressEditUI = BuildEmailEdit(parent, header),
+            ProfileEditUI = BuildProfileEdit(parent, header),
+            PasswordEditUI = BuildPasswordEdit(parent, header),
+            AccountLeaveUI = BuildAccountLeave(parent, header),
+            BtnEmailAddressEdit = email,
+            BtnProfileEdit = profile,
+            BtnPasswordEdit = password,
+            BtnAccountLeave = leave,
+            HeaderGroup = header,
+        });
         return ui;
     }
 
@@ -67,7 +78,18 @@ public static class AccountScreenBuilders
         birthdayText.RectTransform.Stretch(116, 0, 32, 0);
         var ok = Primary(go, "OkButton", 640, I18n.Get("sys_bt_ok1"));
         var ui = go.AddComponent<ProfileEditUI>();
-        ui.SetUp(animation, nameIcon, AppIcons.User, name, birthdayIcon, AppIcons.Birthday, birthdayText, ok, header);
+        ui.SetUp(new ProfileEditUIParts
+        {
+            UIAnimation = animation,
+            ImgUserNameIcon = nameIcon,
+            SpriteUserName = AppIcons.User,
+            InputUserName = name,
+            ImgBirthdayIcon = birthdayIcon,
+            SpriteBirthdayIcon = AppIcons.Birthday,
+            TxtBirthday = birthdayText,
+            OkButton = ok,
+            HeaderGroup = header,
+        });
         return ui;
     }
 
@@ -85,7 +107,17 @@ public static class AccountScreenBuilders
         confirmationPlaceholder.Value = Say("新しいパスワード（確認）", "New password (again)");
         var ok = Primary(go, "OkButton", 700, I18n.Get("sys_bt_ok1"));
         var ui = go.AddComponent<PasswordEditUI>();
-        ui.SetUp(animation, current, password, confirmation, icon, AppIcons.Password, ok, header);
+        ui.SetUp(new PasswordEditUIParts
+        {
+            UIAnimation = animation,
+            InputCurrentPassword = current,
+            InputPassword = password,
+            InputPasswordConfirmation = confirmation,
+            ImgIcon = icon,
+            SpriteIcon = AppIcons.Password,
+            OkButton = ok,
+            HeaderGroup = header,
+        });
         return ui;
     }
 

@@ -28,13 +28,26 @@ public static class GoldHistoryScreenBuilder
         var used = Tab(strip, "UsedTab", 0, Say("使用履歴", "Used"));
         var purchased = Tab(strip, "PurchasedTab", 1, Say("購入・獲得履歴", "Received"));
         var tabs = strip.AddComponent<TabButton>();
-        tabs.SetUp([used, purchased], null, null, ActiveTabColor, InactiveTabColor);
+        tabs.SetUp(new TabButtonParts
+        {
+            Buttons = [used, purchased],
+            ActiveFontColor = ActiveTabColor,
+            InactiveFontColor = InactiveTabColor,
+        });
 
         var usedList = List<MyPageUsedGoldHistory>(go, "MyPageUsedGoldHistory");
         var purchasedList = List<MyPagePurchasedGoldHistory>(go, "MyPagePurchasedGoldHistory");
 
         var ui = go.AddComponent<MyPageGoldHistoryUI>();
-        ui.SetUp(tabs, usedList, purchasedList, animation, header, footer);
+        ui.SetUp(new MyPageGoldHistoryUIParts
+        {
+            TabButton = tabs,
+            UsedGoldHistory = usedList,
+            PurchasedGoldHistory = purchasedList,
+            UIAnimation = animation,
+            HeaderGroup = header,
+            FooterGroup = footer,
+        });
         return ui;
     }
 
@@ -86,8 +99,24 @@ public static class GoldHistoryScreenBuilder
         var next = Paging(list, "NextButton", new Vector2(0.75f, 0));
 
         var component = list.AddComponent<T>();
-        (component as MyPageUsedGoldHistory)?.SetUp(content, previous, next, empty, fade, scroll);
-        (component as MyPagePurchasedGoldHistory)?.SetUp(content, previous, next, empty, fade, scroll);
+        (component as MyPageUsedGoldHistory)?.SetUp(new MyPageUsedGoldHistoryParts
+        {
+            Parent = content,
+            PreviousButton = previous,
+            NextButton = next,
+            EmptyText = empty,
+            UIAnimation = fade,
+            ScrollRect = scroll,
+        });
+        (component as MyPagePurchasedGoldHistory)?.SetUp(new MyPageUsedGoldHistoryParts
+        {
+            Parent = content,
+            PreviousButton = previous,
+            NextButton = next,
+            EmptyText = empty,
+            UIAnimation = fade,
+            ScrollRect = scroll,
+        });
         return component;
     }
 

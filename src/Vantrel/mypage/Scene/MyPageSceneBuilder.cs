@@ -38,7 +38,16 @@ public sealed class MyPageSceneBuilder : ISceneBuilder
         var logout = MyPageScreenBuilders.BuildLogout(screens, header);
 
         var router = root.AddComponent<MyPageRouter>();
-        router.SetUp(top, presentCode, goldHistory, videoSetting, accountSetting, code, logout);
+        router.SetUp(new MyPageRouterParts
+        {
+            MyPageTopUI = top,
+            PresentCodeUI = presentCode,
+            GoldHistory = goldHistory,
+            VideoSettingUI = videoSetting,
+            AccountSettingUI = accountSetting,
+            EmailAddressEditAuthenticationCodeUI = code,
+            LogoutUI = logout,
+        });
         root.AddComponent<MyPageTop>().SetUp(router);
         root.AddComponent<MyPageScene>();
     }

@@ -39,7 +39,20 @@ public static class MyPageScreenBuilders
         var privacy = Link(go, "PrivacyPolicyButton", new Vector2(0.72f, 1), new Vector2(0, -1080), I18n.Get("dlg_terms_link_privacy"), 380);
 
         var ui = go.AddComponent<MyPageTopUI>();
-        ui.SetUp(animation, presentCode, goldHistory, videoSetting, accountSetting, logout, purchase, terms, privacy, header, footer);
+        ui.SetUp(new MyPageTopUIParts
+        {
+            UIAnimation = animation,
+            BtnPresentCode = presentCode,
+            BtnGoldHistory = goldHistory,
+            BtnVideoSetting = videoSetting,
+            BtnAccountSetting = accountSetting,
+            BtnLogout = logout,
+            BtnPurchase = purchase,
+            OpenTermsOfServiceButton = terms,
+            OpenPrivacyPolicyButton = privacy,
+            HeaderGroup = header,
+            FooterGroup = footer,
+        });
         return ui;
     }
 
@@ -96,7 +109,15 @@ public static class MyPageScreenBuilders
         var ok = Primary(go, "OkButton", 500, I18n.Get("sys_bt_ok1"));
         var cancel = Secondary(go, "CancelButton", 660, Say("キャンセル", "Cancel"));
         var ui = go.AddComponent<LogoutUI>();
-        ui.SetUp(animation, AppIcons.Logout, icon, cancel, ok, header);
+        ui.SetUp(new LogoutUIParts
+        {
+            UIAnimation = animation,
+            SpriteIcon = AppIcons.Logout,
+            ImgEditIcon = icon,
+            BtnCancel = cancel,
+            OkButton = ok,
+            HeaderGroup = header,
+        });
         return ui;
     }
 }

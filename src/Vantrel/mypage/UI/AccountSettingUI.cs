@@ -22,20 +22,19 @@ public sealed class AccountSettingUI : Component
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, EmailAddressEditUI emailAddressEditUI, ProfileEditUI profileEditUI,
-        PasswordEditUI passwordEditUI, AccountLeaveUI accountLeaveUI, Button btnEmailAddressEdit, Button btnProfileEdit,
-        Button btnPasswordEdit, Button btnAccountLeave, HeaderGroup headerGroup)
+    public void SetUp(AccountSettingUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _emailAddressEditUI = emailAddressEditUI;
-        _profileEditUI = profileEditUI;
-        _passwordEditUI = passwordEditUI;
-        _accountLeaveUI = accountLeaveUI;
-        _btnEmailAddressEdit = btnEmailAddressEdit;
-        _btnProfileEdit = btnProfileEdit;
-        _btnPasswordEdit = btnPasswordEdit;
-        _btnAccountLeave = btnAccountLeave;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _emailAddressEditUI = parts.EmailAddressEditUI;
+        _profileEditUI = parts.ProfileEditUI;
+        _passwordEditUI = parts.PasswordEditUI;
+        _accountLeaveUI = parts.AccountLeaveUI;
+        _btnEmailAddressEdit = parts.BtnEmailAddressEdit;
+        _btnProfileEdit = parts.BtnProfileEdit;
+        _btnPasswordEdit = parts.BtnPasswordEdit;
+        _btnAccountLeave = parts.BtnAccountLeave;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public EmailAddressEditUI EmailAddressEditUI => _emailAddressEditUI!;

@@ -18,14 +18,15 @@ public sealed class LogoutUI : Component
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, Sprite? spriteIcon, Image imgEditIcon, Button btnCancel, Button okButton, HeaderGroup headerGroup)
+    public void SetUp(LogoutUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _spriteIcon = spriteIcon;
-        _imgEditIcon = imgEditIcon;
-        _btnCancel = btnCancel;
-        _okButton = okButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _spriteIcon = parts.SpriteIcon;
+        _imgEditIcon = parts.ImgEditIcon;
+        _btnCancel = parts.BtnCancel;
+        _okButton = parts.OkButton;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public Button OkButton => _okButton!;

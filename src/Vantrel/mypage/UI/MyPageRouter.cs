@@ -21,18 +21,18 @@ public sealed class MyPageRouter : Component
     private LogoutUI? _logoutUI;
     private readonly Subject<bool> _goBackMyPageTop = new();
 
-    public void SetUp(MyPageTopUI myPageTopUI, PresentCodeUI presentCodeUI, MyPageGoldHistoryUI goldHistory, VideoSettingUI videoSettingUI,
-        AccountSettingUI accountSettingUI, EmailAddressEditAuthenticationCodeUI emailAddressEditAuthenticationCodeUI, LogoutUI logoutUI)
+    public void SetUp(MyPageRouterParts parts)
     {
-        _myPageTopUI = myPageTopUI;
-        _presentCodeUI = presentCodeUI;
-        _goldHistory = goldHistory;
-        _videoSettingUI = videoSettingUI;
-        _accountSettingUI = accountSettingUI;
+        ArgumentNullException.ThrowIfNull(parts);
+        _myPageTopUI = parts.MyPageTopUI;
+        _presentCodeUI = parts.PresentCodeUI;
+        _goldHistory = parts.GoldHistory;
+        _videoSettingUI = parts.VideoSettingUI;
+        _accountSettingUI = parts.AccountSettingUI;
         // One profile screen: the account menu's.
-        _profileEditUI = accountSettingUI.ProfileEditUI;
-        _emailAddressEditAuthenticationCodeUI = emailAddressEditAuthenticationCodeUI;
-        _logoutUI = logoutUI;
+        _profileEditUI = parts.AccountSettingUI.ProfileEditUI;
+        _emailAddressEditAuthenticationCodeUI = parts.EmailAddressEditAuthenticationCodeUI;
+        _logoutUI = parts.LogoutUI;
     }
 
     public MyPageTopUI MyPageTopUI => _myPageTopUI!;

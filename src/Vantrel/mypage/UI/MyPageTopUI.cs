@@ -30,23 +30,22 @@ public sealed class MyPageTopUI : Component
     private CancellationTokenSource? _cts;
     private readonly CompositeDisposable _links = new();
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, Button btnPresentCode, Button btnGoldHistory, Button btnVideoSetting,
-        Button btnAccountSetting, Button btnLogout, Button btnPurchase, Button openTermsOfServiceButton, Button openPrivacyPolicyButton,
-        HeaderGroup headerGroup, FooterGroup footerGroup)
+    public void SetUp(MyPageTopUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _btnPresentCode = btnPresentCode;
-        _btnGoldHistory = btnGoldHistory;
-        _btnVideoSetting = btnVideoSetting;
-        _btnAccountSetting = btnAccountSetting;
-        _btnLogout = btnLogout;
-        _btnPurchase = btnPurchase;
-        _openTermsOfServiceButton = openTermsOfServiceButton;
-        _openPrivacyPolicyButton = openPrivacyPolicyButton;
-        _headerGroup = headerGroup;
-        _footerGroup = footerGroup;
-        openTermsOfServiceButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.TermsOfServiceUrl)).AddTo(_links);
-        openPrivacyPolicyButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PrivacyPolicyUrl)).AddTo(_links);
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _btnPresentCode = parts.BtnPresentCode;
+        _btnGoldHistory = parts.BtnGoldHistory;
+        _btnVideoSetting = parts.BtnVideoSetting;
+        _btnAccountSetting = parts.BtnAccountSetting;
+        _btnLogout = parts.BtnLogout;
+        _btnPurchase = parts.BtnPurchase;
+        _openTermsOfServiceButton = parts.OpenTermsOfServiceButton;
+        _openPrivacyPolicyButton = parts.OpenPrivacyPolicyButton;
+        _headerGroup = parts.HeaderGroup;
+        _footerGroup = parts.FooterGroup;
+        parts.OpenTermsOfServiceButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.TermsOfServiceUrl)).AddTo(_links);
+        parts.OpenPrivacyPolicyButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PrivacyPolicyUrl)).AddTo(_links);
     }
 
     public OpenCloseUIAnimation UIAnimation => _uiAnimation!;

@@ -25,17 +25,17 @@ public sealed class PasswordEditUI : Component
     private readonly Subject<bool> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, InputField inputCurrentPassword, InputField inputPassword,
-        InputField inputPasswordConfirmation, Image imgIcon, Sprite? spriteIcon, Button okButton, HeaderGroup headerGroup)
+    public void SetUp(PasswordEditUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _inputCurrentPassword = inputCurrentPassword;
-        _inputPassword = inputPassword;
-        _inputPasswordConfirmation = inputPasswordConfirmation;
-        _imgIcon = imgIcon;
-        _spriteIcon = spriteIcon;
-        _okButton = okButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _inputCurrentPassword = parts.InputCurrentPassword;
+        _inputPassword = parts.InputPassword;
+        _inputPasswordConfirmation = parts.InputPasswordConfirmation;
+        _imgIcon = parts.ImgIcon;
+        _spriteIcon = parts.SpriteIcon;
+        _okButton = parts.OkButton;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public InputField InputCurrentPassword => _inputCurrentPassword!;

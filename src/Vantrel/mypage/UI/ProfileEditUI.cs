@@ -28,26 +28,26 @@ public sealed class ProfileEditUI : Component
     private readonly CompositeDisposable _wiring = new();
 
     /// <summary>Wires the screen when the scene builds it; the field's rules hold from then on, also before the first opening.</summary>
-    public void SetUp(OpenCloseUIAnimation uiAnimation, Image imgUserNameIcon, Sprite? spriteUserName, InputField inputUserName,
-        Image imgBirthdayIcon, Sprite? spriteBirthdayIcon, Text txtBirthday, Button okButton, HeaderGroup headerGroup)
+    public void SetUp(ProfileEditUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _imgUserNameIcon = imgUserNameIcon;
-        _spriteUserName = spriteUserName;
-        _inputUserName = inputUserName;
-        _imgBirthdayIcon = imgBirthdayIcon;
-        _spriteBirthdayIcon = spriteBirthdayIcon;
-        _txtBirthday = txtBirthday;
-        _okButton = okButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _imgUserNameIcon = parts.ImgUserNameIcon;
+        _spriteUserName = parts.SpriteUserName;
+        _inputUserName = parts.InputUserName;
+        _imgBirthdayIcon = parts.ImgBirthdayIcon;
+        _spriteBirthdayIcon = parts.SpriteBirthdayIcon;
+        _txtBirthday = parts.TxtBirthday;
+        _okButton = parts.OkButton;
+        _headerGroup = parts.HeaderGroup;
 
         if (_spriteUserName is not null) _imgUserNameIcon.Sprite = _spriteUserName;
         if (_spriteBirthdayIcon is not null) _imgBirthdayIcon.Sprite = _spriteBirthdayIcon;
-        InputFieldSafe.OnValueChangedSafe(inputUserName)
+        InputFieldSafe.OnValueChangedSafe(parts.InputUserName)
             .DebounceFrame(1)
             .Subscribe(this, static (_, self) => self.SetInteractable(!string.IsNullOrEmpty(self._inputUserName!.Text)))
             .AddTo(_wiring);
-        inputUserName.OnEndEdit.Subscribe(inputUserName, static (text, field) => field.Text = text.Trim()).AddTo(_wiring);
+        parts.InputUserName.OnEndEdit.Subscribe(parts.InputUserName, static (text, field) => field.Text = text.Trim()).AddTo(_wiring);
     }
 
     public InputField InputUserName => _inputUserName!;

@@ -41,26 +41,24 @@ public sealed class EmailAddressCommonUI : Component
     private IDisposable? _onClickBackButtonDisposable;
     private Mode _mode;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, InputField inputMailAddress, Text textSubHeader, Text textMessage,
-        Text placeholder, GameObject consentedPanel, Toggle toggleConsented, Image imgEditIcon, Sprite? spriteIcon,
-        Text textMessage2, Button openTermsOfServiceButton, Button openPrivacyPolicyButton,
-        Button openPersonalInformationButton, Button okButton, HeaderGroup headerGroup)
+    public void SetUp(EmailAddressCommonUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _inputMailAddress = inputMailAddress;
-        _textSubHeader = textSubHeader;
-        _textMessage = textMessage;
-        _placeholder = placeholder;
-        _consentedPanel = consentedPanel;
-        _toggleConsented = toggleConsented;
-        _imgEditIcon = imgEditIcon;
-        _spriteIcon = spriteIcon;
-        _textMessage2 = textMessage2;
-        _openTermsOfServiceButton = openTermsOfServiceButton;
-        _openPrivacyPolicyButton = openPrivacyPolicyButton;
-        _openPersonalInformationButton = openPersonalInformationButton;
-        _okButton = okButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _inputMailAddress = parts.InputMailAddress;
+        _textSubHeader = parts.TextSubHeader;
+        _textMessage = parts.TextMessage;
+        _placeholder = parts.Placeholder;
+        _consentedPanel = parts.ConsentedPanel;
+        _toggleConsented = parts.ToggleConsented;
+        _imgEditIcon = parts.ImgEditIcon;
+        _spriteIcon = parts.SpriteIcon;
+        _textMessage2 = parts.TextMessage2;
+        _openTermsOfServiceButton = parts.OpenTermsOfServiceButton;
+        _openPrivacyPolicyButton = parts.OpenPrivacyPolicyButton;
+        _openPersonalInformationButton = parts.OpenPersonalInformationButton;
+        _okButton = parts.OkButton;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public InputField InputMailAddress => _inputMailAddress!;

@@ -39,18 +39,18 @@ public sealed class EmailAuthenticationCodeCommonUI : Component
     private IDisposable? _onClickBackButtonDisposable;
     private Mode _mode;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, Text textSubHeader, InputField inputAuthenticationCode, Text textMessage,
-        Image imgIcon, Sprite? spriteIcon, Button requestCodeButton, Button okButton, HeaderGroup headerGroup)
+    public void SetUp(EmailAuthenticationCodeCommonUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _textSubHeader = textSubHeader;
-        _inputAuthenticationCode = inputAuthenticationCode;
-        _textMessage = textMessage;
-        _imgIcon = imgIcon;
-        _spriteIcon = spriteIcon;
-        _requestCodeButton = requestCodeButton;
-        _okButton = okButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _textSubHeader = parts.TextSubHeader;
+        _inputAuthenticationCode = parts.InputAuthenticationCode;
+        _textMessage = parts.TextMessage;
+        _imgIcon = parts.ImgIcon;
+        _spriteIcon = parts.SpriteIcon;
+        _requestCodeButton = parts.RequestCodeButton;
+        _okButton = parts.OkButton;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public InputField InputAuthenticationCode => _inputAuthenticationCode!;

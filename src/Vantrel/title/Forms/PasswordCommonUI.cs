@@ -33,18 +33,18 @@ public sealed class PasswordCommonUI : Component
     private IDisposable? _onClickBackButtonDisposable;
     private Mode _mode;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, InputField inputPassword, InputField inputPasswordConfirmation,
-        Text textSubHeader, Text textMessage, Image imgIcon, Sprite? spriteIcon, Button okButton, HeaderGroup headerGroup)
+    public void SetUp(PasswordCommonUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _inputPassword = inputPassword;
-        _inputPasswordConfirmation = inputPasswordConfirmation;
-        _textSubHeader = textSubHeader;
-        _textMessage = textMessage;
-        _imgIcon = imgIcon;
-        _spriteIcon = spriteIcon;
-        _okButton = okButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _inputPassword = parts.InputPassword;
+        _inputPasswordConfirmation = parts.InputPasswordConfirmation;
+        _textSubHeader = parts.TextSubHeader;
+        _textMessage = parts.TextMessage;
+        _imgIcon = parts.ImgIcon;
+        _spriteIcon = parts.SpriteIcon;
+        _okButton = parts.OkButton;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public InputField InputPassword => _inputPassword!;

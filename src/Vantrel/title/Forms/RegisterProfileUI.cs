@@ -30,20 +30,19 @@ public sealed class RegisterProfileUI : Component
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, Image imgUserNameIcon, Sprite? spriteUserName, InputField inputUserName,
-        Image imgBirthdayIcon, Sprite? spriteBirthdayIcon, DatePicker birthdayPickerJp, DatePicker birthdayPickerEn,
-        Button okButton, HeaderGroup headerGroup)
+    public void SetUp(RegisterProfileUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _imgUserNameIcon = imgUserNameIcon;
-        _spriteUserName = spriteUserName;
-        _inputUserName = inputUserName;
-        _imgBirthdayIcon = imgBirthdayIcon;
-        _spriteBirthdayIcon = spriteBirthdayIcon;
-        _birthdayPickerJp = birthdayPickerJp;
-        _birthdayPickerEn = birthdayPickerEn;
-        _okButton = okButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _imgUserNameIcon = parts.ImgUserNameIcon;
+        _spriteUserName = parts.SpriteUserName;
+        _inputUserName = parts.InputUserName;
+        _imgBirthdayIcon = parts.ImgBirthdayIcon;
+        _spriteBirthdayIcon = parts.SpriteBirthdayIcon;
+        _birthdayPickerJp = parts.BirthdayPickerJp;
+        _birthdayPickerEn = parts.BirthdayPickerEn;
+        _okButton = parts.OkButton;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public InputField InputUserName => _inputUserName!;

@@ -34,7 +34,24 @@ public static class FormScreenBuilders
 
         var ok = Primary(go, "OkButton", 950, I18n.Get("sys_bt_ok1"));
         var form = go.AddComponent<EmailAddressCommonUI>();
-        form.SetUp(animation, field, subHeader, message, placeholder, consent, toggle, icon, AppIcons.Mail, message2, terms, privacy, personal, ok, header);
+        form.SetUp(new EmailAddressCommonUIParts
+        {
+            UIAnimation = animation,
+            InputMailAddress = field,
+            TextSubHeader = subHeader,
+            TextMessage = message,
+            Placeholder = placeholder,
+            ConsentedPanel = consent,
+            ToggleConsented = toggle,
+            ImgEditIcon = icon,
+            SpriteIcon = AppIcons.Mail,
+            TextMessage2 = message2,
+            OpenTermsOfServiceButton = terms,
+            OpenPrivacyPolicyButton = privacy,
+            OpenPersonalInformationButton = personal,
+            OkButton = ok,
+            HeaderGroup = header,
+        });
         return form;
     }
 
@@ -61,7 +78,18 @@ public static class FormScreenBuilders
         var request = Link(go, "RequestCodeButton", new Vector2(0.5f, 1), new Vector2(0, -500), Say("認証コードを再送信する", "Send the code again"), 700, 38);
         var ok = Primary(go, "OkButton", 640, I18n.Get("sys_bt_ok1"));
         var form = go.AddComponent<EmailAuthenticationCodeCommonUI>();
-        form.SetUp(animation, subHeader, field, message, icon, AppIcons.Code, request, ok, header);
+        form.SetUp(new EmailAuthenticationCodeCommonUIParts
+        {
+            UIAnimation = animation,
+            TextSubHeader = subHeader,
+            InputAuthenticationCode = field,
+            TextMessage = message,
+            ImgIcon = icon,
+            SpriteIcon = AppIcons.Code,
+            RequestCodeButton = request,
+            OkButton = ok,
+            HeaderGroup = header,
+        });
         return form;
     }
 
@@ -77,7 +105,18 @@ public static class FormScreenBuilders
         confirmationPlaceholder.Value = Say("パスワード（確認）", "Password (again)");
         var ok = Primary(go, "OkButton", 720, I18n.Get("sys_bt_ok1"));
         var form = go.AddComponent<PasswordCommonUI>();
-        form.SetUp(animation, password, confirmation, subHeader, message, icon, AppIcons.Password, ok, header);
+        form.SetUp(new PasswordCommonUIParts
+        {
+            UIAnimation = animation,
+            InputPassword = password,
+            InputPasswordConfirmation = confirmation,
+            TextSubHeader = subHeader,
+            TextMessage = message,
+            ImgIcon = icon,
+            SpriteIcon = AppIcons.Password,
+            OkButton = ok,
+            HeaderGroup = header,
+        });
         return form;
     }
 
@@ -149,7 +188,19 @@ public static class FormScreenBuilders
         var ok = Primary(go, "OkButton", 680, I18n.Get("sys_bt_ok1"));
 
         var ui = go.AddComponent<RegisterProfileUI>();
-        ui.SetUp(animation, nameIcon, AppIcons.User, name, birthdayIcon, AppIcons.Birthday, japanese, english, ok, header);
+        ui.SetUp(new RegisterProfileUIParts
+        {
+            UIAnimation = animation,
+            ImgUserNameIcon = nameIcon,
+            SpriteUserName = AppIcons.User,
+            InputUserName = name,
+            ImgBirthdayIcon = birthdayIcon,
+            SpriteBirthdayIcon = AppIcons.Birthday,
+            BirthdayPickerJp = japanese,
+            BirthdayPickerEn = english,
+            OkButton = ok,
+            HeaderGroup = header,
+        });
         go.SetActive(false);
         return ui;
     }

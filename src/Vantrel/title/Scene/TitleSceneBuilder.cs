@@ -25,17 +25,19 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         var top = HeaderBackgroundFiller.HeaderHeight;
 
         var router = root.AddComponent<TitleRouter>();
-        router.SetUp(
-            TitleScreenBuilders.BuildTitle(screens, header),
-            TitleScreenBuilders.BuildChooser(screens, header),
-            TitleScreenBuilders.BuildLogin(screens, header, top),
-            FormScreenBuilders.BuildRegisterEmail(screens, header, top),
-            FormScreenBuilders.BuildRegisterCode(screens, header, top),
-            FormScreenBuilders.BuildRegisterPassword(screens, header, top),
-            FormScreenBuilders.BuildProfile(screens, header, top),
-            FormScreenBuilders.BuildResetPasswordSendEmail(screens, header, top),
-            FormScreenBuilders.BuildResetPasswordCode(screens, header, top),
-            FormScreenBuilders.BuildResetPassword(screens, header, top));
+        router.SetUp(new TitleRouterParts
+        {
+            TitleUI = TitleScreenBuilders.BuildTitle(screens, header),
+            RegistrationOrLoginUI = TitleScreenBuilders.BuildChooser(screens, header),
+            LoginUI = TitleScreenBuilders.BuildLogin(screens, header, top),
+            RegisterEmailAddressUI = FormScreenBuilders.BuildRegisterEmail(screens, header, top),
+            RegisterEmailAuthenticationCodeUI = FormScreenBuilders.BuildRegisterCode(screens, header, top),
+            RegisterPasswordUI = FormScreenBuilders.BuildRegisterPassword(screens, header, top),
+            RegisterProfileUI = FormScreenBuilders.BuildProfile(screens, header, top),
+            ResetPasswordSendEmailUI = FormScreenBuilders.BuildResetPasswordSendEmail(screens, header, top),
+            ResetPasswordAuthenticationCodeUI = FormScreenBuilders.BuildResetPasswordCode(screens, header, top),
+            ResetPasswordUI = FormScreenBuilders.BuildResetPassword(screens, header, top),
+        });
         root.AddComponent<TitleTop>().SetUp(router, DownloadIconSprite.Make(),
             Vantrel.Dialog.SpecialDialogTemplates.ConfirmRegisterProfile, Vantrel.Dialog.SpecialDialogTemplates.ConfirmTerm);
     }

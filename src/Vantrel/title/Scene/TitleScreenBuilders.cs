@@ -117,7 +117,19 @@ public static class TitleScreenBuilders
         var privacy = Link(go, "PrivacyPolicyButton", new Vector2(0.75f, 1), new Vector2(0, -960), I18n.Get("dlg_terms_link_privacy"));
 
         var ui = go.AddComponent<LoginUI>();
-        ui.SetUp(animation, mail, mailPlaceholder, password, passwordPlaceholder, loginButton, reset, terms, privacy, header);
+        ui.SetUp(new LoginUIParts
+        {
+            UIAnimation = animation,
+            MailAddressInput = mail,
+            MailAddressPlaceholder = mailPlaceholder,
+            PasswordInput = password,
+            PasswordPlaceholder = passwordPlaceholder,
+            LoginButton = loginButton,
+            ResetPasswordButton = reset,
+            OpenTermsOfServiceButton = terms,
+            OpenPrivacyPolicyButton = privacy,
+            HeaderGroup = header,
+        });
         go.SetActive(false);
         return ui;
     }

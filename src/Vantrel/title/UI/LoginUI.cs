@@ -27,20 +27,19 @@ public sealed class LoginUI : Component
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
-    public void SetUp(OpenCloseUIAnimation uiAnimation, InputField mailAddressInput, Text mailAddressPlaceholder,
-        InputField passwordInput, Text passwordPlaceholder, Button loginButton, Button resetPasswordButton,
-        Button openTermsOfServiceButton, Button openPrivacyPolicyButton, HeaderGroup headerGroup)
+    public void SetUp(LoginUIParts parts)
     {
-        _uiAnimation = uiAnimation;
-        _mailAddressInput = mailAddressInput;
-        _mailAddressPlaceholder = mailAddressPlaceholder;
-        _passwordInput = passwordInput;
-        _passwordPlaceholder = passwordPlaceholder;
-        _loginButton = loginButton;
-        _resetPasswordButton = resetPasswordButton;
-        _openTermsOfServiceButton = openTermsOfServiceButton;
-        _openPrivacyPolicyButton = openPrivacyPolicyButton;
-        _headerGroup = headerGroup;
+        ArgumentNullException.ThrowIfNull(parts);
+        _uiAnimation = parts.UIAnimation;
+        _mailAddressInput = parts.MailAddressInput;
+        _mailAddressPlaceholder = parts.MailAddressPlaceholder;
+        _passwordInput = parts.PasswordInput;
+        _passwordPlaceholder = parts.PasswordPlaceholder;
+        _loginButton = parts.LoginButton;
+        _resetPasswordButton = parts.ResetPasswordButton;
+        _openTermsOfServiceButton = parts.OpenTermsOfServiceButton;
+        _openPrivacyPolicyButton = parts.OpenPrivacyPolicyButton;
+        _headerGroup = parts.HeaderGroup;
     }
 
     public InputField MailAddressInput => _mailAddressInput!;

@@ -24,22 +24,19 @@ public sealed class TitleRouter : Component
     private ResetPasswordUI? _resetPasswordUI;
     private readonly Subject<Unit> _goBackTitle = new();
 
-    public void SetUp(TitleUI titleUI, TitleRegistrationOrLoginUI registrationOrLoginUI, LoginUI loginUI,
-        RegisterEmailUI registerEmailAddressUI, RegisterEmailAuthenticationCodeUI registerEmailAuthenticationCodeUI,
-        RegisterPasswordUI registerPasswordUI, RegisterProfileUI registerProfileUI,
-        ResetPasswordSendEmailUI resetPasswordSendEmailUI, ResetPasswordAuthenticationCodeUI resetPasswordAuthenticationCodeUI,
-        ResetPasswordUI resetPasswordUI)
+    public void SetUp(TitleRouterParts parts)
     {
-        _titleUI = titleUI;
-        _registrationOrLoginUI = registrationOrLoginUI;
-        _loginUI = loginUI;
-        _registerEmailAddressUI = registerEmailAddressUI;
-        _registerEmailAuthenticationCodeUI = registerEmailAuthenticationCodeUI;
-        _registerPasswordUI = registerPasswordUI;
-        _registerProfileUI = registerProfileUI;
-        _resetPasswordSendEmailSendEmailUi = resetPasswordSendEmailUI;
-        _resetPasswordAuthenticationCodeUI = resetPasswordAuthenticationCodeUI;
-        _resetPasswordUI = resetPasswordUI;
+        ArgumentNullException.ThrowIfNull(parts);
+        _titleUI = parts.TitleUI;
+        _registrationOrLoginUI = parts.RegistrationOrLoginUI;
+        _loginUI = parts.LoginUI;
+        _registerEmailAddressUI = parts.RegisterEmailAddressUI;
+        _registerEmailAuthenticationCodeUI = parts.RegisterEmailAuthenticationCodeUI;
+        _registerPasswordUI = parts.RegisterPasswordUI;
+        _registerProfileUI = parts.RegisterProfileUI;
+        _resetPasswordSendEmailSendEmailUi = parts.ResetPasswordSendEmailUI;
+        _resetPasswordAuthenticationCodeUI = parts.ResetPasswordAuthenticationCodeUI;
+        _resetPasswordUI = parts.ResetPasswordUI;
     }
 
     public TitleUI TitleUI => _titleUI!;

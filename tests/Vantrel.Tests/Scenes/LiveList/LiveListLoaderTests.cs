@@ -70,7 +70,15 @@ public sealed class LiveListLoaderTests
         var button = card.AddComponent<Engine.UI.Button>();
         var texture = new Texture2D(2, 2);
         var content = card.AddComponent<LiveListEventContent>();
-        content.SetUp(thumb, Engine.UI.Sprite.Create(texture, new Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero), title, description, button, loading);
+        content.SetUp(new LiveListEventContentParts
+        {
+            EventThumbRaw = thumb,
+            DefaultThumb = Engine.UI.Sprite.Create(texture, new Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero),
+            TitleText = title,
+            DescriptionText = description,
+            SelfButton = button,
+            Loading = loading,
+        });
 
         var loader = content.InitializeAsync(new GetLiveEventResponse { EventId = 3, ImageUrl = "  ", Name = "決勝", I18nName = "<i>Final</i>", Overview = "概要", I18nOverview = "Overview" });
         Assert.Same(texture, thumb.Texture);

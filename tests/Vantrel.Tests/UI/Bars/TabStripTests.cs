@@ -41,7 +41,15 @@ public sealed class TabStripTests : IDisposable
         {
             buttons = new[] { Tab("Tab0", 0), Tab("Tab1", 1), Tab("Tab2", 2) };
             strip = _canvas!.AddComponent<TabButton>();
-            strip.SetUp(buttons, _activeSprite, _inactiveSprite, Active, Inactive, keys);
+            strip.SetUp(new TabButtonParts
+            {
+                Buttons = buttons,
+                ActiveBackgroundSprite = _activeSprite,
+                InactiveBackgroundSprite = _inactiveSprite,
+                ActiveFontColor = Active,
+                InactiveFontColor = Inactive,
+                ButtonTextKeys = keys,
+            });
         });
         _app.Host.Step();
         var emitted = new List<int>();

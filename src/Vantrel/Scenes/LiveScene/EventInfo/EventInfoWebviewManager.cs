@@ -35,17 +35,17 @@ public sealed class EventInfoWebviewManager : Component
     private ILogger? _logger;
     private IDisposable? _loadingTimer;
 
-    public void SetUp(InAppWebView webView, Button outOfArea, Image webViewBackGround, GameObject loadingCircle, Image? btnIcon, Sprite? spriteMenuOpen,
-        Sprite? spriteMenuClose, AspectRatioFitter? aspectRatioFitter = null)
+    public void SetUp(EventInfoWebviewManagerParts parts)
     {
-        _aspectRatioFitter = aspectRatioFitter;
-        _webView = webView;
-        _outOfArea = outOfArea;
-        _webViewBackGround = webViewBackGround;
-        _loadingCircle = loadingCircle;
-        _btnIcon = btnIcon;
-        _spriteMenuOpen = spriteMenuOpen;
-        _spriteMenuClose = spriteMenuClose;
+        ArgumentNullException.ThrowIfNull(parts);
+        _aspectRatioFitter = parts.AspectRatioFitter;
+        _webView = parts.WebView;
+        _outOfArea = parts.OutOfArea;
+        _webViewBackGround = parts.WebViewBackGround;
+        _loadingCircle = parts.LoadingCircle;
+        _btnIcon = parts.BtnIcon;
+        _spriteMenuOpen = parts.SpriteMenuOpen;
+        _spriteMenuClose = parts.SpriteMenuClose;
     }
 
     public bool IsOpened => _isOpened;

@@ -55,33 +55,30 @@ public sealed class LiveMediaFullScreenView : Component
     private bool _isInitializedComment;
     private ILogger? _logger;
 
-    public void SetUp(Canvas? movieCanvas, Canvas? commentCanvas, Camera[] effectCameras, CanvasScaler? movieScaler, CanvasScaler? commentScaler,
-        RectTransform? aroundBlackImage, RectTransform? movieRect, RectTransform? commentRect, RectTransform? commentBackGroundRect,
-        RectTransform? commentButtonRect, RectTransform? closeButtonRect, RectTransform? mediaFadeGroupRect, RectTransform? touchButtonRect,
-        RectTransform? selectGiftButtonRect, RectTransform? selectPlayerButtonRect, RectTransform? sendGiftButtonRect, RectTransform? commentCanvasRect,
-        CanvasGroup? commentAreaFadeGroup, SoftMask? tippingButtonMask, RectTransform?[] maximizeRects, GameObject[]? landscapeOnly = null)
+    public void SetUp(LiveMediaFullScreenViewParts parts)
     {
-        _landscapeOnly = landscapeOnly ?? [];
-        _movieCanvas = movieCanvas;
-        _commentCanvas = commentCanvas;
-        _effectCameras = effectCameras;
-        _liveMovieCanvasScaler = movieScaler;
-        _commentCanvasScaler = commentScaler;
-        _aroundBlackImage = aroundBlackImage;
-        _movieRect = movieRect;
-        _commentRect = commentRect;
-        _commentBackGroundRect = commentBackGroundRect;
-        _commentButtonRect = commentButtonRect;
-        _closeButtonRect = closeButtonRect;
-        _mediaFadeGroupRect = mediaFadeGroupRect;
-        _touchButtonRect = touchButtonRect;
-        _selectGiftButtonRect = selectGiftButtonRect;
-        _selectPlayerButtonRect = selectPlayerButtonRect;
-        _sendGiftButtonRect = sendGiftButtonRect;
-        _commentCanvasRect = commentCanvasRect;
-        _commentAreaFadeGroup = commentAreaFadeGroup;
-        _tippingButtonMask = tippingButtonMask;
-        _maximizeRects = maximizeRects;
+        ArgumentNullException.ThrowIfNull(parts);
+        _landscapeOnly = parts.LandscapeOnly ?? [];
+        _movieCanvas = parts.MovieCanvas;
+        _commentCanvas = parts.CommentCanvas;
+        _effectCameras = parts.EffectCameras;
+        _liveMovieCanvasScaler = parts.MovieScaler;
+        _commentCanvasScaler = parts.CommentScaler;
+        _aroundBlackImage = parts.AroundBlackImage;
+        _movieRect = parts.MovieRect;
+        _commentRect = parts.CommentRect;
+        _commentBackGroundRect = parts.CommentBackGroundRect;
+        _commentButtonRect = parts.CommentButtonRect;
+        _closeButtonRect = parts.CloseButtonRect;
+        _mediaFadeGroupRect = parts.MediaFadeGroupRect;
+        _touchButtonRect = parts.TouchButtonRect;
+        _selectGiftButtonRect = parts.SelectGiftButtonRect;
+        _selectPlayerButtonRect = parts.SelectPlayerButtonRect;
+        _sendGiftButtonRect = parts.SendGiftButtonRect;
+        _commentCanvasRect = parts.CommentCanvasRect;
+        _commentAreaFadeGroup = parts.CommentAreaFadeGroup;
+        _tippingButtonMask = parts.TippingButtonMask;
+        _maximizeRects = parts.MaximizeRects;
     }
 
     /// <summary>The portrait size of the maximised rectangles.</summary>

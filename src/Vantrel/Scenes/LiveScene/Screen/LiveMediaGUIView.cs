@@ -34,25 +34,24 @@ public sealed class LiveMediaGUIView : Component
     private ScreenToggle? _screenToggle;
     private bool _isShowingControlCanvas;
 
-    public void SetUp(CanvasGroup mediaGUIFadeGroup, Button screenTouchButton, Button fadeTouchButton, Button reloadButton, Button muteButton,
-        Button showCommentButton, Button maximizeButton, Button? commentCloseButton, GameObject soundedImage, GameObject mutedImage,
-        GameObject maximizeImage, GameObject minimizeImage, Image? muteButtonImage, GameObject[] loadingCircles, ScreenToggle? screenToggle)
+    public void SetUp(LiveMediaGUIViewParts parts)
     {
-        _mediaGUIFadeGroup = mediaGUIFadeGroup;
-        _screenTouchButton = screenTouchButton;
-        _fadeTouchButton = fadeTouchButton;
-        _reloadButton = reloadButton;
-        _muteButton = muteButton;
-        _showCommentButton = showCommentButton;
-        _maximizeButton = maximizeButton;
-        _commentCloseButton = commentCloseButton;
-        _soundedImage = soundedImage;
-        _mutedImage = mutedImage;
-        _maximizeImage = maximizeImage;
-        _minimizeImage = minimizeImage;
-        _muteButtonImage = muteButtonImage;
-        _loadingCircles = loadingCircles;
-        _screenToggle = screenToggle;
+        ArgumentNullException.ThrowIfNull(parts);
+        _mediaGUIFadeGroup = parts.MediaGUIFadeGroup;
+        _screenTouchButton = parts.ScreenTouchButton;
+        _fadeTouchButton = parts.FadeTouchButton;
+        _reloadButton = parts.ReloadButton;
+        _muteButton = parts.MuteButton;
+        _showCommentButton = parts.ShowCommentButton;
+        _maximizeButton = parts.MaximizeButton;
+        _commentCloseButton = parts.CommentCloseButton;
+        _soundedImage = parts.SoundedImage;
+        _mutedImage = parts.MutedImage;
+        _maximizeImage = parts.MaximizeImage;
+        _minimizeImage = parts.MinimizeImage;
+        _muteButtonImage = parts.MuteButtonImage;
+        _loadingCircles = parts.LoadingCircles;
+        _screenToggle = parts.ScreenToggle;
     }
 
     public bool IsShowingControlCanvas => _isShowingControlCanvas;

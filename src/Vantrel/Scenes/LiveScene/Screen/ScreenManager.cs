@@ -46,21 +46,19 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     private readonly List<Tween> _transitionTweens = new();
     private ILogger? _logger;
 
-    public void SetUp(
-        GameObject movieScreen, CanvasGroup movieScreenFadeGroup, GameObject imageScreen, CanvasGroup imageScreenFadeGroup,
-        MediaControlManager mediaControl, Image? loadingScreenCircleOut, Image? loadingScreenCircleIn,
-        Canvas? movieCanvas, Canvas? commentCanvas, ScreenToggle screenToggle)
+    public void SetUp(ScreenManagerParts parts)
     {
-        _movieScreen = movieScreen;
-        _movieScreenFadeGroup = movieScreenFadeGroup;
-        _imageScreen = imageScreen;
-        _imageScreenFadeGroup = imageScreenFadeGroup;
-        _mediaControl = mediaControl;
-        _loadingScreenCircleOut = loadingScreenCircleOut;
-        _loadingScreenCircleIn = loadingScreenCircleIn;
-        _movieCanvas = movieCanvas;
-        _commetCanvas = commentCanvas;
-        _screenToggle = screenToggle;
+        ArgumentNullException.ThrowIfNull(parts);
+        _movieScreen = parts.MovieScreen;
+        _movieScreenFadeGroup = parts.MovieScreenFadeGroup;
+        _imageScreen = parts.ImageScreen;
+        _imageScreenFadeGroup = parts.ImageScreenFadeGroup;
+        _mediaControl = parts.MediaControl;
+        _loadingScreenCircleOut = parts.LoadingScreenCircleOut;
+        _loadingScreenCircleIn = parts.LoadingScreenCircleIn;
+        _movieCanvas = parts.MovieCanvas;
+        _commetCanvas = parts.CommentCanvas;
+        _screenToggle = parts.ScreenToggle;
     }
 
     /// <summary>Whether the gift controls take part in the full-screen comment layout.</summary>

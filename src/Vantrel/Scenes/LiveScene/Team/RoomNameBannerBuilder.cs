@@ -56,8 +56,18 @@ public static class RoomNameBannerBuilder
         UiFactory.Label(switching, "Icon", "⇄", 52);
 
         var manager = row.AddComponent<RoomNameManager>();
-        manager.SetUp(buttonImage, button, redSide.RectTransform, blueSide.RectTransform, redName, blueName, redTab.RectTransform, blueTab.RectTransform,
-            baseTabBar);
+        manager.SetUp(new RoomNameManagerParts
+        {
+            ButtonImage = buttonImage,
+            TeamSwitchingButton = button,
+            RedSideText = redSide.RectTransform,
+            BlueSideText = blueSide.RectTransform,
+            TeamNameRed = redName,
+            TeamNameBlue = blueName,
+            RedSideTabBar = redTab.RectTransform,
+            BlueSideTabBar = blueTab.RectTransform,
+            BaseTabBar = baseTabBar,
+        });
         return manager;
     }
 

@@ -38,19 +38,18 @@ public sealed class RoomNameManager : Component
     private ReadOnlyReactiveProperty<bool>? _boundCanChangeTeam;
     private IDisposable? _canChangeTeamSubscription;
 
-    public void SetUp(
-        Image buttonImage, Button teamSwitchingButton, RectTransform redSideText, RectTransform blueSideText, Text teamNameRed, Text teamNameBlue,
-        RectTransform redSideTabBar, RectTransform blueSideTabBar, Image baseTabBar)
+    public void SetUp(RoomNameManagerParts parts)
     {
-        _buttonImage = buttonImage;
-        _teamSwitchingButton = teamSwitchingButton;
-        _redSideText = redSideText;
-        _blueSideText = blueSideText;
-        _teamNameRed = teamNameRed;
-        _teamNameBlue = teamNameBlue;
-        _redSideTabBar = redSideTabBar;
-        _blueSideTabBar = blueSideTabBar;
-        _baseTabBar = baseTabBar;
+        ArgumentNullException.ThrowIfNull(parts);
+        _buttonImage = parts.ButtonImage;
+        _teamSwitchingButton = parts.TeamSwitchingButton;
+        _redSideText = parts.RedSideText;
+        _blueSideText = parts.BlueSideText;
+        _teamNameRed = parts.TeamNameRed;
+        _teamNameBlue = parts.TeamNameBlue;
+        _redSideTabBar = parts.RedSideTabBar;
+        _blueSideTabBar = parts.BlueSideTabBar;
+        _baseTabBar = parts.BaseTabBar;
     }
 
     protected override void Start()

@@ -44,23 +44,22 @@ public sealed class GiftCategoryTab : Component
     private readonly SerialDisposable _arrowWatch = new();
 
     /// <summary>The scene parts; the tabs' scroll view is the snapping one.</summary>
-    public void SetUp(Template subTabNode, Template subTabSeparator, GameObject subTabContentTransform, VariableTabButton categoryTab,
-        GameObject categoryGold, GameObject categoryEnergy, ScrollRect categoryScrollRect, ScrollSnapSelector tabScrollRect,
-        ContentSizeFitter contentSizeFitter, Image allowIconLeft, Image allowIconRight, GameObject giftContent)
+    public void SetUp(GiftCategoryTabParts parts)
     {
-        _subTabNode = subTabNode;
-        _subTabSeparator = subTabSeparator;
-        _subTabContentTransform = subTabContentTransform;
-        _categoryTab = categoryTab;
-        _category_Gold = categoryGold;
-        _category_Energy = categoryEnergy;
-        _category_scroll_rect = categoryScrollRect;
-        _tab_scroll_rect = tabScrollRect;
-        _scroll_snap = tabScrollRect;
-        _contentSizeFitter = contentSizeFitter;
-        _allow_icon_left = allowIconLeft;
-        _allow_icon_right = allowIconRight;
-        _giftContent = giftContent;
+        ArgumentNullException.ThrowIfNull(parts);
+        _subTabNode = parts.SubTabNode;
+        _subTabSeparator = parts.SubTabSeparator;
+        _subTabContentTransform = parts.SubTabContentTransform;
+        _categoryTab = parts.CategoryTab;
+        _category_Gold = parts.CategoryGold;
+        _category_Energy = parts.CategoryEnergy;
+        _category_scroll_rect = parts.CategoryScrollRect;
+        _tab_scroll_rect = parts.TabScrollRect;
+        _scroll_snap = parts.TabScrollRect;
+        _contentSizeFitter = parts.ContentSizeFitter;
+        _allow_icon_left = parts.AllowIconLeft;
+        _allow_icon_right = parts.AllowIconRight;
+        _giftContent = parts.GiftContent;
     }
 
     public VariableTabButton? CategoryTab => _categoryTab;

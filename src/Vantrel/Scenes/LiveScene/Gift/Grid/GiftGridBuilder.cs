@@ -107,7 +107,21 @@ public static class GiftGridBuilder
         var content = root.AddComponent<GiftContent>();
         content.SetUp(gridContent, Cell, gridScroll, roomScope);
         var tabs = root.AddComponent<GiftCategoryTab>();
-        tabs.SetUp(Tab, Separator, tabContent, tabButtons, gold, energy, gridScroll, snap, fitter, left, right, gridContent);
+        tabs.SetUp(new GiftCategoryTabParts
+        {
+            SubTabNode = Tab,
+            SubTabSeparator = Separator,
+            SubTabContentTransform = tabContent,
+            CategoryTab = tabButtons,
+            CategoryGold = gold,
+            CategoryEnergy = energy,
+            CategoryScrollRect = gridScroll,
+            TabScrollRect = snap,
+            ContentSizeFitter = fitter,
+            AllowIconLeft = left,
+            AllowIconRight = right,
+            GiftContent = gridContent,
+        });
         roomScope.AutoInject(root);
         root.SetActive(true);
         return new GiftGridParts(root, tabs, tabButtons, content);
@@ -204,7 +218,18 @@ public static class GiftGridBuilder
         pointText.SupportRichText = false;
         point.SetActive(false);
 
-        cell.AddComponent<GiftSelectItem>().SetUp(iconImage, selected, name, price, amount, bubble, button, point, pointText);
+        cell.AddComponent<GiftSelectItem>().SetUp(new GiftSelectItemParts
+        {
+            GiftIconImage = iconImage,
+            GiftSelectedImage = selected,
+            GiftNameText = name,
+            PriceText = price,
+            AmountText = amount,
+            Fukidashi = bubble,
+            SelfButton = button,
+            Point = point,
+            PointText = pointText,
+        });
         return cell;
     }
 }

@@ -37,18 +37,18 @@ public sealed class GiftSelectItem : Component
 
     public int GiftId { get; set; }
 
-    public void SetUp(RawImage giftIconImage, Image giftSelectedImage, Text giftNameText, Text priceText, Text amountText,
-        GameObject fukidashi, Button selfButton, GameObject point, Text pointText)
+    public void SetUp(GiftSelectItemParts parts)
     {
-        _giftIconImage = giftIconImage;
-        _giftSelectedImage = giftSelectedImage;
-        _giftNameText = giftNameText;
-        _priceText = priceText;
-        _amountText = amountText;
-        _fukidashi = fukidashi;
-        _selfButton = selfButton;
-        _point = point;
-        _pointText = pointText;
+        ArgumentNullException.ThrowIfNull(parts);
+        _giftIconImage = parts.GiftIconImage;
+        _giftSelectedImage = parts.GiftSelectedImage;
+        _giftNameText = parts.GiftNameText;
+        _priceText = parts.PriceText;
+        _amountText = parts.AmountText;
+        _fukidashi = parts.Fukidashi;
+        _selfButton = parts.SelfButton;
+        _point = parts.Point;
+        _pointText = parts.PointText;
     }
 
     public RawImage? GiftIconImage => _giftIconImage;

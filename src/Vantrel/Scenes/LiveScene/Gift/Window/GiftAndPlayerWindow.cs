@@ -108,27 +108,25 @@ public sealed class GiftAndPlayerWindow : Component
     internal Button? OutOfArea => _outOfArea;
 
     /// <summary>The scene references, wired by the scene's builder.</summary>
-    public void SetUp(
-        GameObject mainWindow, GameObject mainWindowBackground, CanvasGroup mainWindowBackgroundCanvasGroup, WindowButton gift, WindowButton player,
-        Image buttonBar, CanvasGroup buttonCanvasGroup, GameObject giftWindowRoot, GiftGridParts giftGrid, GameObject playerWindowRoot,
-        PlayerSelectWindowPresenter playerSelectWindowPresenter, Button closeButton, Button outOfArea)
+    public void SetUp(GiftAndPlayerWindowParts parts)
     {
-        ArgumentNullException.ThrowIfNull(giftGrid);
-        _giftCategoryTab = giftGrid.Tabs;
-        _giftContentMain = giftGrid.Content;
-        _giftTabButtons = giftGrid.TabButtons;
-        _mainWindow = mainWindow;
-        _mainWindowBackground = mainWindowBackground;
-        _mainWindowBackgroundCanvasGroup = mainWindowBackgroundCanvasGroup;
-        _gift = gift;
-        _player = player;
-        _buttonBar = buttonBar;
-        _buttonCanvasGroup = buttonCanvasGroup;
-        _giftWindowRoot = giftWindowRoot;
-        _playerWindowRoot = playerWindowRoot;
-        _playerSelectWindowPresenter = playerSelectWindowPresenter;
-        _closeButton = closeButton;
-        _outOfArea = outOfArea;
+        ArgumentNullException.ThrowIfNull(parts);
+        ArgumentNullException.ThrowIfNull(parts.GiftGrid);
+        _giftCategoryTab = parts.GiftGrid.Tabs;
+        _giftContentMain = parts.GiftGrid.Content;
+        _giftTabButtons = parts.GiftGrid.TabButtons;
+        _mainWindow = parts.MainWindow;
+        _mainWindowBackground = parts.MainWindowBackground;
+        _mainWindowBackgroundCanvasGroup = parts.MainWindowBackgroundCanvasGroup;
+        _gift = parts.Gift;
+        _player = parts.Player;
+        _buttonBar = parts.ButtonBar;
+        _buttonCanvasGroup = parts.ButtonCanvasGroup;
+        _giftWindowRoot = parts.GiftWindowRoot;
+        _playerWindowRoot = parts.PlayerWindowRoot;
+        _playerSelectWindowPresenter = parts.PlayerSelectWindowPresenter;
+        _closeButton = parts.CloseButton;
+        _outOfArea = parts.OutOfArea;
     }
 
     protected override void Start()

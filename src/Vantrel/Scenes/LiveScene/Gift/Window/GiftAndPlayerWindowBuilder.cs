@@ -85,7 +85,22 @@ public static class GiftAndPlayerWindowBuilder
         var player = BuildButton(tabButtons, "PlayerButton", new Vector2(buttonWidth / 2 + 10, 8), buttonWidth, lines: fontSize is null ? 1 : 2, fontSize);
 
         var window = root.AddComponent<GiftAndPlayerWindow>();
-        window.SetUp(mainWindow, background, backgroundGroup, gift, player, bar, buttonGroup, giftWindowRoot, giftGrid, playerWindowRoot, presenter, close, outOfArea);
+        window.SetUp(new GiftAndPlayerWindowParts
+        {
+            MainWindow = mainWindow,
+            MainWindowBackground = background,
+            MainWindowBackgroundCanvasGroup = backgroundGroup,
+            Gift = gift,
+            Player = player,
+            ButtonBar = bar,
+            ButtonCanvasGroup = buttonGroup,
+            GiftWindowRoot = giftWindowRoot,
+            GiftGrid = giftGrid,
+            PlayerWindowRoot = playerWindowRoot,
+            PlayerSelectWindowPresenter = presenter,
+            CloseButton = close,
+            OutOfArea = outOfArea,
+        });
         return new Parts(window, giftWindowRoot, playerWindowRoot);
     }
 

@@ -14,16 +14,16 @@ public sealed class CommentButtonView : Component
     private CanvasGroup? _errorMessageFadeGroup;
     private Text? _errorMessageText;
 
-    public void SetUp(TimelinePresenter? timelinePresenter, Button commentButton, Button closeSoftwareKeyboardButton, Graphic frame, Graphic commentIcon,
-        CanvasGroup errorMessageFadeGroup, Text errorMessageText)
+    public void SetUp(CommentButtonViewParts parts)
     {
-        _timelinePresenter = timelinePresenter;
-        _commentButon = commentButton;
-        _closeSoftwareKeyboardButton = closeSoftwareKeyboardButton;
-        _frame = frame;
-        _commentIcon = commentIcon;
-        _errorMessageFadeGroup = errorMessageFadeGroup;
-        _errorMessageText = errorMessageText;
+        ArgumentNullException.ThrowIfNull(parts);
+        _timelinePresenter = parts.TimelinePresenter;
+        _commentButon = parts.CommentButton;
+        _closeSoftwareKeyboardButton = parts.CloseSoftwareKeyboardButton;
+        _frame = parts.Frame;
+        _commentIcon = parts.CommentIcon;
+        _errorMessageFadeGroup = parts.ErrorMessageFadeGroup;
+        _errorMessageText = parts.ErrorMessageText;
     }
 
     public TimelinePresenter? TimelinePresenter => _timelinePresenter;

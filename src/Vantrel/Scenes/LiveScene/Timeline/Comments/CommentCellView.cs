@@ -31,21 +31,21 @@ public class CommentCellView : ListCellView, ICellView<CommentData>
     private CommentData? _data;
     private TimelineReporter? _boundReporter;
 
-    public void SetUp(Text senderName, Graphic senderNameBackground, Text singleLineText, Graphic[] singleLineTextFrames, Text doubleLineText,
-        Graphic[] doubleLineTextFrames, RectTransform toolTipTransform, Button reportButtonUserName, Button reportButtonSingleLine, Button reportButtonDoubleLine)
+    public void SetUp(CommentCellViewParts parts)
     {
-        _senderName = senderName;
-        _senderNameBackground = senderNameBackground;
-        _singleLineText = singleLineText;
-        _singleLine = singleLineText.GameObject;
-        _singleLineTextFrames = singleLineTextFrames;
-        _doubleLineText = doubleLineText;
-        _doubleLine = doubleLineText.GameObject;
-        _doubleLineTextFrames = doubleLineTextFrames;
-        _toolTipTransform = toolTipTransform;
-        _reportButtonUserName = reportButtonUserName;
-        _reportButtonSingleLine = reportButtonSingleLine;
-        _reportButtonDoubleLine = reportButtonDoubleLine;
+        ArgumentNullException.ThrowIfNull(parts);
+        _senderName = parts.SenderName;
+        _senderNameBackground = parts.SenderNameBackground;
+        _singleLineText = parts.SingleLineText;
+        _singleLine = parts.SingleLineText.GameObject;
+        _singleLineTextFrames = parts.SingleLineTextFrames;
+        _doubleLineText = parts.DoubleLineText;
+        _doubleLine = parts.DoubleLineText.GameObject;
+        _doubleLineTextFrames = parts.DoubleLineTextFrames;
+        _toolTipTransform = parts.ToolTipTransform;
+        _reportButtonUserName = parts.ReportButtonUserName;
+        _reportButtonSingleLine = parts.ReportButtonSingleLine;
+        _reportButtonDoubleLine = parts.ReportButtonDoubleLine;
     }
 
     public CommentData? Data => _data;

@@ -23,18 +23,18 @@ public sealed class GiftSendLogCellView : ListCellView, ICellView<GiftLogData>
     private int? _iconPlayerId;
     private ILogger? _logger;
 
-    public void SetUp(Graphic background, Text senderName, RawImage giftIcon, GameObject multiple, Text multipleAmount, RawImage playerIcon,
-        GameObject playerImageLoadingCircle, Texture2D? defaultPlayerIcon, Text playerName)
+    public void SetUp(GiftSendLogCellViewParts parts)
     {
-        _background = background;
-        _senderName = senderName;
-        _giftIcon = giftIcon;
-        _multiple = multiple;
-        _multipleAmount = multipleAmount;
-        _playerIcon = playerIcon;
-        _playerImageLoadingCircle = playerImageLoadingCircle;
-        _defaultPlayerIcon = defaultPlayerIcon;
-        _playerName = playerName;
+        ArgumentNullException.ThrowIfNull(parts);
+        _background = parts.Background;
+        _senderName = parts.SenderName;
+        _giftIcon = parts.GiftIcon;
+        _multiple = parts.Multiple;
+        _multipleAmount = parts.MultipleAmount;
+        _playerIcon = parts.PlayerIcon;
+        _playerImageLoadingCircle = parts.PlayerImageLoadingCircle;
+        _defaultPlayerIcon = parts.DefaultPlayerIcon;
+        _playerName = parts.PlayerName;
     }
 
     public GiftLogData? Data { get; private set; }

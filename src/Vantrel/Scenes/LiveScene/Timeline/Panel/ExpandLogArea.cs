@@ -38,19 +38,19 @@ public sealed class ExpandLogArea : Component
     private readonly TimeSpan _scrollbarDisplayDurationTimeSpan = TimeSpan.FromSeconds(1);
     private Sequence? _sequence;
 
-    public void SetUp(CanvasScaler canvasScaler, RectTransform scrollViewRect, RectTransform filterTabRect, Scrollbar scrollbar, RectTransform expandButtonImage,
-        Button expandButton, Graphic scrollbarHandle, Graphic scrollbarBackground, RectTransform newestPostRect, RectTransform scaledCanvasRect)
+    public void SetUp(ExpandLogAreaParts parts)
     {
-        _canvasScaler = canvasScaler;
-        _scrollViewRect = scrollViewRect;
-        _filterTabRect = filterTabRect;
-        _scrollbar = scrollbar;
-        _expandButtonImage = expandButtonImage;
-        _expandButton = expandButton;
-        _scrollbarHandle = scrollbarHandle;
-        _scrollbarBackground = scrollbarBackground;
-        _newestPostRect = newestPostRect;
-        _scaledCanvasRect = scaledCanvasRect;
+        ArgumentNullException.ThrowIfNull(parts);
+        _canvasScaler = parts.CanvasScaler;
+        _scrollViewRect = parts.ScrollViewRect;
+        _filterTabRect = parts.FilterTabRect;
+        _scrollbar = parts.Scrollbar;
+        _expandButtonImage = parts.ExpandButtonImage;
+        _expandButton = parts.ExpandButton;
+        _scrollbarHandle = parts.ScrollbarHandle;
+        _scrollbarBackground = parts.ScrollbarBackground;
+        _newestPostRect = parts.NewestPostRect;
+        _scaledCanvasRect = parts.ScaledCanvasRect;
     }
 
     public bool IsExpanded => _isExpanded;

@@ -68,10 +68,29 @@ public static class TimelineBuilder
         arrow.RaycastTarget = false;
         arrow.RectTransform.LocalRotation = 180;
         var expand = parent.AddComponent<ExpandLogArea>();
-        expand.SetUp(canvasScaler, scrollView.RectTransform, filterArea.RectTransform, scrollbar, arrow.RectTransform, expandButton, handle, track,
-            newest.RectTransform, scaled.RectTransform);
+        expand.SetUp(new ExpandLogAreaParts
+        {
+            CanvasScaler = canvasScaler,
+            ScrollViewRect = scrollView.RectTransform,
+            FilterTabRect = filterArea.RectTransform,
+            Scrollbar = scrollbar,
+            ExpandButtonImage = arrow.RectTransform,
+            ExpandButton = expandButton,
+            ScrollbarHandle = handle,
+            ScrollbarBackground = track,
+            NewestPostRect = newest.RectTransform,
+            ScaledCanvasRect = scaled.RectTransform,
+        });
 
-        view.SetUp(scroller, filter, newPostIcon, reporter, noticeButton, scrollRect);
+        view.SetUp(new TimelineViewParts
+        {
+            Scroller = scroller,
+            FilterButton = filter,
+            NewPostIcon = newPostIcon,
+            Reporter = reporter,
+            NewPostIconButton = noticeButton,
+            ScrollRect = scrollRect,
+        });
         presenter.SetUp(view);
         return new Parts(presenter, view, reporter, scroller, expand);
     }
@@ -88,7 +107,12 @@ public static class TimelineBuilder
         reporter.SetUp(presenter, TimelineTemplates.ReportTooltip);
         var (scrollView, scroller, scrollRect, _, _, _) = List(parent, reporter, TimelineTemplates.CommentCellMaximize, commentArea ?? parent.RectTransform, roomScope);
         scrollView.RectTransform.Stretch();
-        view.SetUp(scroller, null, null, reporter, null, scrollRect);
+        view.SetUp(new TimelineViewParts
+        {
+            Scroller = scroller,
+            Reporter = reporter,
+            ScrollRect = scrollRect,
+        });
         presenter.SetUp(view);
         return new Parts(presenter, view, reporter, scroller, null);
     }
@@ -136,7 +160,15 @@ public static class TimelineBuilder
         scrollRect.VerticalScrollbar = scrollbar;
         var list = scrollView.AddComponent<ListScroller>();
         var scroller = scrollView.AddComponent<TimelineScroller>();
-        scroller.SetUp(reporter, list, TimelineTemplates.GiftLogCell, commentTemplate, commentArea, roomScope);
+        scroller.SetUp(new TimelineScrollerParts
+        {
+            Reporter = reporter,
+            ListScroller = list,
+            GiftLogCellTemplate = TimelineTemplates.GiftLogCell,
+            CommentCellTemplate = commentTemplate,
+            CommentAreaRect = commentArea,
+            RoomLifeTimeScope = roomScope,
+        });
         return (scrollView, scroller, scrollRect, scrollbar, handle, track);
     }
 
@@ -162,7 +194,16 @@ public static class TimelineBuilder
         group.BlocksRaycasts = false;
         var errorText = UiFactory.Label(error, "Text", "", 32);
         var view = root.AddComponent<CommentButtonView>();
-        view.SetUp(presenter, button, close, frame, icon, group, errorText);
+        view.SetUp(new CommentButtonViewParts
+        {
+            TimelinePresenter = presenter,
+            CommentButton = button,
+            CloseSoftwareKeyboardButton = close,
+            Frame = frame,
+            CommentIcon = icon,
+            ErrorMessageFadeGroup = group,
+            ErrorMessageText = errorText,
+        });
         return view;
     }
 }

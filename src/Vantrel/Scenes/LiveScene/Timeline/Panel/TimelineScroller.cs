@@ -34,14 +34,15 @@ public sealed class TimelineScroller : Component, IListScrollerDataSource
     private readonly TextLayoutCache _layouts = new();
     private readonly HashSet<ListCellView> _sharingLayouts = new();
 
-    public void SetUp(TimelineReporter? reporter, ListScroller listScroller, Template giftLogCellTemplate, Template commentCellTemplate, RectTransform? commentAreaRect, RoomLifeTimeScope? roomLifeTimeScope)
+    public void SetUp(TimelineScrollerParts parts)
     {
-        _reporter = reporter;
-        _listScroller = listScroller;
-        _giftLogCellTemplate = giftLogCellTemplate;
-        _commentCellTemplate = commentCellTemplate;
-        _commentAreaRect = commentAreaRect;
-        _roomLifeTimeScope = roomLifeTimeScope;
+        ArgumentNullException.ThrowIfNull(parts);
+        _reporter = parts.Reporter;
+        _listScroller = parts.ListScroller;
+        _giftLogCellTemplate = parts.GiftLogCellTemplate;
+        _commentCellTemplate = parts.CommentCellTemplate;
+        _commentAreaRect = parts.CommentAreaRect;
+        _roomLifeTimeScope = parts.RoomLifeTimeScope;
     }
 
     public ListScroller? ListScroller => _listScroller;

@@ -61,7 +61,19 @@ public static class TimelineTemplates
             view = m;
         }
         else view = root.AddComponent<CommentCellView>();
-        view.SetUp(name, nameImage, single, singleFrames, two, doubleFrames, tooltip.RectTransform, nameButton, singleButton, doubleButton);
+        view.SetUp(new CommentCellViewParts
+        {
+            SenderName = name,
+            SenderNameBackground = nameImage,
+            SingleLineText = single,
+            SingleLineTextFrames = singleFrames,
+            DoubleLineText = two,
+            DoubleLineTextFrames = doubleFrames,
+            ToolTipTransform = tooltip.RectTransform,
+            ReportButtonUserName = nameButton,
+            ReportButtonSingleLine = singleButton,
+            ReportButtonDoubleLine = doubleButton,
+        });
         return root;
     }
 
@@ -138,7 +150,17 @@ public static class TimelineTemplates
         var playerText = Text(playerName, 30, TextAnchor.MiddleLeft);
         playerText.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var view = root.AddComponent<GiftSendLogCellView>();
-        view.SetUp(background, senderText, iconImage, multiple, amountText, playerImage, loading, null, playerText);
+        view.SetUp(new GiftSendLogCellViewParts
+        {
+            Background = background,
+            SenderName = senderText,
+            GiftIcon = iconImage,
+            Multiple = multiple,
+            MultipleAmount = amountText,
+            PlayerIcon = playerImage,
+            PlayerImageLoadingCircle = loading,
+            PlayerName = playerText,
+        });
         return root;
     }
 

@@ -20,14 +20,15 @@ public sealed class TimelineView : Component
     private ScrollRect? _scrollRect;
     private Sequence? _scrollSequence;
 
-    public void SetUp(TimelineScroller scroller, TimelineFilterButton? filterButton, NewPostIcon? newPostIcon, TimelineReporter? reporter, Button? newPostIconButton, ScrollRect scrollRect)
+    public void SetUp(TimelineViewParts parts)
     {
-        _scroller = scroller;
-        _filterButton = filterButton;
-        _newPostIcon = newPostIcon;
-        _reporter = reporter;
-        _newPostIconButton = newPostIconButton;
-        _scrollRect = scrollRect;
+        ArgumentNullException.ThrowIfNull(parts);
+        _scroller = parts.Scroller;
+        _filterButton = parts.FilterButton;
+        _newPostIcon = parts.NewPostIcon;
+        _reporter = parts.Reporter;
+        _newPostIconButton = parts.NewPostIconButton;
+        _scrollRect = parts.ScrollRect;
     }
 
     public TimelineScroller? Scroller => _scroller;

@@ -1,0 +1,27 @@
+using Vantrel.CommonUI;
+using Vantrel.Engine.UI;
+using Vantrel.Title.UI;
+
+namespace Vantrel.UI;
+
+/// <summary>The parts <see cref="PasswordCommonUI"/> is wired with, as its builder makes them.</summary>
+public sealed class PasswordCommonUIParts
+{
+    public required OpenCloseUIAnimation UIAnimation { get; init; }
+
+    public required InputField InputPassword { get; init; }
+
+    public required InputField InputPasswordConfirmation { get; init; }
+
+    public required Text TextSubHeader { get; init; }
+
+    public required Text TextMessage { get; init; }
+
+    public required Image ImgIcon { get; init; }
+
+    public Sprite? SpriteIcon { get; init; }
+
+    public required Button OkButton { get; init; }
+
+    public required HeaderGroup HeaderGroup { get; init; }
+}
