@@ -100,11 +100,8 @@ public static class HeadlessRunner
         }
     }
 
-    /// <summary>
-    /// A real-time bound of waits for loopback servers, files and child processes, far above any answer of a loaded
-    /// machine (several suites side by side can starve a test process for many seconds); it only bounds a failure.
-    /// </summary>
-    public static TimeSpan IoLimit { get; } = TimeSpan.FromSeconds(60);
+    /// <summary>The real-time bound of waits for loopback servers, files and child processes (<see cref="Vantrel.TestKit.Waits.IoLimit"/>).</summary>
+    public static TimeSpan IoLimit => Vantrel.TestKit.Waits.IoLimit;
 
     /// <summary>Steps frames until the task ends and returns its result (or throws its failure).</summary>
     public static T Run<T>(this GameHost host, Task<T> task, int maxFrames = 10_000, TimeSpan? frame = null)

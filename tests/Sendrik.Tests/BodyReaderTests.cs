@@ -9,7 +9,7 @@ public class BodyReaderTests
     [Fact]
     public async Task The_body_is_read_off_the_callers_thread_and_the_request_comes_back_to_it_once()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{\"now\":1}"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{\"now\":1}"));
         using var loop = new LoopThreadContext();
         var emitted = new TaskCompletionSource<(HttpRequestMessage Request, int Thread)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var postsBefore = 0;
@@ -22,7 +22,7 @@ public class BodyReaderTests
                 .Fetch()
                 .Subscribe(r => emitted.TrySetResult((r, Environment.CurrentManagedThreadId)));
         });
-        var (request, thread) = await emitted.Task.WaitAsync(LoopbackServer.IoLimit);
+        var (request, thread) = await emitted.Task.WaitAsync(Waits.IoLimit);
 
         Assert.Equal(loop.ThreadId, thread);
         Assert.True(request.TryGetBodyRecord<Record>(out var record, out var error));
@@ -35,7 +35,7 @@ public class BodyReaderTests
     [Fact]
     public async Task A_reader_that_throws_leaves_the_fetch_successful_with_the_error_kept()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "not json"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "not json"));
         var failure = new FormatException("not a record");
 
         var request = await JsonRequest.Get(server.Url("/x"))
@@ -51,7 +51,7 @@ public class BodyReaderTests
     [Fact]
     public async Task An_error_answer_is_not_read()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(500, "{\"errors\":[]}"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(500, "{\"errors\":[]}"));
         var reads = 0;
         var request = JsonRequest.Get(server.Url("/x")).SetBodyReader(r => { reads++; return new Record("", 0); });
 

@@ -25,11 +25,11 @@ public class CookieStoreTests
     [Fact]
     public async Task Successful_answers_fill_the_jar_and_later_requests_carry_it()
     {
-        var answers = new Queue<LoopbackResponse>([
-            LoopbackResponse.Text(200, "{}", ("Set-Cookie", "XSRF-TOKEN=abc; Path=/"),
+        var answers = new Queue<LoopbackReply>([
+            LoopbackReply.Text(200, "{}", ("Set-Cookie", "XSRF-TOKEN=abc; Path=/"),
                 ("Set-Cookie", "session=s1; Expires=Wed, 21 Oct 2026 07:28:00 GMT")),
-            LoopbackResponse.Text(200, "{}", ("Set-Cookie", "XSRF-TOKEN=def; Path=/")),
-            LoopbackResponse.Text(200, "{}"),
+            LoopbackReply.Text(200, "{}", ("Set-Cookie", "XSRF-TOKEN=def; Path=/")),
+            LoopbackReply.Text(200, "{}"),
         ]);
         await using var server = new LoopbackServer(_ => answers.Dequeue());
         var store = new CookieStore();
@@ -51,7 +51,7 @@ public class CookieStoreTests
     public async Task Failed_answer_stores_no_cookie(int status)
     {
         await using var server = new LoopbackServer(_ =>
-            LoopbackResponse.Text(status, "{}", ("Set-Cookie", "XSRF-TOKEN=abc; Path=/")));
+            LoopbackReply.Text(status, "{}", ("Set-Cookie", "XSRF-TOKEN=abc; Path=/")));
         var store = new CookieStore([new("kept", "1")]);
         var request = JsonRequest.Get(server.Url("/"));
 

@@ -10,8 +10,8 @@ public class FetchLogTests
     public async Task Failed_answer_body_is_logged_as_a_warning_without_credentials()
     {
         await using var server = new LoopbackServer(_ =>
-            LoopbackResponse.Text(400, "{\"marker\":\"fetch-log-1\",\"requestToken\":\"rt-secret\"}"));
-        var capture = new CapturingLoggerFactory();
+            LoopbackReply.Text(400, "{\"marker\":\"fetch-log-1\",\"requestToken\":\"rt-secret\"}"));
+        var capture = new LogCapture();
         SendrikLog.LoggerFactory = capture;
         try
         {
@@ -23,17 +23,17 @@ public class FetchLogTests
             SendrikLog.LoggerFactory = null!;
         }
 
-        var line = Assert.Single(capture.Lines, l => l.Message.Contains("fetch-log-1"));
+        var line = Assert.Single(capture.Entries, l => l.Message.Contains("fetch-log-1"));
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Equal("{\"marker\":\"fetch-log-1\",\"requestToken\":\"***\"}", line.Message);
-        Assert.DoesNotContain(capture.Lines, l => l.Message.Contains("rt-secret"));
+        Assert.DoesNotContain(capture.Entries, l => l.Message.Contains("rt-secret"));
     }
 
     [Fact]
     public async Task Successful_answer_writes_no_warning()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "fetch-log-2"));
-        var capture = new CapturingLoggerFactory();
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "fetch-log-2"));
+        var capture = new LogCapture();
         SendrikLog.LoggerFactory = capture;
         try
         {
@@ -44,6 +44,6 @@ public class FetchLogTests
             SendrikLog.LoggerFactory = null!;
         }
 
-        Assert.DoesNotContain(capture.Lines, l => l.Level == LogLevel.Warning);
+        Assert.DoesNotContain(capture.Entries, l => l.Level == LogLevel.Warning);
     }
 }

@@ -9,7 +9,7 @@ public class FetchTests
     [Fact]
     public async Task Success_emits_the_finished_request_once_and_completes()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{\"now\":1}",
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{\"now\":1}",
             ("X-Amz-Cf-Id", "req-42"), ("Content-Type", "application/json; charset=utf-8")));
         var request = JsonRequest.Get(server.Url("/time"));
         var stream = request.Fetch();
@@ -54,7 +54,7 @@ public class FetchTests
             "latin-1" => Encoding.Latin1.GetBytes(text),
             _ => [.. Encoding.Unicode.Preamble, .. Encoding.Unicode.GetBytes(text)],
         };
-        var response = new LoopbackResponse { Body = body };
+        var response = new LoopbackReply { Bytes = body };
         if (contentType is not null)
         {
             response.Headers.Add(new("Content-Type", contentType));
@@ -75,7 +75,7 @@ public class FetchTests
     [Fact]
     public async Task The_response_headers_include_the_bodys_own_headers()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}",
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{}",
             ("Content-Type", "application/json; charset=utf-8"), ("Content-Language", "ja"), ("X-Request-Id", "r-1"),
             ("X-Tag", "a"), ("X-Tag", "b")));
         var request = JsonRequest.Get(server.Url("/headers"));
@@ -97,7 +97,7 @@ public class FetchTests
     [InlineData("HEAD", "", -1)]
     public async Task The_body_bytes_are_empty_for_a_bodiless_answer_and_null_for_a_request_that_keeps_none(string method, string body, int length)
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, body));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, body));
         var url = server.Url("/bytes");
         var request = method switch
         {
@@ -124,7 +124,7 @@ public class FetchTests
     {
         // Cookies are the caller's to keep and send (the cookie store); the client adding its own would send
         // a session the app has already dropped.
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}", ("Set-Cookie", "SESSION=s1; Path=/")));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{}", ("Set-Cookie", "SESSION=s1; Path=/")));
 
         await JsonRequest.Get(server.Url("/first")).Fetch().FirstAsync();
         await JsonRequest.Get(server.Url("/second")).Fetch().FirstAsync();
@@ -140,7 +140,7 @@ public class FetchTests
     [InlineData(503, HttpStatusCode.ServiceUnavailable)]
     public async Task Error_status_fails_with_the_status_and_the_body(int status, HttpStatusCode expected)
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(status, "{\"errors\":[]}"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(status, "{\"errors\":[]}"));
         var url = server.Url("/api/client/v2/x");
 
         var error = await Assert.ThrowsAsync<WebRequestErrorException>(
@@ -182,7 +182,7 @@ public class FetchTests
     [Fact]
     public async Task Connection_dropped_before_an_answer_is_a_network_error()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Drop());
+        await using var server = new LoopbackServer(_ => LoopbackReply.Dropped());
 
         var error = await Assert.ThrowsAsync<WebRequestErrorException>(
             () => JsonRequest.Get(server.Url("/")).Fetch().FirstAsync());
@@ -194,7 +194,7 @@ public class FetchTests
     [Fact]
     public async Task Disposed_subscription_hears_nothing_and_the_request_is_disposed()
     {
-        var release = new TaskCompletionSource<LoopbackResponse>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var release = new TaskCompletionSource<LoopbackReply>(TaskCreationOptions.RunContinuationsAsynchronously);
         await using var server = new LoopbackServer(_ => release.Task);
         var body = new TrackingContent(Encoding.UTF8.GetBytes("{}"));
         var request = JsonRequest.Post(server.Url("/slow"), "");
@@ -204,8 +204,8 @@ public class FetchTests
         var probe = new StreamProbe<HttpRequestMessage>(request.Fetch());
         await server.NextRequestAsync();
         probe.Dispose();
-        await body.Disposed.WaitAsync(LoopbackServer.IoLimit);
-        release.SetResult(LoopbackResponse.Text(200, "{}"));
+        await body.Disposed.WaitAsync(Waits.IoLimit);
+        release.SetResult(LoopbackReply.Text(200, "{}"));
 
         Assert.Empty(probe.Values);
         Assert.False(probe.HasEnded);
@@ -215,20 +215,20 @@ public class FetchTests
     [Fact]
     public async Task Request_is_disposed_after_the_stream_ends()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{}"));
         var body = new TrackingContent(Encoding.UTF8.GetBytes("{}"));
         var request = JsonRequest.Put(server.Url("/"), "");
         request.Content = body;
 
         await request.Fetch().FirstAsync();
 
-        await body.Disposed.WaitAsync(LoopbackServer.IoLimit);
+        await body.Disposed.WaitAsync(Waits.IoLimit);
     }
 
     [Fact]
     public async Task A_finished_request_is_not_sent_again()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "once"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "once"));
         var stream = JsonRequest.Get(server.Url("/")).FetchText();
 
         Assert.Equal("once", await stream.FirstAsync());
@@ -242,7 +242,7 @@ public class FetchTests
     [InlineData(500, new[] { 0f, 1f })]
     public async Task Progress_is_reported_before_sending_and_when_done(int status, float[] expected)
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(status, "x"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(status, "x"));
         var progress = new RecordingProgress();
 
         using var probe = new StreamProbe<HttpRequestMessage>(JsonRequest.Get(server.Url("/")).Fetch(progress));
@@ -254,7 +254,7 @@ public class FetchTests
     [Fact]
     public async Task Progress_receiver_that_throws_ends_the_fetch_with_its_exception()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "x"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "x"));
         var failure = new InvalidOperationException("receiver broke");
         var progress = new RecordingProgress(_ => throw failure);
 
@@ -268,7 +268,7 @@ public class FetchTests
     [Fact]
     public async Task Fetch_with_a_given_client_resolves_against_its_base_address()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "based"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "based"));
         using var client = new HttpClient { BaseAddress = server.BaseUri };
 
         var text = await JsonRequest.Get("relative/path").FetchText(client).FirstAsync();

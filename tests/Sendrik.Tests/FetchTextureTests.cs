@@ -21,7 +21,7 @@ public class FetchTextureTests
     [Fact]
     public async Task A_texture_download_emits_the_texture_decoded_from_the_body()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "pixels"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "pixels"));
         var progress = new RecordingProgress();
 
         var texture = await JsonRequest.Get(server.Url("/a.png")).SetTextureDownload(Decode)
@@ -37,7 +37,7 @@ public class FetchTextureTests
     [InlineData(200, "not an image", typeof(InvalidDataException))]
     public async Task An_error_answer_or_a_body_that_does_not_decode_fails_the_stream(int status, string body, Type expected)
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(status, body));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(status, body));
         var decoded = 0;
 
         var error = await Record.ExceptionAsync(() => JsonRequest.Get(server.Url("/a.png"))

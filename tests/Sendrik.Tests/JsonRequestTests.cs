@@ -12,7 +12,7 @@ public class JsonRequestTests
     [InlineData("PUT")]
     public async Task Upload_carries_the_json_body_and_content_type(string method)
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{\"ok\":true}"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{\"ok\":true}"));
         var uri = server.Url("/api/login");
         var request = method == "POST" ? JsonRequest.Post(uri, _login) : JsonRequest.Put(uri, _login);
 
@@ -24,7 +24,7 @@ public class JsonRequestTests
         Assert.Equal(method, received.Method);
         Assert.Equal("/api/login", received.Target);
         Assert.Equal("application/json", received.Header("Content-Type"));
-        Assert.Equal("{\"email\":\"a@b.jp\",\"password\":\"pw-secret-1\",\"name\":\"観客\"}", received.BodyText);
+        Assert.Equal("{\"email\":\"a@b.jp\",\"password\":\"pw-secret-1\",\"name\":\"観客\"}", received.Body);
         Assert.Equal("{\"ok\":true}", text);
     }
 
@@ -33,7 +33,7 @@ public class JsonRequestTests
     [InlineData("PUT")]
     public async Task The_callers_writer_settings_shape_the_body_and_a_text_address_is_taken(string method)
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{}"));
         var url = server.Url("/api/x").ToString();
         var options = new System.Text.Json.JsonSerializerOptions { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.SnakeCaseUpper };
         var request = method == "POST" ? JsonRequest.Post(url, new { DisplayName = "n" }, options) : JsonRequest.Put(url, new { DisplayName = "n" }, options);
@@ -42,18 +42,18 @@ public class JsonRequestTests
 
         var received = Assert.Single(server.Requests);
         Assert.Equal((method, "/api/x"), (received.Method, received.Target));
-        Assert.Equal("{\"DISPLAY_NAME\":\"n\"}", received.BodyText);
+        Assert.Equal("{\"DISPLAY_NAME\":\"n\"}", received.Body);
     }
 
     [Fact]
     public async Task Post_without_a_record_sends_the_json_of_the_empty_text()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{}"));
 
         await JsonRequest.Post(server.Url("/grant").ToString(), "").Fetch().FirstAsync();
 
         var received = Assert.Single(server.Requests);
-        Assert.Equal("\"\"", received.BodyText);
+        Assert.Equal("\"\"", received.Body);
         Assert.Equal("application/json", received.Header("Content-Type"));
     }
 
@@ -63,7 +63,7 @@ public class JsonRequestTests
     [InlineData("HEAD", null)]
     public async Task Plain_requests_keep_a_body_only_for_get(string method, string? expectedText)
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "body"));
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "body"));
         var url = server.Url("/item").ToString();
         var request = method switch
         {
@@ -81,7 +81,7 @@ public class JsonRequestTests
     [Fact]
     public void Upload_log_line_hides_credentials()
     {
-        var capture = new CapturingLoggerFactory();
+        var capture = new LogCapture();
         SendrikLog.LoggerFactory = capture;
         try
         {
@@ -92,7 +92,7 @@ public class JsonRequestTests
             SendrikLog.LoggerFactory = null!;
         }
 
-        var line = Assert.Single(capture.Lines, l => l.Category == typeof(JsonRequest).FullName);
+        var line = Assert.Single(capture.Entries, l => l.Category == typeof(JsonRequest).FullName);
         Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Information, line.Level);
         Assert.Equal("POST json:{\"email\":\"a@b.jp\",\"password\":\"***\",\"name\":\"観客\"}", line.Message);
     }

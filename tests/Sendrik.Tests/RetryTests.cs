@@ -269,11 +269,11 @@ public class RetryTests
     [Fact]
     public async Task Each_retry_of_a_fetch_sends_a_new_request()
     {
-        var answers = new Queue<LoopbackResponse>([LoopbackResponse.Drop(), LoopbackResponse.Drop(),
-            LoopbackResponse.Text(200, "third time")]);
+        var answers = new Queue<LoopbackReply>([LoopbackReply.Dropped(), LoopbackReply.Dropped(),
+            LoopbackReply.Text(200, "third time")]);
         await using var server = new LoopbackServer(_ => answers.Dequeue());
         var failures = new List<WebRequestErrorException>();
-        var clock = new TimerWatchingTimeProvider(_time);
+        var clock = new TimerWatchingClock(_time);
 
         // A POST, because the transport itself sends a GET again when its connection closes before any answer.
         var stream = Observable.Defer(() => JsonRequest.Post(server.Url("/flaky"), "").FetchText())
@@ -281,9 +281,9 @@ public class RetryTests
                 e => e.IsNetworkError, 3, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(5), clock);
 
         using var probe = new StreamProbe<string?>(stream);
-        Assert.Equal(TimeSpan.FromSeconds(1), await clock.NextTimerAsync());
+        Assert.Equal(TimeSpan.FromSeconds(1), (await clock.NextTimerAsync()).Due);
         _time.Advance(TimeSpan.FromSeconds(1));
-        Assert.Equal(TimeSpan.FromSeconds(4), await clock.NextTimerAsync());
+        Assert.Equal(TimeSpan.FromSeconds(4), (await clock.NextTimerAsync()).Due);
         _time.Advance(TimeSpan.FromSeconds(4));
 
         var ending = await probe.EndedAsync();

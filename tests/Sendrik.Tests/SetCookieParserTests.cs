@@ -28,7 +28,7 @@ public class SetCookieParserTests
     [Fact]
     public async Task Separate_set_cookie_lines_arrive_merged_and_all_yield()
     {
-        await using var server = new LoopbackServer(_ => LoopbackResponse.Text(200, "{}",
+        await using var server = new LoopbackServer(_ => LoopbackReply.Text(200, "{}",
             ("Set-Cookie", "session=s1; Expires=Wed, 21 Oct 2026 07:28:00 GMT; HttpOnly"),
             ("Set-Cookie", "XSRF-TOKEN=tok; Path=/")));
 

@@ -173,7 +173,7 @@ public sealed class HostingAndPersistenceTests : IDisposable
     [InlineData("json")]
     public async Task A_body_that_cannot_be_read_is_the_clients_fault_and_the_answer_names_no_parser_or_type(string fault)
     {
-        var logs = new LogLines();
+        var logs = new LogCapture();
         await using var harness = await StandInHarness.StartAsync(logs: logs);
         var client = await harness.NewClientAsync();
         string answer;

@@ -12,20 +12,20 @@ public sealed class ChromiumWebViewTests : IDisposable
     private const string Blue = "#2050c0";
     private const string Orange = "#f08020";
 
-    private readonly LoopbackPages _pages = new();
+    private readonly LoopbackServer _pages = new();
 
     public ChromiumWebViewTests()
     {
         // The whole page is a link, so a click anywhere follows it; a wheel turn recolours the page.
-        _pages.Page("/home", $$"""
+        _pages.Map("/home", LoopbackReply.Html($$"""
             <html><head><title>Stand-in home</title>
             <style>html,body{margin:0;height:100%}a{display:block;height:100%;background:{{Green}}}</style></head>
             <body onwheel="document.querySelector('a').style.background='{{Orange}}'"><a href="/next">next</a></body></html>
-            """);
-        _pages.Page("/next", $$"""
+            """));
+        _pages.Map("/next", LoopbackReply.Html($$"""
             <html><head><title>Next</title><style>html,body{margin:0;height:100%;background:{{Blue}}}</style></head>
             <body><a href="#part">part</a></body></html>
-            """);
+            """));
     }
 
     public void Dispose() => _pages.Dispose();
@@ -48,7 +48,7 @@ public sealed class ChromiumWebViewTests : IDisposable
         var pid = view.ProcessId;
         try
         {
-            var home = _pages.Base + "/home?timestamp=1";
+            var home = _pages.BaseAddress + "/home?timestamp=1";
             view.Navigate(home);
             events.PollUntil(view, () => events.Has("loaded " + home), "the home page's load");
             events.PollUntil(view, () => FrameIs(view, Green), "a green frame");
@@ -61,7 +61,7 @@ public sealed class ChromiumWebViewTests : IDisposable
 
             events.Clear();
             view.Click(new Vector2(160, 120));
-            events.PollUntil(view, () => events.Has("loaded " + _pages.Base + "/next"), "the load after the click");
+            events.PollUntil(view, () => events.Has("loaded " + _pages.BaseAddress + "/next"), "the load after the click");
             events.PollUntil(view, () => FrameIs(view, Blue), "a blue frame");
 
             view.Resize(200, 150);

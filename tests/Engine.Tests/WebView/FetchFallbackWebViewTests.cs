@@ -4,16 +4,16 @@ namespace Engine.Tests;
 
 public sealed class FetchFallbackWebViewTests : IDisposable
 {
-    private readonly LoopbackPages _pages = new();
+    private readonly LoopbackServer _pages = new();
     private readonly FetchFallbackWebView _view = new();
     private readonly WebViewEvents _events;
 
     public FetchFallbackWebViewTests()
     {
         _events = new WebViewEvents(_view);
-        _pages.Page("/home", "<html><head><title>Home</title></head><body><h1>Welcome</h1><p>Events on air</p></body></html>");
-        _pages.Page("/info", "<html><head><title>Info</title></head><body>About</body></html>");
-        _pages.Redirect("/go", "/info");
+        _pages.Map("/home", LoopbackReply.Html("<html><head><title>Home</title></head><body><h1>Welcome</h1><p>Events on air</p></body></html>"));
+        _pages.Map("/info", LoopbackReply.Html("<html><head><title>Info</title></head><body>About</body></html>"));
+        _pages.Map("/go", LoopbackReply.Redirect("/info"));
     }
 
     public void Dispose()
@@ -25,7 +25,7 @@ public sealed class FetchFallbackWebViewTests : IDisposable
     [Fact]
     public void A_page_is_fetched_and_offered_as_title_and_text_on_poll()
     {
-        var url = _pages.Base + "/home?timestamp=1";
+        var url = _pages.BaseAddress + "/home?timestamp=1";
         _view.Navigate(url);
         Assert.Empty(_events.Lines);
         _events.PollUntil(_view, () => _events.Has("loaded " + url), "the load");
@@ -40,23 +40,23 @@ public sealed class FetchFallbackWebViewTests : IDisposable
     [Fact]
     public void A_redirect_reports_the_final_address_and_back_fetches_the_previous_page()
     {
-        _view.Navigate(_pages.Base + "/home");
+        _view.Navigate(_pages.BaseAddress + "/home");
         _events.PollUntil(_view, () => _events.Lines.Count(l => l.StartsWith("loaded")) == 1, "the first load");
-        _view.Navigate(_pages.Base + "/go");
-        _events.PollUntil(_view, () => _events.Has("loaded " + _pages.Base + "/info"), "the redirected load");
+        _view.Navigate(_pages.BaseAddress + "/go");
+        _events.PollUntil(_view, () => _events.Has("loaded " + _pages.BaseAddress + "/info"), "the redirected load");
         Assert.Equal("Info", _view.Title);
 
         _events.Clear();
         _view.GoBack();
         _events.PollUntil(_view, () => _events.Lines.Count > 0 && _events.Lines[^1].StartsWith("loaded"), "the load after going back");
-        Assert.Equal(new[] { "url " + _pages.Base + "/home", "loaded " + _pages.Base + "/home" }, _events.Lines);
+        Assert.Equal(new[] { "url " + _pages.BaseAddress + "/home", "loaded " + _pages.BaseAddress + "/home" }, _events.Lines);
         Assert.Equal("Home", _view.Title);
     }
 
     [Fact]
     public void An_error_answer_is_reported_and_still_shown()
     {
-        var url = _pages.Base + "/missing";
+        var url = _pages.BaseAddress + "/missing";
         _view.Navigate(url);
         _events.PollUntil(_view, () => _events.Has("loaded " + url), "the load");
         Assert.Contains(_events.Lines, l => l.StartsWith("error ") && l.Contains("404"));

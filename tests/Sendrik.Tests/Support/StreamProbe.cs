@@ -42,7 +42,7 @@ public sealed class StreamProbe<T> : IDisposable
     public Result? Ending => _ended.Task.IsCompleted ? _ended.Task.Result : null;
 
     /// <summary>How the stream ended; the guard only keeps a broken test from hanging.</summary>
-    public Task<Result> EndedAsync() => _ended.Task.WaitAsync(LoopbackServer.IoLimit);
+    public Task<Result> EndedAsync() => _ended.Task.WaitAsync(Waits.IoLimit);
 
     public void Dispose() => _subscription.Dispose();
 }

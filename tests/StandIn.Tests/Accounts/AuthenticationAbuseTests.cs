@@ -13,7 +13,7 @@ public sealed class AuthenticationAbuseTests
     [Fact]
     public async Task A_code_is_used_up_after_five_wrong_tries_and_each_wrong_try_is_logged_with_the_address_masked()
     {
-        var logs = new LogLines();
+        var logs = new LogCapture();
         await using var harness = await StandInHarness.StartAsync(logs: logs);
         var email = harness.NewEmail("guess");
         await harness.RegisterAsync(email);

@@ -108,7 +108,7 @@ public sealed class LookAlikeAddressTests : IDisposable
             command.ExecuteNonQuery();
         }
 
-        var logs = new LogLines();
+        var logs = new LogCapture();
         await using var second = await StandInHarness.StartAsync(databasePath: database, logs: logs);
         var older = await (await second.NewClientAsync()).PostAsync("/login", new { email = "KATE@example.test", password = "Older1234" });
         var newer = await (await second.NewClientAsync()).PostAsync("/login", new { email = "\u212Aate@example.test", password = "Newer1234" });

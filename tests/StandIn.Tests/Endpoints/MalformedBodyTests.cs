@@ -15,7 +15,7 @@ public sealed class MalformedBodyTests
     [InlineData("/_standin/maintenance", "zz")]
     public async Task A_chunk_size_that_does_not_read_is_answered_400_with_one_log_line(string path, string chunkSize)
     {
-        var logs = new LogLines();
+        var logs = new LogCapture();
         await using var harness = await StandInHarness.StartAsync(logs: logs);
         using var client = await new ApiClient(harness.Server.BaseAddress).InitializeAsync();
         var port = harness.Server.BaseAddress.Port;

@@ -25,7 +25,7 @@ public sealed class StandInHarness : IAsyncDisposable
 
     public static async Task<StandInHarness> StartAsync(
         bool simulateViewers = false, string? databasePath = null, string? assetRoot = null, TimeSpan firstRoomDelay = default,
-        LogLines? logs = null, int passwordHashIterations = 1000, string? videoRoot = null)
+        LogCapture? logs = null, int passwordHashIterations = 1000, string? videoRoot = null)
     {
         var clock = new FakeTimeProvider(Start);
         var server = await StandInServer.StartAsync(new StandInOptions

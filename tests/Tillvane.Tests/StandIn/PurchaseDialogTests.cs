@@ -19,7 +19,7 @@ public sealed class PurchaseDialogTests : IDisposable
     public PurchaseDialogTests()
     {
         _store = Vantrel.Engine.StandInStore.StandInStore.ForHost(_host, _answers);
-        _task = PurchaseTaskFactory.Create(_store, new CapturingLoggerFactory());
+        _task = PurchaseTaskFactory.Create(_store, new LogCapture());
         _host.Run(_host.Start(() => _task.InitializeAsync(StoreHarness.GoldIds, default)));
     }
 

@@ -32,8 +32,8 @@ public sealed class PurchaseLoggingTests : IDisposable
                 (Task, "IAPPurchaseTaskImplLogger.InitializeAsync Call: [vantrel.gold.5000]"),
                 (Task, "IAPPurchaseTaskImplLogger.InitializeAsync Succeeded"),
             ],
-            _h.Log.Lines.Select(l => (l.Category, l.Message)));
-        Assert.All(_h.Log.Lines, l => Assert.Equal(LogLevel.Debug, l.Level));
+            _h.Log.Entries.Select(l => (l.Category, l.Message)));
+        Assert.All(_h.Log.Entries, l => Assert.Equal(LogLevel.Debug, l.Level));
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public sealed class PurchaseLoggingTests : IDisposable
                 (LogLevel.Debug, "OnInitializeFailed: AppNotKnown"),
                 (LogLevel.Error, "IAPPurchaseTaskImplLogger.InitializeAsync Failed"),
             ],
-            _h.Log.Lines.Select(l => (l.Level, l.Message)));
-        Assert.IsType<PurchaseInitializeFailedException>(_h.Log.Lines[2].Exception);
+            _h.Log.Entries.Select(l => (l.Level, l.Message)));
+        Assert.IsType<PurchaseInitializeFailedException>(_h.Log.Entries[2].Exception);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class PurchaseLoggingTests : IDisposable
                 "IAPPurchaseTaskImplLogger.PurchaseAsync Failed",
             ],
             _h.Log.Messages.TakeLast(3));
-        var failed = _h.Log.Lines.Last();
+        var failed = _h.Log.Entries.Last();
         Assert.Equal(LogLevel.Error, failed.Level);
         Assert.IsAssignableFrom<OperationCanceledException>(failed.Exception);
     }
@@ -113,12 +113,12 @@ public sealed class PurchaseLoggingTests : IDisposable
         _h.Settle(_h.StartPurchase(Gold100));
         var product = _h.Product(Gold100).Product;
         var listener = new PurchaseEventListenerImplLogger(_h.Log);
-        var before = _h.Log.Lines.Count;
+        var before = _h.Log.Entries.Count;
 
         listener.OnPurchaseFailed(product, StorePurchaseFailureReason.DuplicateTransaction);
 
-        Assert.Contains(_h.Log.Lines, l => l is { Level: LogLevel.Error, Message: "OnPurchaseFailed: PaymentDeclined The payment was declined." });
-        var reasonForm = Assert.Single(_h.Log.Lines.Skip(before));
+        Assert.Contains(_h.Log.Entries, l => l is { Level: LogLevel.Error, Message: "OnPurchaseFailed: PaymentDeclined The payment was declined." });
+        var reasonForm = Assert.Single(_h.Log.Entries.Skip(before));
         Assert.Equal((LogLevel.Error, "OnPurchaseFailed: DuplicateTransaction vantrel.gold.100"), (reasonForm.Level, reasonForm.Message));
     }
 
@@ -128,7 +128,7 @@ public sealed class PurchaseLoggingTests : IDisposable
         _h.Initialize();
         var first = _h.Buy(Gold100).PurchasedProduct;
         _h.Buy(Gold100);
-        var before = _h.Log.Lines.Count;
+        var before = _h.Log.Entries.Count;
 
         _h.Task.FinishPurchase(first);
         _h.Task.FinishPurchase(new Tillvane.Models.FinishPurchaseId { ProductId = Gold100 });
@@ -148,14 +148,14 @@ public sealed class PurchaseLoggingTests : IDisposable
     [Fact]
     public void Debug_lines_are_not_written_when_the_level_is_above_debug()
     {
-        var quiet = new CapturingLoggerFactory(LogLevel.Information);
+        var quiet = new LogCapture(minimum: LogLevel.Information);
         using var store = StandInStore.ForHost(_h.Host, _h.Answers);
         using var task = PurchaseTaskFactory.Create(store, quiet);
 
         _h.Host.Run(_h.Host.Start(() => task.InitializeAsync(StoreHarness.GoldIds, default)));
         _ = task.UnfinishedProducts;
 
-        Assert.Empty(quiet.Lines);
+        Assert.Empty(quiet.Entries);
     }
 
     [Fact]
@@ -176,20 +176,20 @@ public sealed class PurchaseLoggingTests : IDisposable
         var kept = file.Load();
         const string broken = "{\"Payload\":\"{\\\"json\\\":\\\"{\\\\\\\"purchaseToken\\\\\\\": SECRET-TOKEN-123\\\"}\"}";
         file.Save([kept[0] with { Receipt = broken }]);
-        var beforeRestart = _h.Log.Lines.ToList();
+        var beforeRestart = _h.Log.Entries.ToList();
         _h.Restart();
         _h.Initialize();
         var failed = _h.Settle(_h.StartFetch(Gold100));
         Assert.IsType<FormatException>(failed.Exception!.InnerException);
         secrets.Add("SECRET-TOKEN-123");
 
-        var all = beforeRestart.Concat(_h.Log.Lines).ToList();
+        var all = beforeRestart.Concat(_h.Log.Entries).ToList();
         Assert.True(all.Count > 20);
-        Assert.Contains(_h.Log.Lines, l => l.Message == "IAPPurchaseTaskImplLogger.FetchProductsAsync Failed"
+        Assert.Contains(_h.Log.Entries, l => l.Message == "IAPPurchaseTaskImplLogger.FetchProductsAsync Failed"
             && l.Exception!.Message.Contains("level 3 (purchase data)", StringComparison.Ordinal));
         foreach (var line in all)
         {
-            foreach (var secret in secrets) Assert.DoesNotContain(secret, line.Written, StringComparison.Ordinal);
+            foreach (var secret in secrets) Assert.DoesNotContain(secret, line.FullText, StringComparison.Ordinal);
         }
     }
 

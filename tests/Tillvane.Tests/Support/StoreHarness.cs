@@ -28,7 +28,7 @@ public sealed class StoreHarness : IDisposable
 
     public StandInStore Store { get; private set; } = null!;
 
-    public CapturingLoggerFactory Log { get; private set; } = null!;
+    public LogCapture Log { get; private set; } = null!;
 
     public IIAPPurchaseTask Task { get; private set; } = null!;
 
@@ -81,7 +81,7 @@ public sealed class StoreHarness : IDisposable
     {
         Answers = new ScriptedPurchaseAnswers();
         Store = StandInStore.ForHost(Host, Answers);
-        Log = new CapturingLoggerFactory();
+        Log = new LogCapture(minimum: Microsoft.Extensions.Logging.LogLevel.Debug);
         Task = PurchaseTaskFactory.Create(Store, Log);
     }
 }

@@ -30,10 +30,10 @@ public sealed class SceneSingletonTests
         protected override void Initialized() => InitializedRan = true;
     }
 
-    private static CapturingLoggerProvider StartLogging()
+    private static LogCapture StartLogging()
     {
         LogManager.Initialize(LogLevel.Debug);
-        var capture = new CapturingLoggerProvider();
+        var capture = new LogCapture();
         LogManager.Factory!.AddProvider(capture);
         return capture;
     }

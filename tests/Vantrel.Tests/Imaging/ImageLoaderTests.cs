@@ -10,7 +10,7 @@ namespace Vantrel.Tests;
 public sealed class ImageLoaderTests : IDisposable
 {
     private readonly GameHost _host;
-    private readonly LoopbackHttpServer _server = new();
+    private readonly LoopbackServer _server = new();
     private readonly byte[] _png = ImageCodec.EncodePng(Texture2D.Solid(4, 3, Color.Red));
 
     public ImageLoaderTests()
@@ -120,7 +120,7 @@ public sealed class ImageLoaderTests : IDisposable
     public void A_download_that_fails_twice_is_delivered_on_the_third_attempt_a_second_apart_each()
     {
         var calls = 0;
-        _server.Map("/img/flaky.png", _ => Interlocked.Increment(ref calls) <= 2 ? (503, Array.Empty<byte>(), "text/plain") : (200, _png, "image/png"));
+        _server.Map("/img/flaky.png", _ => Interlocked.Increment(ref calls) <= 2 ? LoopbackReply.Data([], "text/plain", 503) : LoopbackReply.Data(_png, "image/png"));
         var start = _host.Time.UnscaledTime;
         var texture = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/flaky.png"), default)));
         Assert.NotNull(texture);

@@ -32,7 +32,7 @@ public sealed class SessionApp : IDisposable
 
     public GameHost Host => App.Host;
 
-    internal CapturingLoggerProvider Logs => App.Logs;
+    internal LogCapture Logs => App.Logs;
 
     public Vantrel.Api.RestApi? Client { get; }
 

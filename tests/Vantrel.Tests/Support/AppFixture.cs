@@ -90,7 +90,7 @@ public sealed class AppFixture : IDisposable
     public RootLifetimeScope Scope { get; } = null!;
 
     /// <summary>Every line the app's loggers wrote, from the start of the run.</summary>
-    internal CapturingLoggerProvider Logs { get; } = new();
+    internal LogCapture Logs { get; } = new();
 
     public FakeTimeProvider Clock => Host.FakeClock();
 

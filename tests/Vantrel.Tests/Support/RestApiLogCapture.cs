@@ -12,14 +12,14 @@ namespace Vantrel.Tests.Support;
 /// </summary>
 public sealed class RestApiLogCapture : IDisposable
 {
-    private readonly CapturingLoggerFactory _factory = new(() => DateTimeOffset.UnixEpoch);
+    private readonly LogCapture _factory = new(() => DateTimeOffset.UnixEpoch);
 
     private readonly AppFixture _app;
 
     public RestApiLogCapture() => _app = AppFixture.Component(embeddedResources: false, services: s => s.RestApiLoggerFactory = _factory);
 
     /// <summary>The warnings of the JSON reader of answers.</summary>
-    public IReadOnlyList<string> Warnings => _factory.Lines
+    public IReadOnlyList<string> Warnings => _factory.Entries
         .Where(line => line.Level == LogLevel.Warning && line.Category == typeof(ApiJsonContext).FullName)
         .Select(line => line.Message)
         .ToList();

@@ -15,7 +15,7 @@ namespace Vantrel.Tests;
 public sealed class ClientStartTests : IDisposable
 {
     private readonly SessionApp _s = new(publishClient: false);
-    private readonly LoopbackHttpServer _version = new();
+    private readonly LoopbackServer _version = new();
 
     public ClientStartTests()
     {

@@ -24,9 +24,9 @@ public sealed class EndpointCatalogueTests : IDisposable
 
         var (isOk, response) = _h.Call(() => row.Call(_h.Api, CancellationToken.None));
 
-        var sent = Assert.Single(_h.Server.Received);
+        var sent = Assert.Single(_h.Server.Requests);
         Assert.Equal(row.Verb, sent.Method);
-        Assert.Equal("/api/client/v2" + row.PathAndQuery, sent.RawUrl);
+        Assert.Equal("/api/client/v2" + row.PathAndQuery, sent.Target);
         Assert.Equal(row.Body, sent.Body);
         if (row.Verb != "GET")
         {
@@ -103,9 +103,9 @@ public sealed class EndpointCatalogueTests : IDisposable
         _h.Call(() => api.GetGoldUsageHistoriesAsync(google, 2, CancellationToken.None));
         _h.Call(() => api.GetGoldUsageHistoriesWithRetryAsync(google, 2, CancellationToken.None));
 
-        Assert.Equal(4, _h.Server.Received.Count);
-        Assert.All(_h.Server.Received, r =>
-            Assert.Equal("/api/client/v2/accounts/gold/usage-history?purchasingPlatform=GOOGLE&page=2", r.RawUrl));
+        Assert.Equal(4, _h.Server.Requests.Count);
+        Assert.All(_h.Server.Requests, r =>
+            Assert.Equal("/api/client/v2/accounts/gold/usage-history?purchasingPlatform=GOOGLE&page=2", r.Target));
     }
 
     [Fact]
@@ -113,11 +113,11 @@ public sealed class EndpointCatalogueTests : IDisposable
     {
         var stream = _h.Api.GetLiveList();
         _h.Host.Step(3);
-        Assert.Empty(_h.Server.Received);
+        Assert.Empty(_h.Server.Requests);
 
         _h.Call(() => stream.LastAsync());
         _h.Call(() => stream.LastAsync());
-        Assert.Equal(2, _h.Server.Received.Count);
+        Assert.Equal(2, _h.Server.Requests.Count);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class EndpointCatalogueTests : IDisposable
         _h.Call(() => _h.Api.GetGoldPurchaseHistoriesAsync(RestApiEnums.PurchasingPlatform.GOOGLE, -12345,
             CancellationToken.None));
 
-        Assert.EndsWith("page=-12345", Assert.Single(_h.Server.Received).RawUrl);
+        Assert.EndsWith("page=-12345", Assert.Single(_h.Server.Requests).Target);
     }
 
     [Fact]
@@ -149,6 +149,6 @@ public sealed class EndpointCatalogueTests : IDisposable
         var call = _h.Start(() => _h.Api.GetPollingRoomAsync(7, 3, [1], null!, CancellationToken.None));
         Assert.IsType<ArgumentNullException>(call.Exception!.InnerException);
         _h.Host.Step(2);
-        Assert.Empty(_h.Server.Received);
+        Assert.Empty(_h.Server.Requests);
     }
 }

@@ -36,6 +36,6 @@ public sealed class InitializeTests : IDisposable
 
         Assert.True(thrown.IsCancel);
         Assert.False(thrown.IsCritical);
-        Assert.Empty(_h.Log.Lines);
+        Assert.Empty(_h.Log.Entries);
     }
 }

@@ -22,14 +22,14 @@ public sealed class RequestCoreTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    private IReadOnlyList<CapturedLine> CoreErrors =>
-        _h.Log.Lines.Where(l => l.Category == typeof(Vantrel.Api.RestApi).FullName).ToArray();
+    private IReadOnlyList<LogEntry> CoreErrors =>
+        _h.Log.Entries.Where(l => l.Category == typeof(Vantrel.Api.RestApi).FullName).ToArray();
 
     // Each attempt of a POST writes its body line when it is built, so these are the attempts' start times.
     private IReadOnlyList<DateTimeOffset> Attempts =>
-        _h.Log.Lines.Where(l => l.Category == typeof(JsonRequest).FullName).Select(l => l.At).ToArray();
+        _h.Log.Entries.Where(l => l.Category == typeof(JsonRequest).FullName).Select(l => l.At).ToArray();
 
-    private int FailedAttempts => _h.Log.Lines.Count(l => l.Level == LogLevel.Warning);
+    private int FailedAttempts => _h.Log.Entries.Count(l => l.Level == LogLevel.Warning);
 
     private static ReportCommentRequest Report() =>
         new() { CommentId = 9, ReasonType = RestApiEnums.CommentReportReasonType.SLANDER };
@@ -125,7 +125,7 @@ public sealed class RequestCoreTests : IDisposable
         var result = _h.Call(() => _h.Api.GetLiveListWithRetryAsync(CancellationToken.None, 3, 1000, 5000));
 
         Assert.True(result.IsHttpError);
-        Assert.Single(_h.Server.Received);
+        Assert.Single(_h.Server.Requests);
         Assert.Single(_h.PolicyCalls);
     }
 
@@ -137,7 +137,7 @@ public sealed class RequestCoreTests : IDisposable
         Assert.Throws<JsonException>(() =>
             _h.Call(() => _h.Api.GetLiveListWithRetryAsync(CancellationToken.None, 3, 1000, 5000)));
 
-        Assert.Single(_h.Server.Received);
+        Assert.Single(_h.Server.Requests);
         var line = Assert.Single(CoreErrors);
         Assert.Equal("Error", line.Message);
         Assert.IsType<JsonException>(line.Exception);
@@ -159,7 +159,7 @@ public sealed class RequestCoreTests : IDisposable
         var attempts = Attempts;
         Assert.Equal(4, attempts.Count);
         Assert.Equal([1.0, 4.0, 5.0], attempts.Zip(attempts.Skip(1), (a, b) => (b - a).TotalSeconds));
-        Assert.Equal(4, _h.Server.Received.Count);
+        Assert.Equal(4, _h.Server.Requests.Count);
         Assert.True(Assert.Single(_h.PolicyCalls).IsNetworkError);
     }
 
@@ -174,18 +174,17 @@ public sealed class RequestCoreTests : IDisposable
             interval, 5000));
 
         Assert.True(result.IsNetworkError);
-        Assert.Equal(attempts, _h.Server.Received.Count);
-        Assert.Equal(0.0, (_h.Server.Received[^1].ReceivedAt - _h.Server.Received[0].ReceivedAt).TotalSeconds);
+        Assert.Equal(attempts, _h.Server.Requests.Count);
+        Assert.Equal(0.0, (_h.Server.Requests[^1].At - _h.Server.Requests[0].At).TotalSeconds);
     }
 
     [Fact]
     public void TimeOutOvertakesSlowRetriesWhichStillRunUnseen()
     {
         var slow = TimeSpan.FromSeconds(8);
-        _h.Server.Handler = r => new LoopbackReply
+        _h.Server.Handler = r => LoopbackReply.Dropped() with
         {
-            Abort = true,
-            HoldUntil = () => SpinUntil(() => _h.Now >= r.ReceivedAt + slow),
+            HoldUntil = () => SpinUntil(() => _h.Now >= r.At + slow),
         };
 
         var call = _h.Start(() => _h.Api.ReportCommentWithRetryAsync(7, Report(), CancellationToken.None,
@@ -216,11 +215,11 @@ public sealed class RequestCoreTests : IDisposable
     public void TimeOutCountsTwentyFiveSecondsOfScaledFrameTime(float timeScale, int frames)
     {
         using var gate = new ManualResetEventSlim();
-        _h.Server.Handler = _ => new LoopbackReply { HoldUntil = () => gate.Wait(HeadlessRunner.IoLimit) };
+        _h.Server.Handler = _ => LoopbackReply.Json("{}") with { HoldUntil = () => gate.Wait(HeadlessRunner.IoLimit) };
         _h.Host.Time.TimeScale = timeScale;
 
         var call = _h.Start(() => _h.Api.GetEventPollingAsync(7, CancellationToken.None));
-        _h.WaitFor(() => _h.Server.Received.Count == 1, "the request to arrive");
+        _h.WaitFor(() => _h.Server.Requests.Count == 1, "the request to arrive");
         for (var i = 0; i < frames - 1; i++)
         {
             _h.Host.Step(_frame);
@@ -245,12 +244,12 @@ public sealed class RequestCoreTests : IDisposable
     public void CancelledCallReturnsCancelWithoutALogLine()
     {
         using var gate = new ManualResetEventSlim();
-        _h.Server.Handler = _ => new LoopbackReply { HoldUntil = () => gate.Wait(HeadlessRunner.IoLimit) };
+        _h.Server.Handler = _ => LoopbackReply.Json("{}") with { HoldUntil = () => gate.Wait(HeadlessRunner.IoLimit) };
         using var cancellation = new CancellationTokenSource();
 
         var call = _h.Start(() => _h.Api.GetRoomInfoWithRetryAsync(RestApiEnums.PurchasingPlatform.GOOGLE, 7, 3,
             cancellation.Token, 3, 1000, 5000));
-        _h.WaitFor(() => _h.Server.Received.Count == 1, "the request to arrive");
+        _h.WaitFor(() => _h.Server.Requests.Count == 1, "the request to arrive");
         cancellation.Cancel();
         var result = _h.Await(call);
         gate.Set();
@@ -258,7 +257,7 @@ public sealed class RequestCoreTests : IDisposable
         Assert.True(result.IsCancel);
         Assert.False(result.IsOk);
         Assert.Equal(0, result.Status);
-        Assert.Empty(_h.Log.Lines);
+        Assert.Empty(_h.Log.Entries);
         Assert.Empty(_h.PolicyCalls);
     }
 
@@ -269,7 +268,7 @@ public sealed class RequestCoreTests : IDisposable
 
         Assert.True(result.IsCancel);
         _h.Host.Step(3);
-        Assert.Empty(_h.Server.Received);
+        Assert.Empty(_h.Server.Requests);
     }
 
     // Moves the fake clock frame by frame, each time letting the loopback's real input and output catch up,
@@ -305,8 +304,8 @@ public sealed class RequestCoreTests : IDisposable
     // the attempts still held wait for a fake time that has not come yet.
     private bool IsSettled(TimeSpan? slow)
     {
-        var received = _h.Server.Received;
-        var held = slow is { } s ? received.Count(r => r.ReceivedAt + s > _h.Now) : 0;
+        var received = _h.Server.Requests;
+        var held = slow is { } s ? received.Count(r => r.At + s > _h.Now) : 0;
         return Attempts.Count == received.Count
             && _h.Server.Replied == FailedAttempts
             && received.Count - _h.Server.Replied == held;

@@ -16,11 +16,10 @@ public sealed class SecretLogTests : IDisposable
     [Fact]
     public void NoLogLineCarriesACredential()
     {
-        _h.Server.Handler = r => r.RawUrl switch
+        _h.Server.Handler = r => r.Target switch
         {
-            "/csrf" => new LoopbackReply
+            "/csrf" => LoopbackReply.Json("""{"csrfToken":"SECRET-csrf"}""") with
             {
-                Body = """{"csrfToken":"SECRET-csrf"}""",
                 Headers = [new("Set-Cookie", "XSRF-TOKEN=SECRET-cookie; Path=/")],
             },
             "/api/client/v2/login" => LoopbackReply.Json("""{"xAuthToken":"SECRET-auth"}"""),
@@ -69,13 +68,13 @@ public sealed class SecretLogTests : IDisposable
         _h.Call(() => _h.Api.GetProfileAsync(RestApiEnums.PurchasingPlatform.GOOGLE, CancellationToken.None));
 
         // The credentials did travel, so the scan below has something to miss.
-        var last = _h.Server.Received[^1];
+        var last = _h.Server.Requests[^1];
         Assert.Equal("SECRET-csrf", last.Header("X-XSRF-TOKEN"));
         Assert.Equal("SECRET-auth", last.Header("x-auth-token"));
         Assert.Equal("SECRET-session", last.Header("x-session-id"));
         Assert.Contains("SECRET-cookie", last.Header("Cookie"));
 
-        var lines = _h.Log.Lines;
+        var lines = _h.Log.Entries;
         Assert.True(lines.Count >= 15, $"only {lines.Count} lines were written");
         Assert.Contains(lines, l => l.Message.Contains("***", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Message == "Error" && l.Exception is not null);

@@ -32,10 +32,9 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void TokenFetchCarriesBareHeadersThenEveryRequestCarriesTheToken()
     {
-        _h.Server.Handler = r => r.RawUrl == "/csrf"
-            ? new LoopbackReply
+        _h.Server.Handler = r => r.Target == "/csrf"
+            ? LoopbackReply.Json("""{"csrfToken":"table-token"}""") with
             {
-                Body = """{"csrfToken":"table-token"}""",
                 Headers = [new("Set-Cookie", "XSRF-TOKEN=cookie-token; Path=/"), new("Set-Cookie", "SESSION=s=1==; HttpOnly")],
             }
             : LoopbackReply.Json("""{"utcTimeMillis":5}""");
@@ -47,9 +46,9 @@ public sealed class TransportTests : IDisposable
         var result = _h.Call(() => _h.Api.GetUTCTimeMillisAsync(CancellationToken.None));
 
         Assert.True(result.IsOk);
-        var (csrf, next) = (_h.Server.Received[0], _h.Server.Received[1]);
+        var (csrf, next) = (_h.Server.Requests[0], _h.Server.Requests[1]);
         Assert.Equal("GET", csrf.Method);
-        Assert.Equal("/csrf", csrf.RawUrl);
+        Assert.Equal("/csrf", csrf.Target);
         Assert.Equal(string.Empty, csrf.Header("x-auth-token"));
         Assert.Equal(RestApiHarness.AppVersion, csrf.Header("x-version"));
         Assert.Equal("en-US", csrf.Header("Accept-Language"));
@@ -67,16 +66,15 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void ForgeryCookieAloneIsSentAsHeader()
     {
-        _h.Server.Handler = _ => new LoopbackReply
+        _h.Server.Handler = _ => LoopbackReply.Json("""{"utcTimeMillis":5}""") with
         {
-            Body = """{"utcTimeMillis":5}""",
             Headers = [new("Set-Cookie", "a=1; Path=/, XSRF-TOKEN=from-cookie; Expires=Wed, 21 Oct 2026 07:28:00 GMT")],
         };
 
         _h.Call(() => _h.Api.GetUTCTimeMillisAsync(CancellationToken.None));
         _h.Call(() => _h.Api.GetUTCTimeMillisAsync(CancellationToken.None));
 
-        var second = _h.Server.Received[1];
+        var second = _h.Server.Requests[1];
         Assert.Equal("from-cookie", second.Header("X-XSRF-TOKEN"));
         Assert.Equal("a=1;XSRF-TOKEN=from-cookie;", second.Header("Cookie"));
     }
@@ -84,10 +82,8 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void ErrorAnswerKeepsItsCookiesOutAndWritesNoInformationLine()
     {
-        _h.Server.Handler = _ => new LoopbackReply
+        _h.Server.Handler = _ => LoopbackReply.Json("""{"status":400,"message":"bad","errors":[]}""", 400) with
         {
-            Status = 400,
-            Body = """{"status":400,"message":"bad","errors":[]}""",
             Headers = [new("Set-Cookie", "XSRF-TOKEN=never")],
         };
 
@@ -95,7 +91,7 @@ public sealed class TransportTests : IDisposable
 
         Assert.True(result.IsHttpError);
         Assert.Empty(_h.Api.RestApiWebRequest.Cookies);
-        Assert.DoesNotContain(_h.Log.Lines, l => l.Category == typeof(RestApiWebRequest).FullName);
+        Assert.DoesNotContain(_h.Log.Entries, l => l.Category == typeof(RestApiWebRequest).FullName);
     }
 
     [Fact]
@@ -106,7 +102,7 @@ public sealed class TransportTests : IDisposable
         I18n.IsLanguageForceEnglish = true;
         japanese.Call(() => japanese.Api.GetUTCTimeMillisAsync(CancellationToken.None));
 
-        Assert.Equal(["ja-JP", "en-US"], japanese.Server.Received.Select(r => r.Header("Accept-Language")));
+        Assert.Equal(["ja-JP", "en-US"], japanese.Server.Requests.Select(r => r.Header("Accept-Language")));
     }
 
     [Theory]
@@ -114,15 +110,14 @@ public sealed class TransportTests : IDisposable
     [InlineData("req-77", "200 {\"utcTimeMillis\":5} \nrequestId: req-77")]
     public void SuccessfulAnswerWritesOneLineWithTheRequestIdWhenGiven(string? requestId, string expected)
     {
-        _h.Server.Handler = _ => new LoopbackReply
+        _h.Server.Handler = _ => LoopbackReply.Json("""{"utcTimeMillis":5}""") with
         {
-            Body = """{"utcTimeMillis":5}""",
             Headers = requestId is null ? [] : [new("X-Amz-Cf-Id", requestId)],
         };
 
         _h.Call(() => _h.Api.GetUTCTimeMillisAsync(CancellationToken.None));
 
-        var line = Assert.Single(_h.Log.Lines, l => l.Category == typeof(RestApiWebRequest).FullName);
+        var line = Assert.Single(_h.Log.Entries, l => l.Category == typeof(RestApiWebRequest).FullName);
         Assert.Equal(LogLevel.Information, line.Level);
         Assert.Equal(expected.Replace("\n", Environment.NewLine), line.Message);
     }
@@ -132,7 +127,7 @@ public sealed class TransportTests : IDisposable
     {
         _h.Call(() => _h.Api.LeaveAsync(CancellationToken.None));
 
-        var leave = Assert.Single(_h.Server.Received);
+        var leave = Assert.Single(_h.Server.Requests);
         Assert.Equal("POST", leave.Method);
         Assert.Equal("\"\"", leave.Body);
         Assert.StartsWith("application/json", leave.Header("Content-Type"));
@@ -148,12 +143,12 @@ public sealed class TransportTests : IDisposable
 
         var call = _h.Start(() => _h.Api.GetSessionWithRetryAsync(RestApiEnums.PurchasingPlatform.GOOGLE,
             CancellationToken.None, 3, 1000, 2000));
-        _h.WaitFor(() => _h.Log.Lines.Any(l => l.Level == LogLevel.Warning), "the first attempt to fail");
+        _h.WaitFor(() => _h.Log.Entries.Any(l => l.Level == LogLevel.Warning), "the first attempt to fail");
         _h.Api.SetAuthToken("late-token");
         _h.Host.Step(TimeSpan.FromSeconds(1));
         var result = _h.Await(call);
 
         Assert.True(result.IsOk);
-        Assert.Equal([string.Empty, "late-token"], _h.Server.Received.Select(r => r.Header("x-auth-token")));
+        Assert.Equal([string.Empty, "late-token"], _h.Server.Requests.Select(r => r.Header("x-auth-token")));
     }
 }

@@ -18,7 +18,7 @@ public sealed class DownloadingSceneTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vantrel-dl-" + Guid.NewGuid().ToString("N"));
     private readonly string _contentDir;
-    private readonly LoopbackHttpServer _server = new();
+    private readonly LoopbackServer _server = new();
     private readonly AppFixture _app;
     private string _remoteBase;
     private readonly Func<ResourceLocation, string>? _installedHook;

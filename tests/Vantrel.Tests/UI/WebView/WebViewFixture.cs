@@ -34,7 +34,7 @@ internal sealed class WebViewFixture : IDisposable
 
     public GameHost Host => App.Host;
 
-    public CapturingLoggerProvider Logs => App.Logs;
+    public LogCapture Logs => App.Logs;
 
     public RecordingSystemBrowser Browser => (RecordingSystemBrowser)Host.Browser;
 

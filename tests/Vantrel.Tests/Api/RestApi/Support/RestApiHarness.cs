@@ -24,7 +24,7 @@ public sealed class RestApiHarness : IDisposable
 
     public RestApiHarness(AppInfo? app = null)
     {
-        Log = new CapturingLoggerFactory(() => _app!.Host.Clock.GetUtcNow());
+        Log = new LogCapture(() => _app!.Host.Clock.GetUtcNow());
         _app = AppFixture.Component(start: HeadlessRunner.DefaultStart, embeddedResources: false, configure: defaults => app ?? new AppInfo(),
             services: services =>
             {
@@ -38,8 +38,9 @@ public sealed class RestApiHarness : IDisposable
         try
         {
             SendrikLog.LoggerFactory = Log;
-            Server = new LoopbackServer(() => Host.Clock.GetUtcNow());
-            Api = new Vantrel.Api.RestApi(Server.Host, AppVersion);
+            // Every call is answered "{}" until a test gives the server a handler of its own.
+            Server = new LoopbackServer(_ => LoopbackReply.Json("{}"), () => Host.Clock.GetUtcNow());
+            Api = new Vantrel.Api.RestApi(Server.BaseAddress, AppVersion);
         }
         catch
         {
@@ -55,7 +56,7 @@ public sealed class RestApiHarness : IDisposable
 
     public LoopbackServer Server { get; }
 
-    public CapturingLoggerFactory Log { get; }
+    public LogCapture Log { get; }
 
     public Vantrel.Api.RestApi Api { get; }
 
@@ -67,7 +68,7 @@ public sealed class RestApiHarness : IDisposable
     public DateTimeOffset Now => Host.Clock.GetUtcNow();
 
     /// <summary>Lines written at error level, of any category.</summary>
-    public IReadOnlyList<CapturedLine> Errors => Log.Lines.Where(l => l.Level >= LogLevel.Error).ToArray();
+    public IReadOnlyList<LogEntry> Errors => Log.Entries.Where(l => l.Level >= LogLevel.Error).ToArray();
 
     /// <summary>Starts an operation on the main thread, as app code would.</summary>
     public Task<T> Start<T>(Func<Task<T>> operation) => Host.Start(operation);

@@ -26,7 +26,7 @@ public sealed class PlayerSelectWindowTests : IDisposable
     private const int Blue = 2;
     private const string LongName = "Bartholomew Featherstonehaugh Worthington the Third of Lower Wallop";
 
-    private readonly LoopbackHttpServer _server = new();
+    private readonly LoopbackServer _server = new();
     private AppFixture? _app;
     private RoomData? _room;
     private PlayerSelectWindowModel? _model;

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vantrel.Engine.Testing;
+namespace Vantrel.TestKit;
 
 /// <summary>
 /// Starts an <see cref="HttpListener"/> on a free port of 127.0.0.1 for a test's loopback server. The listener

@@ -1,7 +1,7 @@
 using System.Threading.Channels;
 using Microsoft.Extensions.Time.Testing;
 
-namespace Vantrel.Tests.Support;
+namespace Vantrel.TestKit;
 
 /// <summary>
 /// A fake clock that tells when a timer is made and when, so a test can move time exactly when a retry has started
@@ -32,7 +32,7 @@ public sealed class TimerWatchingClock(FakeTimeProvider inner) : TimeProvider
     /// broken test from hanging.</summary>
     public async Task<(TimeSpan Due, DateTimeOffset At)> NextTimerAsync()
     {
-        using var guard = new CancellationTokenSource(Vantrel.Engine.Testing.HeadlessRunner.IoLimit);
+        using var guard = new CancellationTokenSource(Waits.IoLimit);
         return await _timers.Reader.ReadAsync(guard.Token);
     }
 
