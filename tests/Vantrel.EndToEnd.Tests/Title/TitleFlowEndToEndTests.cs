@@ -346,6 +346,27 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
     }
 
     [Fact]
+    public void A_stored_login_s_start_keeps_the_overlay_up_from_the_touch_through_the_terms_check_into_the_signed_in_start()
+    {
+        MarkFirstRunDone();
+        StoreLogin(_standIn.Options.DemoEmail, _standIn.Options.DemoPassword);
+        // Each step's first request is held on the stand-in's clock, so the overlay is seen while the step waits for it.
+        var control = _standIn.Server.Control;
+        control.Delay("GetTermsOfServiceRevision", TimeSpan.FromSeconds(2), times: 1);
+        control.Delay("GetSession", TimeSpan.FromSeconds(2), times: 1);
+        bool Arrived(string endpoint) => control.Faults.All(f => f.Endpoint != endpoint);
+        Touch();
+
+        PassUntil(() => Arrived("GetTermsOfServiceRevision"), "the terms check");
+        Assert.True(Requested(), "the overlay while the terms check waits");
+        _standIn.Clock.Advance(TimeSpan.FromSeconds(2));
+        PassUntil(() => Arrived("GetSession"), "the signed-in start");
+        Assert.True(Requested(), "the overlay while the signed-in start waits");
+        _standIn.Clock.Advance(TimeSpan.FromSeconds(2));
+        WaitForDownloadQuestion();
+    }
+
+    [Fact]
     public void A_required_update_asks_before_any_clock_or_data_request_and_opens_the_store_page()
     {
         _standIn.Server.Control.SetVersionStatus("UpdateRequired");

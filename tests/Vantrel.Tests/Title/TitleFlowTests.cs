@@ -382,6 +382,32 @@ public sealed class TitleFlowTests : IDisposable
         Assert.False(_title.Host.Settings.HasKey(AppConst.READ_TERMS_REVISION_ID_PREFS_KEY));
     }
 
+    [Theory]
+    [InlineData("a login")]
+    [InlineData("a stored login whose terms are up to date")]
+    public void The_overlay_stays_up_from_the_step_that_hands_it_on_into_the_signed_in_start_s_first_request(string start)
+    {
+        // The signed-in start's session request stays in flight: the overlay must not fall between the steps.
+        var session = new TaskCompletionSource<ApiActionResult<GetSessionResponse>>();
+        _server.Answer = (m, _) => m.Name.StartsWith("GetSession", StringComparison.Ordinal) ? session.Task : RecordingRestApi.Ok(RecordingRestApi.ResponseTypeOf(m));
+        var router = _title.Router;
+        Task flow;
+        if (start == "a login")
+        {
+            flow = Run(() => TitleLogic.LoginAsync(new PostLoginRequest { Email = "a@b.c", Password = "secret-1" }, router, null, CancellationToken.None));
+        }
+        else
+        {
+            _title.Do(() => GlobalObject.Instance.SetAuthToken("token-1"));
+            flow = Run(() => TitleLogic.GoToLiveListOrLoginAsync(router, null, SpecialDialogTemplates.ConfirmTerm, CancellationToken.None));
+        }
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(1, CallsOf("GetSession"));
+        Assert.True(Overlay(), "the overlay stays up while the signed-in start waits");
+        Assert.Empty(Messages());
+    }
+
     [Fact]
     public void A_lost_connection_to_the_asset_host_waits_for_its_message_then_restarts()
     {

@@ -86,47 +86,28 @@ public static class RegisterAccountLogic
     /// Registers the confirmed profile; after a short wait <paramref name="goToHome"/> starts the signed-in start,
     /// which keeps the overlay.
     /// </summary>
-    public static async Task RegisterProfileAsync(string userName, DateTime birthday, Template view, Action goToHome, CancellationToken cancellationToken)
-    {
-        var continueLoading = false;
-        var overlay = false;
-        try
+    public static Task RegisterProfileAsync(string userName, DateTime birthday, Template view, Action goToHome, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async overlay =>
         {
             var answer = await ConfirmRegisterProfileDialog.ShowAsync(userName, birthday, view);
             if (answer != DialogResult.Ok) return;
 
-            Loading.Play();
-            overlay = true;
+            overlay.Show();
             await AccountApiHelperWithThrow.RegisterProfileAsync(userName, DateUtil.GetFormattedBirthdayForApiServer(birthday), cancellationToken);
             await Frame.DelayAsync(ProfileRegisteredDelaySeconds, ignoreTimeScale: false, cancellationToken);
             goToHome();
-            continueLoading = true;
-        }
-        catch (ApiActionException e)
+            overlay.HandOn();
+        }, e =>
         {
-            _logger.LogError(e, "Error");
             if (e.HasValidationError("name") || e.HasErrorCode(RestApiEnums.ErrorCode.ACCOUNT_NAME_IS_BLANK_ONLY)) Fire("input_err_userName");
             else if (e.HasValidationError("birthday")) Fire("input_err_birthday");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.EXCEEDS_ACCOUNT_NAME_CHAR_LIMIT)) Fire("Err_user_name_lentgh_too_long");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.ACCOUNT_NAME_CONTAINS_INFELICITY_WORD)
                      || e.HasErrorCode(RestApiEnums.ErrorCode.ACCOUNT_NAME_CONTAINS_INVALID_CHARACTER)) Fire("Err_user_name_not_allowd_characters");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.INVALID_PROFILE_FOR_FUTURE_BIRTHDAY)) Fire("Err_birthday_wrong");
-            else ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            if (overlay && !continueLoading) Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     private static void Fire(string key) => OkDialog.ShowAsync(I18n.Get(key), dialogType: DialogType.Normal).Forget();
 

@@ -30,12 +30,10 @@ public static class TitleLogic
     private static readonly ILogger _logger = LogManager.CreateLogger(typeof(TitleLogic));
 
     /// <summary>The title start, from the touch; handles every failure itself and leaves the viewer on the title.</summary>
-    public static async Task InitializeAsync(TitleRouter router, Sprite? downloadIcon, Template view, CancellationToken cancellationToken)
-    {
-        var continueLoading = false;
-        Loading.Play();
-        try
+    public static Task InitializeAsync(TitleRouter router, Sprite? downloadIcon, Template view, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async overlay =>
         {
+            overlay.Show();
             var manager = RestApiManager.Instance;
             manager.Clear();
             await manager.InitializeAsync(cancellationToken);
@@ -53,7 +51,7 @@ public static class TitleLogic
             if (manager.VersionState != VersionState.UpdateRecommended)
             {
                 GoToLiveListOrLoginAsync(router, downloadIcon, view, cancellationToken).Forget();
-                continueLoading = true;
+                overlay.HandOn();
                 return;
             }
 
@@ -67,38 +65,22 @@ public static class TitleLogic
 
             // The overlay goes as this run ends; the start asks for it again when it reaches the signed-in part.
             GoToLiveListOrLoginAsync(router, downloadIcon, view, cancellationToken).Forget();
-        }
-        catch (ApiActionException e)
+        }, other: e =>
         {
+            if (e is not LocalTimeException) return Task.FromResult(false);
             _logger.LogError(e, "Error");
-            ApiUtil.OnFail(e.ToResult());
-        }
-        catch (LocalTimeException e)
-        {
-            _logger.LogError(e, "Error");
-            OkDialog.ShowAsync(I18n.Get("Err_device_time_invalid"), dialogType: DialogType.Normal).Forget();
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            if (!continueLoading) Loading.Stop();
-        }
-    }
+            Show("Err_device_time_invalid");
+            return Task.FromResult(true);
+        });
 
-    /// <summary>The chooser without a stored login; with one, the terms check and then the signed-in start.</summary>
-    public static async Task GoToLiveListOrLoginAsync(TitleRouter router, Sprite? downloadIcon, Template view, CancellationToken cancellationToken)
-    {
-        var continueLoading = false;
-        try
+    /// <summary>
+    /// The chooser without a stored login; with one, the terms check and then the signed-in start. Runs under the
+    /// overlay the title start handed on.
+    /// </summary>
+    public static Task GoToLiveListOrLoginAsync(TitleRouter router, Sprite? downloadIcon, Template view, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async overlay =>
         {
+            overlay.Show();
             if (!Preferences.Instance.AuthToken.HasValue)
             {
                 Loading.Stop();
@@ -110,7 +92,7 @@ public static class TitleLogic
             if (ApplicationTerms.LoadTermsRevision() >= serverTermRevision)
             {
                 GoToLiveListAsync(router, downloadIcon, cancellationToken).Forget();
-                continueLoading = true;
+                overlay.HandOn();
                 return;
             }
 
@@ -119,38 +101,17 @@ public static class TitleLogic
             if (answer != DialogResult.Ok) return;
             ApplicationTerms.SaveTermsRevision(serverTermRevision);
             GoToLiveListAsync(router, downloadIcon, cancellationToken).Forget();
-            continueLoading = true;
-        }
-        catch (ApiActionException e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            if (!continueLoading) Loading.Stop();
-        }
-    }
+            overlay.HandOn();
+        });
 
     /// <summary>
     /// The signed-in start: session and profile, the store, the download check, the gift master and the live list.
     /// Also reached after a login and after the profile registration; handles every failure itself.
     /// </summary>
-    public static async Task GoToLiveListAsync(TitleRouter router, Sprite? downloadIcon, CancellationToken cancellationToken)
-    {
-        var continueLoading = false;
-        Loading.Play();
-        try
+    public static Task GoToLiveListAsync(TitleRouter router, Sprite? downloadIcon, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async overlay =>
         {
+            overlay.Show();
             await AppInitializer.InitializeForLoggedInUserAsync(cancellationToken);
             Loading.Play();
 
@@ -170,43 +131,28 @@ public static class TitleLogic
             if (await CheckDownloadAssets(downloadIcon, cancellationToken))
             {
                 // The downloading scene downloads, preloads the gift master and opens the live list itself.
-                continueLoading = true;
+                overlay.HandOn();
                 return;
             }
 
-            var provider = new GiftMasterProvider();
-            try
-            {
-                await provider.InitializeAsync(cancellationToken);
-            }
-            finally
-            {
-                provider.Dispose();
-            }
+            using (var provider = new GiftMasterProvider()) await provider.InitializeAsync(cancellationToken);
 
             SceneCluster.ChangeSceneCluster(Tallowin.Scenes.LiveListScene);
-            continueLoading = true;
-        }
-        catch (AssetBundleException e) when (e.AssetBundleErrorType == AssetBundleErrorType.CancelledToDownload)
+            overlay.HandOn();
+        }, e =>
         {
-            GoToTitle();
-        }
-        catch (AssetBundleException e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        catch (ApiActionException e) when (e.HasErrorCode(RestApiEnums.ErrorCode.PROFILE_NOT_FOUND))
-        {
+            if (!e.HasErrorCode(RestApiEnums.ErrorCode.PROFILE_NOT_FOUND)) return false;
             // Signed in, but the profile was never registered.
             router.OpenRegisterProfile().Forget();
-        }
-        catch (ApiActionException e)
+            return true;
+        }, other: async e =>
         {
-            ApiUtil.OnFail(e.ToResult());
-        }
-        catch (OperationException e) when (DownloadingScene.HasConnectionError(e))
-        {
+            if (e is AssetBundleException { AssetBundleErrorType: AssetBundleErrorType.CancelledToDownload })
+            {
+                GoToTitle();
+                return true;
+            }
+            if (e is not OperationException operation || !DownloadingScene.HasConnectionError(operation)) return false;
             try
             {
                 await OkDialog.ShowAsync(I18n.Get("Err_assetbundle_download"), closeWhenOnOutside: false, dialogType: DialogType.Normal);
@@ -216,26 +162,8 @@ public static class TitleLogic
             {
                 _logger.LogError(cancelled, "Error");
             }
-        }
-        catch (OperationException e)
-        {
-            ApiUtil.OnUnExpected();
-            _logger.LogError(e, "Error");
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            ApiUtil.OnUnExpected();
-            _logger.LogError(e, "Error");
-        }
-        finally
-        {
-            if (!continueLoading) Loading.Stop();
-        }
-    }
+            return true;
+        });
 
     /// <summary>
     /// Brings the catalog up to date and asks before a download. True when it handed over to the downloading
@@ -277,45 +205,25 @@ public static class TitleLogic
     }
 
     /// <summary>The login form's login; a login counts as consent to the newest terms.</summary>
-    public static async Task LoginAsync(PostLoginRequest req, TitleRouter router, Sprite? downloadIcon, CancellationToken cancellationToken)
-    {
-        var continueLoading = false;
-        Loading.Play();
-        try
+    public static Task LoginAsync(PostLoginRequest req, TitleRouter router, Sprite? downloadIcon, CancellationToken cancellationToken) =>
+        GuardedRun.RunAsync(_logger, async overlay =>
         {
+            overlay.Show();
             var revisionTask = ApplicationTerms.ReceiveNewestTermsRevisionAsync(cancellationToken);
             var loginTask = AuthenticationFreeApiHelperWithThrow.LoginAsync(req.Email, req.Password, cancellationToken);
             await Task.WhenAll(revisionTask, loginTask);
             ApplicationTerms.SaveTermsRevision(await revisionTask);
             GlobalObject.Instance.SetAuthToken((await loginTask).XAuthToken);
             GoToLiveListAsync(router, downloadIcon, cancellationToken).Forget();
-            continueLoading = true;
-        }
-        catch (ApiActionException e)
+            overlay.HandOn();
+        }, e =>
         {
             if (e.HasValidationError("email")) Show("Err_mail_address_invalid_format");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.LOGIN_FAILED)) Show("Err_login_failed");
             else if (e.HasErrorCode(RestApiEnums.ErrorCode.ACCOUNT_ALREADY_LEFT)) Show("Err_already_left");
-            else
-            {
-                _logger.LogError(e, "Error");
-                ApiUtil.OnFail(e.ToResult());
-            }
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger.LogError(e, "Error");
-        }
-        catch (Exception e)
-        {
-            _logger.LogError(e, "Error");
-            ApiUtil.OnUnExpected();
-        }
-        finally
-        {
-            if (!continueLoading) Loading.Stop();
-        }
-    }
+            else return false;
+            return true;
+        });
 
     /// <summary>The title screen's clear-cache button: asks, clears, and says so. The one-time marker stays.</summary>
     public static async Task ClearCacheWithConfirmAsync()

@@ -95,32 +95,9 @@ public sealed class TitleTop : Component
     /// </summary>
     public async Task OnRegisterClicked(TitleRouter titleRouter, string email, CancellationToken cancellationToken)
     {
-        Loading.Play();
-        try
-        {
-            ApplicationTerms.SaveTermsRevision(await ApplicationTerms.ReceiveNewestTermsRevisionAsync(cancellationToken));
-        }
-        catch (ApiActionException e)
-        {
-            ApiUtil.OnFail(e.ToResult());
-            Loading.Stop();
-            return;
-        }
-        catch (OperationCanceledException e)
-        {
-            _logger?.LogError(e, "Error");
-            Loading.Stop();
-            return;
-        }
-        catch (Exception e)
-        {
-            ApiUtil.OnUnExpected();
-            _logger?.LogError(e, "Error");
-            Loading.Stop();
-            return;
-        }
-
-        Loading.Stop();
+        var stored = await GuardedRun.RunAsync(_logger ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, async () =>
+            ApplicationTerms.SaveTermsRevision(await ApplicationTerms.ReceiveNewestTermsRevisionAsync(cancellationToken)));
+        if (!stored) return;
         await RegisterAccountLogic.IssueAuthenticationCodeAsync(titleRouter, email, cancellationToken);
     }
 

@@ -76,6 +76,83 @@ public sealed class GuardedRunTests : IDisposable
         Assert.Null(Finished(failed));
     }
 
+    public static TheoryData<string, bool> OverlayCases => new()
+    {
+        // what the step does with the overlay, whether the overlay is up after it
+        { "shows it", false },
+        { "shows it and hands it on", true },
+        { "shows it and fails", false },
+        { "shows it and its handler takes the failure", false },
+        { "never shows it", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlayCases))]
+    public void A_step_that_decides_on_the_overlay_withdraws_only_what_it_showed_and_did_not_hand_on(
+        string step, bool upAfter)
+    {
+        // Another owner's overlay stands while a step that never shows its own runs: it must outlive the step.
+        if (step == "never shows it") _s.Do(Loading.Play);
+        var overlayWhileRunning = false;
+        var run = _s.App.Start(() => GuardedRun.RunAsync(NullLogger, async overlay =>
+        {
+            if (step != "never shows it") overlay.Show();
+            await Frame.NextFrameAsync();
+            overlayWhileRunning = Overlay();
+            if (step == "shows it and hands it on") overlay.HandOn();
+            if (step == "shows it and fails") throw ServerFailure("PROFILE_UPDATE_FAILED");
+            if (step == "shows it and its handler takes the failure") throw ServerFailure("LOGIN_FAILED");
+        }, e => e.HasErrorCode(RestApiEnums.ErrorCode.LOGIN_FAILED)));
+        _s.App.Seconds(0.5);
+
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.Equal(step is "shows it" or "shows it and hands it on" or "never shows it", Finished(run));
+        Assert.True(overlayWhileRunning);
+        Assert.Equal(upAfter, _s.Get(Overlay));
+    }
+
+    public static TheoryData<string, bool, string?, int> OtherFailureCases => new()
+    {
+        // what the step throws, whether its handler of other failures takes it, the dialog shown, the guard's log entries
+        { "other failure", true, null, 0 },
+        { "other failure", false, "Err_unexpected", 1 },
+        { "server failure", true, "Err_unexpected", 1 },
+        { "cancelled", true, null, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherFailureCases))]
+    public void Failures_of_other_kinds_go_to_the_step_s_own_handler_first_and_the_rest_to_the_unexpected_error(
+        string step, bool takes, string? dialogKey, int logged)
+    {
+        using var logs = new LogCapture();
+        var offered = new List<Exception>();
+        var run = _s.App.Start(() => GuardedRun.RunAsync(logs.CreateLogger("step"), async overlay =>
+        {
+            overlay.Show();
+            await Frame.NextFrameAsync();
+            throw step switch
+            {
+                "server failure" => ServerFailure("PROFILE_UPDATE_FAILED"),
+                "cancelled" => new OperationCanceledException(),
+                _ => new TimeoutException("the other kind"),
+            };
+        }, other: e =>
+        {
+            offered.Add(e);
+            return Task.FromResult(takes);
+        }));
+        _s.App.Seconds(0.5);
+
+        Assert.False(Finished(run));
+        Assert.Equal(step == "other failure" ? 1 : 0, offered.Count);
+        Assert.Equal(logged, logs.Entries.Count(e => e.Level == Microsoft.Extensions.Logging.LogLevel.Error));
+        Assert.False(_s.Get(Overlay));
+        var dialogs = GameObject.FindObjectsByType<BasicDialogView>().Where(v => !v.IsClosing).Select(v => v.Message).ToArray();
+        if (dialogKey is null) Assert.Empty(dialogs);
+        else Assert.StartsWith(I18n.Get(dialogKey), Assert.Single(dialogs));
+    }
+
     private static bool Overlay() => GameObject.FindFirstObjectByType<LoadingUI>(includeInactive: true)!.IsPlayingByNormal;
 
     private static T Finished<T>(Task<T> task) => task.GetAwaiter().GetResult();
