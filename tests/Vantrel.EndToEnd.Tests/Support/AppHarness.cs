@@ -11,13 +11,16 @@ using Vantrel.Logging;
 namespace Vantrel.EndToEnd.Tests.Support;
 
 /// <summary>
-/// The app in a headless host, pointed at the stand-in, with the session state and the client start forgotten.
+/// The app in a headless host, pointed at the stand-in, with the session state and the client start forgotten: the
+/// screen tier (<see cref="AppFixture"/>) of a fresh install (30 frames a second), started at the stand-in's time
+/// with its version service pointed there.
 /// The fake clock moves only when a test says so: while the app waits for the loopback, frames step without time.
 /// </summary>
 public sealed class AppHarness : IDisposable
 {
     private static readonly TimeSpan _ioLimit = HeadlessRunner.IoLimit;
 
+    private readonly AppFixture _app;
     private readonly IDisposable _restartWatch;
     private readonly IDisposable _titleWatch;
 
@@ -30,12 +33,16 @@ public sealed class AppHarness : IDisposable
         StandIn = standIn;
 
         // A host of its own brings app services of its own: logging, session and client start begin afresh.
-        Host = HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language }, standIn.Clock.GetUtcNow(), settings: settings);
-        var appServices = new AppServices(Host) { VersionServiceHost = standIn.Address, ConsoleLogLevel = Microsoft.Extensions.Logging.LogLevel.None };
-        appServices.LogSinks.Add(Logs);
-        services?.Invoke(appServices);
-        Scope = Host.Run(VantrelApp.StartAsync(Host, services: appServices));
-        Host.Step();
+        _app = new AppFixture(
+            app ?? new AppInfo { Identifier = "com.vantrel.app.dev", Version = "1.4.0", SystemLanguage = language },
+            services: appServices =>
+            {
+                appServices.VersionServiceHost = standIn.Address;
+                services?.Invoke(appServices);
+            },
+            frameRate: null,
+            settings: settings,
+            start: standIn.Clock.GetUtcNow());
         _restartWatch = Launcher.OnInitializedAsObservable().Subscribe(_ => Restarts++);
         _titleWatch = Host.Scenes.SceneLoaded.Subscribe(e => TitleLoads += e.Item1.BuildIndex == Tallowin.Scenes.TitleScene.Index ? 1 : 0);
     }
@@ -43,11 +50,11 @@ public sealed class AppHarness : IDisposable
     public StandInFixture StandIn { get; }
 
     /// <summary>Every log entry of the run.</summary>
-    internal LogCapture Logs { get; } = new();
+    public LogCapture Logs => _app.Logs;
 
-    public GameHost Host { get; }
+    public GameHost Host => _app.Host;
 
-    public RootLifetimeScope Scope { get; }
+    public RootLifetimeScope Scope => _app.Scope;
 
     /// <summary>How often the restart signal was raised.</summary>
     public int Restarts { get; private set; }
@@ -156,7 +163,6 @@ public sealed class AppHarness : IDisposable
     {
         _restartWatch.Dispose();
         _titleWatch.Dispose();
-        Scope.Dispose();
-        Host.Dispose();
+        _app.Dispose();
     }
 }

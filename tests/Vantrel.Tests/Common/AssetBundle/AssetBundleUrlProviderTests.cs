@@ -20,7 +20,7 @@ public sealed class AssetBundleLocationTests
     [Fact]
     public void The_placeholder_becomes_the_servers_folder_for_this_version_and_hash()
     {
-        using var app = new Vantrel.Tests.Support.AppFixture(new Vantrel.Engine.AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4" });
+        using var app = new AppFixture(new Vantrel.Engine.AppInfo { Identifier = "com.vantrel.app.dev", Version = "2.3.4" });
         var previousHost = Vantrel.Common.GlobalObject.ServerHost;
         Vantrel.Api.RestApiProvider.SetInstance(Vantrel.Api.RestApiFactory.Create("https://api.example", "2.3.4"));
         try

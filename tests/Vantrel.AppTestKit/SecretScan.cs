@@ -1,7 +1,7 @@
-namespace Vantrel.Tests.Support;
+namespace Vantrel.AppTestKit;
 
 /// <summary>Fails when a log line carries a secret that the foundation or its tests handle.</summary>
-internal static class SecretScan
+public static class SecretScan
 {
     /// <summary>The configuration's pass phrase and salt, and the stand-in secrets the tests hand to the code.</summary>
     public static readonly string[] Secrets =

@@ -6,11 +6,11 @@ using Vantrel.Engine;
 using Vantrel.Engine.Testing;
 using Vantrel.Engine.UI;
 
-namespace Vantrel.Tests.Support;
+namespace Vantrel.AppTestKit;
 
 /// <summary>
 /// The test harness of the app, in two of its three tiers (the third, the whole app against the stand-in server,
-/// is the end-to-end tests' <c>AppHarness</c>, built the same way):
+/// is the end-to-end tests' <c>AppHarness</c>, a screen tier of this class pointed at the stand-in):
 /// <list type="bullet">
 /// <item><see cref="Component"/>: a headless host with the app's resources and services of its own, nothing started;
 /// for one class or component at a time.</item>
@@ -29,11 +29,14 @@ public sealed class AppFixture : IDisposable
     /// <param name="stored">Writes what an earlier run left in the settings store, before the app starts.</param>
     /// <param name="services">Replaces parts of the app's services (scripted steps, the version service) before it starts.</param>
     /// <param name="settings">The settings store, such as one on a file whose saved state a test reads; in memory by default.</param>
-    public AppFixture(AppInfo? app = null, Action<ISettingsStore>? stored = null, Action<AppServices>? services = null, ISettingsStore? settings = null)
-        : this(HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev" }, settings: settings), services)
+    /// <param name="start">The instant the fake clock starts at (the stand-in's own time for a run against it).</param>
+    /// <param name="frameRate">The frame rate an earlier run stored: 60 by default, the one the screen tests' frame
+    /// timings are written for; none for a fresh install, which runs at 30.</param>
+    public AppFixture(AppInfo? app = null, Action<ISettingsStore>? stored = null, Action<AppServices>? services = null, ISettingsStore? settings = null,
+        DateTimeOffset? start = null, int? frameRate = 60)
+        : this(HeadlessRunner.CreateHost(app ?? new AppInfo { Identifier = "com.vantrel.app.dev" }, start, settings: settings), services)
     {
-        // A stored frame rate of 60, the one the tests' frame timings are written for (a fresh install runs at 30).
-        Host.Settings.SetString(AppConst.FPSPrefsKey, "60");
+        if (frameRate is { } rate) Host.Settings.SetString(AppConst.FPSPrefsKey, rate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         stored?.Invoke(Host.Settings);
         Scope = Host.Run(VantrelApp.StartAsync(Host, services: Services));
         Host.Step();
@@ -90,7 +93,7 @@ public sealed class AppFixture : IDisposable
     public RootLifetimeScope Scope { get; } = null!;
 
     /// <summary>Every line the app's loggers wrote, from the start of the run.</summary>
-    internal LogCapture Logs { get; } = new();
+    public LogCapture Logs { get; } = new();
 
     public FakeTimeProvider Clock => Host.FakeClock();
 

@@ -1,13 +1,13 @@
 using System.Text.Json;
 using Vantrel.Common;
 
-namespace Vantrel.Tests.Support;
+namespace Vantrel.AppTestKit;
 
 /// <summary>
 /// The application configuration as the app carries it, read straight from the app's resources, so that tests
 /// know the pass phrase and salt of the encrypted preferences without a copy of them in test code.
 /// </summary>
-internal static class ShippedConfiguration
+public static class ShippedConfiguration
 {
     private static readonly Lazy<(string PassPhrase, string Salt)> _secrets = new(Read);
 
