@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine.UI;
 
@@ -29,16 +30,22 @@ public static class RichTextParser
     /// <summary>Parses into the caller's list (cleared first), with the caller's stacks: nothing is allocated for plain text or tags.</summary>
     internal static void ParseInto(string text, float baseSize, Color baseColor, bool baseBold, bool rich, List<StyledChar> result, Stack<float> sizes, Stack<Color> colors)
     {
-        result.Clear();
         sizes.Clear();
         colors.Clear();
-        if (result.Capacity < text.Length) result.Capacity = text.Length;
+        // Written in place: a text never has more characters than UTF-16 units, and the count is set to what was
+        // written at the end.
+        CollectionsMarshal.SetCount(result, text.Length);
+        var output = CollectionsMarshal.AsSpan(result);
+        var written = 0;
         var bold = 0;
         var italic = 0;
         var visibleIndex = 0;
+        var size = baseSize;
+        var color = baseColor;
         for (var i = 0; i < text.Length;)
         {
-            if (rich && text[i] == '<' && TryTag(text, i, out var end, out var tag, out var value))
+            var ch = text[i];
+            if (ch == '<' && rich && TryTag(text, i, out var end, out var tag, out var value))
             {
                 var handled = true;
                 if (Is(tag, "b")) bold++;
@@ -52,27 +59,29 @@ public static class RichTextParser
                 else handled = false;
                 if (handled)
                 {
+                    size = sizes.Count > 0 ? sizes.Peek() : baseSize;
+                    color = colors.Count > 0 ? colors.Peek() : baseColor;
                     i = end;
                     continue;
                 }
             }
             int cp;
             int units;
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                cp = char.ConvertToUtf32(ch, text[i + 1]);
                 units = 2;
             }
             else
             {
-                cp = text[i];
+                cp = ch;
                 units = 1;
             }
-            result.Add(new StyledChar(cp, units, visibleIndex, sizes.Count > 0 ? sizes.Peek() : baseSize,
-                colors.Count > 0 ? colors.Peek() : baseColor, baseBold || bold > 0, italic > 0));
+            output[written++] = new StyledChar(cp, units, visibleIndex, size, color, baseBold || bold > 0, italic > 0);
             visibleIndex += units;
             i += units;
         }
+        CollectionsMarshal.SetCount(result, written);
     }
 
     /// <summary>The text with the understood tags removed.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine.UI;
 
@@ -69,15 +70,15 @@ public static class TextLayout
     {
         var font = settings.Font ?? Font.Default;
         var bold = settings.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var chars = scratch.Chars;
-        RichTextParser.ParseInto(text, settings.FontSize, settings.Color, bold, settings.RichText, chars, scratch.Sizes, scratch.Colors);
-        var n = chars.Count;
+        RichTextParser.ParseInto(text, settings.FontSize, settings.Color, bold, settings.RichText, scratch.Chars, scratch.Sizes, scratch.Colors);
+        ReadOnlySpan<StyledChar> chars = CollectionsMarshal.AsSpan(scratch.Chars);
+        var n = chars.Length;
         var total = n == 0 ? 0 : chars[n - 1].Index + chars[n - 1].Units;
         if (scratch.Advances.Length < n) scratch.Advances = new float[Math.Max(n, scratch.Advances.Length * 2)];
-        var advances = scratch.Advances;
-        for (var k = 0; k < n; k++)
+        var advances = scratch.Advances.AsSpan(0, n);
+        for (var k = 0; k < advances.Length; k++)
         {
-            var c = chars[k];
+            ref readonly var c = ref chars[k];
             advances[k] = c.Codepoint == '\r' ? 0 : font.GetAdvance(c.Codepoint, c.Size);
         }
 
@@ -153,7 +154,7 @@ public static class TextLayout
                 StyledChar style = default;
                 for (var k = start; k < end; k++)
                 {
-                    var c = chars[k];
+                    ref readonly var c = ref chars[k];
                     if (c.Codepoint == '\r') continue;
                     if (hasStyle && (style.Size != c.Size || style.Color != c.Color || style.Bold != c.Bold))
                     {
@@ -190,10 +191,10 @@ public static class TextLayout
     private readonly record struct PendingRun(int Start, int Count, float Baseline, StyledChar Style, int Line);
 
     /// <summary>Lines as [Start, End) ranges of characters (the line feed excluded); Next is where the next line starts.</summary>
-    private static void BreakLines(List<StyledChar> chars, float[] advances, float width, List<(int Start, int End, int Next)> spans)
+    private static void BreakLines(ReadOnlySpan<StyledChar> chars, ReadOnlySpan<float> advances, float width, List<(int Start, int End, int Next)> spans)
     {
         spans.Clear();
-        var n = chars.Count;
+        var n = chars.Length;
         var lineStart = 0;
         while (true)
         {
@@ -203,12 +204,12 @@ public static class TextLayout
             var wrapped = false;
             for (var j = lineStart; j < n; j++)
             {
-                var c = chars[j];
-                if (c.Codepoint == '\n') { end = j; next = j + 1; break; }
-                if (c.Codepoint == '\r') continue;
-                if (j > lineStart && LineBreakRules.CanBreakBetween(j >= 2 ? chars[j - 2].Codepoint : ' ', chars[j - 1].Codepoint, c.Codepoint)) lastBreak = j;
+                var cp = chars[j].Codepoint;
+                if (cp == '\n') { end = j; next = j + 1; break; }
+                if (cp == '\r') continue;
+                if (j > lineStart && LineBreakRules.CanBreakBetween(j >= 2 ? chars[j - 2].Codepoint : ' ', chars[j - 1].Codepoint, cp)) lastBreak = j;
                 var adv = advances[j];
-                if (j > lineStart && !LineBreakRules.IsSpace(c.Codepoint) && x + adv > width + Tolerance)
+                if (j > lineStart && !LineBreakRules.IsSpace(cp) && x + adv > width + Tolerance)
                 {
                     var at = lastBreak > lineStart ? lastBreak : j;
                     // No word to break at: cut here, but never start the next line with closing punctuation.
@@ -230,7 +231,7 @@ public static class TextLayout
         }
     }
 
-    private static float LineWidth(List<StyledChar> chars, float[] advances, int start, int end)
+    private static float LineWidth(ReadOnlySpan<StyledChar> chars, ReadOnlySpan<float> advances, int start, int end)
     {
         var last = end;
         while (last > start && (LineBreakRules.IsSpace(chars[last - 1].Codepoint) || chars[last - 1].Codepoint == '\r')) last--;

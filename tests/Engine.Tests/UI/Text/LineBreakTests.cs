@@ -25,11 +25,13 @@ public sealed class LineBreakTests
     [InlineData("say -hello there", 35, "say|-hello|there")]
     // Only a word longer than its line is cut.
     [InlineData("supercalifragilistic is long", 50, "supercalif|ragilistic|is long")]
-    // Japanese: between any two characters, but no full stop or small kana at a line's start.
+    // Japanese: between any two characters, but no full stop or small kana at a line's start and no opening
+    // bracket at its end.
     [InlineData("きょうはいい天気ですね。", 50, "きょうはい|い天気です|ね。")]
     [InlineData("きょうはいい天気でした。", 40, "きょうは|いい天気|でした。")]
     [InlineData("あいうえおっ", 50, "あいうえ|おっ")]
     [InlineData("あいうえ。かき", 40, "あいう|え。かき")]
+    [InlineData("あいう「えお」か", 40, "あいう|「えお」|か")]
     // Mixed: the Latin words stay whole among the Japanese.
     [InlineData("今日のgameはgreatだった", 60, "今日のgameは|greatだった")]
     [InlineData("今日のgameはgreatだった", 40, "今日の|gameは|great|だった")]
