@@ -111,14 +111,85 @@ public sealed class ListScroller : Component
         }
         _offsets[_count] = y;
         _total = y;
+        var content = FitContent();
+        ScrollRect.StopMovement();
+        content.AnchoredPosition = new Vector2(0, Math.Clamp(scrollPositionFactor, 0, 1) * ScrollSize);
+        RefreshVisible();
+    }
+
+    /// <summary>
+    /// Takes in <paramref name="count"/> cells the source now has at <paramref name="index"/>: only their sizes are
+    /// asked for, and the views in use go on showing their records, moved down. With <paramref name="keepPosition"/>
+    /// the position grows by the height added (records added above the view leave the ones in view in place), else
+    /// the list goes to its top, as after <see cref="ReloadData"/>.
+    /// </summary>
+    public void InsertCells(int index, int count, bool keepPosition) => Splice(index, 0, count, keepPosition);
+
+    /// <summary>Lets go of the <paramref name="count"/> cells the source no longer has from <paramref name="index"/>; as <see cref="InsertCells"/>.</summary>
+    public void RemoveCells(int index, int count, bool keepPosition) => Splice(index, count, 0, keepPosition);
+
+    /// <summary>Asks again for the <paramref name="count"/> cells from <paramref name="index"/>, whose records changed in their place; as <see cref="InsertCells"/>.</summary>
+    public void ReloadCells(int index, int count, bool keepPosition) => Splice(index, count, count, keepPosition);
+
+    private void Splice(int index, int removed, int added, bool keepPosition)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(removed);
+        ArgumentOutOfRangeException.ThrowIfNegative(added);
+        if ((uint)index > (uint)_count || removed > _count - index) throw new ArgumentOutOfRangeException(nameof(index));
+        StopScrollTween();
+        var source = Delegate;
+        var oldTotal = _total;
+        var position = ScrollPosition;
+        var newCount = _count - removed + added;
+        if (_offsets.Length < newCount + 1) Array.Resize(ref _offsets, Math.Max(newCount + 1, _offsets.Length * 2));
+        // The offsets after the changed cells (and the end) move as one block, then shift by the height difference.
+        var y = _offsets[index];
+        var tail = _count + 1 - (index + removed);
+        Array.Copy(_offsets, index + removed, _offsets, index + added, tail);
+        var oldEnd = _offsets[index + added];
+        for (var i = index; i < index + added; i++)
+        {
+            _offsets[i] = y;
+            y += source is null ? 0 : MathF.Max(0, source.GetCellViewSize(this, i));
+        }
+        var shift = y - oldEnd;
+        if (shift != 0)
+            for (var i = index + added; i <= newCount; i++) _offsets[i] += shift;
+        _count = newCount;
+        _total = _offsets[newCount];
+
+        for (var i = _active.Count - 1; i >= 0; i--)
+        {
+            var view = _active[i];
+            if (view.DataIndex < index) continue;
+            if (view.DataIndex < index + removed)
+            {
+                _active.RemoveAt(i);
+                Recycle(view);
+                continue;
+            }
+            view.DataIndex += added - removed;
+            view.RectTransform.AnchoredPosition = new Vector2(0, -_offsets[view.DataIndex]);
+        }
+        _firstShown = -1;
+        _lastShown = -2;
+
+        var content = FitContent();
+        ScrollRect.StopMovement();
+        var target = keepPosition ? position + (_total - oldTotal) : 0;
+        content.AnchoredPosition = new Vector2(0, Math.Clamp(target, 0, ScrollSize));
+        RefreshVisible();
+    }
+
+    /// <summary>The content pinned to the top at the list's height.</summary>
+    private RectTransform FitContent()
+    {
         var content = Content;
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = new Vector2(0, _total);
-        ScrollRect.StopMovement();
-        content.AnchoredPosition = new Vector2(0, Math.Clamp(scrollPositionFactor, 0, 1) * ScrollSize);
-        RefreshVisible();
+        return content;
     }
 
     /// <summary>Asks every view in use to refresh what it shows.</summary>

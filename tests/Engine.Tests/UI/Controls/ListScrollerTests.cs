@@ -99,6 +99,78 @@ public sealed class ListScrollerTests : IDisposable
         Assert.Equal(_list.ScrollSize, _list.ScrollPosition);
     }
 
+    /// <summary>Records with ids and heights of their own, so cells added or taken out keep the others' heights.</summary>
+    private sealed class Records : IListScrollerDataSource
+    {
+        public List<(int Id, float Size)> Items { get; } = Enumerable.Range(0, 100).Select(i => (i, i % 3 == 0 ? 100f : 50f)).ToList();
+
+        public int GetNumberOfCells(ListScroller scroller) => Items.Count;
+
+        public float GetCellViewSize(ListScroller scroller, int dataIndex) => Items[dataIndex].Size;
+
+        public ListCellView GetCellView(ListScroller scroller, int dataIndex, int cellIndex)
+        {
+            var cell = scroller.GetCellView<Cell>(CellTemplate, "cell");
+            cell.Shown = Items[dataIndex].Id;
+            return cell;
+        }
+    }
+
+    private string Placed() =>
+        $"{_list.NumberOfCells} cells {_list.TotalSize} high at {_list.ScrollPosition}: " +
+        string.Join(", ", _list.ActiveCellViews.OrderBy(v => v.DataIndex).Select(v =>
+            $"{v.DataIndex}=#{((Cell)v).Shown} at {-v.RectTransform.AnchoredPosition.Y} {v.RectTransform.SizeDelta.Y} high"));
+
+    [Theory]
+    [InlineData("insert", 0, 1, 0f)]
+    [InlineData("insert", 0, 2, 1500f)]
+    [InlineData("insert", 23, 1, 1500f)]
+    [InlineData("insert", 100, 3, 1500f)]
+    [InlineData("remove", 0, 1, 0f)]
+    [InlineData("remove", 0, 2, 1500f)]
+    [InlineData("remove", 23, 2, 1500f)]
+    [InlineData("remove", 99, 1, 1500f)]
+    [InlineData("reload", 23, 1, 1500f)]
+    [InlineData("reload", 0, 0, 1500f)]
+    public void Cells_inserted_removed_or_reloaded_in_place_show_what_a_full_reload_shows(string change, int index, int count, float position)
+    {
+        var records = new Records();
+        _list.Delegate = records;
+        _ui.Host.RunWithContext(() => _list.ReloadData());
+        _ui.Host.RunWithContext(() => _list.ScrollPosition = position);
+        var before = _list.TotalSize;
+        var keep = position > 0;
+        _ui.Host.RunWithContext(() =>
+        {
+            switch (change)
+            {
+                case "insert":
+                    records.Items.InsertRange(index, Enumerable.Range(0, count).Select(i => (1000 + i, 75f)));
+                    _list.InsertCells(index, count, keep);
+                    break;
+                case "remove":
+                    records.Items.RemoveRange(index, count);
+                    _list.RemoveCells(index, count, keep);
+                    break;
+                default:
+                    for (var i = index; i < index + count; i++) records.Items[i] = (2000 + i, 120f);
+                    _list.ReloadCells(index, count, keep);
+                    break;
+            }
+        });
+        Assert.Equal(records.Items.Sum(r => r.Size), _list.TotalSize);
+        Assert.Equal(keep ? position + (_list.TotalSize - before) : 0, _list.ScrollPosition);
+        var placed = Placed();
+
+        _ui.Host.RunWithContext(() =>
+        {
+            var at = _list.ScrollPosition;
+            _list.ReloadData();
+            _list.ScrollPosition = at;
+        });
+        Assert.Equal(Placed(), placed);
+    }
+
     [Fact]
     public void The_position_is_sent_at_once_and_then_in_frames_where_it_changed()
     {

@@ -14,6 +14,12 @@ public sealed class AllTimelineList : IDisposable
 
     public Observable<ITimeline> OnChanged => _onChanged;
 
+    /// <summary>
+    /// Told of each entry added, replaced or removed, with the entry's key, its old and its new value, before the
+    /// change is sent: the timeline's filtered view follows the list entry by entry instead of being rebuilt.
+    /// </summary>
+    internal Action<EntryChange, ITimeline, ITimeline?, ITimeline?>? EntryChanged { get; set; }
+
     public int Count => _values.Count;
 
     /// <summary>Stores <paramref name="value"/> at the sorted place of <paramref name="key"/>, replacing an equal entry's value.</summary>
@@ -22,11 +28,17 @@ public sealed class AllTimelineList : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         var index = _keys.BinarySearch(key, Comparer);
-        if (index >= 0) _values[index] = value;
+        if (index >= 0)
+        {
+            var old = _values[index];
+            _values[index] = value;
+            EntryChanged?.Invoke(EntryChange.Replaced, _keys[index], old, value);
+        }
         else
         {
             _keys.Insert(~index, key);
             _values.Insert(~index, value);
+            EntryChanged?.Invoke(EntryChange.Added, key, null, value);
         }
         _onChanged.OnNext(value);
     }
@@ -38,8 +50,11 @@ public sealed class AllTimelineList : IDisposable
         var index = _keys.BinarySearch(value, Comparer);
         if (index >= 0)
         {
+            var key = _keys[index];
+            var old = _values[index];
             _keys.RemoveAt(index);
             _values.RemoveAt(index);
+            EntryChanged?.Invoke(EntryChange.Removed, key, old, null);
         }
         _onChanged.OnNext(value);
     }
@@ -55,16 +70,27 @@ public sealed class AllTimelineList : IDisposable
     internal void Fill(List<ITimeline> result, FilterType filter, IReadOnlyList<long> operationCommentSet, IReadOnlyList<long> mutedAccountIdSet)
     {
         foreach (var value in _values)
+            if (Includes(value, filter, operationCommentSet, mutedAccountIdSet)) result.Add(value);
+    }
+
+    /// <summary>As <see cref="Fill(List{ITimeline}, FilterType, IReadOnlyList{long}, IReadOnlyList{long})"/>, with the keys of the values let through beside them.</summary>
+    internal void Fill(List<ITimeline> values, List<ITimeline> keys, FilterType filter, IReadOnlyList<long> operationCommentSet, IReadOnlyList<long> mutedAccountIdSet)
+    {
+        for (var i = 0; i < _values.Count; i++)
         {
-            var include = filter switch
-            {
-                FilterType.Message => value is CommentData && !ShouldHidden(value, operationCommentSet, mutedAccountIdSet),
-                FilterType.GiftLog => value is GiftLogData,
-                _ => value is not CommentData || !ShouldHidden(value, operationCommentSet, mutedAccountIdSet),
-            };
-            if (include) result.Add(value);
+            if (!Includes(_values[i], filter, operationCommentSet, mutedAccountIdSet)) continue;
+            values.Add(_values[i]);
+            keys.Add(_keys[i]);
         }
     }
+
+    /// <summary>Whether the filter lets <paramref name="value"/> through.</summary>
+    internal static bool Includes(ITimeline value, FilterType filter, IReadOnlyList<long> operationCommentSet, IReadOnlyList<long> mutedAccountIdSet) => filter switch
+    {
+        FilterType.Message => value is CommentData && !ShouldHidden(value, operationCommentSet, mutedAccountIdSet),
+        FilterType.GiftLog => value is GiftLogData,
+        _ => value is not CommentData || !ShouldHidden(value, operationCommentSet, mutedAccountIdSet),
+    };
 
     /// <summary>A comment hidden by moderation or whose poster is muted; gift logs are never hidden.</summary>
     public static bool ShouldHidden(ITimeline record, IReadOnlyList<long> operationCommentSet, IReadOnlyList<long> mutedAccountIdSet)
@@ -82,5 +108,14 @@ public sealed class AllTimelineList : IDisposable
 
     public void Dispose() => _onChanged.Dispose();
 
-    private static readonly IComparer<ITimeline> Comparer = Comparer<ITimeline>.Create(static (a, b) => a.CompareTo(b));
+    /// <summary>The list's order, for lists kept in step with it.</summary>
+    internal static readonly IComparer<ITimeline> Comparer = Comparer<ITimeline>.Create(static (a, b) => a.CompareTo(b));
+}
+
+/// <summary>What happened to one entry of an <see cref="AllTimelineList"/>.</summary>
+internal enum EntryChange
+{
+    Added,
+    Replaced,
+    Removed,
 }

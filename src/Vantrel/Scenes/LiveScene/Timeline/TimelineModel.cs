@@ -15,17 +15,22 @@ public sealed class TimelineModel : IDisposable
     private readonly ReactiveProperty<bool> _isFollowTop = new(false);
     private readonly ReactiveProperty<bool> _hasNewPost = new(false);
 
-    // The scroller asks for the list for every cell it lays out; the filtered view is rebuilt only after a change.
+    // The filtered view, kept in step with the list entry by entry while the filter and the hiding stay as they
+    // are (the keys beside the values place a new entry); rebuilt on the next read after any other change.
     private readonly List<ITimeline> _view = new();
-    private ITimeline[] _viewArray = [];
+    private readonly List<ITimeline> _viewKeys = new();
     private FilterType _viewFilter;
     private bool _viewValid;
+    // What the view's reader has not been told yet: one change, or Reset once there is more than one.
+    private TimelineViewChange _pending = TimelineViewChange.Reset;
+    private bool _hasPending = true;
 
     public TimelineModel()
     {
-        _all.OnChanged.Subscribe(this, static (_, self) => self._viewValid = false);
-        _operationCommentSet.ObserveCountChanged().Subscribe(this, static (_, self) => self._viewValid = false);
-        _muteAccountIds.ObserveCountChanged().Subscribe(this, static (_, self) => self._viewValid = false);
+        _all.EntryChanged = OnEntryChanged;
+        _operationCommentSet.ObserveCountChanged().Subscribe(this, static (_, self) => self.InvalidateView());
+        _muteAccountIds.ObserveCountChanged().Subscribe(this, static (_, self) => self.InvalidateView());
+        _filter.Subscribe(this, static (_, self) => self.InvalidateView());
     }
 
     public Observable<ITimeline> OnAllListChanged => _all.OnChanged;
@@ -56,19 +61,74 @@ public sealed class TimelineModel : IDisposable
     }
 
     /// <summary>
-    /// The records under the current filter. The array is shared until the next change and must not be written;
-    /// it is what the scroller reads for every cell.
+    /// The records under the current filter: the model's own view, read in place (the scroller reads it for every
+    /// cell), which follows every later change; copy it to keep it.
     /// </summary>
-    public ITimeline[] GetTimelineList()
+    public IReadOnlyList<ITimeline> GetTimelineList()
     {
         var filter = _filter.CurrentValue;
-        if (_viewValid && _viewFilter == filter) return _viewArray;
+        if (_viewValid && _viewFilter == filter) return _view;
         _view.Clear();
-        _all.Fill(_view, filter, _operationCommentSet, _muteAccountIds);
-        _viewArray = _view.ToArray();
+        _viewKeys.Clear();
+        _all.Fill(_view, _viewKeys, filter, _operationCommentSet, _muteAccountIds);
         _viewFilter = filter;
         _viewValid = true;
-        return _viewArray;
+        return _view;
+    }
+
+    /// <summary>
+    /// How the view changed since the last call: one record in or out or replaced, or nothing under the filter;
+    /// Reset after a change of the filter or the hiding, after more than one change, and when nobody has asked yet.
+    /// </summary>
+    public TimelineViewChange TakeViewChange()
+    {
+        var change = _hasPending && _viewValid ? _pending : TimelineViewChange.Reset;
+        _hasPending = false;
+        return change;
+    }
+
+    private void InvalidateView()
+    {
+        _viewValid = false;
+        Note(TimelineViewChange.Reset);
+    }
+
+    private void Note(TimelineViewChange change)
+    {
+        _pending = _hasPending ? TimelineViewChange.Reset : change;
+        _hasPending = true;
+    }
+
+    private void OnEntryChanged(EntryChange kind, ITimeline key, ITimeline? old, ITimeline? value)
+    {
+        if (!_viewValid) return;
+        var at = _viewKeys.BinarySearch(key, AllTimelineList.Comparer);
+        var wasIn = at >= 0;
+        var isIn = value is not null && AllTimelineList.Includes(value, _viewFilter, _operationCommentSet, _muteAccountIds);
+        if (kind == EntryChange.Added && wasIn)
+        {
+            // A new key the view already holds cannot happen while the two are in step; start over.
+            InvalidateView();
+            return;
+        }
+        if (wasIn && isIn)
+        {
+            _view[at] = value!;
+            Note(new TimelineViewChange(TimelineViewChangeKind.Replaced, at));
+        }
+        else if (wasIn)
+        {
+            _view.RemoveAt(at);
+            _viewKeys.RemoveAt(at);
+            Note(new TimelineViewChange(TimelineViewChangeKind.Removed, at));
+        }
+        else if (isIn)
+        {
+            _view.Insert(~at, value!);
+            _viewKeys.Insert(~at, key);
+            Note(new TimelineViewChange(TimelineViewChangeKind.Inserted, ~at));
+        }
+        else Note(new TimelineViewChange(TimelineViewChangeKind.Unchanged));
     }
 
     /// <summary>A new array of the records under <paramref name="type"/>.</summary>

@@ -55,7 +55,7 @@ public sealed class TimelinePresenter : Component
     {
         ArgumentNullException.ThrowIfNull(mutedAccounts);
         _model.Initialize(filterType, mutedAccounts.ToArray());
-        _timelineView?.InitializeScroller(_model.GetTimelineList);
+        _timelineView?.InitializeScroller(_model);
         IsInitialized = true;
     }
 

@@ -112,7 +112,7 @@ public sealed class TimelineListTests
 
         var b = Comment(2, T0.AddSeconds(1));
         model.Add(b, b);
-        Assert.Equal(2, model.GetTimelineList().Length);
+        Assert.Equal(2, model.GetTimelineList().Count);
         model.UpdateOperationComments([new() { CommentId = 2, IsHidden = true }]);
         Assert.Single(model.GetTimelineList());
         model.AddMuteAccount(100);
@@ -120,6 +120,54 @@ public sealed class TimelineListTests
         model.SetFilter(FilterType.GiftLog);
         Assert.Empty(model.GetTimelineList());
     }
+
+    [Fact]
+    public void The_filtered_view_follows_each_change_and_tells_its_reader_where()
+    {
+        using var model = new TimelineModel();
+        model.Initialize(FilterType.Timeline, [9]);
+        var first = Comment(5, T0.AddSeconds(5));
+        var gift = Gift(T0.AddSeconds(3), Guid.NewGuid());
+        var last = Comment(1, T0.AddSeconds(1));
+        foreach (var r in new ITimeline[] { first, gift, last }) model.Add(r, r);
+        Assert.Equal(TimelineViewChangeKind.Reset, model.TakeViewChange().Kind);
+        Assert.Equal(3, model.GetTimelineList().Count);
+
+        var Inserted = TimelineViewChangeKind.Inserted;
+        var Removed = TimelineViewChangeKind.Removed;
+        var Replaced = TimelineViewChangeKind.Replaced;
+        var Unchanged = TimelineViewChangeKind.Unchanged;
+        var Reset = TimelineViewChangeKind.Reset;
+        var copyOfFirst = Comment(5, T0.AddSeconds(5));
+        var steps = new (string What, Action Change, TimelineViewChangeKind Kind, int Index)[]
+        {
+            ("the newest at the top", () => Add(model, Comment(9, T0.AddSeconds(9))), Inserted, 0),
+            ("the oldest at the bottom", () => Add(model, Comment(0, T0)), Inserted, 4),
+            ("between two", () => Add(model, Comment(4, T0.AddSeconds(4))), Inserted, 2),
+            ("an equal comment in the place of the stored one", () => Add(model, copyOfFirst), Replaced, 1),
+            ("a muted account's comment", () => Add(model, Comment(8, T0.AddSeconds(8), account: 9)), Unchanged, 0),
+            ("a muted account's comment taken out", () => model.Remove(Comment(8, T0.AddSeconds(8))), Unchanged, 0),
+            ("one taken out", () => model.Remove(gift), Removed, 3),
+            ("one that is not there", () => model.Remove(Comment(77, T0)), Reset, 0),
+            ("two changes unread", () => { Add(model, gift); model.Remove(gift); }, Reset, 0),
+            ("a comment hidden", () => model.UpdateOperationComments([new() { CommentId = 4, IsHidden = true }]), Reset, 0),
+            ("an account muted", () => model.AddMuteAccount(100), Reset, 0),
+            ("the filter", () => model.SetFilter(FilterType.GiftLog), Reset, 0),
+            ("a gift log under the gift filter", () => Add(model, Gift(T0.AddSeconds(2), Guid.NewGuid())), Inserted, 0),
+            ("a comment under the gift filter", () => Add(model, Comment(6, T0.AddSeconds(6), account: 1)), Unchanged, 0),
+        };
+        foreach (var (what, change, kind, index) in steps)
+        {
+            change();
+            var told = model.TakeViewChange();
+            Assert.True(told == new TimelineViewChange(kind, index), $"{what}: told {told}, not {kind} at {index}");
+            // The same records, not only equal ones: a copy that replaced a record compares equal to it.
+            Assert.True(model.GetTimelineList(model.Filter.CurrentValue).SequenceEqual(model.GetTimelineList(), ReferenceEqualityComparer.Instance), $"{what}: the view is not the list under its filter");
+            Assert.Equal(TimelineViewChangeKind.Reset, model.TakeViewChange().Kind);
+        }
+    }
+
+    private static void Add(TimelineModel model, ITimeline record) => model.Add(record, record);
 
     [Theory]
     [InlineData("2026-03-01T18:00:00+09:00", "2026-03-01T09:00:00")]

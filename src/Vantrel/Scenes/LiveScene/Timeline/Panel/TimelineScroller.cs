@@ -27,7 +27,10 @@ public sealed class TimelineScroller : Component, IListScrollerDataSource
     private Template? _commentCellTemplate;
     private RectTransform? _commentAreaRect;
     private RoomLifeTimeScope? _roomLifeTimeScope;
-    private Func<ITimeline[]>? _timelineListGetter;
+    private TimelineModel? _model;
+    // The comment area's width the heights in the list were measured at: full-screen cells scale with it, so
+    // another width needs every height again.
+    private float _measuredScale = float.NaN;
     private CommentCellView? _commentTemplateView;
     // The cells' labels share their layouts: a recycled cell that shows a record seen before while the list
     // scrolls back and forth lays nothing out again, so scrolling allocates nothing.
@@ -55,25 +58,60 @@ public sealed class TimelineScroller : Component, IListScrollerDataSource
         if (_listScroller is not null) _listScroller.Delegate = this;
     }
 
-    public void SetTimelineGetter(Func<ITimeline[]> getter) => _timelineListGetter = getter;
+    /// <summary>The model whose filtered records the list shows.</summary>
+    public void SetTimelineSource(TimelineModel model) => _model = model;
 
-    /// <summary>Reloads every cell; with <paramref name="keepScrollPos"/> the position grows with what was added above.</summary>
+    /// <summary>
+    /// Brings the list up to the records; with <paramref name="keepScrollPos"/> the position grows with what was added
+    /// above, else the list goes to its top. A single record in, out or replaced since the last time is taken in on
+    /// its own; anything else reloads every cell.
+    /// </summary>
     public void ReloadData(bool keepScrollPos)
     {
         if (_listScroller is not { } list || list.IsDestroyed) return;
         list.Delegate ??= this;
+        var change = _model?.TakeViewChange() ?? TimelineViewChange.Reset;
+        if (ApplyChange(list, change, keepScrollPos)) return;
         var position = list.ScrollPosition;
         var size = list.TotalSize;
+        _measuredScale = MeasuringScale();
         list.ReloadData(0);
         if (keepScrollPos) list.ScrollPosition = position + (list.TotalSize - size);
     }
+
+    private bool ApplyChange(ListScroller list, TimelineViewChange change, bool keepScrollPos)
+    {
+        if (!ReferenceEquals(list.Delegate, this) || !MeasuringScale().Equals(_measuredScale)) return false;
+        var count = Records.Count;
+        var index = change.Index;
+        switch (change.Kind)
+        {
+            case TimelineViewChangeKind.Inserted when list.NumberOfCells == count - 1 && index < count:
+                list.InsertCells(index, 1, keepScrollPos);
+                return true;
+            case TimelineViewChangeKind.Removed when list.NumberOfCells == count + 1 && index <= count:
+                list.RemoveCells(index, 1, keepScrollPos);
+                return true;
+            case TimelineViewChangeKind.Replaced when list.NumberOfCells == count && index < count:
+                list.ReloadCells(index, 1, keepScrollPos);
+                return true;
+            case TimelineViewChangeKind.Unchanged when list.NumberOfCells == count:
+                list.ReloadCells(0, 0, keepScrollPos);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>What full-screen cells' heights scale with: the comment area's width (0 without one).</summary>
+    private float MeasuringScale() => _commentAreaRect is { IsDestroyed: false } area ? area.Size.X : 0;
 
     public void ScrollToTop()
     {
         if (_listScroller is { IsDestroyed: false } list) list.ScrollPosition = 0;
     }
 
-    private ITimeline[] Records => _timelineListGetter?.Invoke() ?? [];
+    private IReadOnlyList<ITimeline> Records => _model?.GetTimelineList() ?? [];
 
     /// <summary>
     /// A hidden view of the comment template, the one the heights are measured with; in full screen it also carries
@@ -93,12 +131,12 @@ public sealed class TimelineScroller : Component, IListScrollerDataSource
         }
     }
 
-    public int GetNumberOfCells(ListScroller scroller) => Records.Length;
+    public int GetNumberOfCells(ListScroller scroller) => Records.Count;
 
     public float GetCellViewSize(ListScroller scroller, int dataIndex)
     {
         var records = Records;
-        if ((uint)dataIndex >= (uint)records.Length) return 0;
+        if ((uint)dataIndex >= (uint)records.Count) return 0;
         if (records[dataIndex] is not CommentData comment) return OneLineHeight;
         var cell = CommentTemplateView;
         float height;

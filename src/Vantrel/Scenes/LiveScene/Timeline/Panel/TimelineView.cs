@@ -49,8 +49,8 @@ public sealed class TimelineView : Component
     /// <summary>Whether this timeline's report tooltip is open.</summary>
     public bool IsShowReportPanel => _reporter is not null && _reporter.IsShowReportPanel.CurrentValue;
 
-    /// <summary>Hands the scroller the model's filtered record source.</summary>
-    public void InitializeScroller(Func<ITimeline[]> timelineGetter) => _scroller?.SetTimelineGetter(timelineGetter);
+    /// <summary>Hands the scroller the model whose filtered records it lists.</summary>
+    public void InitializeScroller(TimelineModel model) => _scroller?.SetTimelineSource(model);
 
     /// <summary>Reloads the list; away from the top, or while a tooltip is open, the records in view stay where they are.</summary>
     public void Refresh(bool isFollowTop) => _scroller?.ReloadData(!isFollowTop || IsShowReportPanel);

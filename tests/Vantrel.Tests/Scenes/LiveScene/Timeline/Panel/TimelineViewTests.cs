@@ -301,6 +301,96 @@ public sealed class TimelineViewTests : IDisposable
         Assert.Equal(70, list.ScrollPosition, 1);
     }
 
+    public static TheoryData<string, bool> SingleChanges => new()
+    {
+        { "newest", false }, { "newest", true }, { "oldest", true }, { "in view", true }, { "longer copy", true },
+        { "top out", false }, { "in view out", true }, { "gift log, comments only", true }, { "hidden", true },
+        { "newest, tooltip open", false },
+    };
+
+    /// <summary>
+    /// One record in, out or replaced, at the top, the bottom or among the cells in view, under a filter that lets it
+    /// through or not: the list shows what a reload of every cell shows, and away from the top (or with a tooltip
+    /// open) the records in view stay where they were on the screen.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SingleChanges))]
+    public void A_single_change_shows_what_a_full_reload_shows(string change, bool away)
+    {
+        // Newest first: comment 30 at the top; every third takes two lines.
+        var records = Enumerable.Range(1, 30).Select(i => Comment(i, i % 3 == 0 ? ThreeLines : $"c{i}", seconds: i)).ToList();
+        _app.Do(() =>
+        {
+            if (change.EndsWith("comments only")) Portrait.SetFilter(FilterType.Message);
+            foreach (var r in records) Portrait.Add(r);
+        });
+        Host.Step();
+        var list = Portrait.View!.Scroller!.ListScroller!;
+        if (away) _app.Do(() => list.ScrollPosition = 400);
+        Host.Step(2);
+        // The change in view goes to the second record shown; the third, below it, is the one watched on the screen.
+        var first = list.ActiveCellViews.Where(v => -v.RectTransform.AnchoredPosition.Y >= list.ScrollPosition).Min(v => v.DataIndex);
+        var inView = records[30 - 1 - (first + 1)];
+        var anchor = list.ActiveCellViews.Single(v => v.DataIndex == first + 2);
+        var anchorKey = anchor.Key;
+        var anchorOnScreen = -anchor.RectTransform.AnchoredPosition.Y - list.ScrollPosition;
+
+        _app.Do(() =>
+        {
+            switch (change)
+            {
+                case "newest": Portrait.Add(Comment(100, seconds: 100)); break;
+                case "newest, tooltip open":
+                    Portrait.View.Reporter!.IsShowReportPanel.Value = true;
+                    Portrait.Add(Comment(100, ThreeLines, seconds: 100));
+                    break;
+                case "oldest": Portrait.Add(Comment(100, seconds: -100)); break;
+                case "in view": Portrait.Add(new CommentData { CommentId = 100, Message = ThreeLines, Timestamp = inView.Timestamp.AddMilliseconds(500), Guid = Guid.NewGuid() }); break;
+                case "longer copy": Portrait.Add(new CommentData { CommentId = inView.CommentId, SenderName = "copy", Message = ThreeLines + "!", Timestamp = inView.Timestamp, Guid = Guid.NewGuid() }); break;
+                case "top out": Portrait.Remove(records[^1]); break;
+                case "in view out": Portrait.Remove(inView); break;
+                case "gift log, comments only":
+                    var log = new GiftLogData { AccountId = 5, FromName = "g", Timestamp = T0.AddSeconds(100), Guid = Guid.NewGuid() };
+                    Portrait.AddData(log, log);
+                    break;
+                case "hidden": Model.UpdateOperationComments([new GetOperationComments { CommentId = inView.CommentId, IsHidden = true }]); break;
+                default: throw new ArgumentOutOfRangeException(nameof(change));
+            }
+        });
+        Host.Step();
+        var shown = Shown(list);
+        // Kept in place means the position grows by what changed in height: the records below the change stay where
+        // they were (a record added at the very bottom moves them all up).
+        if ((away || change.Contains("tooltip")) && change != "oldest")
+        {
+            var same = list.ActiveCellViews.Single(v => ReferenceEquals(v.Key, anchorKey));
+            Assert.Equal(anchorOnScreen, -same.RectTransform.AnchoredPosition.Y - list.ScrollPosition, 1);
+        }
+        else if (!away && !change.Contains("tooltip")) Assert.Equal(0, list.ScrollPosition);
+
+        _app.Do(() =>
+        {
+            var position = list.ScrollPosition;
+            list.ReloadData(0);
+            list.ScrollPosition = position;
+        });
+        Host.Step();
+        Assert.Equal(Shown(list), shown);
+    }
+
+    /// <summary>What the list shows: its cells, height and position, and each view in use with its record, place, height and texts.</summary>
+    private static string Shown(ListScroller list)
+    {
+        var views = list.ActiveCellViews.OrderBy(v => v.DataIndex).Select(v =>
+        {
+            var texts = v.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Value);
+            var rect = v.RectTransform;
+            var record = v.Key switch { CommentData c => $"comment {c.CommentId}", GiftLogData g => $"gift log of {g.FromName}", _ => "?" };
+            return $"{v.DataIndex}: {record} at {-rect.AnchoredPosition.Y:0.#} {rect.SizeDelta.Y:0.#} high, '{string.Join("/", texts)}'";
+        });
+        return $"{list.NumberOfCells} cells {list.TotalSize:0.#} high at {list.ScrollPosition:0.#}\n{string.Join("\n", views)}";
+    }
+
     private static string ThreeLines => string.Concat(Enumerable.Repeat("ながいコメント", 12));
 
     [Fact]
