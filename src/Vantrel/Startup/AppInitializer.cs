@@ -28,7 +28,7 @@ public static class AppInitializer
     private static ILogger TitleLogger => _logger ??= LogManager.CreateLogger(typeof(AppInitializer));
 
     /// <summary>
-    /// Start-up hook: logging, the stored frame rate, the rewrite of remote asset locations and the expired
+    /// Start-up hook: logging (the video players' notices included), the stored frame rate, the rewrite of remote asset locations and the expired
     /// image-cache files, once per run of the app; later calls change nothing.
     /// </summary>
     [StartupHook(-1000)]
@@ -39,6 +39,7 @@ public static class AppInitializer
         InstallAssetLocationHook();
         LogManager.Initialize(LogLevelOfBuild());
         _logger = LogManager.CreateLogger(typeof(AppInitializer));
+        VideoLog.Install(AppServices.Current.Host);
         LoadFPSSetting();
         ClearTimeoutImageCache();
         state.IsInitialized = true;
