@@ -9,7 +9,8 @@ namespace Vantrel.Engine.Raylib;
 /// Replays a draw list with Raylib. The list is in pixels with y up from the lower left; Raylib's
 /// screen has y down, so every y is flipped against the window height. <see cref="Prepare"/> tells whether the list
 /// shows anything new and plans how to draw it (<see cref="DrawPlan"/>): what cannot show is left out, and large
-/// opaque commands are drawn without blending.
+/// opaque commands are drawn without blending. Without planning (<see cref="RaylibBackendOptions.PlanDrawing"/>) every
+/// command is drawn in order with blending.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -23,11 +24,13 @@ internal sealed class DrawListRenderer : IDisposable
     private RenderTexture2D _probe;
     private float _height;
     private bool _blending;
+    private readonly bool _plain;
 
     public DrawListRenderer(RaylibBackendOptions options, Func<float, FontFace, float> pixelHeight)
     {
         _fonts = new FontAtlasCache(options.FontPath, options.MaxFontAtlases, pixelHeight, options.LogLevel);
         _blend = Blend;
+        _plain = !options.PlanDrawing;
     }
 
     public TextureCache Textures => _textures;
@@ -60,7 +63,7 @@ internal sealed class DrawListRenderer : IDisposable
         var commands = list.CommandSpan;
         // A list nobody prepared (or that changed since) is planned now, so the plan always fits it.
         if (_plan.Count != commands.Length) _plan.Build(list, Rl.GetScreenWidth(), screenHeight);
-        Rl.ClearBackground(ToRaylib(_plan.ClearColor));
+        Rl.ClearBackground(ToRaylib(_plain ? list.ClearColor : _plan.ClearColor));
         // The flip turns counter-clockwise triangles clockwise; culling would drop half the UI.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
@@ -70,9 +73,10 @@ internal sealed class DrawListRenderer : IDisposable
             for (var i = 0; i < commands.Length; i++)
             {
                 ref readonly var c = ref commands[i];
-                var step = _plan[i];
+                // Drawn plainly, every command is drawn in order with blending: the picture a plan must come out as.
+                var step = _plain ? DrawStep.Blend : _plan[i];
                 if (step == DrawStep.Skip) continue;
-                if (i == _plan.FoldFirst) RestoreFoldBase();
+                if (i == _plan.FoldFirst && !_plain) RestoreFoldBase();
                 switch (c.Kind)
                 {
                     case DrawCommandKind.Triangles when step == DrawStep.Fold: Blending(true); DrawFolded(list, c); break;
@@ -95,7 +99,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void RestoreFoldBase()
     {
         var color = ToRaylib(_plan.FoldBase);
-        foreach (var r in _plan.FoldRegions)
+        foreach (var r in _plan.FoldBaseRegions)
         {
             // A clear with a scissor rectangle clears only within it, and shades no pixel.
             Rl.BeginScissorMode(r.X, r.Y, r.W, r.H);
@@ -121,6 +125,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Limits a command partly under a later opaque rectangle to the rest of it.</summary>
     private void Trim(int i)
     {
+        if (_plain) return;
         var trim = _plan.TrimOf(i);
         if (trim.IsEmpty) return;
         // The trim lies within the command's bounds, which lie within its clip.
@@ -129,7 +134,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void Untrim(int i)
     {
-        if (!_plan.TrimOf(i).IsEmpty) RestoreClip();
+        if (!_plain && !_plan.TrimOf(i).IsEmpty) RestoreClip();
     }
 
     private void RestoreClip()

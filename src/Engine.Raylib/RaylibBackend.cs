@@ -49,6 +49,9 @@ public sealed class RaylibBackend : IHostBackend
     /// <summary>Textures currently uploaded to the GPU.</summary>
     public int UploadedTextureCount => _renderer?.Textures.Count ?? 0;
 
+    /// <summary>How the list last drawn was planned (for inspection); null before the window opened.</summary>
+    public DrawPlan? Plan => _renderer?.Plan;
+
     /// <summary>Font atlases built so far; each new set of characters rebuilds one.</summary>
     public int FontAtlasBuilds => _renderer?.Fonts.Builds ?? 0;
 

@@ -25,6 +25,12 @@ public sealed class RaylibBackendOptions
     /// <summary>How many font sizes keep an atlas at once; the least recently drawn one goes first.</summary>
     public int MaxFontAtlases { get; init; } = 16;
 
+    /// <summary>
+    /// Whether the window works out how to draw a frame's list with each pixel shaded about once (<see cref="DrawPlan"/>).
+    /// Off, it draws every command in order with blending: the same picture at more cost, to compare a planned frame with.
+    /// </summary>
+    public bool PlanDrawing { get; init; } = true;
+
     /// <summary>Events another program hands to the window beside the mouse and keyboard; none by default.</summary>
     public InjectedInput? InjectedInput { get; init; }
 }

@@ -6,10 +6,10 @@ namespace Window.Tests;
 /// </summary>
 public sealed class BackendPixelTests
 {
-    private static (Screenshot Image, ChildProcess.Result Run) Probe(string scenario)
+    private static (Screenshot Image, ChildProcess.Result Run) Probe(string scenario, bool plain = false)
     {
         using var shot = ChildProcess.TempPng();
-        var run = ChildProcess.Run("Window.Probe", new[] { scenario, shot.Path });
+        var run = ChildProcess.Run("Window.Probe", plain ? new[] { scenario, shot.Path, "--plain" } : new[] { scenario, shot.Path });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
         return (Screenshot.Load(shot.Path), run);
     }
@@ -75,6 +75,23 @@ public sealed class BackendPixelTests
         // The header under the backdrop, the dialog over it.
         image.AssertColor(270, 30, "#000066", tolerance: 1);
         image.AssertColor(270, 480, "#FFFFFF");
+    }
+
+    [WindowFact]
+    public void A_planned_frame_is_the_picture_of_every_command_drawn_in_order_to_the_last_bit()
+    {
+        var (planned, run) = Probe("planned");
+        var (plain, _) = Probe("planned", plain: true);
+
+        var differing = new List<(int X, int Y)>();
+        for (var y = 0; y < planned.Height; y++)
+            for (var x = 0; x < planned.Width; x++)
+                if (planned[x, y] != plain[x, y]) differing.Add((x, y));
+        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, the first at {differing.FirstOrDefault()}");
+        // The plan left out the background, the covered label and the header's button of its own colour, cut the card
+        // short under its picture, and folded the backdrop; yet the picture is the same.
+        Assert.Contains("plan: 12 commands, 3 skipped, 2 trimmed, 8 fold regions, 4 restored", run.Output);
+        planned.AssertColor(270, 480, "#FFFFFF");
     }
 
     [WindowFact]

@@ -39,6 +39,7 @@ public sealed class DrawPlan
     private PixelRect[] _bounds = [];
     private PixelRect[] _cover = [];
     private Box[] _box = [];
+    private Box[] _coverBox = [];
     private PixelRect[] _clipOf = [];
     private PixelRect[] _trim = [];
     private readonly List<PixelRect> _clips = new();
@@ -51,10 +52,17 @@ public sealed class DrawPlan
     private const int MaxFoldRegions = 16;
 
     private readonly List<PixelRect> _foldRegions = new();
-    private readonly List<PixelRect> _pieces = new();
+    private readonly List<PixelRect> _foldBaseRegions = new();
+    private readonly List<Piece> _pieces = new();
 
     /// <summary>Where the folded layer is drawn after all: the pixels something drawn before it may touch, in disjoint rectangles.</summary>
     public IReadOnlyList<PixelRect> FoldRegions => _foldRegions;
+
+    /// <summary>
+    /// The part of the <see cref="FoldRegions"/> that gets <see cref="FoldBase"/> back before <see cref="FoldFirst"/>:
+    /// all of them but what the first thing drawn on it paints over with opaque colour anyway.
+    /// </summary>
+    public IReadOnlyList<PixelRect> FoldBaseRegions => _foldBaseRegions;
 
     /// <summary>The command before which the <see cref="FoldRegions"/> get <see cref="FoldBase"/> back (-1 when there is none).</summary>
     public int FoldFirst { get; private set; } = -1;
@@ -102,6 +110,7 @@ public sealed class DrawPlan
             _bounds = new PixelRect[size];
             _cover = new PixelRect[size];
             _box = new Box[size];
+            _coverBox = new Box[size];
             _clipOf = new PixelRect[size];
             _trim = new PixelRect[size];
         }
@@ -119,6 +128,7 @@ public sealed class DrawPlan
             var clip = _clips.Count > 0 ? _clips[^1] : window;
             _cover[i] = default;
             _box[i] = Box.None;
+            _coverBox[i] = Box.None;
             _clipOf[i] = clip;
             _trim[i] = default;
             switch (c.Kind)
@@ -150,17 +160,17 @@ public sealed class DrawPlan
             var b = _bounds[i];
             var hidden = false;
             foreach (var o in _occluders)
-                if (o.Hides(b, _box[i])) { hidden = true; break; }
+                if (o.Reach(b, _box[i]).Contains(b)) { hidden = true; break; }
             if (hidden) { _steps[i] = DrawStep.Skip; continue; }
             // What lies under a later opaque rectangle across its whole width or height need not be drawn either.
             var trimmed = b;
-            foreach (var o in _occluders) trimmed = o.Cover.Trim(trimmed);
+            foreach (var o in _occluders) trimmed = o.Reach(trimmed, _box[i]).Trim(trimmed);
             if (trimmed != b)
             {
                 _trim[i] = trimmed;
                 _bounds[i] = trimmed;
             }
-            if (!_cover[i].IsEmpty) AddOccluder(new Occluder(_cover[i], _box[i], _clipOf[i]));
+            if (!_cover[i].IsEmpty) AddOccluder(new Occluder(_cover[i], _coverBox[i], _clipOf[i]));
         }
 
         // The first thing drawn, if it is an opaque rectangle of one colour over the whole window, is the clear colour.
@@ -178,7 +188,10 @@ public sealed class DrawPlan
             break;
         }
 
+        SkipRepaints(commands, vertices);
+
         _foldRegions.Clear();
+        _foldBaseRegions.Clear();
         FoldFirst = -1;
         if (blend is not null) FoldLayer(commands, vertices, window, blend);
 
@@ -186,6 +199,40 @@ public sealed class DrawPlan
         for (var i = 0; i < n; i++)
             if (_steps[i] == DrawStep.Skip) skipped++;
         Skipped = skipped;
+    }
+
+    /// <summary>More commands than this are not looked back over for what a plain panel is drawn on.</summary>
+    private const int MaxRepaintLookBack = 64;
+
+    /// <summary>
+    /// Skips a panel of one opaque colour drawn on the same colour: wholly on what an earlier one of that colour surely
+    /// painted (or on the clear colour), with nothing drawn in between where it lies. Its pixels are that colour already.
+    /// </summary>
+    private void SkipRepaints(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<Vertex> vertices)
+    {
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != DrawCommandKind.Triangles || c.Texture is not null || _steps[i] == DrawStep.Skip) continue;
+            if (UniformColor(vertices.Slice(c.Start, c.Count)) is not { } color) continue;
+            var bounds = _bounds[i];
+            var bytes = color.ToBytes();
+            var onColor = false;
+            var j = i - 1;
+            for (; j >= 0 && i - j <= MaxRepaintLookBack; j--)
+            {
+                ref readonly var under = ref commands[j];
+                // Skipped commands draw nothing; the bounds of a trimmed one are what it draws.
+                if (under.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[j] == DrawStep.Skip) continue;
+                if (_bounds[j].Intersect(bounds).IsEmpty) continue;
+                onColor = under.Kind == DrawCommandKind.Triangles && under.Texture is null
+                    && _cover[j].Intersect(_bounds[j]).Contains(bounds)
+                    && UniformColor(vertices.Slice(under.Start, under.Count)) is { } below && below.ToBytes() == bytes;
+                break;
+            }
+            if (j < 0) onColor = ClearColor.ToBytes() == bytes;
+            if (onColor) _steps[i] = DrawStep.Skip;
+        }
     }
 
     private void FoldLayer(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<Vertex> vertices, PixelRect window, Func<Color, Color, Color> blend)
@@ -207,12 +254,18 @@ public sealed class DrawPlan
                     for (var j = 0; j < i && _pieces.Count <= MaxFoldRegions; j++)
                     {
                         if (commands[j].Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[j] == DrawStep.Skip) continue;
-                        area += AddPiece(_bounds[j]);
+                        // What it surely paints opaque, where nothing was drawn before it, needs no clear colour under it.
+                        area += AddPiece(_cover[j].Intersect(_bounds[j]), restore: false);
+                        area += AddPiece(_bounds[j], restore: true);
                     }
                     if (_pieces.Count > MaxFoldRegions || area * 2 > window.Area) return;
                     FoldBase = ClearColor;
                     ClearColor = blend(layer, ClearColor);
-                    _foldRegions.AddRange(_pieces);
+                    foreach (var piece in _pieces)
+                    {
+                        _foldRegions.Add(piece.Rect);
+                        if (piece.Restore) _foldBaseRegions.Add(piece.Rect);
+                    }
                     FoldFirst = _pieces.Count > 0 ? first : -1;
                     _steps[i] = _pieces.Count > 0 ? DrawStep.Fold : DrawStep.Skip;
                     // Drawn over the regions whole: where a trim would have cut it, something opaque comes later.
@@ -224,31 +277,38 @@ public sealed class DrawPlan
         }
     }
 
-    /// <summary>Adds what of <paramref name="rect"/> the pieces do not cover yet, as disjoint pieces; the pixels added.</summary>
-    private long AddPiece(PixelRect rect)
+    /// <summary>
+    /// Adds what of <paramref name="rect"/> the pieces do not cover yet, as disjoint pieces that need the clear colour
+    /// under the layer put back first or not; the pixels added.
+    /// </summary>
+    private long AddPiece(PixelRect rect, bool restore)
     {
+        if (rect.IsEmpty) return 0;
         var start = _pieces.Count;
-        _pieces.Add(rect);
+        _pieces.Add(new Piece(rect, restore));
         // Each earlier piece cuts the new ones: what is left of a rectangle outside another is up to four rectangles.
         for (var k = 0; k < start; k++)
         {
-            var cut = _pieces[k];
+            var cut = _pieces[k].Rect;
             for (var m = _pieces.Count - 1; m >= start; m--)
             {
-                var r = _pieces[m];
+                var r = _pieces[m].Rect;
                 var overlap = r.Intersect(cut);
                 if (overlap.IsEmpty) continue;
                 _pieces.RemoveAt(m);
-                if (overlap.Y > r.Y) _pieces.Add(new PixelRect(r.X, r.Y, r.W, overlap.Y - r.Y));
-                if (overlap.Y + overlap.H < r.Y + r.H) _pieces.Add(new PixelRect(r.X, overlap.Y + overlap.H, r.W, r.Y + r.H - overlap.Y - overlap.H));
-                if (overlap.X > r.X) _pieces.Add(new PixelRect(r.X, overlap.Y, overlap.X - r.X, overlap.H));
-                if (overlap.X + overlap.W < r.X + r.W) _pieces.Add(new PixelRect(overlap.X + overlap.W, overlap.Y, r.X + r.W - overlap.X - overlap.W, overlap.H));
+                if (overlap.Y > r.Y) _pieces.Add(new Piece(new PixelRect(r.X, r.Y, r.W, overlap.Y - r.Y), restore));
+                if (overlap.Y + overlap.H < r.Y + r.H) _pieces.Add(new Piece(new PixelRect(r.X, overlap.Y + overlap.H, r.W, r.Y + r.H - overlap.Y - overlap.H), restore));
+                if (overlap.X > r.X) _pieces.Add(new Piece(new PixelRect(r.X, overlap.Y, overlap.X - r.X, overlap.H), restore));
+                if (overlap.X + overlap.W < r.X + r.W) _pieces.Add(new Piece(new PixelRect(overlap.X + overlap.W, overlap.Y, r.X + r.W - overlap.X - overlap.W, overlap.H), restore));
             }
         }
         long added = 0;
-        for (var m = start; m < _pieces.Count; m++) added += _pieces[m].Area;
+        for (var m = start; m < _pieces.Count; m++) added += _pieces[m].Rect.Area;
         return added;
     }
+
+    /// <summary>A piece of the pixels under a folded layer, and whether the clear colour under the layer goes back into it first.</summary>
+    private readonly record struct Piece(PixelRect Rect, bool Restore);
 
     /// <summary>The one colour of all the vertices, when they share one that neither hides nor leaves out what is beneath.</summary>
     private static Color? SharedColor(ReadOnlySpan<Vertex> v)
@@ -287,7 +347,46 @@ public sealed class DrawPlan
         _box[i] = new Box(x0, y0, x1, y1);
         var opaque = allOpaque && (c.Texture is null || c.Texture.IsOpaque);
         _steps[i] = opaque && bounds.Area >= UnblendedMinimumShare * width * height ? DrawStep.Opaque : DrawStep.Blend;
-        if (opaque && IsRectangle(v)) _cover[i] = PixelRect.Covered(x0, y0, x1, y1).Intersect(clip);
+        if (!opaque) return;
+        if (IsRectangle(v)) _coverBox[i] = _box[i];
+        else if (v.Length <= MaxCoverSearch) _coverBox[i] = InnerRectangle(v, height);
+        var inner = _coverBox[i];
+        // NaN (no rectangle found) gives an empty cover.
+        if (inner.X1 > inner.X0) _cover[i] = PixelRect.Covered(inner.X0, inner.Y0, inner.X1, inner.Y1).Intersect(clip);
+    }
+
+    /// <summary>Triangles of more vertices than this are not searched for a rectangle they fill.</summary>
+    private const int MaxCoverSearch = 512;
+
+    /// <summary>
+    /// The largest rectangle that triangles of the mesh fill for sure: pairs of triangles that fill a rectangle, joined
+    /// where two share a whole side (a rounded panel's middle and its side bands). <see cref="Box.None"/> when none.
+    /// </summary>
+    private static Box InnerRectangle(ReadOnlySpan<Vertex> v, int height)
+    {
+        Span<Box> found = stackalloc Box[8];
+        var count = 0;
+        for (var k = 0; k + 6 <= v.Length && count < found.Length; k += 3)
+        {
+            if (FilledRectangle(v.Slice(k, 6), height) is not { } box) continue;
+            found[count++] = box;
+            k += 3;
+        }
+        // From each one, join on the neighbours that share a whole side until none does; the largest outcome wins (the
+        // middle of a rounded panel grows into its band across or its band from top to bottom, whichever is larger).
+        var best = Box.None;
+        for (var seed = 0; seed < count; seed++)
+        {
+            var grown = found[seed];
+            for (var joined = true; joined;)
+            {
+                joined = false;
+                for (var b = 0; b < count; b++)
+                    if (grown.Join(found[b]) is { } both) { grown = both; joined = true; }
+            }
+            if (!(grown.Area <= best.Area)) best = grown;
+        }
+        return best;
     }
 
     private void PlanText(int i, in DrawCommand c, ReadOnlySpan<GlyphPlacement> glyphs, PixelRect clip, int height)
@@ -330,18 +429,41 @@ public sealed class DrawPlan
 
         /// <summary>False whenever either is <see cref="None"/> (comparisons with NaN fail).</summary>
         public bool Contains(Box o) => o.X0 >= X0 && o.Y0 >= Y0 && o.X1 <= X1 && o.Y1 <= Y1;
+
+        public float Area => (X1 - X0) * (Y1 - Y0);
+
+        /// <summary>The two as one box, when they lie side by side along a whole side; otherwise null.</summary>
+        public Box? Join(Box o)
+        {
+            if (Y0 == o.Y0 && Y1 == o.Y1 && (X1 == o.X0 || o.X1 == X0)) return new Box(MathF.Min(X0, o.X0), Y0, MathF.Max(X1, o.X1), Y1);
+            if (X0 == o.X0 && X1 == o.X1 && (Y1 == o.Y0 || o.Y1 == Y0)) return new Box(X0, MathF.Min(Y0, o.Y0), X1, MathF.Max(Y1, o.Y1));
+            return null;
+        }
     }
 
     /// <summary>
-    /// An opaque axis-aligned rectangle drawn later: the pixels it surely covers, its exact extent and its clip. A
-    /// command is hidden under it when all the pixels it may touch are surely covered, or when it lies within the
-    /// rectangle's exact extent and clip: the rasteriser then decides a pixel centre on a shared edge the same way
-    /// for both.
+    /// An opaque axis-aligned rectangle drawn later: the pixels it surely covers, its exact extent and its clip.
     /// </summary>
     private readonly record struct Occluder(PixelRect Cover, Box Extent, PixelRect Clip)
     {
-        public bool Hides(PixelRect bounds, Box box) =>
-            Cover.Contains(bounds) || (Extent.Contains(box) && Clip.Contains(bounds));
+        /// <summary>
+        /// The pixels of <paramref name="bounds"/> (those a command of extent <paramref name="box"/> may touch) that this
+        /// rectangle paints over wherever the command touches them: the ones it surely covers, and on each side where
+        /// the command reaches no further than the rectangle, every pixel out to the command's bounds. A pixel centre
+        /// on an edge they share is decided the same way for both by the rasteriser, and one beyond the rectangle's
+        /// edge lies beyond the command's too.
+        /// </summary>
+        public PixelRect Reach(PixelRect bounds, Box box)
+        {
+            if (Cover.IsEmpty || bounds.IsEmpty) return Cover;
+            int l = Cover.X, t = Cover.Y, r = Cover.X + Cover.W, b = Cover.Y + Cover.H;
+            // NaN (a box that is not exact) compares false: no side is widened.
+            if (Extent.X0 <= box.X0) l = Math.Min(l, bounds.X);
+            if (Extent.Y0 <= box.Y0) t = Math.Min(t, bounds.Y);
+            if (Extent.X1 >= box.X1) r = Math.Max(r, bounds.X + bounds.W);
+            if (Extent.Y1 >= box.Y1) b = Math.Max(b, bounds.Y + bounds.H);
+            return new PixelRect(l, t, r - l, b - t).Intersect(Clip);
+        }
 
         public bool Holds(Occluder o) => Cover.Contains(o.Cover) && Extent.Contains(o.Extent) && Clip.Contains(o.Clip);
     }
@@ -368,6 +490,72 @@ public sealed class DrawPlan
         var missingB = MissingCorner(v[3..], xa, ya);
         // Corners as two bits (x is xa, y is ya): opposite corners differ in both.
         return missingA >= 0 && missingB >= 0 && (missingA ^ missingB) == 3;
+    }
+
+    /// <summary>
+    /// Corners this close count as one when looking for a rectangle two triangles fill: a corner worked out with a sine
+    /// or cosine lands a rounding error off the straight line. Far below what the rasteriser tells apart.
+    /// </summary>
+    private const float CornerTolerance = 1f / 1024f;
+
+    /// <summary>
+    /// The rectangle (window space, y down) that two triangles surely fill between them: each has three of four corners
+    /// near an axis-aligned rectangle, the two leave out opposite corners and share the other two exactly (so no gap
+    /// opens between them), and the rectangle is taken within the innermost of each side's corners. Null otherwise.
+    /// </summary>
+    private static Box? FilledRectangle(ReadOnlySpan<Vertex> v, int height)
+    {
+        float xa = v[0].Position.X, ya = v[0].Position.Y;
+        float xb = float.NaN, yb = float.NaN;
+        foreach (ref readonly var p in v)
+        {
+            var x = p.Position.X;
+            var y = p.Position.Y;
+            if (!(MathF.Abs(x - xa) <= CornerTolerance)) { if (float.IsNaN(xb)) xb = x; else if (!(MathF.Abs(x - xb) <= CornerTolerance)) return null; }
+            if (!(MathF.Abs(y - ya) <= CornerTolerance)) { if (float.IsNaN(yb)) yb = y; else if (!(MathF.Abs(y - yb) <= CornerTolerance)) return null; }
+        }
+        if (float.IsNaN(xb) || float.IsNaN(yb)) return null;
+        // Each vertex's corner as two bits (x near xa, y near ya), and the innermost value seen on each side.
+        Span<int> corner = stackalloc int[6];
+        float lowX = float.MinValue, highX = float.MaxValue, lowY = float.MinValue, highY = float.MaxValue;
+        var aIsLowX = xa < xb;
+        var aIsLowY = ya < yb;
+        for (var k = 0; k < 6; k++)
+        {
+            var p = v[k].Position;
+            var nearXa = MathF.Abs(p.X - xa) <= CornerTolerance;
+            var nearYa = MathF.Abs(p.Y - ya) <= CornerTolerance;
+            corner[k] = (nearXa ? 1 : 0) | (nearYa ? 2 : 0);
+            if (nearXa == aIsLowX) lowX = MathF.Max(lowX, p.X); else highX = MathF.Min(highX, p.X);
+            if (nearYa == aIsLowY) lowY = MathF.Max(lowY, p.Y); else highY = MathF.Min(highY, p.Y);
+        }
+        var missingA = MissingCorner(corner[..3]);
+        var missingB = MissingCorner(corner[3..]);
+        if (missingA < 0 || missingB < 0 || (missingA ^ missingB) != 3) return null;
+        // The corners both triangles have are the ends of their shared side: the same points, or a sliver opens between.
+        for (var k = 0; k < 3; k++)
+        {
+            if (corner[k] == missingB) continue;
+            var m = 3;
+            while (corner[m] != corner[k]) m++;
+            if (v[k].Position != v[m].Position) return null;
+        }
+        // y up in the list, y down in the window.
+        return new Box(lowX, height - highY, highX, height - lowY);
+    }
+
+    private static int MissingCorner(ReadOnlySpan<int> corners)
+    {
+        var seen = 0;
+        foreach (var c in corners)
+        {
+            var bit = 1 << c;
+            if ((seen & bit) != 0) return -1;
+            seen |= bit;
+        }
+        for (var c = 0; c < 4; c++)
+            if ((seen & (1 << c)) == 0) return c;
+        return -1;
     }
 
     /// <summary>The corner a triangle of three different corners leaves out (as two bits), or -1 when two coincide.</summary>

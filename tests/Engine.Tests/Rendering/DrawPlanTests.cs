@@ -160,6 +160,8 @@ public sealed class DrawPlanTests
         Assert.Equal(1, plan.FoldFirst);
         // The header's and the footer's pixels (the button lies within the header), in window rows from the top.
         Assert.Equal([new PixelRect(0, 0, W, 74), new PixelRect(0, 886, W, 74)], plan.FoldRegions.OrderBy(r => r.Y));
+        // The bars paint their regions opaque before anything else lies there: no clear colour goes back under them.
+        Assert.Empty(plan.FoldBaseRegions);
 
         // Without the window's blending nothing is folded.
         var plain = Plan(list);
@@ -213,5 +215,136 @@ public sealed class DrawPlanTests
         Assert.Equal(new PixelRect(20, 375, 500, 115), plan.TrimOf(0));
         Assert.True(plan.TrimOf(2).IsEmpty);
         Assert.Equal(DrawStep.Opaque, plan[2]);
+    }
+
+    [Fact]
+    public void Under_a_folded_layer_the_clear_colour_goes_back_only_where_no_opaque_rectangle_paints_first()
+    {
+        var list = new DrawList { ClearColor = Grey };
+        list.AddQuad(Box(100, 100, 300, 300), Color.Red.WithAlpha(0.5f));  // rows 660..859, translucent: needs the clear colour under it
+        list.AddQuad(Box(0, 0, W, 74.5f), Color.Blue);                     // a footer whose top row is not surely covered
+        list.AddQuad(Box(200, 0, 400, 200), Color.Green);                  // over a corner of each, rows 760..959
+        list.AddQuad(Box(0, 0, W, H), Color.Black.WithAlpha(0.5f));
+        var plan = new DrawPlan();
+        plan.Build(list, W, H, Blend);
+
+        Assert.Equal(DrawStep.Fold, plan[3]);
+        var restored = plan.FoldBaseRegions;
+        Assert.All(restored, r => Assert.Contains(r, plan.FoldRegions));
+        long Restored(PixelRect area) => restored.Sum(r => r.Intersect(area).Area);
+        // All of the translucent square; of the footer only its top row, which its edge at 74.5 may or may not reach;
+        // of the green panel nothing more: where the square is not, it paints its pixels over first itself.
+        Assert.Equal(200L * 200, Restored(new PixelRect(100, 660, 200, 200)));
+        Assert.Equal((long)W, Restored(new PixelRect(0, 885, W, 75)));
+        Assert.Equal(200L * 200 + W, restored.Sum(r => r.Area));
+    }
+
+    /// <summary>A rounded panel of one colour as the UI draws it, its lower left corner at (x0, y0) in the list's space (y up).</summary>
+    private static void AddRoundedPanel(DrawList list, float x0, float y0, float x1, float y1, float radius, Color color)
+    {
+        using var ui = new UiFixture(W, H);
+        var panel = ui.Add<Vantrel.Engine.UI.Image>("panel", x0, y0, x1 - x0, y1 - y0);
+        panel.CornerRadius = radius;
+        panel.Color = color;
+        ui.Host.Step();
+        var drawn = ui.Host.DrawList.Commands.Single(c => ReferenceEquals(c.Source, panel));
+        list.AddTriangles(ui.Host.DrawList.Vertices.Skip(drawn.Start).Take(drawn.Count).ToArray());
+    }
+
+    [Fact]
+    public void A_rounded_panel_hides_what_lies_within_its_straight_part_and_not_what_reaches_a_corner()
+    {
+        var list = new DrawList();
+        list.AddText([new GlyphPlacement('A', new Vector2(270, 480))], 20, Color.White, "A");   // 0: in the middle
+        list.AddQuad(Box(60, 300, 480, 320), Color.Red);                                         // 1: a bar across it, clear of the corners
+        list.AddQuad(Box(52, 252, 70, 270), Color.Red);                                          // 2: in the lower left corner's curve
+        list.AddQuad(Box(50.5f, 400, 66, 500), Color.Red);                                       // 3: along its left edge, between the corners
+        AddRoundedPanel(list, 50.5f, 250, 490, 730, 24, Grey);
+        var plan = Plan(list);
+
+        Assert.Equal([DrawStep.Skip, DrawStep.Skip, DrawStep.Blend, DrawStep.Skip], Enumerable.Range(0, 4).Select(i => plan[i]));
+        Assert.True(plan.CoverOf(4).Area > 439 * 400, $"cover {plan.CoverOf(4)}");
+
+        // A panel that is not opaque, or a mesh of no straight part, hides nothing.
+        var translucent = new DrawList();
+        translucent.AddQuad(Box(200, 400, 300, 500), Color.Red);
+        AddRoundedPanel(translucent, 50, 250, 490, 730, 24, Grey.WithAlpha(0.9f));
+        Assert.NotEqual(DrawStep.Skip, Plan(translucent)[0]);
+        var fan = new DrawList();
+        fan.AddQuad(Box(260, 470, 280, 490), Color.Red);
+        fan.AddTriangles([new(new(270, 480), default, Grey), new(new(100, 300), default, Grey), new(new(440, 300), default, Grey),
+                          new(new(270, 480), default, Grey), new(new(440, 300), default, Grey), new(new(440, 660), default, Grey),
+                          new(new(270, 480), default, Grey), new(new(440, 660), default, Grey), new(new(100, 660), default, Grey),
+                          new(new(270, 480), default, Grey), new(new(100, 660), default, Grey), new(new(100, 300), default, Grey)]);
+        Assert.True(Plan(fan).CoverOf(1).IsEmpty);
+        // Two triangles whose shared side's ends lie a hair apart leave a sliver open between them.
+        const float hair = 1f / 2048;
+        var apart = new DrawList();
+        apart.AddTriangles([new(new(100, 300), default, Grey), new(new(100, 600), default, Grey), new(new(400, 600), default, Grey),
+                            new(new(100 + hair, 300), default, Grey), new(new(400, 600 - hair), default, Grey), new(new(400, 300), default, Grey)]);
+        Assert.True(Plan(apart).CoverOf(0).IsEmpty, $"cover {Plan(apart).CoverOf(0)}");
+    }
+
+    public static TheoryData<string, float, float, bool> SharedEdges => new()
+    {
+        // A card (rows from its top edge down to 489.75) and its picture over its upper part, across its whole width;
+        // the picture's top edge and the card's, in window rows from the top, and whether the card is drawn trimmed.
+        { "both on a pixel boundary", 93f, 93f, true },
+        { "both on a pixel centre", 93.5f, 93.5f, true },
+        { "both between", 93.7f, 93.7f, true },
+        { "the picture's starting higher", 92.2f, 93.5f, true },
+        { "the card's starting higher", 93.5f, 93.4f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedEdges))]
+    public void A_card_under_a_picture_of_the_same_edge_is_drawn_only_below_it(string what, float pictureTop, float cardTop, bool trimmed)
+    {
+        var list = new DrawList();
+        AddRoundedPanel(list, 20, H - 489.75f, 520, H - cardTop, 12, Color.Red);
+        list.AddQuad(Box(20, H - 374.75f, 520, H - pictureTop), Color.White, Texture2D.Solid(2, 2, Color.Green));
+        var plan = Plan(list);
+
+        var trim = plan.TrimOf(0);
+        Assert.True(trimmed == !trim.IsEmpty, $"{what}: trim {trim}");
+        if (trimmed) Assert.Equal(new PixelRect(20, 375, 500, 115), trim);
+    }
+
+    public static TheoryData<string, Action<DrawList>, bool> Repaints => new()
+    {
+        // The last command of each list is a button of the bar's own colour, rows 873..932 from the top; whether it is drawn.
+        { "on a bar of its colour", l => { l.AddQuad(Bar, Grey); l.AddQuad(Button, Grey); }, false },
+        { "on a rounded panel of its colour", l => { AddRoundedPanel(l, 0, 20, W, 94, 8, Grey); l.AddQuad(Button, Grey); }, false },
+        { "on the clear colour", l => l.AddQuad(Button, Color.Black), false },
+        { "on a bar of another colour", l => { l.AddQuad(Bar, Color.Blue); l.AddQuad(Button, Grey); }, true },
+        { "over a label on the bar that reaches out of it", l =>
+            {
+                l.AddQuad(Bar, Grey);
+                l.AddText([new GlyphPlacement('A', new Vector2(160, 80))], 20, Color.White, "A");
+                l.AddQuad(Button, Grey);
+            }, true },
+        { "beside a label on the bar", l =>
+            {
+                l.AddQuad(Bar, Grey);
+                l.AddText([new GlyphPlacement('A', new Vector2(400, 50))], 20, Color.White, "A");
+                l.AddQuad(Button, Grey);
+            }, false },
+        { "reaching out of the bar", l => { l.AddQuad(Bar, Grey); l.AddQuad(Box(10, 27, 175, 100), Grey); }, true },
+        { "on a bar of a picture", l => { l.AddQuad(Bar, Color.White, Texture2D.Solid(2, 2, Grey)); l.AddQuad(Button, Grey); }, true },
+        { "on a translucent bar", l => { l.AddQuad(Bar, Grey.WithAlpha(0.5f)); l.AddQuad(Button, Grey); }, true },
+    };
+
+    private static Vector2[] Bar => Box(0, 20, W, 94);
+
+    private static Vector2[] Button => Box(10, 27, 175, 87);
+
+    [Theory]
+    [MemberData(nameof(Repaints))]
+    public void A_plain_panel_on_its_own_colour_is_left_out(string what, Action<DrawList> draw, bool drawn)
+    {
+        var list = new DrawList { ClearColor = Color.Black };
+        draw(list);
+        var step = Plan(list)[list.Commands.Count - 1];
+        Assert.True(drawn == (step != DrawStep.Skip), $"{what}: planned {step}");
     }
 }

@@ -20,7 +20,52 @@ public static class Scenarios
         ["texture-collected"] = TextureCollected(),
         ["unchanged-frames"] = UnchangedFrames(),
         ["backdrop"] = Backdrop(),
+        ["planned"] = Planned(),
     };
+
+    /// <summary>
+    /// A frame that a plan draws with far less than every command, to be drawn planned and plainly and compared: a
+    /// background of one colour, a header with a button of its own colour, a red one and a label, a card whose picture shares its
+    /// top edge on a pixel centre, a label under a rounded panel's straight part, a translucent square, and over them a
+    /// backdrop with a rounded dialog. The panels are the UI's own rounded images, drawn after the listed commands.
+    /// </summary>
+    private static Scenario Planned()
+    {
+        var picture = new Texture2D(2, 2, new byte[]
+        {
+            255, 0, 0, 255,   0, 255, 0, 255,
+            0, 0, 255, 255,   255, 255, 0, 255,
+        });
+        return new Scenario(2, (host, frame) =>
+        {
+            if (frame != 1) return;
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            void Rounded(float x, float y, float w, float h, float radius, Color color)
+            {
+                var go = new GameObject("Panel", canvas.GameObject);
+                go.RectTransform.Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(w, h), new System.Numerics.Vector2(x, y), System.Numerics.Vector2.Zero);
+                var image = go.AddComponent<Image>();
+                image.CornerRadius = radius;
+                image.Color = color;
+            }
+            Rounded(100.5f, 150, 340, 160, 24, Color.Green);
+            Rounded(0, 0, 540, 960, 0, Color.Black.WithAlpha(0.6f));
+            Rounded(120, 380, 300, 200, 20, Color.White);
+        }, (host, list) =>
+        {
+            var font = Font.Default;
+            list.ClearColor = Color.Black;
+            list.AddQuad(Box(0, 0, 540, 960), Color.Gray);
+            GlyphLine.Add(list, font, "under the panel", 24, new Vector2(270, 230), font.Path);
+            list.AddQuad(Box(0, 886, 540, 960), Color.Blue);
+            list.AddQuad(Box(10, 893, 180, 953), Color.Blue);
+            list.AddQuad(Box(460, 893, 530, 953), Color.Red);
+            GlyphLine.Add(list, font, "Header", 24, new Vector2(360, 923), font.Path);
+            list.AddQuad(Box(20, 700, 320, 866.5f), Color.Red);
+            list.AddQuad(Box(20, 760, 320, 866.5f), Color.White, picture);
+            list.AddQuad(Box(400, 700, 500, 800), Color.White.WithAlpha(0.5f));
+        });
+    }
 
     /// <summary>
     /// A dialog over a backdrop over the whole window: a grey background, a blue header bar, a grey square on the
