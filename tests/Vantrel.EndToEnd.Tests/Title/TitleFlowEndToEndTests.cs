@@ -148,11 +148,33 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
         return Dialog()!;
     }
 
+    /// <summary>
+    /// Passes frames until the scene is active, checking that the loading overlay, once up, stays up on every frame
+    /// on the way: the signed-in start hands it to the scene it opens, so the screen never shows free between them.
+    /// </summary>
+    private void PassUntilWithTheOverlayUp(int scene, string what)
+    {
+        var up = false;
+        var droppedAt = -1;
+        var frame = 0;
+        PassUntil(() =>
+        {
+            frame++;
+            if (ActiveScene == scene) return true;
+            if (Requested()) up = true;
+            else if (up && droppedAt < 0) droppedAt = frame;
+            return false;
+        }, what);
+        Assert.True(up, $"the overlay came up on the way to {what}");
+        Assert.True(droppedAt < 0, $"the overlay dropped at frame {droppedAt} on the way to {what}");
+    }
+
     private void AcceptDownloadAndReachTheLiveList()
     {
         var question = WaitForDownloadQuestion();
         _scenes.Clear();
         Click(question.OkButton);
+        PassUntilWithTheOverlayUp(Tallowin.Scenes.DownloadingScene.Index, "the downloading scene");
         PassUntil(() => ActiveScene == Tallowin.Scenes.LiveListScene.Index, "the live list");
         // The title handed over to the downloading scene, which opened the live list itself.
         Assert.Equal(new[] { Tallowin.Scenes.DownloadingScene.Index, Tallowin.Scenes.LiveListScene.Index }, _scenes);
@@ -259,7 +281,7 @@ public sealed class TitleFlowEndToEndTests : IClassFixture<StandInFixture>, IDis
         PassUntil(() => ActiveScene == Tallowin.Scenes.TitleScene.Index && Router is not null, "the title scene");
         _scenes.Clear();
         Touch();
-        PassUntil(() => ActiveScene == Tallowin.Scenes.LiveListScene.Index, "the live list");
+        PassUntilWithTheOverlayUp(Tallowin.Scenes.LiveListScene.Index, "the live list");
         Assert.Equal(new[] { Tallowin.Scenes.LiveListScene.Index }, _scenes);
         Assert.All(downloaded, f => Assert.True(File.Exists(f)));
     }
