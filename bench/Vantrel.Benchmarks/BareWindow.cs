@@ -43,6 +43,7 @@ public static class BareWindow
             if (now - next > interval) next = now;
             else if (next > now) Rl.WaitTime(next - now);
             Rl.EndDrawing();
+            if (frame == 0) Console.WriteLine(StartupRun.BareMarker);
         }
         Rl.CloseWindow();
         // The line the program prints after a counted run, so both are read alike.

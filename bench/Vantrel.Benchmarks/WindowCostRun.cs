@@ -128,7 +128,8 @@ public static class WindowCostRun
         return values.Length > 0;
     }
 
-    private static string LoadAverage()
+    /// <summary>The load average over 1, 5 and 15 minutes, as <c>uptime</c> gives it.</summary>
+    internal static string LoadAverage()
     {
         try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
         catch (IOException) { return "?"; }
@@ -214,12 +215,6 @@ public static class WindowCostRun
             return measured;
         }
 
-        private static string DotnetHost()
-        {
-            var self = Environment.ProcessPath;
-            return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-        }
-
         /// <summary>
         /// One counter's dumped values: their sum, how many (Mesa writes a line per presented frame into a file named for
         /// the counter, dashes as underscores) and the largest.
@@ -252,6 +247,13 @@ public static class WindowCostRun
             var end = rest.IndexOf(' ');
             return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : null;
         }
+    }
+
+    /// <summary>The dotnet host this process runs under, to start the children alike.</summary>
+    internal static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     /// <summary>User and system seconds of this process's reaped children (each child counts its own reaped children).</summary>

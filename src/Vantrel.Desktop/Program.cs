@@ -148,9 +148,18 @@ public static class Program
             var waited = 0;
             // From the first counted frame on: how long the counted frames took, for a measured run.
             var counting = new System.Diagnostics.Stopwatch();
+            // A counted run in the window says when the title's first frame is presented, for the start-up benchmark.
+            var titleShown = options.Frames is null || window is null;
             for (var i = 0; i < frames && !host.Backend.CloseRequested && !host.IsQuitting && !shutdown.IsRequested;)
             {
+                var titleLoaded = !titleShown && start.IsCompletedSuccessfully;
+                var presented = window?.PresentedFrames ?? 0;
                 host.Step();
+                if (titleLoaded && window!.PresentedFrames > presented)
+                {
+                    titleShown = true;
+                    Console.WriteLine("title's first frame presented");
+                }
                 host.Backend.WaitForNextFrame();
                 if (ready is { IsCompletedSuccessfully: true })
                 {
