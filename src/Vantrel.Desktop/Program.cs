@@ -78,7 +78,7 @@ public static class Program
         {
             if (options.VersionService is null) server = LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin"), simulateViewers: !options.NoViewers);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
         {
             Console.Error.WriteLine($"the local server could not start: {e.Message}");
             return ExitFailed;
@@ -152,6 +152,8 @@ public static class Program
             var titleShown = options.Frames is null || window is null;
             for (var i = 0; i < frames && !host.Backend.CloseRequested && !host.IsQuitting && !shutdown.IsRequested;)
             {
+                // The local server starts beside the window; if it cannot, the program cannot run.
+                if (server?.StartFailed() == true) return ExitFailed;
                 var titleLoaded = !titleShown && start.IsCompletedSuccessfully;
                 var presented = window?.PresentedFrames ?? 0;
                 host.Step();
@@ -173,6 +175,7 @@ public static class Program
                     return ExitFailed;
                 }
             }
+            if (server?.WaitForStart() == false) return ExitFailed;
             if (options.Frames is null || shutdown.IsRequested) return ExitOk;
             if (options.ScreenshotPath is { } shot)
             {

@@ -6,6 +6,16 @@ public sealed class StandInOptions
     /// <summary>Loopback port to bind; 0 picks a free one.</summary>
     public int Port { get; init; }
 
+    /// <summary>
+    /// A loopback socket already bound and listening, to answer on instead of binding <see cref="Port"/>; the server
+    /// closes it when it stops. Its address is known before the server is up, and a client that connects meanwhile
+    /// waits in the socket's backlog for the answer.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
+    /// <summary>The key of the control API for this run; null makes a new random one.</summary>
+    public string? ControlKey { get; init; }
+
     /// <summary>The stand-in's clock: rooms start and finish, codes expire and simulated viewers act on it.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 

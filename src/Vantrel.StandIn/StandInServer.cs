@@ -40,10 +40,18 @@ public sealed class StandInServer : IAsyncDisposable
     public string ControlKey => _state.ControlKey;
 
     /// <summary>The index page's address with this run's key, which opens its links to the control API.</summary>
-    public Uri IndexLink => new(BaseAddress, "?" + ControlGuard.KeyQuery + "=" + Uri.EscapeDataString(ControlKey));
+    public Uri IndexLink => IndexLinkOf(BaseAddress, ControlKey);
 
     /// <summary>The mailbox's address with this run's key: the authentication codes sent, as JSON.</summary>
-    public Uri MailboxLink => new(BaseAddress, "_standin/mail?" + ControlGuard.KeyQuery + "=" + Uri.EscapeDataString(ControlKey));
+    public Uri MailboxLink => MailboxLinkOf(BaseAddress, ControlKey);
+
+    /// <summary>The index page's address with a run's key, for a server at <paramref name="baseAddress"/>.</summary>
+    public static Uri IndexLinkOf(Uri baseAddress, string controlKey) =>
+        new(baseAddress, "?" + ControlGuard.KeyQuery + "=" + Uri.EscapeDataString(controlKey));
+
+    /// <summary>The mailbox's address with a run's key, for a server at <paramref name="baseAddress"/>.</summary>
+    public static Uri MailboxLinkOf(Uri baseAddress, string controlKey) =>
+        new(baseAddress, "_standin/mail?" + ControlGuard.KeyQuery + "=" + Uri.EscapeDataString(controlKey));
 
     /// <summary>The fault switches and read access to the server's state.</summary>
     public StandInControl Control { get; }
@@ -72,9 +80,17 @@ public sealed class StandInServer : IAsyncDisposable
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         }
 
+        if (options.ListenSocket is { } socket)
+        {
+            if (socket.LocalEndPoint is not IPEndPoint bound || !IPAddress.IsLoopback(bound.Address))
+                throw new ArgumentException("The listen socket must be bound to a loopback address.", nameof(options));
+            builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = _ => socket);
+        }
+
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, options.Port);
+            if (options.ListenSocket?.LocalEndPoint is IPEndPoint bound) k.Listen(bound);
+            else k.Listen(IPAddress.Loopback, options.Port);
             k.AddServerHeader = false;
         });
 

@@ -19,6 +19,7 @@ public sealed class StandInState : IDisposable
     public StandInState(StandInOptions options)
     {
         Options = options;
+        ControlKey = options.ControlKey ?? PasswordHasher.NewToken();
         _unknownAccountHash = new Lazy<string>(() => PasswordHasher.Hash(PasswordHasher.NewToken(), options.PasswordHashIterations));
         Clock = options.TimeProvider;
         _databaseLock = options.DatabasePath is null ? null : DatabaseLock.Take(options.DatabasePath);
@@ -107,7 +108,7 @@ public sealed class StandInState : IDisposable
     public HashSet<string> EndpointNames { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The per-run key that the control API asks of every request that changes state.</summary>
-    public string ControlKey { get; } = PasswordHasher.NewToken();
+    public string ControlKey { get; }
 
     public DateTimeOffset Now => Clock.GetUtcNow();
 

@@ -75,6 +75,21 @@ public sealed class DesktopDataFolderTests
         Assert.Equal(0, RunHeadless(data.Path).ExitCode);
     }
 
+    [Fact]
+    public void A_local_server_that_cannot_start_beside_the_run_is_answered_in_one_line_with_exit_1()
+    {
+        using var data = ChildProcess.TempDataFolder();
+        // The stand-in's database file is a folder, so the server's start, which runs beside the app's, fails.
+        Directory.CreateDirectory(Path.Combine(data.Path, "data", "standin", "standin.db"));
+
+        var run = RunHeadless(data.Path);
+
+        Assert.True(run.ExitCode == Vantrel.Desktop.Program.ExitFailed, $"exit {run.ExitCode}: {run.All}");
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("the local server could not start: ", line);
+        Assert.DoesNotContain("ran 30 frames", run.Output);
+    }
+
     public static TheoryData<string, string> UnusableFolders()
     {
         var file = Path.Combine(Path.GetTempPath(), $"vantrel-not-a-folder-{Guid.NewGuid():N}");
