@@ -3,7 +3,15 @@
 # folder you run this from. "./run.sh --help" lists the options.
 set -euo pipefail
 root=$(cd "$(dirname "$0")" && pwd)
-out="$root/src/Vantrel.Desktop/bin/Release/net10.0"
+# On x86-64 the program is published compiled ahead of time (ReadyToRun), which shortens its start by the time the
+# just-in-time compiler would take; elsewhere it runs from a plain build.
+if [ "$(uname -m)" = x86_64 ]; then
+  out="$root/src/Vantrel.Desktop/bin/Release/net10.0/linux-x64/publish"
+  make=(dotnet publish "$root/src/Vantrel.Desktop" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" -nologo -v q)
+else
+  out="$root/src/Vantrel.Desktop/bin/Release/net10.0"
+  make=(dotnet build "$root/src/Vantrel.Desktop" -c Release -nologo -v q)
+fi
 dll="$out/Vantrel.Desktop.dll"
 stamp="$out/.built-by-run-sh"
 
@@ -16,7 +24,7 @@ build_if_needed() {
   fi
   echo "building Vantrel.Desktop..." >&2
   local log
-  if ! log=$(dotnet build "$root/src/Vantrel.Desktop" -c Release -nologo -v q 2>&1); then
+  if ! log=$("${make[@]}" 2>&1); then
     echo "$log" >&2
     exit 1
   fi

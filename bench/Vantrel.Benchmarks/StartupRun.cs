@@ -15,8 +15,10 @@ namespace Vantrel.Benchmarks;
 public static class StartupRun
 {
     public const string Usage =
-        "usage: Vantrel.Benchmarks startup [--rounds N]\n" +
-        "  --rounds N   starts of each kind, taken in turn (default 9); the figures are their medians";
+        "usage: Vantrel.Benchmarks startup [--rounds N] [--program DLL]...\n" +
+        "  --rounds N       starts of each kind, taken in turn (default 9); the figures are their medians\n" +
+        "  --program DLL    the program to start (dotnet DLL); several are measured in turn. Default: the one\n" +
+        "                   ./run.sh runs (built by it: ./run.sh --help builds it)";
 
     /// <summary>What the bare window prints once its first frame is presented.</summary>
     public const string BareMarker = "first frame presented";
@@ -27,20 +29,38 @@ public static class StartupRun
     public static int Run(string[] args)
     {
         var rounds = 9;
+        var programs = new List<string>();
         if (args is ["--help" or "-h"])
         {
             Console.WriteLine(Usage);
             return 0;
         }
-        if (args.Length != 0 && !(args is ["--rounds", var r] && int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out rounds) && rounds > 0))
+        for (var i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine(Usage);
-            return 2;
+            var ok = i + 1 < args.Length && args[i] switch
+            {
+                "--rounds" => int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out rounds) && rounds > 0,
+                "--program" => AddTo(programs, Path.GetFullPath(args[++i])),
+                _ => false,
+            };
+            if (!ok)
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
         }
-        var desktop = Path.Combine(AppContext.BaseDirectory, "Vantrel.Desktop.dll");
-        if (!File.Exists(desktop))
+        if (programs.Count == 0)
         {
-            Console.Error.WriteLine($"the program is not beside the benchmarks: {desktop}");
+            if (ShippedProgram() is not { } shipped)
+            {
+                Console.Error.WriteLine("the program as ./run.sh runs it is not built: ./run.sh --help builds it (or name one with --program).");
+                return 1;
+            }
+            programs.Add(shipped);
+        }
+        if (programs.FirstOrDefault(p => !File.Exists(p)) is { } missing)
+        {
+            Console.Error.WriteLine($"no such program: {missing}");
             return 1;
         }
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
@@ -56,10 +76,10 @@ public static class StartupRun
         try
         {
             var bench = typeof(StartupRun).Assembly.Location;
-            var kept = Path.Combine(root, "kept");
             string[] Bare() => [bench, "window-cost-bare", "--frames", "3", "--fps", "60"];
             // The title's first frame is some frames after the first: the program is asked to stop once it is presented.
-            string[] App(string data) => [desktop, "--frames", "100000", "--data", data];
+            string[] App(string program, string data) => [program, "--frames", "100000", "--data", data];
+            string Kept(int program) => Path.Combine(root, "kept-" + program);
             var runs = 0;
             double? Start(string what, string[] command, string marker)
             {
@@ -72,33 +92,42 @@ public static class StartupRun
                 return seconds;
             }
 
-            // One start of each, untimed, so the files are in the machine's cache and the kept folder exists.
+            // One start of each, untimed, so the files are in the machine's cache and the kept folders exist.
             Start("bare window", Bare(), BareMarker);
-            Start("program", App(kept), TitleMarker);
+            for (var p = 0; p < programs.Count; p++) Start(programs[p], App(programs[p], Kept(p)), TitleMarker);
 
             var bare = new List<double>();
-            var fresh = new List<double>();
-            var again = new List<double>();
+            var fresh = programs.Select(_ => new List<double>()).ToArray();
+            var again = programs.Select(_ => new List<double>()).ToArray();
             var loads = new List<string>();
-            Console.WriteLine(string.Create(c, $"start-up to the first presented frame, {rounds} round(s) of: bare window, program in a new data folder, bare window, program again in a kept folder"));
-            Console.WriteLine(string.Create(c, $"{"round",5} {"bare s",7} {"new s",7} {"bare s",7} {"again s",7}  load average"));
+            Console.WriteLine(string.Create(c, $"start-up to the first presented frame, {rounds} round(s); for each program in turn: bare window, program in a new data folder, bare window, program again in a kept folder"));
+            for (var p = 0; p < programs.Count; p++) Console.WriteLine(string.Create(c, $"  program {p + 1}: {programs[p]}"));
+            Console.WriteLine(string.Create(c, $"{"round",5} {"program",7} {"bare s",7} {"new s",7} {"bare s",7} {"again s",7}  load average"));
             for (var round = 1; round <= rounds; round++)
             {
-                var load = LoadAverage();
-                loads.Add(load);
-                var b1 = Start("bare window", Bare(), BareMarker);
-                var f = Start("program (new data folder)", App(Path.Combine(root, "new-" + ++runs)), TitleMarker);
-                var b2 = Start("bare window", Bare(), BareMarker);
-                var a = Start("program (kept data folder)", App(kept), TitleMarker);
-                if (b1 is { } x1) bare.Add(x1);
-                if (b2 is { } x2) bare.Add(x2);
-                if (f is { } y) fresh.Add(y);
-                if (a is { } z) again.Add(z);
-                Console.WriteLine(string.Create(c, $"{round,5} {Show(b1),7} {Show(f),7} {Show(b2),7} {Show(a),7}  {load}"));
+                for (var p = 0; p < programs.Count; p++)
+                {
+                    var load = LoadAverage();
+                    loads.Add(load);
+                    var b1 = Start("bare window", Bare(), BareMarker);
+                    var f = Start(programs[p] + " (new data folder)", App(programs[p], Path.Combine(root, "new-" + ++runs)), TitleMarker);
+                    var b2 = Start("bare window", Bare(), BareMarker);
+                    var a = Start(programs[p] + " (kept data folder)", App(programs[p], Kept(p)), TitleMarker);
+                    if (b1 is { } x1) bare.Add(x1);
+                    if (b2 is { } x2) bare.Add(x2);
+                    if (f is { } y) fresh[p].Add(y);
+                    if (a is { } z) again[p].Add(z);
+                    Console.WriteLine(string.Create(c, $"{round,5} {p + 1,7} {Show(b1),7} {Show(f),7} {Show(b2),7} {Show(a),7}  {load}"));
+                }
             }
             var bareMedian = Median(bare);
-            Console.WriteLine(string.Create(c, $"median: bare window {bareMedian:0.000} s; program, new data folder {Median(fresh):0.000} s ({Median(fresh) / bareMedian:0.00} x bare); again {Median(again):0.000} s ({Median(again) / bareMedian:0.00} x bare)"));
-            Console.WriteLine(string.Create(c, $"load average at the rounds' starts: {string.Join("; ", loads)}; now {LoadAverage()}"));
+            Console.WriteLine(string.Create(c, $"median of the bare window: {bareMedian:0.000} s"));
+            for (var p = 0; p < programs.Count; p++)
+            {
+                Console.WriteLine(string.Create(c,
+                    $"median of program {p + 1}: new data folder {Median(fresh[p]):0.000} s ({Median(fresh[p]) / bareMedian:0.00} x bare), kept folder {Median(again[p]):0.000} s ({Median(again[p]) / bareMedian:0.00} x bare)"));
+            }
+            Console.WriteLine(string.Create(c, $"load average at the starts of the rounds: {string.Join("; ", loads.Distinct())}; now {LoadAverage()}"));
             Console.WriteLine(string.Create(c, $"took {total.Elapsed.TotalMinutes:0.0} min"));
             return failures == 0 ? 0 : 1;
         }
@@ -106,6 +135,28 @@ public static class StartupRun
         {
             if (Directory.Exists(root)) Directory.Delete(root, true);
         }
+    }
+
+    /// <summary>
+    /// The program as <c>./run.sh</c> runs it: published ahead of time compiled on x86-64, the plain build elsewhere;
+    /// null when it is not built.
+    /// </summary>
+    private static string? ShippedProgram()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Vantrel.sln"))) dir = dir.Parent;
+        if (dir is null) return null;
+        var output = Path.Combine(dir.FullName, "src", "Vantrel.Desktop", "bin", "Release", "net10.0");
+        var program = System.Runtime.InteropServices.RuntimeInformation.OSArchitecture == System.Runtime.InteropServices.Architecture.X64
+            ? Path.Combine(output, "linux-x64", "publish", "Vantrel.Desktop.dll")
+            : Path.Combine(output, "Vantrel.Desktop.dll");
+        return File.Exists(program) ? program : null;
+    }
+
+    private static bool AddTo(List<string> list, string value)
+    {
+        list.Add(value);
+        return true;
     }
 
     private static string Show(double? seconds) => seconds is { } s ? s.ToString("0.000", CultureInfo.InvariantCulture) : "-";

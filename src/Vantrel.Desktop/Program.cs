@@ -154,10 +154,9 @@ public static class Program
             {
                 // The local server starts beside the window; if it cannot, the program cannot run.
                 if (server?.StartFailed() == true) return ExitFailed;
-                var titleLoaded = !titleShown && start.IsCompletedSuccessfully;
                 var presented = window?.PresentedFrames ?? 0;
                 host.Step();
-                if (titleLoaded && window!.PresentedFrames > presented)
+                if (!titleShown && window!.PresentedFrames > presented && host.Scenes.ActiveScene.BuildIndex == Tallowin.Scenes.TitleScene.Index)
                 {
                     titleShown = true;
                     Console.WriteLine("title's first frame presented");
