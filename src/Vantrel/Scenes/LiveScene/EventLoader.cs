@@ -420,7 +420,7 @@ public sealed class EventLoader : Component
         foreach (var window in GiftAndPlayerWindows())
         {
             window.InitializeGiftWindow();
-            window.PlayerSelectWindowPresenter?.Initialize(roomInfo.Teams);
+            window.PlayerSelectWindowPresenter.Initialize(roomInfo.Teams);
         }
         // The full-screen tipping button takes the room as well.
         if (ScreenManager.Exists) ScreenManager.Instance!.ObserveTippingButton();

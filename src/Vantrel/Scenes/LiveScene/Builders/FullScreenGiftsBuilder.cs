@@ -42,8 +42,8 @@ internal static class FullScreenGiftsBuilder
         var window = parts.Window;
         // Each selector holds its tab button: the window shows the buttons while the room plays, the full-screen
         // layout moves and shows the holders.
-        window.GiftButton!.Button.GameObject.SetParent(selectGift.GameObject);
-        window.PlayerButton!.Button.GameObject.SetParent(selectPlayer.GameObject);
+        window.GiftButton.Button.GameObject.SetParent(selectGift.GameObject);
+        window.PlayerButton.Button.GameObject.SetParent(selectPlayer.GameObject);
         foreach (var button in new[] { window.GiftButton.Button, window.PlayerButton.Button })
             button.RectTransform.Place(new Vector2(0.5f, 0f), button.RectTransform.SizeDelta, new Vector2(0, 8), new Vector2(0.5f, 0f));
 

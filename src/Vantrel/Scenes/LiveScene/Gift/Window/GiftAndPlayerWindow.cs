@@ -37,22 +37,23 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>One way of a highlight's blinking.</summary>
     public const float BlinkSeconds = 0.8f;
 
-    private GameObject? _mainWindow;
-    private GameObject? _mainWindowBackground;
-    private CanvasGroup? _mainWindowBackgroundCanvasGroup;
+    // The scene's parts, given by SetUp before the first frame.
+    private GameObject _mainWindow = null!;
+    private GameObject _mainWindowBackground = null!;
+    private CanvasGroup _mainWindowBackgroundCanvasGroup = null!;
+    private WindowButton _gift = null!;
+    private WindowButton _player = null!;
+    private Image _buttonBar = null!;
+    private CanvasGroup _buttonCanvasGroup = null!;
+    private GiftCategoryTab _giftCategoryTab = null!;
+    private GameObject _giftWindowRoot = null!;
+    private GiftContent _giftContentMain = null!;
+    private GameObject _playerWindowRoot = null!;
+    private PlayerSelectWindowPresenter _playerSelectWindowPresenter = null!;
+    private VariableTabButton _giftTabButtons = null!;
+    private Button _closeButton = null!;
+    private Button _outOfArea = null!;
     private Sequence? _openCloseAnimationSequence;
-    private WindowButton? _gift;
-    private WindowButton? _player;
-    private Image? _buttonBar;
-    private CanvasGroup? _buttonCanvasGroup;
-    private GiftCategoryTab? _giftCategoryTab;
-    private GameObject? _giftWindowRoot;
-    private GiftContent? _giftContentMain;
-    private GameObject? _playerWindowRoot;
-    private PlayerSelectWindowPresenter? _playerSelectWindowPresenter;
-    private VariableTabButton? _giftTabButtons;
-    private Button? _closeButton;
-    private Button? _outOfArea;
     [Inject] private RoomData? _roomData = null;
     private LiveManager? _liveManager;
     private bool _isWindowOpen;
@@ -66,7 +67,7 @@ public sealed class GiftAndPlayerWindow : Component
 
     internal RoomData? RoomData => _roomData;
 
-    public PlayerSelectWindowPresenter? PlayerSelectWindowPresenter => _playerSelectWindowPresenter;
+    public PlayerSelectWindowPresenter PlayerSelectWindowPresenter => _playerSelectWindowPresenter;
 
     /// <summary>Whether the window counts as open; the hub's flag follows it, so a team switch waits until it closes.</summary>
     public bool IsWindowOpen
@@ -85,27 +86,27 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>The gift category the gift page was opened on last; -1 when none.</summary>
     internal int ShownCategoryId { get; private set; } = -1;
 
-    internal WindowButton? GiftButton => _gift;
+    internal WindowButton GiftButton => _gift;
 
-    internal WindowButton? PlayerButton => _player;
+    internal WindowButton PlayerButton => _player;
 
-    internal GameObject? MainWindow => _mainWindow;
+    internal GameObject MainWindow => _mainWindow;
 
-    internal GameObject? MainWindowBackground => _mainWindowBackground;
+    internal GameObject MainWindowBackground => _mainWindowBackground;
 
-    internal CanvasGroup? MainWindowBackgroundCanvasGroup => _mainWindowBackgroundCanvasGroup;
+    internal CanvasGroup MainWindowBackgroundCanvasGroup => _mainWindowBackgroundCanvasGroup;
 
-    internal GameObject? GiftWindowRoot => _giftWindowRoot;
+    internal GameObject GiftWindowRoot => _giftWindowRoot;
 
-    internal GameObject? PlayerWindowRoot => _playerWindowRoot;
+    internal GameObject PlayerWindowRoot => _playerWindowRoot;
 
-    internal CanvasGroup? ButtonCanvasGroup => _buttonCanvasGroup;
+    internal CanvasGroup ButtonCanvasGroup => _buttonCanvasGroup;
 
-    internal Image? ButtonBar => _buttonBar;
+    internal Image ButtonBar => _buttonBar;
 
-    internal Button? CloseButton => _closeButton;
+    internal Button CloseButton => _closeButton;
 
-    internal Button? OutOfArea => _outOfArea;
+    internal Button OutOfArea => _outOfArea;
 
     /// <summary>The scene references, wired by the scene's builder.</summary>
     public void SetUp(GiftAndPlayerWindowParts parts)
@@ -134,7 +135,7 @@ public sealed class GiftAndPlayerWindow : Component
         _liveManager = LiveManager.Instance;
         _giftNotSelected = I18n.Get("Li_gift_not_selected");
         _playerNotSelected = I18n.Get("Li_player_not_selected");
-        if (_gift is null || _player is null || _liveManager == null || _roomData is null) return;
+        if (_liveManager == null || _roomData is null) return;
         var ct = DestroyCancellationToken;
         _gift.Text.Value = _giftNotSelected;
         _player.Text.Value = _playerNotSelected;
@@ -150,9 +151,9 @@ public sealed class GiftAndPlayerWindow : Component
         _roomData.SelectedPlayerId.Skip(1).Subscribe(this, static (id, self) => self.ShowPlayerName(id)).RegisterTo(ct);
 
         Observable.CombineLatest(_liveManager.CanTipping, _roomData.SelectedGiftId, static (can, id) => (can, id))
-            .Subscribe(this, static (p, self) => self.Blink(self._gift!, ref self._giftHighLightTweener, p.can && p.id == -1)).RegisterTo(ct);
+            .Subscribe(this, static (p, self) => self.Blink(self._gift, ref self._giftHighLightTweener, p.can && p.id == -1)).RegisterTo(ct);
         Observable.CombineLatest(_liveManager.CanTipping, _roomData.SelectedPlayerId, static (can, id) => (can, id))
-            .Subscribe(this, static (p, self) => self.Blink(self._player!, ref self._playerHighLightTweener, p.can && p.id == -1)).RegisterTo(ct);
+            .Subscribe(this, static (p, self) => self.Blink(self._player, ref self._playerHighLightTweener, p.can && p.id == -1)).RegisterTo(ct);
 
         if (LiveSceneStateManager.Exists)
         {
@@ -161,8 +162,8 @@ public sealed class GiftAndPlayerWindow : Component
         }
         _liveManager.IsOpenedGiftAndPlayerWindow.Subscribe(this, static (open, self) => self.ApplyWindowOpen(open)).RegisterTo(ct);
 
-        _closeButton?.OnClickAsObservable().Subscribe(this, static (_, self) => self.Close(false)).RegisterTo(ct);
-        _outOfArea?.OnClickAsObservable().Subscribe(this, static (_, self) => self.Close(false)).RegisterTo(ct);
+        _closeButton.OnClickAsObservable().Subscribe(this, static (_, self) => self.Close(false)).RegisterTo(ct);
+        _outOfArea.OnClickAsObservable().Subscribe(this, static (_, self) => self.Close(false)).RegisterTo(ct);
     }
 
     protected override void OnDestroy()
@@ -177,23 +178,22 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>Builds the gift grid of the room. Called by the event loader when it prepares a room.</summary>
     public void InitializeGiftWindow()
     {
-        if (_giftContentMain == null || LiveManager.Instance?.EventInfo is not { } eventInfo) return;
+        if (LiveManager.Instance?.EventInfo is not { } eventInfo) return;
         _giftContentMain.Create(eventInfo.Gifts, () => Close(false));
     }
 
     /// <summary>Hands the room's teams to the player list.</summary>
-    public void InitializePlayerWindow(Api.Generated.GetRoomTeamResponse[] teams) => _playerSelectWindowPresenter?.Initialize(teams);
+    public void InitializePlayerWindow(Api.Generated.GetRoomTeamResponse[] teams) => _playerSelectWindowPresenter.Initialize(teams);
 
     /// <summary>Removes the gift cells and the player list. Called by the event loader when the room is reset.</summary>
     public void ClearGiftAndPlayerContent()
     {
-        _giftContentMain?.Clear();
-        _playerSelectWindowPresenter?.Clear();
+        _giftContentMain.Clear();
+        _playerSelectWindowPresenter.Clear();
     }
 
     private void ApplySide(AppConst.TeamType side)
     {
-        if (_gift is null || _player is null || _buttonBar == null) return;
         var colour = side switch
         {
             AppConst.TeamType.Blue => ColorPreset.TeamBlue,
@@ -209,7 +209,6 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ApplyCanTipping(bool canTipping)
     {
-        if (_gift is null || _player is null || _buttonBar == null) return;
         _buttonBar.Enabled = canTipping;
         foreach (var button in (ReadOnlySpan<WindowButton>)[_gift, _player])
         {
@@ -221,7 +220,6 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ShowGiftName(int giftId)
     {
-        if (_gift is null) return;
         if (giftId == -1)
         {
             _gift.Text.Value = _giftNotSelected;
@@ -234,7 +232,6 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ShowPlayerName(int playerId)
     {
-        if (_player is null) return;
         var player = _roomData?.AllPlayers?.Find(p => p.PlayerId == playerId);
         if (player is null)
         {
@@ -266,13 +263,12 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ShowTabButtons(bool playing)
     {
-        _gift?.Button.GameObject.SetActive(playing);
-        _player?.Button.GameObject.SetActive(playing);
+        _gift.Button.GameObject.SetActive(playing);
+        _player.Button.GameObject.SetActive(playing);
     }
 
     private void ApplyWindowOpen(bool open)
     {
-        if (_buttonCanvasGroup == null) return;
         _buttonCanvasGroup.Interactable = !open;
         _buttonCanvasGroup.BlocksRaycasts = !open;
         _buttonCanvasGroup.Alpha = open ? 0f : 1f;
@@ -292,16 +288,16 @@ public sealed class GiftAndPlayerWindow : Component
         if (type == WindowType.Player) ShowPlayerWindow();
         else ShowGiftWindow();
         _windowType = type;
-        _outOfArea?.GameObject.SetActive(true);
+        _outOfArea.GameObject.SetActive(true);
     }
 
     private void ShowGiftWindow()
     {
         CreateGiftWindow();
-        _giftWindowRoot?.SetActive(true);
-        _playerWindowRoot?.SetActive(false);
+        _giftWindowRoot.SetActive(true);
+        _playerWindowRoot.SetActive(false);
         ResetButtons();
-        if (_gift is not null) ActiveButton(_gift);
+        ActiveButton(_gift);
     }
 
     private void CreateGiftWindow()
@@ -309,11 +305,11 @@ public sealed class GiftAndPlayerWindow : Component
         if (_roomData is null || _liveManager == null) return;
         var teamId = _roomData.CheeringTeamId.Value;
         var last = _liveManager.LastSelectedGiftCategoryId.GetValueOrDefault(teamId, -1);
-        _giftCategoryTab?.CreateCategoryTabs(teamId);
+        _giftCategoryTab.CreateCategoryTabs(teamId);
         var categoryId = _liveManager.GiftCategories.Exists(c => c.CategoryId == last) ? last : GetDefaultCategoryIdOfTeam(teamId);
         ShownCategoryId = categoryId;
-        _giftTabButtons?.ChangeActive(categoryId, false);
-        _giftCategoryTab?.Switch(categoryId);
+        _giftTabButtons.ChangeActive(categoryId, false);
+        _giftCategoryTab.Switch(categoryId);
     }
 
     /// <summary>The team's category of the lowest display order; -1 when the team offers none.</summary>
@@ -327,15 +323,15 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ShowPlayerWindow()
     {
-        if (_playerSelectWindowPresenter != null && _roomData?.SelectedPlayerIdsDictionary is { } selections)
+        if (_roomData?.SelectedPlayerIdsDictionary is { } selections)
         {
             _playerSelectWindowPresenter.Open(_roomData.SelectedPlayerId, selections);
             CloseAfterChoices(_playerSelectWindowPresenter.OnClickPlayerItemsObservable());
         }
-        _playerWindowRoot?.SetActive(true);
-        _giftWindowRoot?.SetActive(false);
+        _playerWindowRoot.SetActive(true);
+        _giftWindowRoot.SetActive(false);
         ResetButtons();
-        if (_player is not null) ActiveButton(_player);
+        ActiveButton(_player);
     }
 
     /// <summary>
@@ -353,7 +349,6 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ResetButtons()
     {
-        if (_gift is null || _player is null) return;
         var colour = _roomData?.CheeringSide.Value == AppConst.TeamType.Blue ? ColorPreset.TeamBlue : ColorPreset.TeamRed;
         foreach (var button in (ReadOnlySpan<WindowButton>)[_gift, _player])
         {
@@ -375,9 +370,9 @@ public sealed class GiftAndPlayerWindow : Component
     {
         if (!IsWindowOpen) return;
         IsWindowOpen = false;
-        _mainWindow?.SetActive(false);
-        _giftWindowRoot?.SetActive(false);
-        _playerWindowRoot?.SetActive(false);
+        _mainWindow.SetActive(false);
+        _giftWindowRoot.SetActive(false);
+        _playerWindowRoot.SetActive(false);
         ResetButtons();
         CloseWindowAnimation(isForce);
     }
@@ -385,20 +380,18 @@ public sealed class GiftAndPlayerWindow : Component
     private void OpenWindowAnimation()
     {
         _openCloseAnimationSequence?.Kill(complete: true);
-        if (_mainWindowBackground is null) return;
         _mainWindowBackground.SetActive(true);
         // The scaling is the sequence's first element: the sequence's start is the scaling's.
         _openCloseAnimationSequence = new Sequence()
             .Append(_mainWindowBackground.RectTransform.DOScale(Vector3.One, OpenCloseSeconds))
             .SetLink(GameObject)
             .OnStart(() => IsWindowOpen = true)
-            .OnComplete(() => _mainWindow?.SetActive(true));
+            .OnComplete(() => _mainWindow.SetActive(true));
     }
 
     private void CloseWindowAnimation(bool isForce)
     {
         _openCloseAnimationSequence?.Kill(complete: true);
-        if (_mainWindowBackground is null || _mainWindowBackgroundCanvasGroup == null) return;
         var seconds = isForce ? 0f : OpenCloseSeconds;
         var group = _mainWindowBackgroundCanvasGroup;
         var background = _mainWindowBackground;
@@ -408,10 +401,10 @@ public sealed class GiftAndPlayerWindow : Component
             .SetLink(GameObject);
         sequence.OnComplete(() =>
         {
-            _mainWindow?.SetActive(false);
+            _mainWindow.SetActive(false);
             group.Alpha = 1f;
             background.SetActive(false);
-            _outOfArea?.GameObject.SetActive(false);
+            _outOfArea.GameObject.SetActive(false);
         });
         _openCloseAnimationSequence = sequence;
         // A forced close leaves nothing to run: the panel goes in this frame, not at the next tween update.
