@@ -15,15 +15,15 @@ public sealed class PurchaseItem : Component
 
     private static readonly TimeSpan TapThrottle = TimeSpan.FromSeconds(0.3);
 
-    private Button? _selfButton;
-    private Text? _totalGoldText;
-    private Text? _descriptionText;
-    private Text? _priceText;
-    private Image? _backgroundImage;
-    private Image? _detailImage;
+    private Button _selfButton = null!;
+    private Text _totalGoldText = null!;
+    private Text _descriptionText = null!;
+    private Text _priceText = null!;
+    private Image _backgroundImage = null!;
+    private Image _detailImage = null!;
     private Sprite? _normalBackgroundSprite;
     private Color _detailImageColor;
-    private Image? _iconImage;
+    private Image _iconImage = null!;
     private SpriteAtlas? _goldIcons;
     private FetchedProduct? _storeProduct;
 
@@ -46,15 +46,15 @@ public sealed class PurchaseItem : Component
             .RegisterTo(DestroyCancellationToken);
     }
 
-    public Button Button => _selfButton!;
+    public Button Button => _selfButton;
 
-    public Text TotalGoldText => _totalGoldText!;
+    public Text TotalGoldText => _totalGoldText;
 
-    public Text DescriptionText => _descriptionText!;
+    public Text DescriptionText => _descriptionText;
 
-    public Text PriceText => _priceText!;
+    public Text PriceText => _priceText;
 
-    public Image IconImage => _iconImage!;
+    public Image IconImage => _iconImage;
 
     /// <summary>The store product this row buys.</summary>
     public FetchedProduct? StoreProduct => _storeProduct;
@@ -64,14 +64,14 @@ public sealed class PurchaseItem : Component
     {
         ArgumentNullException.ThrowIfNull(product);
         var icon = _goldIcons?.GetSprite(product.ImageId.ToString(CultureInfo.InvariantCulture));
-        _iconImage!.Sprite = icon;
+        _iconImage.Sprite = icon;
         _iconImage.Enabled = icon is not null;
         _storeProduct = fetchedProduct;
-        _totalGoldText!.Value = FormatGold(product.Gold);
-        _priceText!.Value = formattedPrice;
-        _backgroundImage!.Sprite = _normalBackgroundSprite;
-        _detailImage!.Color = _detailImageColor;
-        _descriptionText!.Value = FormatBonus(product.DisplayBonusGold);
+        _totalGoldText.Value = FormatGold(product.Gold);
+        _priceText.Value = formattedPrice;
+        _backgroundImage.Sprite = _normalBackgroundSprite;
+        _detailImage.Color = _detailImageColor;
+        _descriptionText.Value = FormatBonus(product.DisplayBonusGold);
     }
 
     /// <summary>The amount with the current culture's group separators (at least one digit), a blank and a smaller "G".</summary>

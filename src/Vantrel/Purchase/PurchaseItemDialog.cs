@@ -29,14 +29,14 @@ public sealed class PurchaseItemDialog : Component
     public const string PaymentServiceActLocalizeKey = "Purchase_bt_AoS";
     public const float MainPanelTopHeight = 795.0f;
 
-    private RectTransform? _mainPanelRect;
+    private RectTransform _mainPanelRect = null!;
     private Image? _mask;
-    private RectTransform? _parent;
-    private Button? _closeButton;
-    private Button? _actOnSpecifiedCommercialTransactions;
-    private Button? _paymentServicesActButton;
-    private GameObject? _goldInfoPanel;
-    private Text? _headerLabel;
+    private RectTransform _parent = null!;
+    private Button _closeButton = null!;
+    private Button _actOnSpecifiedCommercialTransactions = null!;
+    private Button _paymentServicesActButton = null!;
+    private GameObject _goldInfoPanel = null!;
+    private Text _headerLabel = null!;
     private readonly List<PurchaseItem> _purchaseItems = new();
     private readonly CompositeDisposable _disposables = new();
     private CanvasGroup? _mainCanvasGroup;
@@ -67,21 +67,21 @@ public sealed class PurchaseItemDialog : Component
     /// <summary>The shown panel's top offset in canvas units.</summary>
     public float PurchaseWindowTop => _purchaseWindowTop;
 
-    public RectTransform MainPanel => _mainPanelRect!;
+    public RectTransform MainPanel => _mainPanelRect;
 
     public Image Mask => _mask!;
 
-    public Button CloseButton => _closeButton!;
+    public Button CloseButton => _closeButton;
 
-    public Button SpecifiedCommercialTransactionsButton => _actOnSpecifiedCommercialTransactions!;
+    public Button SpecifiedCommercialTransactionsButton => _actOnSpecifiedCommercialTransactions;
 
-    public Button PaymentServicesActButton => _paymentServicesActButton!;
+    public Button PaymentServicesActButton => _paymentServicesActButton;
 
-    public GameObject GoldInfoPanel => _goldInfoPanel!;
+    public GameObject GoldInfoPanel => _goldInfoPanel;
 
-    public Text HeaderLabel => _headerLabel!;
+    public Text HeaderLabel => _headerLabel;
 
-    public RectTransform Content => _parent!;
+    public RectTransform Content => _parent;
 
     public void SetUp(PurchaseItemDialogParts parts)
     {
@@ -123,9 +123,9 @@ public sealed class PurchaseItemDialog : Component
         ArgumentNullException.ThrowIfNull(products);
         ArgumentNullException.ThrowIfNull(fetchedProducts);
 
-        _headerLabel!.Value = I18n.Get(DialogHeaderLabelLocalizeKey);
-        SetLabel(_actOnSpecifiedCommercialTransactions!, I18n.Get(SpecifiedCommercialTransactionsLocalizeKey));
-        SetLabel(_paymentServicesActButton!, I18n.Get(PaymentServiceActLocalizeKey));
+        _headerLabel.Value = I18n.Get(DialogHeaderLabelLocalizeKey);
+        SetLabel(_actOnSpecifiedCommercialTransactions, I18n.Get(SpecifiedCommercialTransactionsLocalizeKey));
+        SetLabel(_paymentServicesActButton, I18n.Get(PaymentServiceActLocalizeKey));
 
         var screen = Host.Screen;
         var scaler = GameObject.FindFirstObjectByType<CanvasScaler>();
@@ -136,17 +136,17 @@ public sealed class PurchaseItemDialog : Component
         _purchaseWindowHeight = screenHeight - _purchaseWindowTop;
         SetOffsets(screenHeight, -_purchaseWindowHeight);
 
-        _parent!.AnchoredPosition = _parent.AnchoredPosition with { Y = 0 };
-        _goldInfoPanel!.SetActive(dialogType == PurchaseItemDialogType.Live);
+        _parent.AnchoredPosition = _parent.AnchoredPosition with { Y = 0 };
+        _goldInfoPanel.SetActive(dialogType == PurchaseItemDialogType.Live);
         PlaceListBelowGoldInfoPanel();
         _disposables.Clear();
 
         var clock = Host.Clock;
-        _paymentServicesActButton!.OnClickAsObservable()
+        _paymentServicesActButton.OnClickAsObservable()
             .ThrottleFirst(_buttonThrottleTimeSpan, clock)
             .Subscribe(static _ => Application.OpenUrl(WebUrlProvider.FundSettlementUrl))
             .AddTo(_disposables);
-        _actOnSpecifiedCommercialTransactions!.OnClickAsObservable()
+        _actOnSpecifiedCommercialTransactions.OnClickAsObservable()
             .ThrottleFirst(_buttonThrottleTimeSpan, clock)
             .Subscribe(static _ => Application.OpenUrl(WebUrlProvider.SpecificCommerceUrl))
             .AddTo(_disposables);
@@ -156,7 +156,7 @@ public sealed class PurchaseItemDialog : Component
         _purchaseWindowHidePosition = (screenHeight, -_purchaseWindowHeight);
         _purchaseWindowShowPosition = (_purchaseWindowTop, 0);
 
-        _closeButton!.OnClickAsObservable()
+        _closeButton.OnClickAsObservable()
             .Where(this, static (_, self) => !self.IsPlayingAnimation)
             .Take(1)
             .Subscribe(this, static (_, self) => self.OnClickClose())
@@ -175,8 +175,8 @@ public sealed class PurchaseItemDialog : Component
     // The row list starts where the gold information panel starts, below it when it shows: hidden, it takes no space.
     private void PlaceListBelowGoldInfoPanel()
     {
-        if (_parent!.GameObject.Parent is not { } list) return;
-        var info = _goldInfoPanel!.RectTransform;
+        if (_parent.GameObject.Parent is not { } list) return;
+        var info = _goldInfoPanel.RectTransform;
         var top = -info.AnchoredPosition.Y + (_goldInfoPanel.ActiveSelf ? info.SizeDelta.Y + GoldInfoPanelGap : 0);
         list.RectTransform.OffsetMax = list.RectTransform.OffsetMax with { Y = -top };
     }
@@ -198,7 +198,7 @@ public sealed class PurchaseItemDialog : Component
         {
             var fetched = fetchedProducts.FirstOrDefault(f => string.Equals(f.Product.Definition.Id, product.ProductId, StringComparison.Ordinal));
             if (fetched is null) continue;
-            var row = EngineObject.Instantiate<PurchaseItem>(purchaseItemTemplate, _parent!.GameObject);
+            var row = EngineObject.Instantiate<PurchaseItem>(purchaseItemTemplate, _parent.GameObject);
             _purchaseItems.Add(row);
             row.Initialize(product, fetched, fetched.Product.LocalizedPriceString);
         }
@@ -273,7 +273,7 @@ public sealed class PurchaseItemDialog : Component
     // Left and right insets stay as the template set them.
     private void SetOffsets(float top, float bottom)
     {
-        var rect = _mainPanelRect!;
+        var rect = _mainPanelRect;
         var left = rect.OffsetMin.X;
         var right = -rect.OffsetMax.X;
         UIUtil.SetStretchedRectOffset(rect, left, top, right, bottom);

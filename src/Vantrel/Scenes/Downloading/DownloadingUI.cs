@@ -10,16 +10,16 @@ public sealed class DownloadingUI : Component
     public const float TipsAnimationInterval = 5.0f;
     public const float TipsAnimationTime = 1.0f;
 
-    private CanvasGroup? _canvasGroup;
-    private Image? _background;
+    private CanvasGroup _canvasGroup = null!;
+    private Image _background = null!;
     private Image? _tipsImage1;
-    private Image? _tipsImage2;
-    private Sprite? _tipsImage1Jp;
-    private Sprite? _tipsImage2Jp;
-    private Sprite? _tipsImage1En;
-    private Sprite? _tipsImage2En;
-    private Image? _progressBar;
-    private Text? _progressText;
+    private Image _tipsImage2 = null!;
+    private Sprite _tipsImage1Jp = null!;
+    private Sprite _tipsImage2Jp = null!;
+    private Sprite _tipsImage1En = null!;
+    private Sprite _tipsImage2En = null!;
+    private Image _progressBar = null!;
+    private Text _progressText = null!;
     private Sequence? _tipsAnimationSequence;
 
     public void SetUp(DownloadingUIParts parts)
@@ -38,13 +38,13 @@ public sealed class DownloadingUI : Component
         WakeUp();
     }
 
-    public Image ProgressBar => _progressBar!;
+    public Image ProgressBar => _progressBar;
 
-    public Text ProgressText => _progressText!;
+    public Text ProgressText => _progressText;
 
     public Image TipsImage1 => _tipsImage1!;
 
-    public Image TipsImage2 => _tipsImage2!;
+    public Image TipsImage2 => _tipsImage2;
 
     protected override void Awake() => WakeUp();
 
@@ -70,14 +70,14 @@ public sealed class DownloadingUI : Component
     {
         var japanese = I18n.IsSystemLanguageJapanese;
         _tipsImage1!.Sprite = japanese ? _tipsImage1Jp : _tipsImage1En;
-        _tipsImage2!.Sprite = japanese ? _tipsImage2Jp : _tipsImage2En;
+        _tipsImage2.Sprite = japanese ? _tipsImage2Jp : _tipsImage2En;
     }
 
     public void Show()
     {
-        _canvasGroup!.Alpha = 1;
+        _canvasGroup.Alpha = 1;
         _canvasGroup.BlocksRaycasts = true;
-        _background!.Enabled = true;
+        _background.Enabled = true;
         _tipsAnimationSequence?.Play();
     }
 
@@ -85,8 +85,8 @@ public sealed class DownloadingUI : Component
     {
         set
         {
-            _progressBar!.FillAmount = value;
-            _progressText!.Value = string.Format("{0}%", (int)Math.Floor(value * 100));
+            _progressBar.FillAmount = value;
+            _progressText.Value = string.Format("{0}%", (int)Math.Floor(value * 100));
         }
     }
 

@@ -12,12 +12,12 @@ namespace Vantrel.Dialog;
 public sealed class BasicDialogView : DialogView<DialogResult>
 {
     private Button? _backdropButton;
-    private Image? _imgIcon;
+    private Image _imgIcon = null!;
     private Text? _txtMessage;
-    private Button? _cancelButton;
-    private Text? _cancelButtonLabel;
+    private Button _cancelButton = null!;
+    private Text _cancelButtonLabel = null!;
     private Button? _okButton;
-    private Text? _okButtonLabel;
+    private Text _okButtonLabel = null!;
     private float _frameHeight;
     private float _messageTopInset;
 
@@ -43,15 +43,15 @@ public sealed class BasicDialogView : DialogView<DialogResult>
 
     public Button OkButton => _okButton!;
 
-    public Button CancelButton => _cancelButton!;
+    public Button CancelButton => _cancelButton;
 
     public Button BackdropButton => _backdropButton!;
 
-    public Text OkLabel => _okButtonLabel!;
+    public Text OkLabel => _okButtonLabel;
 
-    public Text CancelLabel => _cancelButtonLabel!;
+    public Text CancelLabel => _cancelButtonLabel;
 
-    public Image Icon => _imgIcon!;
+    public Image Icon => _imgIcon;
 
     protected override bool ScalesOutsidePortrait => true;
 
@@ -61,7 +61,7 @@ public sealed class BasicDialogView : DialogView<DialogResult>
     {
         var ct = DestroyCancellationToken;
         _okButton!.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Ok, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
-        _cancelButton!.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Cancel, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
+        _cancelButton.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Cancel, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
         _backdropButton!.OnClick.Subscribe(this, static (_, self) => self.CloseAsync(DialogResult.Cancel, self.DestroyCancellationToken).Forget()).RegisterTo(ct);
     }
 
@@ -69,14 +69,14 @@ public sealed class BasicDialogView : DialogView<DialogResult>
     {
         _txtMessage!.GameObject.SetActive(message is not null);
         _txtMessage.Value = message ?? "";
-        _imgIcon!.GameObject.SetActive(icon is not null);
+        _imgIcon.GameObject.SetActive(icon is not null);
         _imgIcon.Sprite = icon;
         MakeRoomForIcon(icon is not null);
-        _okButtonLabel!.Value = okLabel ?? I18n.Get("sys_bt_ok1");
-        _cancelButton!.GameObject.SetActive(showCancelButton);
+        _okButtonLabel.Value = okLabel ?? I18n.Get("sys_bt_ok1");
+        _cancelButton.GameObject.SetActive(showCancelButton);
         var okPosition = _okButton!.RectTransform.AnchoredPosition;
         _okButton.RectTransform.AnchoredPosition = okPosition with { X = showCancelButton ? -_cancelButton.RectTransform.AnchoredPosition.X : 0 };
-        _cancelButtonLabel!.Value = cancelLabel ?? I18n.Get("sys_bt_cancel");
+        _cancelButtonLabel.Value = cancelLabel ?? I18n.Get("sys_bt_cancel");
         OpenAnimation(closeWhenOnOutside);
     }
 
@@ -84,7 +84,7 @@ public sealed class BasicDialogView : DialogView<DialogResult>
     private void MakeRoomForIcon(bool hasIcon)
     {
         var room = hasIcon ? IconRoom : 0;
-        var frame = _imgIcon!.GameObject.Parent!.RectTransform;
+        var frame = _imgIcon.GameObject.Parent!.RectTransform;
         frame.SizeDelta = frame.SizeDelta with { Y = _frameHeight + room };
         var messageArea = _txtMessage!.GameObject.Parent!.RectTransform;
         messageArea.OffsetMax = messageArea.OffsetMax with { Y = -(_messageTopInset + room) };
@@ -95,10 +95,10 @@ public sealed class BasicDialogView : DialogView<DialogResult>
     {
         _txtMessage!.GameObject.SetActive(message is not null);
         _txtMessage.Value = message ?? "";
-        _imgIcon!.GameObject.SetActive(false);
+        _imgIcon.GameObject.SetActive(false);
         MakeRoomForIcon(false);
         _okButton!.GameObject.SetActive(false);
-        _cancelButton!.GameObject.SetActive(false);
+        _cancelButton.GameObject.SetActive(false);
         OpenAnimation(closeWhenOnOutside: true);
         TimedClose(durationSecond).Forget();
     }

@@ -24,11 +24,11 @@ public abstract class AbstractMyPageUsedGoldHistory<T> : Component where T : cla
     /// <summary>The window after a paging click in which further clicks are dropped.</summary>
     public static readonly TimeSpan PagingThrottle = TimeSpan.FromSeconds(0.3);
 
-    private GameObject? _parent;
-    private Button? _previousButton;
-    private Button? _nextButton;
-    private Text? _emptyText;
-    private OpenCloseUIAnimation? _uiAnimation;
+    private GameObject _parent = null!;
+    private Button _previousButton = null!;
+    private Button _nextButton = null!;
+    private Text _emptyText = null!;
+    private OpenCloseUIAnimation _uiAnimation = null!;
     public readonly List<AbstractGoldHistory> GoldHistories = new();
     private readonly ReactiveProperty<int> _currentPage = new(1);
     private int _maxPage;
@@ -48,15 +48,15 @@ public abstract class AbstractMyPageUsedGoldHistory<T> : Component where T : cla
     }
 
     /// <summary>The parent of the day rows.</summary>
-    public GameObject Parent => _parent!;
+    public GameObject Parent => _parent;
 
-    public Button PreviousButton => _previousButton!;
+    public Button PreviousButton => _previousButton;
 
-    public Button NextButton => _nextButton!;
+    public Button NextButton => _nextButton;
 
-    public Text EmptyText => _emptyText!;
+    public Text EmptyText => _emptyText;
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
     public int CurrentPage => _currentPage.Value;
 
@@ -73,21 +73,21 @@ public abstract class AbstractMyPageUsedGoldHistory<T> : Component where T : cla
     protected override void Start()
     {
         var ct = DestroyCancellationToken;
-        _previousButton!.OnClickAsObservable().ThrottleFirst(PagingThrottle).Subscribe(this, static (_, self) => self.OnClick(false)).RegisterTo(ct);
-        _nextButton!.OnClickAsObservable().ThrottleFirst(PagingThrottle).Subscribe(this, static (_, self) => self.OnClick(true)).RegisterTo(ct);
+        _previousButton.OnClickAsObservable().ThrottleFirst(PagingThrottle).Subscribe(this, static (_, self) => self.OnClick(false)).RegisterTo(ct);
+        _nextButton.OnClickAsObservable().ThrottleFirst(PagingThrottle).Subscribe(this, static (_, self) => self.OnClick(true)).RegisterTo(ct);
         _currentPage.Subscribe(this, static (page, self) => self.ShowPaging(page)).RegisterTo(ct);
 
         if (_previousButton.GetComponentInChildren<Text>() is { } previous) previous.Value = I18n.Get(PagingPrevLocalizeKey);
         if (_nextButton.GetComponentInChildren<Text>() is { } next) next.Value = I18n.Get(PagingNextLocalizeKey);
-        _emptyText!.Value = I18n.Get(EmptyHistoryLocalizeKey);
+        _emptyText.Value = I18n.Get(EmptyHistoryLocalizeKey);
     }
 
     private void ShowPaging(int page)
     {
         var hasPrevious = page > 1;
         var hasNext = page < _maxPage;
-        _previousButton!.Interactable = hasPrevious;
-        _nextButton!.Interactable = hasNext;
+        _previousButton.Interactable = hasPrevious;
+        _nextButton.Interactable = hasNext;
         Colour(_previousButton, hasPrevious);
         Colour(_nextButton, hasNext);
     }
@@ -114,9 +114,9 @@ public abstract class AbstractMyPageUsedGoldHistory<T> : Component where T : cla
         return InitializeGoldHistoryAsync(1, onSucceeded);
     }
 
-    public Task OpenAsync() => _uiAnimation!.OpenAsync();
+    public Task OpenAsync() => _uiAnimation.OpenAsync();
 
-    public Task CloseAsync() => _uiAnimation!.CloseAsync();
+    public Task CloseAsync() => _uiAnimation.CloseAsync();
 
     public void OnClick(bool isNext) =>
         InitializeGoldHistoryAsync(isNext ? _currentPage.Value + 1 : _currentPage.Value - 1, null).Forget();
@@ -150,7 +150,7 @@ public abstract class AbstractMyPageUsedGoldHistory<T> : Component where T : cla
             if (!Create(response, token))
             {
                 content?.SetActive(false);
-                _emptyText!.GameObject.SetActive(true);
+                _emptyText.GameObject.SetActive(true);
             }
             else
             {
@@ -158,7 +158,7 @@ public abstract class AbstractMyPageUsedGoldHistory<T> : Component where T : cla
                 // Off and on again: the content's layout is rebuilt with the new rows.
                 content?.SetActive(false);
                 content?.SetActive(true);
-                _emptyText!.GameObject.SetActive(false);
+                _emptyText.GameObject.SetActive(false);
             }
 
             onSucceeded?.Invoke();

@@ -14,11 +14,11 @@ public sealed class MyPageGoldHistoryUI : Component
     /// <summary>The window after a tab switch in which further switches are dropped.</summary>
     public static readonly TimeSpan TabThrottle = TimeSpan.FromSeconds(0.15);
 
-    private TabButton? _tabButton;
-    private MyPageUsedGoldHistory? _myPageUsedGoldHistory;
-    private MyPagePurchasedGoldHistory? _myPagePurchasedGoldHistory;
-    private OpenCloseUIAnimation? _uiAnimation;
-    private HeaderGroup? _headerGroup;
+    private TabButton _tabButton = null!;
+    private MyPageUsedGoldHistory _myPageUsedGoldHistory = null!;
+    private MyPagePurchasedGoldHistory _myPagePurchasedGoldHistory = null!;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private HeaderGroup _headerGroup = null!;
     private FooterGroup? _footerGroup;
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
@@ -34,19 +34,19 @@ public sealed class MyPageGoldHistoryUI : Component
         _footerGroup = parts.FooterGroup;
     }
 
-    public TabButton TabButton => _tabButton!;
+    public TabButton TabButton => _tabButton;
 
-    public MyPageUsedGoldHistory UsedGoldHistory => _myPageUsedGoldHistory!;
+    public MyPageUsedGoldHistory UsedGoldHistory => _myPageUsedGoldHistory;
 
-    public MyPagePurchasedGoldHistory PurchasedGoldHistory => _myPagePurchasedGoldHistory!;
+    public MyPagePurchasedGoldHistory PurchasedGoldHistory => _myPagePurchasedGoldHistory;
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
     public Observable<Unit> OnBackClicked() => _back;
 
     protected override void Start()
     {
-        _tabButton!.OnClickTabAsObservable()
+        _tabButton.OnClickTabAsObservable()
             .ThrottleFirst(TabThrottle)
             .Subscribe(this, static (index, self) =>
             {
@@ -67,17 +67,17 @@ public sealed class MyPageGoldHistoryUI : Component
         GameObject.SetActive(true);
         GlobalObject.Instance.RefreshGoldAsync(cancellationToken).Forget();
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
         _headerGroup.Show(I18n.Get("header_goldRecord"), true, false);
-        _tabButton!.ChangeActive(0, ignoreNotify: true);
+        _tabButton.ChangeActive(0, ignoreNotify: true);
         GoldHistoryPrefabManager.Instance!.Initialize();
-        await OnClickUsedGoldHistoryAsync(() => _uiAnimation!.OpenAsync().Forget());
-        await _uiAnimation!.OpenAsync();
+        await OnClickUsedGoldHistoryAsync(() => _uiAnimation.OpenAsync().Forget());
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await Task.WhenAll(_myPagePurchasedGoldHistory!.CloseAsync(), _myPageUsedGoldHistory!.CloseAsync(), _uiAnimation!.CloseAsync());
+        await Task.WhenAll(_myPagePurchasedGoldHistory.CloseAsync(), _myPageUsedGoldHistory.CloseAsync(), _uiAnimation.CloseAsync());
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);
@@ -85,15 +85,15 @@ public sealed class MyPageGoldHistoryUI : Component
 
     public async Task OnClickUsedGoldHistoryAsync(Action? onSucceeded)
     {
-        await _myPagePurchasedGoldHistory!.CloseAsync();
-        await _myPageUsedGoldHistory!.OnShowAsync(onSucceeded);
+        await _myPagePurchasedGoldHistory.CloseAsync();
+        await _myPageUsedGoldHistory.OnShowAsync(onSucceeded);
     }
 
     public void OnClickPurchasedGoldHistoryAsync(Action? onSucceeded) => ShowPurchasedAsync(onSucceeded).Forget();
 
     private async Task ShowPurchasedAsync(Action? onSucceeded)
     {
-        await _myPageUsedGoldHistory!.CloseAsync();
-        await _myPagePurchasedGoldHistory!.OnShowAsync(onSucceeded);
+        await _myPageUsedGoldHistory.CloseAsync();
+        await _myPagePurchasedGoldHistory.OnShowAsync(onSucceeded);
     }
 }

@@ -9,16 +9,16 @@ namespace Vantrel.UI;
 /// <summary>The account menu: change the e-mail address, edit the profile, change the password, leave the service.</summary>
 public sealed class AccountSettingUI : Component
 {
-    private OpenCloseUIAnimation? _uiAnimation;
-    private EmailAddressEditUI? _emailAddressEditUI;
-    private ProfileEditUI? _profileEditUI;
-    private PasswordEditUI? _passwordEditUI;
-    private AccountLeaveUI? _accountLeaveUI;
-    private Button? _btnEmailAddressEdit;
-    private Button? _btnProfileEdit;
-    private Button? _btnPasswordEdit;
-    private Button? _btnAccountLeave;
-    private HeaderGroup? _headerGroup;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private EmailAddressEditUI _emailAddressEditUI = null!;
+    private ProfileEditUI _profileEditUI = null!;
+    private PasswordEditUI _passwordEditUI = null!;
+    private AccountLeaveUI _accountLeaveUI = null!;
+    private Button _btnEmailAddressEdit = null!;
+    private Button _btnProfileEdit = null!;
+    private Button _btnPasswordEdit = null!;
+    private Button _btnAccountLeave = null!;
+    private HeaderGroup _headerGroup = null!;
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
@@ -37,31 +37,31 @@ public sealed class AccountSettingUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public EmailAddressEditUI EmailAddressEditUI => _emailAddressEditUI!;
+    public EmailAddressEditUI EmailAddressEditUI => _emailAddressEditUI;
 
-    public ProfileEditUI ProfileEditUI => _profileEditUI!;
+    public ProfileEditUI ProfileEditUI => _profileEditUI;
 
-    public PasswordEditUI PasswordEditUI => _passwordEditUI!;
+    public PasswordEditUI PasswordEditUI => _passwordEditUI;
 
-    public AccountLeaveUI AccountLeaveUI => _accountLeaveUI!;
+    public AccountLeaveUI AccountLeaveUI => _accountLeaveUI;
 
-    public Button EmailAddressEditButton => _btnEmailAddressEdit!;
+    public Button EmailAddressEditButton => _btnEmailAddressEdit;
 
-    public Button ProfileEditButton => _btnProfileEdit!;
+    public Button ProfileEditButton => _btnProfileEdit;
 
-    public Button PasswordEditButton => _btnPasswordEdit!;
+    public Button PasswordEditButton => _btnPasswordEdit;
 
-    public Button AccountLeaveButton => _btnAccountLeave!;
+    public Button AccountLeaveButton => _btnAccountLeave;
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
-    public Observable<Unit> OnMailAddressEditClicked => _btnEmailAddressEdit!.OnClickAsObservable();
+    public Observable<Unit> OnMailAddressEditClicked => _btnEmailAddressEdit.OnClickAsObservable();
 
-    public Observable<Unit> OnProfileEditClicked => _btnProfileEdit!.OnClickAsObservable();
+    public Observable<Unit> OnProfileEditClicked => _btnProfileEdit.OnClickAsObservable();
 
-    public Observable<Unit> OnPasswordEditClicked => _btnPasswordEdit!.OnClickAsObservable();
+    public Observable<Unit> OnPasswordEditClicked => _btnPasswordEdit.OnClickAsObservable();
 
-    public Observable<Unit> OnAccountLeaveClicked => _btnAccountLeave!.OnClickAsObservable();
+    public Observable<Unit> OnAccountLeaveClicked => _btnAccountLeave.OnClickAsObservable();
 
     public Observable<Unit> OnBackClicked => _back;
 
@@ -75,14 +75,14 @@ public sealed class AccountSettingUI : Component
     {
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
         _headerGroup.Show(I18n.Get("header_account_setting"), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

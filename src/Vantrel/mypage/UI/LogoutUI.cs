@@ -9,12 +9,12 @@ namespace Vantrel.UI;
 /// <summary>Asks whether to log out: OK or cancel.</summary>
 public sealed class LogoutUI : Component
 {
-    private OpenCloseUIAnimation? _uiAnimation;
+    private OpenCloseUIAnimation _uiAnimation = null!;
     private Sprite? _spriteIcon;
-    private Image? _imgEditIcon;
-    private Button? _btnCancel;
-    private Button? _okButton;
-    private HeaderGroup? _headerGroup;
+    private Image _imgEditIcon = null!;
+    private Button _btnCancel = null!;
+    private Button _okButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
@@ -29,21 +29,21 @@ public sealed class LogoutUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public Button OkButton => _okButton!;
+    public Button OkButton => _okButton;
 
-    public Button CancelButton => _btnCancel!;
+    public Button CancelButton => _btnCancel;
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
-    public Observable<Unit> OnOkClicked => _okButton!.OnClickAsObservable();
+    public Observable<Unit> OnOkClicked => _okButton.OnClickAsObservable();
 
-    public Observable<Unit> OnCancelClicked => _btnCancel!.OnClickAsObservable();
+    public Observable<Unit> OnCancelClicked => _btnCancel.OnClickAsObservable();
 
     public Observable<Unit> OnBackClicked => _back;
 
     protected override void Start()
     {
-        if (_spriteIcon is not null) _imgEditIcon!.Sprite = _spriteIcon;
+        if (_spriteIcon is not null) _imgEditIcon.Sprite = _spriteIcon;
     }
 
     protected override void OnDestroy()
@@ -56,14 +56,14 @@ public sealed class LogoutUI : Component
     {
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
         _headerGroup.Show(I18n.Get("header_logout"), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

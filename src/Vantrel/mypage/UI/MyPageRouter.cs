@@ -11,14 +11,14 @@ namespace Vantrel.MyPage.UI;
 /// </summary>
 public sealed class MyPageRouter : Component
 {
-    private MyPageTopUI? _myPageTopUI;
-    private PresentCodeUI? _presentCodeUI;
-    private MyPageGoldHistoryUI? _goldHistory;
-    private VideoSettingUI? _videoSettingUI;
-    private AccountSettingUI? _accountSettingUI;
+    private MyPageTopUI _myPageTopUI = null!;
+    private PresentCodeUI _presentCodeUI = null!;
+    private MyPageGoldHistoryUI _goldHistory = null!;
+    private VideoSettingUI _videoSettingUI = null!;
+    private AccountSettingUI _accountSettingUI = null!;
     private ProfileEditUI? _profileEditUI;
-    private EmailAddressEditAuthenticationCodeUI? _emailAddressEditAuthenticationCodeUI;
-    private LogoutUI? _logoutUI;
+    private EmailAddressEditAuthenticationCodeUI _emailAddressEditAuthenticationCodeUI = null!;
+    private LogoutUI _logoutUI = null!;
     private readonly Subject<bool> _goBackMyPageTop = new();
 
     public void SetUp(MyPageRouterParts parts)
@@ -35,27 +35,27 @@ public sealed class MyPageRouter : Component
         _logoutUI = parts.LogoutUI;
     }
 
-    public MyPageTopUI MyPageTopUI => _myPageTopUI!;
+    public MyPageTopUI MyPageTopUI => _myPageTopUI;
 
-    public PresentCodeUI PresentCodeUI => _presentCodeUI!;
+    public PresentCodeUI PresentCodeUI => _presentCodeUI;
 
-    public MyPageGoldHistoryUI GoldHistoryUI => _goldHistory!;
+    public MyPageGoldHistoryUI GoldHistoryUI => _goldHistory;
 
-    public VideoSettingUI VideoSettingUI => _videoSettingUI!;
+    public VideoSettingUI VideoSettingUI => _videoSettingUI;
 
-    public AccountSettingUI AccountSettingUI => _accountSettingUI!;
+    public AccountSettingUI AccountSettingUI => _accountSettingUI;
 
     public ProfileEditUI ProfileEditUI => _profileEditUI!;
 
-    public EmailAddressEditAuthenticationCodeUI EmailAddressEditAuthenticationCodeUI => _emailAddressEditAuthenticationCodeUI!;
+    public EmailAddressEditAuthenticationCodeUI EmailAddressEditAuthenticationCodeUI => _emailAddressEditAuthenticationCodeUI;
 
-    public LogoutUI LogoutUI => _logoutUI!;
+    public LogoutUI LogoutUI => _logoutUI;
 
-    private EmailAddressEditUI EmailAddressEditUI => _accountSettingUI!.EmailAddressEditUI;
+    private EmailAddressEditUI EmailAddressEditUI => _accountSettingUI.EmailAddressEditUI;
 
-    private PasswordEditUI PasswordEditUI => _accountSettingUI!.PasswordEditUI;
+    private PasswordEditUI PasswordEditUI => _accountSettingUI.PasswordEditUI;
 
-    private AccountLeaveUI AccountLeaveUI => _accountSettingUI!.AccountLeaveUI;
+    private AccountLeaveUI AccountLeaveUI => _accountSettingUI.AccountLeaveUI;
 
     private AccountLeaveConfirmUI AccountLeaveConfirmUI => AccountLeaveUI.AccountLeaveConfirmUI;
 
@@ -64,26 +64,26 @@ public sealed class MyPageRouter : Component
         var ct = DestroyCancellationToken;
         OpenMyPageTop();
 
-        _myPageTopUI!.OnLogoutClicked().Subscribe(this, static (_, self) => self.OpenLogout()).RegisterTo(ct);
+        _myPageTopUI.OnLogoutClicked().Subscribe(this, static (_, self) => self.OpenLogout()).RegisterTo(ct);
 
         Observable.Merge(
-                _presentCodeUI!.OnBackClicked,
+                _presentCodeUI.OnBackClicked,
                 PasswordEditUI.OnBackClicked,
                 _profileEditUI!.OnBackClicked,
                 EmailAddressEditUI.OnBackClicked,
-                _emailAddressEditAuthenticationCodeUI!.OnBackClicked)
+                _emailAddressEditAuthenticationCodeUI.OnBackClicked)
             .Subscribe(this, static (hasInput, self) => self.GoBackToMyPageTop(hasInput))
             .RegisterTo(ct);
 
         Observable.Merge(
-                _goldHistory!.OnBackClicked(),
-                _videoSettingUI!.OnBackClicked(),
-                _accountSettingUI!.OnBackClicked,
+                _goldHistory.OnBackClicked(),
+                _videoSettingUI.OnBackClicked(),
+                _accountSettingUI.OnBackClicked,
                 AccountLeaveUI.OnBackClicked,
                 AccountLeaveUI.OnCancelButtonClicked,
                 AccountLeaveConfirmUI.OnBackClicked,
                 AccountLeaveConfirmUI.OnCancelButtonClicked,
-                _logoutUI!.OnBackClicked,
+                _logoutUI.OnBackClicked,
                 _logoutUI.OnCancelClicked)
             .Subscribe(this, static (_, self) => self.OpenMyPageTop())
             .RegisterTo(ct);
@@ -98,18 +98,18 @@ public sealed class MyPageRouter : Component
 
     /// <summary>Closes all twelve screens at once; completes when the last fade-out ends.</summary>
     public Task CloseAllAsync() => Task.WhenAll(
-        _myPageTopUI!.CloseAsync(),
-        _presentCodeUI!.CloseAsync(),
-        _goldHistory!.CloseAsync(),
+        _myPageTopUI.CloseAsync(),
+        _presentCodeUI.CloseAsync(),
+        _goldHistory.CloseAsync(),
         _profileEditUI!.CloseAsync(),
-        _videoSettingUI!.CloseAsync(),
-        _accountSettingUI!.CloseAsync(),
+        _videoSettingUI.CloseAsync(),
+        _accountSettingUI.CloseAsync(),
         EmailAddressEditUI.CloseAsync(),
         PasswordEditUI.CloseAsync(),
         AccountLeaveUI.CloseAsync(),
         AccountLeaveConfirmUI.CloseAsync(),
-        _emailAddressEditAuthenticationCodeUI!.CloseAsync(),
-        _logoutUI!.CloseAsync());
+        _emailAddressEditAuthenticationCodeUI.CloseAsync(),
+        _logoutUI.CloseAsync());
 
     private async Task ShowAsync(Func<Task> open)
     {
@@ -117,15 +117,15 @@ public sealed class MyPageRouter : Component
         await open();
     }
 
-    public void OpenMyPageTop() => ShowAsync(() => _myPageTopUI!.OpenAsync()).Forget();
+    public void OpenMyPageTop() => ShowAsync(() => _myPageTopUI.OpenAsync()).Forget();
 
-    public void OpenPresentCode() => ShowAsync(() => _presentCodeUI!.OpenAsync()).Forget();
+    public void OpenPresentCode() => ShowAsync(() => _presentCodeUI.OpenAsync()).Forget();
 
-    public void OpenGoldHistory(CancellationToken cancellationToken) => ShowAsync(() => _goldHistory!.OpenAsync(cancellationToken)).Forget();
+    public void OpenGoldHistory(CancellationToken cancellationToken) => ShowAsync(() => _goldHistory.OpenAsync(cancellationToken)).Forget();
 
-    public void OpenVideoSetting() => ShowAsync(() => _videoSettingUI!.OpenAsync()).Forget();
+    public void OpenVideoSetting() => ShowAsync(() => _videoSettingUI.OpenAsync()).Forget();
 
-    public void OpenAccountSetting() => ShowAsync(() => _accountSettingUI!.OpenAsync()).Forget();
+    public void OpenAccountSetting() => ShowAsync(() => _accountSettingUI.OpenAsync()).Forget();
 
     public void OpenProfileEdit(string? userName, DateTime birthday) => ShowAsync(() => _profileEditUI!.OpenAsync(userName, birthday)).Forget();
 
@@ -138,7 +138,7 @@ public sealed class MyPageRouter : Component
     public void OpenEmailAddressEdit(string? currentEmail) => ShowAsync(() => EmailAddressEditUI.OpenAsync(currentEmail)).Forget();
 
     public void OpenEmailAddressEditAuthenticationCode(string nextEmail) =>
-        ShowAsync(() => _emailAddressEditAuthenticationCodeUI!.OpenAsync(nextEmail)).Forget();
+        ShowAsync(() => _emailAddressEditAuthenticationCodeUI.OpenAsync(nextEmail)).Forget();
 
-    public void OpenLogout() => ShowAsync(() => _logoutUI!.OpenAsync()).Forget();
+    public void OpenLogout() => ShowAsync(() => _logoutUI.OpenAsync()).Forget();
 }

@@ -14,17 +14,17 @@ namespace Vantrel;
 /// </summary>
 public sealed class MyPageTopUI : Component
 {
-    private OpenCloseUIAnimation? _uiAnimation;
-    private Button? _btnPresentCode;
-    private Button? _btnGoldHistory;
-    private Button? _btnVideoSetting;
-    private Button? _btnAccountSetting;
-    private Button? _btnLogout;
-    private Button? _btnPurchase;
-    private Button? _openTermsOfServiceButton;
-    private Button? _openPrivacyPolicyButton;
-    private HeaderGroup? _headerGroup;
-    private FooterGroup? _footerGroup;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private Button _btnPresentCode = null!;
+    private Button _btnGoldHistory = null!;
+    private Button _btnVideoSetting = null!;
+    private Button _btnAccountSetting = null!;
+    private Button _btnLogout = null!;
+    private Button _btnPurchase = null!;
+    private Button _openTermsOfServiceButton = null!;
+    private Button _openPrivacyPolicyButton = null!;
+    private HeaderGroup _headerGroup = null!;
+    private FooterGroup _footerGroup = null!;
     private static readonly ILogger _logger = LogManager.CreateLogger(typeof(MyPageTopUI));
 
     private CancellationTokenSource? _cts;
@@ -48,35 +48,35 @@ public sealed class MyPageTopUI : Component
         parts.OpenPrivacyPolicyButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PrivacyPolicyUrl)).AddTo(_links);
     }
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
-    public Button PresentCodeButton => _btnPresentCode!;
+    public Button PresentCodeButton => _btnPresentCode;
 
-    public Button GoldHistoryButton => _btnGoldHistory!;
+    public Button GoldHistoryButton => _btnGoldHistory;
 
-    public Button VideoSettingButton => _btnVideoSetting!;
+    public Button VideoSettingButton => _btnVideoSetting;
 
-    public Button AccountSettingButton => _btnAccountSetting!;
+    public Button AccountSettingButton => _btnAccountSetting;
 
-    public Button LogoutButton => _btnLogout!;
+    public Button LogoutButton => _btnLogout;
 
-    public Button PurchaseButton => _btnPurchase!;
+    public Button PurchaseButton => _btnPurchase;
 
-    public Button TermsOfServiceButton => _openTermsOfServiceButton!;
+    public Button TermsOfServiceButton => _openTermsOfServiceButton;
 
-    public Button PrivacyPolicyButton => _openPrivacyPolicyButton!;
+    public Button PrivacyPolicyButton => _openPrivacyPolicyButton;
 
-    public Observable<Unit> OnPresentCodeClicked() => _btnPresentCode!.OnClickAsObservable();
+    public Observable<Unit> OnPresentCodeClicked() => _btnPresentCode.OnClickAsObservable();
 
-    public Observable<Unit> OnGoldHistoryClicked() => _btnGoldHistory!.OnClickAsObservable();
+    public Observable<Unit> OnGoldHistoryClicked() => _btnGoldHistory.OnClickAsObservable();
 
-    public Observable<Unit> OnVideoSettingClicked() => _btnVideoSetting!.OnClickAsObservable();
+    public Observable<Unit> OnVideoSettingClicked() => _btnVideoSetting.OnClickAsObservable();
 
-    public Observable<Unit> OnAccountSettingClicked() => _btnAccountSetting!.OnClickAsObservable();
+    public Observable<Unit> OnAccountSettingClicked() => _btnAccountSetting.OnClickAsObservable();
 
-    public Observable<Unit> OnLogoutClicked() => _btnLogout!.OnClickAsObservable();
+    public Observable<Unit> OnLogoutClicked() => _btnLogout.OnClickAsObservable();
 
-    public Observable<Unit> OnPurchaseClicked() => _btnPurchase!.OnClickAsObservable();
+    public Observable<Unit> OnPurchaseClicked() => _btnPurchase.OnClickAsObservable();
 
     protected override void OnDestroy()
     {
@@ -87,17 +87,17 @@ public sealed class MyPageTopUI : Component
     public async Task OpenAsync()
     {
         GameObject.SetActive(true);
-        _headerGroup!.Show(I18n.Get("header_mypage"), false, false);
-        _footerGroup!.Show();
+        _headerGroup.Show(I18n.Get("header_mypage"), false, false);
+        _footerGroup.Show();
         _cts?.Dispose();
         _cts = new CancellationTokenSource();
         RefreshGoldAsync(_cts.Token).Forget();
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _cts?.Cancel();
         GameObject.SetActive(false);
     }

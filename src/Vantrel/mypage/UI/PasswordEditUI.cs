@@ -14,14 +14,14 @@ namespace Vantrel.UI;
 /// </summary>
 public sealed class PasswordEditUI : Component
 {
-    private OpenCloseUIAnimation? _uiAnimation;
-    private InputField? _inputCurrentPassword;
-    private InputField? _inputPassword;
-    private InputField? _inputPasswordConfirmation;
-    private Image? _imgIcon;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private InputField _inputCurrentPassword = null!;
+    private InputField _inputPassword = null!;
+    private InputField _inputPasswordConfirmation = null!;
+    private Image _imgIcon = null!;
     private Sprite? _spriteIcon;
-    private Button? _okButton;
-    private HeaderGroup? _headerGroup;
+    private Button _okButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private readonly Subject<bool> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
@@ -38,36 +38,36 @@ public sealed class PasswordEditUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public InputField InputCurrentPassword => _inputCurrentPassword!;
+    public InputField InputCurrentPassword => _inputCurrentPassword;
 
-    public InputField InputPassword => _inputPassword!;
+    public InputField InputPassword => _inputPassword;
 
-    public InputField InputPasswordConfirmation => _inputPasswordConfirmation!;
+    public InputField InputPasswordConfirmation => _inputPasswordConfirmation;
 
-    public Button OkButton => _okButton!;
+    public Button OkButton => _okButton;
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
     /// <summary>(current, new, confirmation) as typed, at each click of OK.</summary>
     public Observable<(string CurrentPassword, string NewPassword, string NewPasswordConfirm)> OnOkClicked =>
-        _okButton!.OnClickAsObservable().Select(this, static (_, self) =>
-            (self._inputCurrentPassword!.Text, self._inputPassword!.Text, self._inputPasswordConfirmation!.Text));
+        _okButton.OnClickAsObservable().Select(this, static (_, self) =>
+            (self._inputCurrentPassword.Text, self._inputPassword.Text, self._inputPasswordConfirmation.Text));
 
     /// <summary>One value per header back click: true when any of the three fields holds text.</summary>
     public Observable<bool> OnBackClicked => _back;
 
     public bool HasInput =>
-        !string.IsNullOrEmpty(_inputCurrentPassword!.Text) || !string.IsNullOrEmpty(_inputPassword!.Text)
-        || !string.IsNullOrEmpty(_inputPasswordConfirmation!.Text);
+        !string.IsNullOrEmpty(_inputCurrentPassword.Text) || !string.IsNullOrEmpty(_inputPassword.Text)
+        || !string.IsNullOrEmpty(_inputPasswordConfirmation.Text);
 
     protected override void Start()
     {
-        if (_spriteIcon is not null) _imgIcon!.Sprite = _spriteIcon;
-        InputFieldSafe.OnValueChangedSafe(_inputCurrentPassword!)
-            .Merge(InputFieldSafe.OnValueChangedSafe(_inputPassword!))
-            .Merge(InputFieldSafe.OnValueChangedSafe(_inputPasswordConfirmation!))
-            .Subscribe(this, static (_, self) => self.SetInteractable(!string.IsNullOrEmpty(self._inputCurrentPassword!.Text)
-                && !string.IsNullOrEmpty(self._inputPassword!.Text) && !string.IsNullOrEmpty(self._inputPasswordConfirmation!.Text)))
+        if (_spriteIcon is not null) _imgIcon.Sprite = _spriteIcon;
+        InputFieldSafe.OnValueChangedSafe(_inputCurrentPassword)
+            .Merge(InputFieldSafe.OnValueChangedSafe(_inputPassword))
+            .Merge(InputFieldSafe.OnValueChangedSafe(_inputPasswordConfirmation))
+            .Subscribe(this, static (_, self) => self.SetInteractable(!string.IsNullOrEmpty(self._inputCurrentPassword.Text)
+                && !string.IsNullOrEmpty(self._inputPassword.Text) && !string.IsNullOrEmpty(self._inputPasswordConfirmation.Text)))
             .RegisterTo(DestroyCancellationToken);
     }
 
@@ -77,24 +77,24 @@ public sealed class PasswordEditUI : Component
         _back.Dispose();
     }
 
-    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton!, interactable);
+    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton, interactable);
 
     public async Task OpenAsync()
     {
-        _inputCurrentPassword!.Text = "";
-        _inputPassword!.Text = "";
-        _inputPasswordConfirmation!.Text = "";
+        _inputCurrentPassword.Text = "";
+        _inputPassword.Text = "";
+        _inputPasswordConfirmation.Text = "";
         SetInteractable(false);
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(this, static (_, self) => self._back.OnNext(self.HasInput));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(this, static (_, self) => self._back.OnNext(self.HasInput));
         _headerGroup.Show(I18n.Get("header_passwordChange"), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

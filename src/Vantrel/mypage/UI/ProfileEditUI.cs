@@ -14,15 +14,15 @@ namespace Vantrel.UI;
 /// </summary>
 public sealed class ProfileEditUI : Component
 {
-    private OpenCloseUIAnimation? _uiAnimation;
-    private Image? _imgUserNameIcon;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private Image _imgUserNameIcon = null!;
     private Sprite? _spriteUserName;
-    private InputField? _inputUserName;
-    private Image? _imgBirthdayIcon;
+    private InputField _inputUserName = null!;
+    private Image _imgBirthdayIcon = null!;
     private Sprite? _spriteBirthdayIcon;
-    private Text? _txtBirthday;
-    private Button? _okButton;
-    private HeaderGroup? _headerGroup;
+    private Text _txtBirthday = null!;
+    private Button _okButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private readonly Subject<bool> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
     private readonly CompositeDisposable _wiring = new();
@@ -45,27 +45,27 @@ public sealed class ProfileEditUI : Component
         if (_spriteBirthdayIcon is not null) _imgBirthdayIcon.Sprite = _spriteBirthdayIcon;
         InputFieldSafe.OnValueChangedSafe(parts.InputUserName)
             .DebounceFrame(1)
-            .Subscribe(this, static (_, self) => self.SetInteractable(!string.IsNullOrEmpty(self._inputUserName!.Text)))
+            .Subscribe(this, static (_, self) => self.SetInteractable(!string.IsNullOrEmpty(self._inputUserName.Text)))
             .AddTo(_wiring);
         parts.InputUserName.OnEndEdit.Subscribe(parts.InputUserName, static (text, field) => field.Text = text.Trim()).AddTo(_wiring);
     }
 
-    public InputField InputUserName => _inputUserName!;
+    public InputField InputUserName => _inputUserName;
 
-    public Text TxtBirthday => _txtBirthday!;
+    public Text TxtBirthday => _txtBirthday;
 
-    public Button OkButton => _okButton!;
+    public Button OkButton => _okButton;
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
     /// <summary>The name field's text at each click of OK.</summary>
-    public Observable<string> OnOkClicked => _okButton!.OnClickAsObservable().Select(this, static (_, self) => self._inputUserName!.Text);
+    public Observable<string> OnOkClicked => _okButton.OnClickAsObservable().Select(this, static (_, self) => self._inputUserName.Text);
 
     /// <summary>One value per header back click: true when the name differs from the session's.</summary>
     public Observable<bool> OnBackClicked => _back;
 
     /// <summary>Whether leaving now would lose the typed name.</summary>
-    public bool HasInput => !string.Equals(_inputUserName!.Text, GlobalObject.Instance.Name.CurrentValue, StringComparison.Ordinal);
+    public bool HasInput => !string.Equals(_inputUserName.Text, GlobalObject.Instance.Name.CurrentValue, StringComparison.Ordinal);
 
     protected override void OnDestroy()
     {
@@ -74,22 +74,22 @@ public sealed class ProfileEditUI : Component
         _back.Dispose();
     }
 
-    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton!, interactable);
+    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton, interactable);
 
     public async Task OpenAsync(string? userName, DateTime birthday)
     {
-        _inputUserName!.Text = userName ?? "";
-        _txtBirthday!.Value = DateUtil.GetFormattedBirthday(birthday);
+        _inputUserName.Text = userName ?? "";
+        _txtBirthday.Value = DateUtil.GetFormattedBirthday(birthday);
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(this, static (_, self) => self._back.OnNext(self.HasInput));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(this, static (_, self) => self._back.OnNext(self.HasInput));
         _headerGroup.Show(I18n.Get("header_profileEdit"), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

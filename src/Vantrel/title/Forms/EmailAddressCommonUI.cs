@@ -21,21 +21,21 @@ public sealed class EmailAddressCommonUI : Component
         ResetPasswordAtLogin = 2,
     }
 
-    private OpenCloseUIAnimation? _uiAnimation;
-    private InputField? _inputMailAddress;
-    private Text? _textSubHeader;
-    private Text? _textMessage;
-    private Text? _placeholder;
-    private GameObject? _consentedPanel;
-    private Toggle? _toggleConsented;
-    private Image? _imgEditIcon;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private InputField _inputMailAddress = null!;
+    private Text _textSubHeader = null!;
+    private Text _textMessage = null!;
+    private Text _placeholder = null!;
+    private GameObject _consentedPanel = null!;
+    private Toggle _toggleConsented = null!;
+    private Image _imgEditIcon = null!;
     private Sprite? _spriteIcon;
-    private Text? _textMessage2;
-    private Button? _openTermsOfServiceButton;
-    private Button? _openPrivacyPolicyButton;
-    private Button? _openPersonalInformationButton;
-    private Button? _okButton;
-    private HeaderGroup? _headerGroup;
+    private Text _textMessage2 = null!;
+    private Button _openTermsOfServiceButton = null!;
+    private Button _openPrivacyPolicyButton = null!;
+    private Button _openPersonalInformationButton = null!;
+    private Button _okButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private string _currentEmail = "";
     private readonly Subject<bool> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
@@ -61,30 +61,30 @@ public sealed class EmailAddressCommonUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public InputField InputMailAddress => _inputMailAddress!;
+    public InputField InputMailAddress => _inputMailAddress;
 
-    public Toggle ToggleConsented => _toggleConsented!;
+    public Toggle ToggleConsented => _toggleConsented;
 
-    public GameObject ConsentedPanel => _consentedPanel!;
+    public GameObject ConsentedPanel => _consentedPanel;
 
-    public Button OkButton => _okButton!;
+    public Button OkButton => _okButton;
 
     /// <summary>The legal links in the order they stand: terms of service, privacy policy, personal information.</summary>
-    public IReadOnlyList<Button> LegalLinks => [_openTermsOfServiceButton!, _openPrivacyPolicyButton!, _openPersonalInformationButton!];
+    public IReadOnlyList<Button> LegalLinks => [_openTermsOfServiceButton, _openPrivacyPolicyButton, _openPersonalInformationButton];
 
-    public Text TextSubHeader => _textSubHeader!;
+    public Text TextSubHeader => _textSubHeader;
 
-    public Text TextMessage => _textMessage!;
+    public Text TextMessage => _textMessage;
 
-    public Text TextMessage2 => _textMessage2!;
+    public Text TextMessage2 => _textMessage2;
 
-    public Text Placeholder => _placeholder!;
+    public Text Placeholder => _placeholder;
 
     public Mode CurrentMode => _mode;
 
     /// <summary>The address in the field at each click of OK.</summary>
     public Observable<string> OnOkClicked =>
-        _okButton!.OnClickAsObservable().Select(this, static (_, self) => self._inputMailAddress!.Text);
+        _okButton.OnClickAsObservable().Select(this, static (_, self) => self._inputMailAddress.Text);
 
     /// <summary>One value per header back click: true when the field holds text.</summary>
     public Observable<bool> OnBackClicked => _back;
@@ -92,17 +92,17 @@ public sealed class EmailAddressCommonUI : Component
     protected override void Start()
     {
         var ct = DestroyCancellationToken;
-        _imgEditIcon!.Sprite = _spriteIcon;
-        InputFieldSafe.OnValueChangedSafe(_inputMailAddress!).AsUnitObservable()
-            .Merge(_toggleConsented!.OnValueChangedAsObservable().AsUnitObservable())
+        _imgEditIcon.Sprite = _spriteIcon;
+        InputFieldSafe.OnValueChangedSafe(_inputMailAddress).AsUnitObservable()
+            .Merge(_toggleConsented.OnValueChangedAsObservable().AsUnitObservable())
             .Merge(Observable.EveryValueChanged(this, static self => self._mode).AsUnitObservable())
             .DebounceFrame(1)
             .Subscribe(this, static (_, self) => self.SetInteractable(self.IsOkAllowed()))
             .RegisterTo(ct);
-        _inputMailAddress!.OnEndEdit.Subscribe(_inputMailAddress, static (text, field) => field.Text = text.Trim()).RegisterTo(ct);
-        _openTermsOfServiceButton!.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.TermsOfServiceUrl)).RegisterTo(ct);
-        _openPrivacyPolicyButton!.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PrivacyPolicyUrl)).RegisterTo(ct);
-        _openPersonalInformationButton!.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PersonalInformationUrl)).RegisterTo(ct);
+        _inputMailAddress.OnEndEdit.Subscribe(_inputMailAddress, static (text, field) => field.Text = text.Trim()).RegisterTo(ct);
+        _openTermsOfServiceButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.TermsOfServiceUrl)).RegisterTo(ct);
+        _openPrivacyPolicyButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PrivacyPolicyUrl)).RegisterTo(ct);
+        _openPersonalInformationButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PersonalInformationUrl)).RegisterTo(ct);
     }
 
     protected override void OnDestroy()
@@ -112,35 +112,35 @@ public sealed class EmailAddressCommonUI : Component
     }
 
     private bool IsOkAllowed() =>
-        !string.IsNullOrEmpty(_inputMailAddress!.Text) && (_mode != Mode.RegisterAccount || _toggleConsented!.IsOn);
+        !string.IsNullOrEmpty(_inputMailAddress.Text) && (_mode != Mode.RegisterAccount || _toggleConsented.IsOn);
 
-    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton!, interactable);
+    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton, interactable);
 
     public async Task OpenAsync(Mode mode, string? currentEmail)
     {
         _mode = mode;
-        _toggleConsented!.IsOn = false;
-        _inputMailAddress!.Text = "";
+        _toggleConsented.IsOn = false;
+        _inputMailAddress.Text = "";
         _currentEmail = currentEmail ?? "";
 
-        _textSubHeader!.Value = GetSubHeader();
-        _textMessage!.Value = GetTextMessage();
-        _placeholder!.Value = GetPlaceholder();
-        _consentedPanel!.SetActive(mode == Mode.RegisterAccount);
-        _textMessage2!.Value = GetTextMessage2();
+        _textSubHeader.Value = GetSubHeader();
+        _textMessage.Value = GetTextMessage();
+        _placeholder.Value = GetPlaceholder();
+        _consentedPanel.SetActive(mode == Mode.RegisterAccount);
+        _textMessage2.Value = GetTextMessage2();
         SetInteractable(false);
 
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable()
-            .Subscribe(this, static (_, self) => self._back.OnNext(!string.IsNullOrEmpty(self._inputMailAddress!.Text)));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable()
+            .Subscribe(this, static (_, self) => self._back.OnNext(!string.IsNullOrEmpty(self._inputMailAddress.Text)));
         _headerGroup.Show(GetHeaderLabel(), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

@@ -25,15 +25,15 @@ public sealed class EmailAuthenticationCodeCommonUI : Component
         ResetPasswordAtLogin = 2,
     }
 
-    private OpenCloseUIAnimation? _uiAnimation;
-    private Text? _textSubHeader;
-    private InputField? _inputAuthenticationCode;
-    private Text? _textMessage;
-    private Image? _imgIcon;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private Text _textSubHeader = null!;
+    private InputField _inputAuthenticationCode = null!;
+    private Text _textMessage = null!;
+    private Image _imgIcon = null!;
     private Sprite? _spriteIcon;
-    private Button? _requestCodeButton;
-    private Button? _okButton;
-    private HeaderGroup? _headerGroup;
+    private Button _requestCodeButton = null!;
+    private Button _okButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private string _mailAddress = "";
     private readonly Subject<bool> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
@@ -53,32 +53,32 @@ public sealed class EmailAuthenticationCodeCommonUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public InputField InputAuthenticationCode => _inputAuthenticationCode!;
+    public InputField InputAuthenticationCode => _inputAuthenticationCode;
 
-    public Button RequestCodeButton => _requestCodeButton!;
+    public Button RequestCodeButton => _requestCodeButton;
 
-    public Button OkButton => _okButton!;
+    public Button OkButton => _okButton;
 
-    public Text TextSubHeader => _textSubHeader!;
+    public Text TextSubHeader => _textSubHeader;
 
-    public Text TextMessage => _textMessage!;
+    public Text TextMessage => _textMessage;
 
     /// <summary>(the address given at opening, the code) at each click of OK.</summary>
     public Observable<(string MailAddress, string Code)> OnOkClicked =>
-        _okButton!.OnClickAsObservable().Select(this, static (_, self) => (self._mailAddress, self._inputAuthenticationCode!.Text));
+        _okButton.OnClickAsObservable().Select(this, static (_, self) => (self._mailAddress, self._inputAuthenticationCode.Text));
 
     /// <summary>The address given at opening, at each click of the send-again button.</summary>
     public Observable<string> OnRequestCodeClicked =>
-        _requestCodeButton!.OnClickAsObservable().Select(this, static (_, self) => self._mailAddress);
+        _requestCodeButton.OnClickAsObservable().Select(this, static (_, self) => self._mailAddress);
 
     /// <summary>One value per header back click: true when the code field holds text.</summary>
     public Observable<bool> OnBackClicked => _back;
 
     protected override void Start()
     {
-        _imgIcon!.Sprite = _spriteIcon;
-        _inputAuthenticationCode!.OnValueChangedAsObservable()
-            .Subscribe(_okButton!, static (code, ok) => FormButtons.SetInteractable(ok, code.Length == CodeLength))
+        _imgIcon.Sprite = _spriteIcon;
+        _inputAuthenticationCode.OnValueChangedAsObservable()
+            .Subscribe(_okButton, static (code, ok) => FormButtons.SetInteractable(ok, code.Length == CodeLength))
             .RegisterTo(DestroyCancellationToken);
     }
 
@@ -91,21 +91,21 @@ public sealed class EmailAuthenticationCodeCommonUI : Component
     public async Task OpenAsync(Mode mode, string mailAddress)
     {
         _mode = mode;
-        _inputAuthenticationCode!.Text = "";
+        _inputAuthenticationCode.Text = "";
         _mailAddress = mailAddress ?? "";
-        _textMessage!.Value = GetTextMessage(_mailAddress);
-        _textSubHeader!.Value = GetSubHeader();
+        _textMessage.Value = GetTextMessage(_mailAddress);
+        _textSubHeader.Value = GetSubHeader();
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable()
-            .Subscribe(this, static (_, self) => self._back.OnNext(!string.IsNullOrEmpty(self._inputAuthenticationCode!.Text)));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable()
+            .Subscribe(this, static (_, self) => self._back.OnNext(!string.IsNullOrEmpty(self._inputAuthenticationCode.Text)));
         _headerGroup.Show(GetHeaderLabel(), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

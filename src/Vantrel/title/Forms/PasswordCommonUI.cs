@@ -19,15 +19,15 @@ public sealed class PasswordCommonUI : Component
         ResetPasswordAtLogin = 2,
     }
 
-    private OpenCloseUIAnimation? _uiAnimation;
-    private InputField? _inputPassword;
-    private InputField? _inputPasswordConfirmation;
-    private Text? _textSubHeader;
-    private Text? _textMessage;
-    private Image? _imgIcon;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private InputField _inputPassword = null!;
+    private InputField _inputPasswordConfirmation = null!;
+    private Text _textSubHeader = null!;
+    private Text _textMessage = null!;
+    private Image _imgIcon = null!;
     private Sprite? _spriteIcon;
-    private Button? _okButton;
-    private HeaderGroup? _headerGroup;
+    private Button _okButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private string _requestToken = "";
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
@@ -47,30 +47,30 @@ public sealed class PasswordCommonUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public InputField InputPassword => _inputPassword!;
+    public InputField InputPassword => _inputPassword;
 
-    public InputField InputPasswordConfirmation => _inputPasswordConfirmation!;
+    public InputField InputPasswordConfirmation => _inputPasswordConfirmation;
 
-    public Button OkButton => _okButton!;
+    public Button OkButton => _okButton;
 
-    public Text TextSubHeader => _textSubHeader!;
+    public Text TextSubHeader => _textSubHeader;
 
-    public Text TextMessage => _textMessage!;
+    public Text TextMessage => _textMessage;
 
     /// <summary>(the request token given at opening, password, confirmation) at each click of OK.</summary>
     public Observable<(string RequestToken, string Password, string Confirmation)> OnOkClicked =>
-        _okButton!.OnClickAsObservable().Select(this, static (_, self) =>
-            (self._requestToken, self._inputPassword!.Text, self._inputPasswordConfirmation!.Text));
+        _okButton.OnClickAsObservable().Select(this, static (_, self) =>
+            (self._requestToken, self._inputPassword.Text, self._inputPasswordConfirmation.Text));
 
     public Observable<Unit> OnBackClicked => _back;
 
     protected override void Start()
     {
-        _imgIcon!.Sprite = _spriteIcon;
-        InputFieldSafe.OnValueChangedSafe(_inputPassword!)
-            .Merge(InputFieldSafe.OnValueChangedSafe(_inputPasswordConfirmation!))
+        _imgIcon.Sprite = _spriteIcon;
+        InputFieldSafe.OnValueChangedSafe(_inputPassword)
+            .Merge(InputFieldSafe.OnValueChangedSafe(_inputPasswordConfirmation))
             .Subscribe(this, static (_, self) => self.SetInteractable(
-                !string.IsNullOrEmpty(self._inputPassword!.Text) && !string.IsNullOrEmpty(self._inputPasswordConfirmation!.Text)))
+                !string.IsNullOrEmpty(self._inputPassword.Text) && !string.IsNullOrEmpty(self._inputPasswordConfirmation.Text)))
             .RegisterTo(DestroyCancellationToken);
     }
 
@@ -80,27 +80,27 @@ public sealed class PasswordCommonUI : Component
         _back.Dispose();
     }
 
-    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton!, interactable);
+    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton, interactable);
 
     public async Task OpenAsync(Mode mode, string requestToken)
     {
         _mode = mode;
         _requestToken = requestToken ?? "";
-        _inputPassword!.Text = "";
-        _inputPasswordConfirmation!.Text = "";
-        _textMessage!.Value = GetTextMessage();
-        _textSubHeader!.Value = GetSubHeader();
+        _inputPassword.Text = "";
+        _inputPasswordConfirmation.Text = "";
+        _textMessage.Value = GetTextMessage();
+        _textSubHeader.Value = GetSubHeader();
         SetInteractable(false);
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
         _headerGroup.Show(GetHeaderLabel(), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

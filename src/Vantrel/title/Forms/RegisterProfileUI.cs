@@ -17,16 +17,16 @@ public sealed class RegisterProfileUI : Component
     /// <summary>The birthday every opening starts from.</summary>
     public static readonly DateTime InitialBirthday = new(2000, 6, 15);
 
-    private OpenCloseUIAnimation? _uiAnimation;
-    private Image? _imgUserNameIcon;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private Image _imgUserNameIcon = null!;
     private Sprite? _spriteUserName;
-    private InputField? _inputUserName;
-    private Image? _imgBirthdayIcon;
+    private InputField _inputUserName = null!;
+    private Image _imgBirthdayIcon = null!;
     private Sprite? _spriteBirthdayIcon;
     private DatePicker? _birthdayPickerJp;
     private DatePicker? _birthdayPickerEn;
-    private Button? _okButton;
-    private HeaderGroup? _headerGroup;
+    private Button _okButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
@@ -45,9 +45,9 @@ public sealed class RegisterProfileUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public InputField InputUserName => _inputUserName!;
+    public InputField InputUserName => _inputUserName;
 
-    public Button OkButton => _okButton!;
+    public Button OkButton => _okButton;
 
     public DatePicker BirthdayPickerJp => _birthdayPickerJp!;
 
@@ -58,7 +58,7 @@ public sealed class RegisterProfileUI : Component
 
     /// <summary>(user name, birthday) at each click of OK.</summary>
     public Observable<(string UserName, DateTime Birthday)> OnOkClicked =>
-        _okButton!.OnClickAsObservable().Select(this, static (_, self) => (self._inputUserName!.Text, self.BirthdayPicker.SelectedDate));
+        _okButton.OnClickAsObservable().Select(this, static (_, self) => (self._inputUserName.Text, self.BirthdayPicker.SelectedDate));
 
     public Observable<Unit> OnBackClicked => _back;
 
@@ -74,13 +74,13 @@ public sealed class RegisterProfileUI : Component
     protected override void Start()
     {
         var ct = DestroyCancellationToken;
-        _imgUserNameIcon!.Sprite = _spriteUserName;
-        _imgBirthdayIcon!.Sprite = _spriteBirthdayIcon;
+        _imgUserNameIcon.Sprite = _spriteUserName;
+        _imgBirthdayIcon.Sprite = _spriteBirthdayIcon;
         SetInteractable(false);
-        InputFieldSafe.OnValueChangedSafe(_inputUserName!)
+        InputFieldSafe.OnValueChangedSafe(_inputUserName)
             .Subscribe(this, static (name, self) => self.SetInteractable(!string.IsNullOrEmpty(name)))
             .RegisterTo(ct);
-        _inputUserName!.OnEndEdit.Subscribe(_inputUserName, static (text, field) => field.Text = text.Trim()).RegisterTo(ct);
+        _inputUserName.OnEndEdit.Subscribe(_inputUserName, static (text, field) => field.Text = text.Trim()).RegisterTo(ct);
     }
 
     protected override void OnDestroy()
@@ -89,22 +89,22 @@ public sealed class RegisterProfileUI : Component
         _back.Dispose();
     }
 
-    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton!, interactable);
+    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_okButton, interactable);
 
     public async Task OpenAsync()
     {
-        _inputUserName!.Text = "";
+        _inputUserName.Text = "";
         BirthdayPicker.Initialize(InitialBirthday);
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
         _headerGroup.Show(I18n.Get("header_createAccount"), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

@@ -14,16 +14,16 @@ namespace Vantrel.Title.UI;
 /// </summary>
 public sealed class LoginUI : Component
 {
-    private OpenCloseUIAnimation? _uiAnimation;
-    private InputField? _mailAddressInput;
-    private Text? _mailAddressPlaceholder;
-    private InputField? _passwordInput;
-    private Text? _passwordPlaceholder;
-    private Button? _loginButton;
-    private Button? _resetPasswordButton;
-    private Button? _openTermsOfServiceButton;
-    private Button? _openPrivacyPolicyButton;
-    private HeaderGroup? _headerGroup;
+    private OpenCloseUIAnimation _uiAnimation = null!;
+    private InputField _mailAddressInput = null!;
+    private Text _mailAddressPlaceholder = null!;
+    private InputField _passwordInput = null!;
+    private Text _passwordPlaceholder = null!;
+    private Button _loginButton = null!;
+    private Button _resetPasswordButton = null!;
+    private Button _openTermsOfServiceButton = null!;
+    private Button _openPrivacyPolicyButton = null!;
+    private HeaderGroup _headerGroup = null!;
     private readonly Subject<Unit> _back = new();
     private IDisposable? _onClickBackButtonDisposable;
 
@@ -42,48 +42,48 @@ public sealed class LoginUI : Component
         _headerGroup = parts.HeaderGroup;
     }
 
-    public InputField MailAddressInput => _mailAddressInput!;
+    public InputField MailAddressInput => _mailAddressInput;
 
-    public InputField PasswordInput => _passwordInput!;
+    public InputField PasswordInput => _passwordInput;
 
-    public Button LoginButton => _loginButton!;
+    public Button LoginButton => _loginButton;
 
-    public Button ResetPasswordButton => _resetPasswordButton!;
+    public Button ResetPasswordButton => _resetPasswordButton;
 
-    public Button TermsOfServiceButton => _openTermsOfServiceButton!;
+    public Button TermsOfServiceButton => _openTermsOfServiceButton;
 
-    public Button PrivacyPolicyButton => _openPrivacyPolicyButton!;
+    public Button PrivacyPolicyButton => _openPrivacyPolicyButton;
 
-    public OpenCloseUIAnimation UIAnimation => _uiAnimation!;
+    public OpenCloseUIAnimation UIAnimation => _uiAnimation;
 
     /// <summary>One login request per click, built from the two fields at the click.</summary>
     public Observable<PostLoginRequest> OnLoginClicked =>
-        _loginButton!.OnClickAsObservable().Select(this, static (_, self) => new PostLoginRequest
+        _loginButton.OnClickAsObservable().Select(this, static (_, self) => new PostLoginRequest
         {
-            Email = self._mailAddressInput!.Text,
-            Password = self._passwordInput!.Text,
+            Email = self._mailAddressInput.Text,
+            Password = self._passwordInput.Text,
         });
 
-    public Observable<Unit> OnResetPasswordClicked => _resetPasswordButton!.OnClickAsObservable();
+    public Observable<Unit> OnResetPasswordClicked => _resetPasswordButton.OnClickAsObservable();
 
     public Observable<Unit> OnBackClicked => _back;
 
     protected override void Start()
     {
         var ct = DestroyCancellationToken;
-        _mailAddressPlaceholder!.Value = I18n.Get("input_loginMail");
-        _passwordPlaceholder!.Value = I18n.Get("input_loginPassword");
+        _mailAddressPlaceholder.Value = I18n.Get("input_loginMail");
+        _passwordPlaceholder.Value = I18n.Get("input_loginPassword");
 
-        InputFieldSafe.OnValueChangedSafe(_mailAddressInput!)
-            .Merge(InputFieldSafe.OnValueChangedSafe(_passwordInput!))
+        InputFieldSafe.OnValueChangedSafe(_mailAddressInput)
+            .Merge(InputFieldSafe.OnValueChangedSafe(_passwordInput))
             .DebounceFrame(1)
             .Subscribe(this, static (_, self) => self.SetInteractable(
-                !string.IsNullOrEmpty(self._mailAddressInput!.Text) && !string.IsNullOrEmpty(self._passwordInput!.Text)))
+                !string.IsNullOrEmpty(self._mailAddressInput.Text) && !string.IsNullOrEmpty(self._passwordInput.Text)))
             .RegisterTo(ct);
 
-        _mailAddressInput!.OnEndEdit.Subscribe(_mailAddressInput, static (text, field) => field.Text = text.Trim()).RegisterTo(ct);
-        _openTermsOfServiceButton!.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.TermsOfServiceUrl)).RegisterTo(ct);
-        _openPrivacyPolicyButton!.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PrivacyPolicyUrl)).RegisterTo(ct);
+        _mailAddressInput.OnEndEdit.Subscribe(_mailAddressInput, static (text, field) => field.Text = text.Trim()).RegisterTo(ct);
+        _openTermsOfServiceButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.TermsOfServiceUrl)).RegisterTo(ct);
+        _openPrivacyPolicyButton.OnClickAsObservable().Subscribe(static _ => Application.OpenUrl(WebUrlProvider.PrivacyPolicyUrl)).RegisterTo(ct);
     }
 
     protected override void OnDestroy()
@@ -92,23 +92,23 @@ public sealed class LoginUI : Component
         _back.Dispose();
     }
 
-    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_loginButton!, interactable);
+    public void SetInteractable(bool interactable) => FormButtons.SetInteractable(_loginButton, interactable);
 
     public async Task OpenAsync()
     {
-        _mailAddressInput!.Text = "";
-        _passwordInput!.Text = "";
+        _mailAddressInput.Text = "";
+        _passwordInput.Text = "";
         SetInteractable(false);
         GameObject.SetActive(true);
         _onClickBackButtonDisposable?.Dispose();
-        _onClickBackButtonDisposable = _headerGroup!.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
+        _onClickBackButtonDisposable = _headerGroup.OnClickBackButtonObservable().Subscribe(_back, static (_, back) => back.OnNext(Unit.Default));
         _headerGroup.Show(I18n.Get("header_login"), true, false);
-        await _uiAnimation!.OpenAsync();
+        await _uiAnimation.OpenAsync();
     }
 
     public async Task CloseAsync()
     {
-        await _uiAnimation!.CloseAsync();
+        await _uiAnimation.CloseAsync();
         _onClickBackButtonDisposable?.Dispose();
         _onClickBackButtonDisposable = null;
         GameObject.SetActive(false);

@@ -12,16 +12,16 @@ namespace Vantrel.Title.UI;
 /// </summary>
 public sealed class TitleRouter : Component
 {
-    private TitleUI? _titleUI;
-    private TitleRegistrationOrLoginUI? _registrationOrLoginUI;
-    private LoginUI? _loginUI;
-    private RegisterEmailUI? _registerEmailAddressUI;
-    private RegisterEmailAuthenticationCodeUI? _registerEmailAuthenticationCodeUI;
-    private RegisterPasswordUI? _registerPasswordUI;
-    private RegisterProfileUI? _registerProfileUI;
-    private ResetPasswordSendEmailUI? _resetPasswordSendEmailSendEmailUi;
-    private ResetPasswordAuthenticationCodeUI? _resetPasswordAuthenticationCodeUI;
-    private ResetPasswordUI? _resetPasswordUI;
+    private TitleUI _titleUI = null!;
+    private TitleRegistrationOrLoginUI _registrationOrLoginUI = null!;
+    private LoginUI _loginUI = null!;
+    private RegisterEmailUI _registerEmailAddressUI = null!;
+    private RegisterEmailAuthenticationCodeUI _registerEmailAuthenticationCodeUI = null!;
+    private RegisterPasswordUI _registerPasswordUI = null!;
+    private RegisterProfileUI _registerProfileUI = null!;
+    private ResetPasswordSendEmailUI _resetPasswordSendEmailSendEmailUi = null!;
+    private ResetPasswordAuthenticationCodeUI _resetPasswordAuthenticationCodeUI = null!;
+    private ResetPasswordUI _resetPasswordUI = null!;
     private readonly Subject<Unit> _goBackTitle = new();
 
     public void SetUp(TitleRouterParts parts)
@@ -39,25 +39,25 @@ public sealed class TitleRouter : Component
         _resetPasswordUI = parts.ResetPasswordUI;
     }
 
-    public TitleUI TitleUI => _titleUI!;
+    public TitleUI TitleUI => _titleUI;
 
-    public TitleRegistrationOrLoginUI RegistrationOrLoginUI => _registrationOrLoginUI!;
+    public TitleRegistrationOrLoginUI RegistrationOrLoginUI => _registrationOrLoginUI;
 
-    public LoginUI LoginUI => _loginUI!;
+    public LoginUI LoginUI => _loginUI;
 
-    public RegisterEmailUI RegisterEmailUI => _registerEmailAddressUI!;
+    public RegisterEmailUI RegisterEmailUI => _registerEmailAddressUI;
 
-    public RegisterEmailAuthenticationCodeUI RegisterEmailAuthenticationCodeUI => _registerEmailAuthenticationCodeUI!;
+    public RegisterEmailAuthenticationCodeUI RegisterEmailAuthenticationCodeUI => _registerEmailAuthenticationCodeUI;
 
-    public RegisterPasswordUI RegisterPasswordUI => _registerPasswordUI!;
+    public RegisterPasswordUI RegisterPasswordUI => _registerPasswordUI;
 
-    public RegisterProfileUI RegisterProfileUI => _registerProfileUI!;
+    public RegisterProfileUI RegisterProfileUI => _registerProfileUI;
 
-    public ResetPasswordSendEmailUI ResetPasswordSendEmailUI => _resetPasswordSendEmailSendEmailUi!;
+    public ResetPasswordSendEmailUI ResetPasswordSendEmailUI => _resetPasswordSendEmailSendEmailUi;
 
-    public ResetPasswordAuthenticationCodeUI ResetPasswordAuthenticationCodeUI => _resetPasswordAuthenticationCodeUI!;
+    public ResetPasswordAuthenticationCodeUI ResetPasswordAuthenticationCodeUI => _resetPasswordAuthenticationCodeUI;
 
-    public ResetPasswordUI ResetPasswordUI => _resetPasswordUI!;
+    public ResetPasswordUI ResetPasswordUI => _resetPasswordUI;
 
     /// <summary>A back press on a registration or reset form: the scene asks before it shows the title.</summary>
     public Observable<Unit> OnGoBackTitle => _goBackTitle;
@@ -67,20 +67,20 @@ public sealed class TitleRouter : Component
         var ct = DestroyCancellationToken;
         OpenTitleAsync().Forget();
 
-        _registrationOrLoginUI!.OnLoginClicked.Subscribe(this, static (_, self) => self.OpenLoginAsync().Forget()).RegisterTo(ct);
+        _registrationOrLoginUI.OnLoginClicked.Subscribe(this, static (_, self) => self.OpenLoginAsync().Forget()).RegisterTo(ct);
         _registrationOrLoginUI.OnRegistrationClicked.Subscribe(this, static (_, self) => self.OpenRegisterEmail().Forget()).RegisterTo(ct);
-        _loginUI!.OnBackClicked.Subscribe(this, static (_, self) => self.OpenTitleAsync().Forget()).RegisterTo(ct);
+        _loginUI.OnBackClicked.Subscribe(this, static (_, self) => self.OpenTitleAsync().Forget()).RegisterTo(ct);
         _loginUI.OnResetPasswordClicked.Subscribe(this, static (_, self) => self.OpenResetPasswordSendEmail().Forget()).RegisterTo(ct);
 
         // The forms' has-input flag is not consulted: the scene always asks before going back.
         Observable.Merge(
-                _resetPasswordSendEmailSendEmailUi!.OnBackClicked.AsUnitObservable(),
-                _registerEmailAddressUI!.OnBackClicked.AsUnitObservable(),
-                _registerEmailAuthenticationCodeUI!.OnBackClicked.AsUnitObservable(),
-                _registerPasswordUI!.OnBackClicked,
-                _registerProfileUI!.OnBackClicked,
-                _resetPasswordAuthenticationCodeUI!.OnBackClicked.AsUnitObservable(),
-                _resetPasswordUI!.OnBackClicked)
+                _resetPasswordSendEmailSendEmailUi.OnBackClicked.AsUnitObservable(),
+                _registerEmailAddressUI.OnBackClicked.AsUnitObservable(),
+                _registerEmailAuthenticationCodeUI.OnBackClicked.AsUnitObservable(),
+                _registerPasswordUI.OnBackClicked,
+                _registerProfileUI.OnBackClicked,
+                _resetPasswordAuthenticationCodeUI.OnBackClicked.AsUnitObservable(),
+                _resetPasswordUI.OnBackClicked)
             .Subscribe(this, static (_, self) => self.GoBackToTitle())
             .RegisterTo(ct);
     }
@@ -91,74 +91,74 @@ public sealed class TitleRouter : Component
 
     /// <summary>Closes all ten screens at once; completes when the last fade-out ends.</summary>
     public Task CloseAllAsync() => Task.WhenAll(
-        _titleUI!.CloseAsync(),
-        _registrationOrLoginUI!.CloseAsync(),
-        _loginUI!.CloseAsync(),
-        _registerEmailAddressUI!.CloseAsync(),
-        _registerEmailAuthenticationCodeUI!.CloseAsync(),
-        _registerPasswordUI!.CloseAsync(),
-        _registerProfileUI!.CloseAsync(),
-        _resetPasswordSendEmailSendEmailUi!.CloseAsync(),
-        _resetPasswordAuthenticationCodeUI!.CloseAsync(),
-        _resetPasswordUI!.CloseAsync());
+        _titleUI.CloseAsync(),
+        _registrationOrLoginUI.CloseAsync(),
+        _loginUI.CloseAsync(),
+        _registerEmailAddressUI.CloseAsync(),
+        _registerEmailAuthenticationCodeUI.CloseAsync(),
+        _registerPasswordUI.CloseAsync(),
+        _registerProfileUI.CloseAsync(),
+        _resetPasswordSendEmailSendEmailUi.CloseAsync(),
+        _resetPasswordAuthenticationCodeUI.CloseAsync(),
+        _resetPasswordUI.CloseAsync());
 
     public async Task OpenTitleAsync()
     {
         await CloseAllAsync();
-        await _titleUI!.OpenAsync();
+        await _titleUI.OpenAsync();
     }
 
     public async Task OpenRegistrationOrLoginAsync()
     {
         await CloseAllAsync();
-        await _registrationOrLoginUI!.OpenAsync();
+        await _registrationOrLoginUI.OpenAsync();
     }
 
     public async Task OpenLoginAsync()
     {
         await CloseAllAsync();
-        await _loginUI!.OpenAsync();
+        await _loginUI.OpenAsync();
     }
 
     public async Task OpenRegisterEmail()
     {
         await CloseAllAsync();
-        await _registerEmailAddressUI!.OpenAsync();
+        await _registerEmailAddressUI.OpenAsync();
     }
 
     public async Task OpenRegisterEmailAuthenticationCode(string mailAddress)
     {
         await CloseAllAsync();
-        await _registerEmailAuthenticationCodeUI!.OpenAsync(mailAddress);
+        await _registerEmailAuthenticationCodeUI.OpenAsync(mailAddress);
     }
 
     public async Task OpenRegisterPassword(string requestToken)
     {
         await CloseAllAsync();
-        await _registerPasswordUI!.OpenAsync(requestToken);
+        await _registerPasswordUI.OpenAsync(requestToken);
     }
 
     public async Task OpenRegisterProfile()
     {
         await CloseAllAsync();
-        await _registerProfileUI!.OpenAsync();
+        await _registerProfileUI.OpenAsync();
     }
 
     public async Task OpenResetPasswordSendEmail()
     {
         await CloseAllAsync();
-        await _resetPasswordSendEmailSendEmailUi!.OpenAsync(ResetPasswordSendEmailUI.Mode.ResetPasswordAtLogin);
+        await _resetPasswordSendEmailSendEmailUi.OpenAsync(ResetPasswordSendEmailUI.Mode.ResetPasswordAtLogin);
     }
 
     public async Task OpenResetPasswordAuthenticationCode(string mailAddress)
     {
         await CloseAllAsync();
-        await _resetPasswordAuthenticationCodeUI!.OpenAsync(ResetPasswordAuthenticationCodeUI.Mode.ResetPasswordAtLogin, mailAddress);
+        await _resetPasswordAuthenticationCodeUI.OpenAsync(ResetPasswordAuthenticationCodeUI.Mode.ResetPasswordAtLogin, mailAddress);
     }
 
     public async Task OpenResetPassword(string requestToken)
     {
         await CloseAllAsync();
-        await _resetPasswordUI!.OpenAsync(ResetPasswordUI.Mode.ResetPasswordAtLogin, requestToken);
+        await _resetPasswordUI.OpenAsync(ResetPasswordUI.Mode.ResetPasswordAtLogin, requestToken);
     }
 }

@@ -18,10 +18,10 @@ public sealed class LiveMediaGUIView : Component
     public const float AutoFadeDuration = 1.0f;
 
     private CanvasGroup? _mediaGUIFadeGroup;
-    private Button? _screenTouchButton;
-    private Button? _fadeTouchButton;
-    private Button? _reloadButton;
-    private Button? _muteButton;
+    private Button _screenTouchButton = null!;
+    private Button _fadeTouchButton = null!;
+    private Button _reloadButton = null!;
+    private Button _muteButton = null!;
     private Button? _showCommentButton;
     private Button? _maximizeButton;
     private Button? _commentCloseButton;
