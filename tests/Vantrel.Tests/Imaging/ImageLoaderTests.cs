@@ -9,14 +9,14 @@ namespace Vantrel.Tests;
 [Collection("Engine")]
 public sealed class ImageLoaderTests : IDisposable
 {
-    private readonly GameHost _host;
+    private readonly AppFixture _app;
     private readonly LoopbackServer _server = new();
     private readonly byte[] _png = ImageCodec.EncodePng(Texture2D.Solid(4, 3, Color.Red));
 
     public ImageLoaderTests()
     {
         // The host's own folders hold the file cache and the logs; logging is built for this host alone.
-        _host = HeadlessRunner.CreateHost();
+        _app = AppFixture.Component(start: HeadlessRunner.DefaultStart, embeddedResources: false);
         LogManager.Initialize(Microsoft.Extensions.Logging.LogLevel.Warning);
         ImageLoader.SoftCacheClear();
         _server.Map("/img/a.png", 200, _png, "image/png");
@@ -25,10 +25,12 @@ public sealed class ImageLoaderTests : IDisposable
     public void Dispose()
     {
         // A test that started a host of its own has ended this one already.
-        if (GameHost.CurrentOrNull == _host) ImageLoader.SoftCacheClear();
-        _host.Dispose();
+        if (GameHost.CurrentOrNull == Host) ImageLoader.SoftCacheClear();
+        _app.Dispose();
         _server.Dispose();
     }
+
+    private GameHost Host => _app.Host;
 
     private string Url(string path) => _server.BaseAddress + path;
 
@@ -45,7 +47,7 @@ public sealed class ImageLoaderTests : IDisposable
     /// Steps frames until the condition holds. The socket and the file writer run on real threads, so only they
     /// are waited for on the wall clock, with a bound far above any answer of a loaded machine.
     /// </summary>
-    private void WaitForIo(Func<bool> condition, string what) => _host.StepUntil(condition, what, HeadlessRunner.IoLimit, _host.FrameInterval);
+    private void WaitForIo(Func<bool> condition, string what) => Host.StepUntil(condition, what, HeadlessRunner.IoLimit, Host.FrameInterval);
 
     /// <summary>The file's bytes once the writer has closed it, or null while it is missing or still open.</summary>
     private static byte[]? ReadWhenClosed(string file)
@@ -63,8 +65,8 @@ public sealed class ImageLoaderTests : IDisposable
     [Fact]
     public void Two_requests_for_one_url_make_one_download_and_share_the_texture()
     {
-        var a = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
-        var b = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        var a = Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        var b = Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
         var ta = RunReal(a);
         var tb = RunReal(b);
         Assert.Same(ta, tb);
@@ -72,7 +74,7 @@ public sealed class ImageLoaderTests : IDisposable
         Assert.Equal(1, _server.CountOf("/img/a.png"));
 
         // Once loaded, the memory map answers at once.
-        var c = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        var c = Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
         Assert.Same(ta, RunReal(c));
         Assert.Equal(1, _server.CountOf("/img/a.png"));
     }
@@ -80,10 +82,11 @@ public sealed class ImageLoaderTests : IDisposable
     [Fact]
     public void A_new_host_starts_with_an_empty_map_and_loads_its_own_texture()
     {
-        var first = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default)));
+        var first = RunReal(Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default)));
         Assert.Equal(1, ImageLoader.EntryCount);
 
-        using var next = HeadlessRunner.CreateHost();
+        using var nextApp = AppFixture.Component(start: HeadlessRunner.DefaultStart, embeddedResources: false);
+        var next = nextApp.Host;
         LogManager.Initialize(Microsoft.Extensions.Logging.LogLevel.Warning);
         Assert.Equal(0, ImageLoader.EntryCount);
 
@@ -99,7 +102,7 @@ public sealed class ImageLoaderTests : IDisposable
     [InlineData("")]
     public void Null_or_empty_url_gives_nothing(string? url)
     {
-        var t = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
+        var t = Host.Start(() => ImageLoader.LoadTextureAsync(url, default));
         Assert.Null(RunReal(t));
         Assert.Equal(0, ImageLoader.EntryCount);
     }
@@ -108,8 +111,8 @@ public sealed class ImageLoaderTests : IDisposable
     public void A_failed_load_reaches_every_waiter_and_leaves_the_map()
     {
         var url = Url("/img/missing.png");
-        var a = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
-        var b = _host.Start(() => ImageLoader.LoadTextureAsync(url, default));
+        var a = Host.Start(() => ImageLoader.LoadTextureAsync(url, default));
+        var b = Host.Start(() => ImageLoader.LoadTextureAsync(url, default));
         Assert.ThrowsAny<Sendrik.WebRequestErrorException>(() => RunReal(a));
         Assert.ThrowsAny<Sendrik.WebRequestErrorException>(() => RunReal(b));
         Assert.Equal(3, _server.CountOf("/img/missing.png"));
@@ -121,12 +124,12 @@ public sealed class ImageLoaderTests : IDisposable
     {
         var calls = 0;
         _server.Map("/img/flaky.png", _ => Interlocked.Increment(ref calls) <= 2 ? LoopbackReply.Data([], "text/plain", 503) : LoopbackReply.Data(_png, "image/png"));
-        var start = _host.Time.UnscaledTime;
-        var texture = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/flaky.png"), default)));
+        var start = Host.Time.UnscaledTime;
+        var texture = RunReal(Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/flaky.png"), default)));
         Assert.NotNull(texture);
         Assert.Equal(3, _server.CountOf("/img/flaky.png"));
         // Two waits of a second on the app's clock (frames that wait on the socket add a little more).
-        Assert.True(_host.Time.UnscaledTime - start >= 2.0, $"{_host.Time.UnscaledTime - start} s");
+        Assert.True(Host.Time.UnscaledTime - start >= 2.0, $"{Host.Time.UnscaledTime - start} s");
     }
 
     [Fact]
@@ -153,8 +156,8 @@ public sealed class ImageLoaderTests : IDisposable
                 File.WriteAllBytes(file, _png);
             }
 
-            Assert.NotEqual(defaults.PersistentDataPath, _host.App.PersistentDataPath);
-            Assert.NotEqual(defaults.TemporaryCachePath, _host.App.TemporaryCachePath);
+            Assert.NotEqual(defaults.PersistentDataPath, Host.App.PersistentDataPath);
+            Assert.NotEqual(defaults.TemporaryCachePath, Host.App.TemporaryCachePath);
             ClearEndsTheSharedLoad();
         }
         finally
@@ -169,14 +172,14 @@ public sealed class ImageLoaderTests : IDisposable
     private void ClearEndsTheSharedLoad()
     {
         Task<Texture2D?>? waiting = null;
-        _host.RunWithContext(() =>
+        Host.RunWithContext(() =>
         {
             waiting = ImageLoader.LoadTextureAsync(Url("/img/a.png"), default);
             ImageLoader.SoftCacheClear();
         });
         Assert.ThrowsAny<OperationCanceledException>(() => RunReal(waiting!));
         Assert.Equal(0, ImageLoader.EntryCount);
-        Assert.NotNull(RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default))));
+        Assert.NotNull(RunReal(Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default))));
         Assert.Equal(1, ImageLoader.EntryCount);
     }
 
@@ -184,8 +187,8 @@ public sealed class ImageLoaderTests : IDisposable
     public void A_callers_cancellation_ends_only_its_own_wait()
     {
         using var cts = new CancellationTokenSource();
-        var cancelled = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), cts.Token));
-        var other = _host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
+        var cancelled = Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), cts.Token));
+        var other = Host.Start(() => ImageLoader.LoadTextureAsync(Url("/img/a.png"), default));
         cts.Cancel();
         Assert.ThrowsAny<OperationCanceledException>(() => RunReal(cancelled));
         Assert.NotNull(RunReal(other));
@@ -195,12 +198,12 @@ public sealed class ImageLoaderTests : IDisposable
     public void Downloaded_image_is_cached_as_png_and_used_from_the_file()
     {
         var url = Url("/img/a.png");
-        RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
+        RunReal(Host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
         var file = Path.Combine(FileTextureCache.CacheDirectoryPath, FileTextureCache.GetFileNameFromUrl(url));
         WaitForIo(() => ReadWhenClosed(file) is { } bytes && ImageUtil.IsValidPng(bytes), "the cached file to be written");
 
         ImageLoader.SoftCacheClear();
-        var again = RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
+        var again = RunReal(Host.Start(() => ImageLoader.LoadTextureAsync(url, default)));
         Assert.NotNull(again);
         Assert.Equal(1, _server.CountOf("/img/a.png"));
     }
@@ -234,7 +237,7 @@ public sealed class ImageLoaderTests : IDisposable
         var url = Url("/img/a.png");
         WriteCacheFile(url, _png[..^4], 1);
         Assert.Null(FileTextureCache.Get(url));
-        Assert.NotNull(RunReal(_host.Start(() => ImageLoader.LoadTextureAsync(url, default))));
+        Assert.NotNull(RunReal(Host.Start(() => ImageLoader.LoadTextureAsync(url, default))));
         Assert.Equal(1, _server.CountOf("/img/a.png"));
     }
 
@@ -242,7 +245,7 @@ public sealed class ImageLoaderTests : IDisposable
     {
         var file = Path.Combine(FileTextureCache.CacheDirectoryPath, FileTextureCache.GetFileNameFromUrl(url));
         File.WriteAllBytes(file, bytes);
-        File.SetLastWriteTimeUtc(file, _host.Clock.GetUtcNow().UtcDateTime - TimeSpan.FromHours(ageHours));
+        File.SetLastWriteTimeUtc(file, Host.Clock.GetUtcNow().UtcDateTime - TimeSpan.FromHours(ageHours));
         return file;
     }
 }
