@@ -74,7 +74,7 @@ public sealed class StandAloneProgramTests : IDisposable
             }
 
             // A second stand-in on the same data folder stops at once, in one line, and leaves the first serving.
-            var second = RunToEnd("--port", FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _dataFolder);
+            var second = RunToEnd("--port", LoopbackPort.Free().ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _dataFolder);
             Assert.Equal(1, second.ExitCode);
             Assert.Equal($"The stand-in could not start: data folder {_dataFolder}: it is in use by another stand-in; stop that one or pass another --data folder.", second.Error.Trim());
             Assert.DoesNotContain("listening", second.Output, StringComparison.Ordinal);
@@ -102,7 +102,7 @@ public sealed class StandAloneProgramTests : IDisposable
     {
         for (var attempt = 1; ; attempt++)
         {
-            var port = FreeLoopbackPort();
+            var port = LoopbackPort.Free();
             var (process, listening) = Start(port);
             var exited = process.WaitForExitAsync();
             var first = await Task.WhenAny(listening, exited).WaitAsync(ProcessTimeout);
@@ -247,12 +247,5 @@ public sealed class StandAloneProgramTests : IDisposable
         catch (DirectoryNotFoundException)
         {
         }
-    }
-
-    private static int FreeLoopbackPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

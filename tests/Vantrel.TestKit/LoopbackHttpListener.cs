@@ -16,7 +16,7 @@ public static class LoopbackHttpListener
     {
         for (var attempt = 1; ; attempt++)
         {
-            port = FreePort();
+            port = LoopbackPort.Free();
             var listener = new HttpListener();
             listener.Prefixes.Add($"http://127.0.0.1:{port}/");
             try
@@ -29,12 +29,5 @@ public static class LoopbackHttpListener
                 listener.Close();
             }
         }
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 
 namespace StandIn.Tests.Support;
 
@@ -44,7 +43,7 @@ public sealed class StandInProcess : IDisposable
         for (var attempt = 1; ; attempt++)
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Vantrel.StandIn.dll"), "--port", FreeLoopbackPort().ToString(CultureInfo.InvariantCulture), "--data", dataFolder })
+            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Vantrel.StandIn.dll"), "--port", LoopbackPort.Free().ToString(CultureInfo.InvariantCulture), "--data", dataFolder })
             {
                 start.ArgumentList.Add(arg);
             }
@@ -110,12 +109,5 @@ public sealed class StandInProcess : IDisposable
     {
         Kill();
         _process.Dispose();
-    }
-
-    private static int FreeLoopbackPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
