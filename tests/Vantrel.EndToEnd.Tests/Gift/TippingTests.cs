@@ -433,7 +433,9 @@ public sealed class TippingTests : IDisposable
         Assert.Equal(held, Hub.AccountGiftManager.GetGiftCount(Flower, false));
         Press();
         Press();
-        App.PassUntil(() => Sent("SendFreeGift") == 1 && Tipping.RendaAmount == 0 && !Tipping.IsCoolTime.Value, "the free batch and its answer");
+        // Cool time can end before the answer arrives: the server's count changing is the answer taken.
+        App.PassUntil(() => Sent("SendFreeGift") == 1 && Tipping.RendaAmount == 0 && !Tipping.IsCoolTime.Value
+            && Hub.AccountGiftManager.GetGiftCount(Flower, true) != held, "the free batch and its answer");
 
         // The stand-in checks the body and the count before the send; a refusal would show a dialog.
         Assert.Empty(App.OpenDialogs);
