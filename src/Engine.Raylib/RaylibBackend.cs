@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IHostBackend
     private bool _drawing;
     private bool _open;
     private RaylibAudioOutput? _audio;
+    private X11ExposeWatch? _expose;
 
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
@@ -63,6 +64,7 @@ public sealed class RaylibBackend : IHostBackend
         Rl.InitWindow(host.Screen.Width, host.Screen.Height, _options.Title ?? host.App.ProductName);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
+        _expose = X11ExposeWatch.TryOpen();
         WindowPlacement.KeepInWorkArea();
         // Escape is the back key of the app, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -126,8 +128,9 @@ public sealed class RaylibBackend : IHostBackend
     /// <summary>Whether this frame's draw list shows anything other than the picture in the window.</summary>
     private bool HasNewPicture()
     {
-        // A window resized from outside has lost its picture.
-        if (Rl.IsWindowResized()) _renderer!.Invalidate();
+        // A window resized from outside has lost its picture, and so has one uncovered or shown again on a
+        // desktop that keeps no copy of covered windows.
+        if (Rl.IsWindowResized() | (_expose?.TakeExposed() ?? false)) _renderer!.Invalidate();
         try
         {
             return _renderer!.Prepare(_host!.DrawList, _host.Screen.Width, _host.Screen.Height);
@@ -240,6 +243,8 @@ public sealed class RaylibBackend : IHostBackend
         _renderer = null;
         _audio?.Dispose();
         _audio = null;
+        _expose?.Dispose();
+        _expose = null;
         Rl.CloseWindow();
         _open = false;
     }

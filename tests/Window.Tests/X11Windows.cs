@@ -97,8 +97,50 @@ internal static class X11Windows
         }
     }
 
+    /// <summary>
+    /// What the window shows on the screen, as 0xRRGGBB values row by row (read from the X server, so a picture the
+    /// server lost shows as lost).
+    /// </summary>
+    public static int[] Capture(ulong window, int width, int height)
+    {
+        var display = Open();
+        try
+        {
+            var image = XGetImage(display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
+            Assert.True(image != IntPtr.Zero, "the window's picture could not be read");
+            try
+            {
+                // XImage (64-bit layout): data at 16, bytes_per_line at 44, bits_per_pixel at 48.
+                var data = Marshal.ReadIntPtr(image, 16);
+                var stride = Marshal.ReadInt32(image, 44);
+                Assert.Equal(32, Marshal.ReadInt32(image, 48));
+                var pixels = new int[width * height];
+                for (var y = 0; y < height; y++)
+                    for (var x = 0; x < width; x++)
+                        pixels[y * width + x] = Marshal.ReadInt32(data, y * stride + x * 4) & 0xFFFFFF;
+                return pixels;
+            }
+            finally
+            {
+                XDestroyImage(image);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    // Xlib's own handler ends the process on any error (a window gone while it was read, say): report none instead,
+    // so the call's own result tells.
+    private static readonly XErrorHandler IgnoreErrors = (_, _) => 0;
+    private static int _handlerSet;
+
+    private delegate int XErrorHandler(IntPtr display, IntPtr error);
+
     private static IntPtr Open()
     {
+        if (Interlocked.Exchange(ref _handlerSet, 1) == 0) XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
         var display = XOpenDisplay(IntPtr.Zero);
         Assert.True(display != IntPtr.Zero, "the display could not be opened");
         return display;
@@ -151,4 +193,15 @@ internal static class X11Windows
 
     [DllImport("libX11.so.6")]
     private static extern int XFree(IntPtr data);
+
+    private const int ZPixmap = 2;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDestroyImage(IntPtr image);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
 }
