@@ -150,23 +150,22 @@ public static class TextLayout
             {
                 var x = box.X + (box.Width - widths[l]) * hf;
                 var runStart = glyphCount;
-                var hasStyle = false;
-                StyledChar style = default;
+                // The character whose style the open run has; -1 before the line's first glyph.
+                var style = -1;
                 for (var k = start; k < end; k++)
                 {
                     ref readonly var c = ref chars[k];
                     if (c.Codepoint == '\r') continue;
-                    if (hasStyle && (style.Size != c.Size || style.Color != c.Color || style.Bold != c.Bold))
+                    if (style >= 0 && !SameStyle(chars[style], c))
                     {
-                        Flush(scratch, runStart, glyphCount, baseline, style, l);
+                        Flush(scratch, runStart, glyphCount, baseline, chars[style], l);
                         runStart = glyphCount;
                     }
-                    style = c;
-                    hasStyle = true;
+                    style = k;
                     glyphs[glyphCount++] = new LaidGlyph(c.Codepoint, x);
                     x += advances[k];
                 }
-                if (hasStyle) Flush(scratch, runStart, glyphCount, baseline, style, l);
+                if (style >= 0) Flush(scratch, runStart, glyphCount, baseline, chars[style], l);
             }
             y -= heights[l];
         }
@@ -182,7 +181,10 @@ public static class TextLayout
         return new TextLayoutResult(result, lines, total, visibleCount, new Vector2(maxWidth, allHeight), text, settings.RichText);
     }
 
-    private static void Flush(Scratch scratch, int start, int end, float baseline, StyledChar style, int line)
+    private static bool SameStyle(in StyledChar a, in StyledChar b) =>
+        a.Size.Equals(b.Size) && a.Bold == b.Bold && a.Color.R.Equals(b.Color.R) && a.Color.G.Equals(b.Color.G) && a.Color.B.Equals(b.Color.B) && a.Color.A.Equals(b.Color.A);
+
+    private static void Flush(Scratch scratch, int start, int end, float baseline, in StyledChar style, int line)
     {
         if (end <= start) return;
         scratch.Runs.Add(new PendingRun(start, end - start, baseline, style, line));
