@@ -27,12 +27,12 @@ public sealed class LiveSceneStateManager : SceneSingleton<LiveSceneStateManager
     private const float FadeSeconds = 0.3f;
     private const float FloatingHoldSeconds = 3f;
 
-    private Text? _informationMessageString;
-    private CanvasGroup? _messageWindow;
-    private Image? _shoppingButtonCover;
-    private CanvasGroup? _floatingMessageWindow;
-    private Text? _floatingMessageWindowText;
-    private GameObject? _teamNameObject;
+    private Text _informationMessageString = null!;
+    private CanvasGroup _messageWindow = null!;
+    private Image _shoppingButtonCover = null!;
+    private CanvasGroup _floatingMessageWindow = null!;
+    private Text _floatingMessageWindowText = null!;
+    private GameObject _teamNameObject = null!;
     [Inject] private RoomData? _roomData = null;
     private readonly ReactiveProperty<bool> _isCheerFinished = new(false);
     private IDisposable? _cheerFinishedTimer;
@@ -42,7 +42,7 @@ public sealed class LiveSceneStateManager : SceneSingleton<LiveSceneStateManager
     /// <summary>The state of the live scene; starts at RoomPolling.</summary>
     public ReactiveProperty<LiveSceneState> State { get; } = new(LiveSceneState.RoomPolling);
 
-    public Text? InformationMessageString => _informationMessageString;
+    public Text InformationMessageString => _informationMessageString;
 
     /// <summary>True for 3 seconds after tipping closed while a side was cheered.</summary>
     public ReadOnlyReactiveProperty<bool> IsCheerFinished => _isCheerFinished;
@@ -94,8 +94,7 @@ public sealed class LiveSceneStateManager : SceneSingleton<LiveSceneStateManager
 
     private void ShowFloatingMessage()
     {
-        if (_floatingMessageWindow is null) return;
-        if (_floatingMessageWindowText is not null) _floatingMessageWindowText.Value = I18n.Get(LocalizedMessageCheerFinished);
+        _floatingMessageWindowText.Value = I18n.Get(LocalizedMessageCheerFinished);
         _floatingMessageSequence?.Kill();
         _floatingMessageWindow.Alpha = 0;
         _floatingMessageSequence = new Sequence()
@@ -161,12 +160,11 @@ public sealed class LiveSceneStateManager : SceneSingleton<LiveSceneStateManager
 
     private void SetMessageWindow(bool isShow)
     {
-        if (_messageWindow is not null) _messageWindow.GameObject.SetActive(isShow);
+        _messageWindow.GameObject.SetActive(isShow);
     }
 
     private void FadeInMessageWindow()
     {
-        if (_messageWindow is null) return;
         _messageWindowSequence?.Kill();
         _messageWindow.Alpha = 0;
         _messageWindowSequence = new Sequence()
@@ -177,19 +175,18 @@ public sealed class LiveSceneStateManager : SceneSingleton<LiveSceneStateManager
 
     private void SetInformation(string key)
     {
-        if (_informationMessageString is not null) _informationMessageString.Value = I18n.Get(key);
+        _informationMessageString.Value = I18n.Get(key);
     }
 
     /// <summary>Shows or hides the cheered team's name.</summary>
     public void SetActiveTeamInfo(bool isShow)
     {
-        if (_teamNameObject is not null) _teamNameObject.SetActive(isShow);
+        _teamNameObject.SetActive(isShow);
     }
 
     /// <summary>Shows or hides the shopping button's cover, tinted in the cheered side's colour.</summary>
     public void SetShoppingButton(bool isActive)
     {
-        if (_shoppingButtonCover is null) return;
         _shoppingButtonCover.GameObject.SetActive(isActive);
         _shoppingButtonCover.Color = (_roomData?.CheeringSide.Value ?? AppConst.TeamType.None) switch
         {

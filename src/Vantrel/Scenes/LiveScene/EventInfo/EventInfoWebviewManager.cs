@@ -19,10 +19,10 @@ public sealed class EventInfoWebviewManager : Component
     private const float _windowOpenTimeSec = 0.2f;
     private const float _windowCloseTimeSec = 0.2f;
 
-    private InAppWebView? _webView;
-    private Button? _outOfArea;
-    private Image? _webViewBackGround;
-    private GameObject? _loadingCircle;
+    private InAppWebView _webView = null!;
+    private Button _outOfArea = null!;
+    private Image _webViewBackGround = null!;
+    private GameObject _loadingCircle = null!;
     private Image? _btnIcon;
     private Sprite? _spriteMenuOpen;
     private Sprite? _spriteMenuClose;
@@ -52,9 +52,9 @@ public sealed class EventInfoWebviewManager : Component
 
     public string? WebUrl => _webUrl;
 
-    internal Image? WindowBackground => _webViewBackGround;
+    internal Image WindowBackground => _webViewBackGround;
 
-    internal GameObject? LoadingCircle => _loadingCircle;
+    internal GameObject LoadingCircle => _loadingCircle;
 
     internal Image? ButtonIcon => _btnIcon;
 
@@ -71,11 +71,11 @@ public sealed class EventInfoWebviewManager : Component
     public void Initialize(string? webViewUrl)
     {
         _webUrl = IsPageAddress(webViewUrl) ? webViewUrl : "";
-        _outOfArea?.OnClickAsObservable().Subscribe(this, static (_, self) => self.CloseWebView()).RegisterTo(DestroyCancellationToken);
+        _outOfArea.OnClickAsObservable().Subscribe(this, static (_, self) => self.CloseWebView()).RegisterTo(DestroyCancellationToken);
         // On a tablet-shaped screen the window keeps the phone's shape instead of spreading over the whole width.
         if (_aspectRatioFitter is not null) _aspectRatioFitter.Enabled = GlobalObject.IsTabletAspect;
         // An address that is no page gets a base nothing lies under, so the window can never show it.
-        _webView?.Initialize(string.IsNullOrEmpty(_webUrl) ? "about:none" : _webUrl);
+        _webView.Initialize(string.IsNullOrEmpty(_webUrl) ? "about:none" : _webUrl);
     }
 
     internal static bool IsPageAddress(string? url) =>
@@ -99,12 +99,12 @@ public sealed class EventInfoWebviewManager : Component
         Log.ZLogDebug($"OpenWebView: {_webUrl}");
         SetIcon(true);
         _openCloseTweener = ScaleTo(_openedWindowScale, _windowOpenTimeSec, Ease.InCirc);
-        _webView?.Open(_webUrl!);
+        _webView.Open(_webUrl!);
         _isOpened = true;
-        _outOfArea?.GameObject.SetActive(true);
+        _outOfArea.GameObject.SetActive(true);
         _loadingTimer?.Dispose();
         _loadingTimer = Observable.Timer(TimeSpan.FromSeconds(_windowOpenTimeSec), Host.Clock)
-            .Subscribe(this, static (_, self) => { if (self._isOpened) self._loadingCircle?.SetActive(true); });
+            .Subscribe(this, static (_, self) => { if (self._isOpened) self._loadingCircle.SetActive(true); });
         _loadingTimer.RegisterTo(DestroyCancellationToken);
     }
 
@@ -113,12 +113,12 @@ public sealed class EventInfoWebviewManager : Component
         SetIcon(false);
         _openCloseTweener?.Kill();
         _openCloseTweener = ScaleTo(_closedWindowScale, _windowCloseTimeSec, Ease.OutCirc);
-        if (_webView is { IsInitialized.CurrentValue: true }) _webView.Close();
+        if (_webView.IsInitialized.CurrentValue) _webView.Close();
         _isOpened = false;
-        _outOfArea?.GameObject.SetActive(false);
+        _outOfArea.GameObject.SetActive(false);
         _loadingTimer?.Dispose();
         _loadingTimer = null;
-        _loadingCircle?.SetActive(false);
+        _loadingCircle.SetActive(false);
     }
 
     /// <summary>Closes the window when it is open; maximising the video calls it.</summary>
@@ -136,9 +136,6 @@ public sealed class EventInfoWebviewManager : Component
         if (_btnIcon.Sprite is not null) _btnIcon.SetNativeSize();
     }
 
-    private Tween? ScaleTo(Vector2 scale, float seconds, Ease ease)
-    {
-        if (_webViewBackGround is null) return null;
-        return _webViewBackGround.RectTransform.DOScale(new Vector3(scale.X, scale.Y, 1), seconds).SetEase(ease).SetLink(this);
-    }
+    private Tween ScaleTo(Vector2 scale, float seconds, Ease ease) =>
+        _webViewBackGround.RectTransform.DOScale(new Vector3(scale.X, scale.Y, 1), seconds).SetEase(ease).SetLink(this);
 }

@@ -16,15 +16,15 @@ public sealed class RoomNameManager : Component
     public const float TweenTime = 0.5f;
     public const Ease MovingEase = Ease.InCubic;
 
-    private Image? _buttonImage;
-    private Button? _teamSwitchingButton;
-    private RectTransform? _redSideText;
-    private RectTransform? _blueSideText;
-    private Text? _teamNameRed;
-    private Text? _teamNameBlue;
-    private RectTransform? _redSideTabBar;
-    private RectTransform? _blueSideTabBar;
-    private Image? _baseTabBar;
+    private Image _buttonImage = null!;
+    private Button _teamSwitchingButton = null!;
+    private RectTransform _redSideText = null!;
+    private RectTransform _blueSideText = null!;
+    private Text _teamNameRed = null!;
+    private Text _teamNameBlue = null!;
+    private RectTransform _redSideTabBar = null!;
+    private RectTransform _blueSideTabBar = null!;
+    private Image _baseTabBar = null!;
     [Inject] private RoomData? _roomData = null;
     private readonly Vector3 _redSideSmallTextPosition = new(-227, -10, 0);
     private readonly Vector3 _blueSideSmallTextPosition = new(227, -10, 0);
@@ -56,7 +56,7 @@ public sealed class RoomNameManager : Component
     {
         ApplyTeamChangingAnimation();
         BindCanChangeTeam();
-        _teamSwitchingButton?.OnClickAsObservable()
+        _teamSwitchingButton.OnClickAsObservable()
             .ThrottleFirst(_teamSwitchThrottleTime, Host.Clock)
             .Subscribe(this, static (_, self) => self.SwitchTeam())
             .RegisterTo(DestroyCancellationToken);
@@ -79,8 +79,8 @@ public sealed class RoomNameManager : Component
 
     private void SetSwitchable(bool canChange)
     {
-        if (_buttonImage != null) _buttonImage.RaycastTarget = canChange;
-        if (_teamSwitchingButton != null) _teamSwitchingButton.Enabled = canChange;
+        _buttonImage.RaycastTarget = canChange;
+        _teamSwitchingButton.Enabled = canChange;
     }
 
     /// <summary>Follows the cheered side from its current value on with the side animation.</summary>
@@ -111,8 +111,6 @@ public sealed class RoomNameManager : Component
 
     private void AnimateSide(AppConst.TeamType side)
     {
-        if (_teamNameRed == null || _teamNameBlue == null || _baseTabBar == null || _redSideTabBar == null || _blueSideTabBar == null
-            || _redSideText == null || _blueSideText == null) return;
         var japanese = I18n.IsSystemLanguageJapanese;
         _teamNameRed.Value = TeamName(_roomData?.RedTeam, japanese);
         _teamNameBlue.Value = TeamName(_roomData?.BlueTeam, japanese);
@@ -147,7 +145,7 @@ public sealed class RoomNameManager : Component
         Color colour, RectTransform frontTab, RectTransform backTab, RectTransform frontText, RectTransform backText, Vector3 backTextPosition,
         Text frontName, Text backName)
     {
-        _baseTabBar!.Color = colour;
+        _baseTabBar.Color = colour;
         var sequence = new Sequence().SetLink(GameObject);
         sequence.Join(Eased(backTab.DOSizeDelta(_tabSmaller, TweenTime)));
         sequence.Join(Eased(frontTab.DOSizeDelta(_tabBigger, TweenTime)));
