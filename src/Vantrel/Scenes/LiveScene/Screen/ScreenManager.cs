@@ -22,16 +22,16 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     public static readonly TimeSpan SwitchHoldAfterMovieTransition = TimeSpan.FromSeconds(1);
     public const int FrontSortingOrder = 100;
 
-    private GameObject? _movieScreen;
-    private CanvasGroup? _movieScreenFadeGroup;
-    private GameObject? _imageScreen;
-    private CanvasGroup? _imageScreenFadeGroup;
-    private MediaControlManager? _mediaControl;
+    private GameObject _movieScreen = null!;
+    private CanvasGroup _movieScreenFadeGroup = null!;
+    private GameObject _imageScreen = null!;
+    private CanvasGroup _imageScreenFadeGroup = null!;
+    private MediaControlManager _mediaControl = null!;
     private Image? _loadingScreenCircleOut;
     private Image? _loadingScreenCircleIn;
     private Canvas? _movieCanvas;
     private Canvas? _commetCanvas;
-    private ScreenToggle? _screenToggle;
+    private ScreenToggle _screenToggle = null!;
     private readonly ReactiveProperty<bool> _isBroadcast = new(false);
     private IDisposable? _isPlayingMovieObserver;
     private CancellationTokenSource _movieLoadCancelTokenSource = new();
@@ -80,9 +80,9 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     public bool IsTabletAspect => _isTabletAspect;
 
     /// <summary>Whether the video fills the screen.</summary>
-    public bool IsMaximized => _mediaControl?.IsMaximized ?? false;
+    public bool IsMaximized => _mediaControl.IsMaximized;
 
-    public bool IsMovieSelected => _screenToggle?.IsMovieSelected.CurrentValue ?? true;
+    public bool IsMovieSelected => _screenToggle.IsMovieSelected.CurrentValue;
 
     /// <summary>Whether the orientation may turn to landscape by itself (set through <see cref="EnableOrientation"/>).</summary>
     public bool IsOrientationEnabled { get; private set; }
@@ -92,9 +92,9 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
 
     internal bool IsWatchdogRunning => _isPlayingMovieObserver is not null;
 
-    internal GameObject? MovieScreen => _movieScreen;
+    internal GameObject MovieScreen => _movieScreen;
 
-    internal GameObject? ImageScreen => _imageScreen;
+    internal GameObject ImageScreen => _imageScreen;
 
     private ILogger Log => _logger ??= LogManager.CreateLogger<ScreenManager>();
 
@@ -103,8 +103,7 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
         LoadHeaderImageAsync(DestroyCancellationToken).Forget();
         _isTabletAspect = GlobalObject.IsTabletAspect;
 
-        var isMovieSelected = _screenToggle?.IsMovieSelected ?? new ReactiveProperty<bool>(true);
-        _isBroadcast.CombineLatest(isMovieSelected, static (broadcast, movie) => broadcast && movie)
+        _isBroadcast.CombineLatest(_screenToggle.IsMovieSelected, static (broadcast, movie) => broadcast && movie)
             .Subscribe(this, static (showMovie, self) =>
             {
                 if (showMovie) self.ScreenTransitionToMovie().Forget();
@@ -114,7 +113,7 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
 
         _isBroadcast.Subscribe(this, static (value, self) =>
         {
-            self._screenToggle?.SetIsBroadcast(value);
+            self._screenToggle.SetIsBroadcast(value);
             if (!value) self._isMovieLoaded = false;
         }).RegisterTo(DestroyCancellationToken);
 
@@ -150,7 +149,7 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
         try
         {
             var texture = await ImageLoader.LoadTextureAsync(url, cancellationToken);
-            if (texture is not null && _imageScreen?.GetComponentInChildren<RawImage>(includeInactive: true) is { } raw)
+            if (texture is not null && _imageScreen.GetComponentInChildren<RawImage>(includeInactive: true) is { } raw)
             {
                 raw.Texture = texture;
                 raw.Enabled = true;
@@ -170,7 +169,7 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     public void EnableOrientation(bool isEnable)
     {
         IsOrientationEnabled = isEnable;
-        if (_mediaControl?.ScreenOrientation is { } orientation)
+        if (_mediaControl.ScreenOrientation is { } orientation)
         {
             orientation.EnableLandscapeOrientation(isEnable);
             return;
@@ -180,11 +179,11 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     }
 
     /// <summary>Rebinds the full-screen tipping button to the room and its gift launcher.</summary>
-    public void ObserveTippingButton() => _mediaControl?.ObserveTippingButton();
+    public void ObserveTippingButton() => _mediaControl.ObserveTippingButton();
 
     /// <summary>True while a broadcast runs, the movie is chosen and the player plays: the screen may turn.</summary>
     public bool CheckRotationEnable() =>
-        _isBroadcast.Value && IsMovieSelected && _mediaControl?.MediaPlayer is { IsPlaying: true };
+        _isBroadcast.Value && IsMovieSelected && _mediaControl.MediaPlayer is { IsPlaying: true };
 
     /// <summary>Brings the movie and comment canvases over everything, the loading overlay included.</summary>
     public void BeFrontMovieCanvas()
@@ -232,22 +231,22 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     /// <summary>Fades the stream out and the header image in (0.6 s), then stops the player.</summary>
     public void ScreenTransitionToImage()
     {
-        if (IsDestroyed || _movieScreenFadeGroup is null || _imageScreenFadeGroup is null) return;
+        if (IsDestroyed) return;
         _movieLoadCancelTokenSource.Cancel();
         KillTransitionTweens();
-        _movieScreen?.SetActive(true);
-        _imageScreen?.SetActive(true);
-        _screenToggle?.SetInteractable(false);
+        _movieScreen.SetActive(true);
+        _imageScreen.SetActive(true);
+        _screenToggle.SetInteractable(false);
         var sequence = new Sequence()
             .Append(_movieScreenFadeGroup.DOFade(0f, FadeSeconds))
             .AppendInterval(FadeSeconds)
             .Append(_imageScreenFadeGroup.DOFade(1f, FadeSeconds))
             .OnComplete(() =>
             {
-                _movieScreen?.SetActive(false);
-                _imageScreen?.SetActive(true);
-                _screenToggle?.SetInteractable(true);
-                _mediaControl?.PauseForLowBandwidth();
+                _movieScreen.SetActive(false);
+                _imageScreen.SetActive(true);
+                _screenToggle.SetInteractable(true);
+                _mediaControl.PauseForLowBandwidth();
             })
             .SetLink(this);
         Track(sequence);
@@ -256,7 +255,7 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
     /// <summary>Fades both pictures out over the loading rings, opens the stream and fades it in once it plays.</summary>
     public async Task ScreenTransitionToMovie()
     {
-        if (IsDestroyed || _movieScreenFadeGroup is null || _imageScreenFadeGroup is null) return;
+        if (IsDestroyed) return;
         _isMovieLoaded = false;
         // The stream being opened is watched only once it plays: a failed open leaves no watchdog behind.
         _isPlayingMovieObserver?.Dispose();
@@ -267,12 +266,12 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
         var token = _movieLoadCancelTokenSource.Token;
         KillTransitionTweens();
 
-        _movieScreen?.SetActive(true);
-        _imageScreen?.SetActive(true);
-        _screenToggle?.SetInteractable(false);
+        _movieScreen.SetActive(true);
+        _imageScreen.SetActive(true);
+        _screenToggle.SetInteractable(false);
         // The switch comes back after a second whatever the load does, so a stalled stream never locks the viewer in.
         Observable.Timer(SwitchHoldAfterMovieTransition, Host.Clock)
-            .Subscribe(this, static (_, self) => self._screenToggle?.SetInteractable(true))
+            .Subscribe(this, static (_, self) => self._screenToggle.SetInteractable(true))
             .RegisterTo(DestroyCancellationToken);
 
         try
@@ -281,14 +280,14 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
             var movieOut = Track(_movieScreenFadeGroup.DOFade(0f, FadeSeconds).SetLink(this));
             await Task.WhenAll(imageOut.AwaitAsync(token), movieOut.AwaitAsync(token));
 
-            var opened = _mediaControl is not null && await _mediaControl.OpenPathAsync(token);
+            var opened = await _mediaControl.OpenPathAsync(token);
             if (!opened || token.IsCancellationRequested || IsDestroyed) return;
 
             Track(_movieScreenFadeGroup.DOFade(1f, FadeSeconds).SetLink(this).OnComplete(() =>
             {
                 if (token.IsCancellationRequested) return;
-                _movieScreen?.SetActive(true);
-                _imageScreen?.SetActive(false);
+                _movieScreen.SetActive(true);
+                _imageScreen.SetActive(false);
                 _isPlayingMovieObserver = ObserveIsPlayingMovie();
                 _isMovieLoaded = true;
             }));
@@ -315,7 +314,7 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
 
     private void OnWatchdogTick()
     {
-        if (!_isBroadcast.Value || !IsMovieSelected || _mediaControl?.MediaPlayer is not { IsPlaying: false }) return;
+        if (!_isBroadcast.Value || !IsMovieSelected || _mediaControl.MediaPlayer is not { IsPlaying: false }) return;
         _isPlayingMovieObserver?.Dispose();
         _isPlayingMovieObserver = null;
         _isMovieLoaded = false;
