@@ -13,12 +13,12 @@ public sealed class LiveListEventContent : Component
     /// <summary>Further touches within this time of the first are ignored, so one tap opens the scene once.</summary>
     public static readonly TimeSpan ClickThrottle = TimeSpan.FromSeconds(0.15);
 
-    private RawImage? _eventThumbRaw;
+    private RawImage _eventThumbRaw = null!;
     private Sprite? _defaultThumb;
-    private Text? _titleText;
-    private Text? _descriptionText;
-    private Button? _selfButton;
-    private GameObject? _loading;
+    private Text _titleText = null!;
+    private Text _descriptionText = null!;
+    private Button _selfButton = null!;
+    private GameObject _loading = null!;
     private GetLiveEventResponse? _liveEvent;
 
     public void SetUp(LiveListEventContentParts parts)
@@ -45,7 +45,7 @@ public sealed class LiveListEventContent : Component
 
     protected override void Start()
     {
-        _selfButton?.OnClickAsObservable()
+        _selfButton.OnClickAsObservable()
             .ThrottleFirst(ClickThrottle, Host.Clock)
             .Subscribe(this, static (_, self) => { if (self._liveEvent is { } e) OnClick(e); })
             .RegisterTo(DestroyCancellationToken);
@@ -57,8 +57,8 @@ public sealed class LiveListEventContent : Component
         ArgumentNullException.ThrowIfNull(liveEvent);
         _liveEvent = liveEvent;
         var japanese = I18n.IsSystemLanguageJapanese;
-        if (_titleText is not null) _titleText.Value = japanese ? liveEvent.Name : liveEvent.I18nName;
-        if (_descriptionText is not null) _descriptionText.Value = japanese ? liveEvent.Overview : liveEvent.I18nOverview;
+        _titleText.Value = japanese ? liveEvent.Name : liveEvent.I18nName;
+        _descriptionText.Value = japanese ? liveEvent.Overview : liveEvent.I18nOverview;
 
         if (string.IsNullOrWhiteSpace(liveEvent.ImageUrl))
         {
@@ -80,8 +80,8 @@ public sealed class LiveListEventContent : Component
 
     private void ShowThumbnail(Texture2D? texture)
     {
-        if (_eventThumbRaw is not null) _eventThumbRaw.Texture = texture ?? _defaultThumb?.Texture;
-        _loading?.SetActive(false);
+        _eventThumbRaw.Texture = texture ?? _defaultThumb?.Texture;
+        _loading.SetActive(false);
     }
 
     /// <summary>Stores the event as the live scene's parameters and opens the live scene.</summary>

@@ -20,7 +20,7 @@ namespace Vantrel.Live;
 /// </summary>
 public sealed class EventLoader : Component
 {
-    private EventLoaderUIView? _eventLoaderUIView;
+    private EventLoaderUIView _eventLoaderUIView = null!;
     private GameObject? _amountGold;
     private GameObject? _amountEnergy;
     private GameObject? _myselfGiftTransformParent;
@@ -32,7 +32,7 @@ public sealed class EventLoader : Component
     private readonly GiftResourceLoader _giftResourceLoader = new();
     private readonly CancellationTokenSource _pollingCancelTokenSource = new();
     private EventInfoWebviewManager? _eventInfoWebviewManager;
-    private HeaderGroup? _headerGroup;
+    private HeaderGroup _headerGroup = null!;
     private ILogger? _logger;
     [Inject] private EventLoaderModel? _eventLoaderModel = null;
     private readonly List<GetEventPollingResponse> _roomEntries = new();
@@ -74,7 +74,7 @@ public sealed class EventLoader : Component
     protected override void Awake()
     {
         _logger = LogManager.CreateLogger<EventLoader>();
-        _eventLoaderUIView?.Initialize();
+        _eventLoaderUIView.Initialize();
     }
 
     protected override void Start()
@@ -109,7 +109,7 @@ public sealed class EventLoader : Component
             await LoadGiftAssetsAsync(eventInfo.Gifts, token);
             CreateLiveHeader(eventInfo);
             Loading.Stop();
-            _eventLoaderUIView?.ShowDialogGiftGrantedByEvent(grant);
+            _eventLoaderUIView.ShowDialogGiftGrantedByEvent(grant);
             InitializeComment(comments);
             CreateGiftCategories(eventInfo);
             hub.LiveStreamURL.Value = eventInfo.VideoPlayingUrl;
@@ -198,7 +198,6 @@ public sealed class EventLoader : Component
     public void CreateLiveHeader(GetLiveEventInfoResponse eventInfo)
     {
         _eventInfoWebviewManager?.Initialize(eventInfo.WebUrl);
-        if (_headerGroup is null) return;
         _headerGroup.OnClickBackButtonObservable().Subscribe(this, static (_, self) =>
         {
             if (!self._pollingCancelTokenSource.IsCancellationRequested) self._pollingCancelTokenSource.Cancel();
@@ -295,16 +294,16 @@ public sealed class EventLoader : Component
             var blueImageTask = ImageLoader.LoadTextureAsync(room.BlueTeam.ImageUrl, cancellationToken);
             await Task.WhenAll(redImageTask, blueImageTask);
             var japanese = I18n.IsSystemLanguageJapanese;
-            _eventLoaderUIView?.SetTeamData(
+            _eventLoaderUIView.SetTeamData(
                 japanese ? room.RedTeam.Name : room.RedTeam.I18nName, japanese ? room.BlueTeam.Name : room.BlueTeam.I18nName,
                 redImageTask.Result, blueImageTask.Result);
             hub.StopLoadingForLiveScene();
-            _eventLoaderUIView?.SetActiveTeamSelectWindow(true);
+            _eventLoaderUIView.SetActiveTeamSelectWindow(true);
 
             int teamId;
             try
             {
-                teamId = await (_eventLoaderUIView ?? throw new InvalidOperationException("The event loader has no view.")).SelectTeamAsync(room.BlueTeam, room.RedTeam, cancellationToken);
+                teamId = await _eventLoaderUIView.SelectTeamAsync(room.BlueTeam, room.RedTeam, cancellationToken);
             }
             catch (OperationCanceledException)
             {
@@ -367,11 +366,11 @@ public sealed class EventLoader : Component
 
             PrepareGiftAndPlayerWindow(roomInfo, grant.GrantGifts);
             hub.StopLoadingForLiveScene();
-            _eventLoaderUIView?.ShowDialogGiftGrantedByRoom(grant);
+            _eventLoaderUIView.ShowDialogGiftGrantedByRoom(grant);
             hub.JoinRoom(eventId, liveRoom, teamId);
             hub.SetupAndStartPollingAsync(eventId, liveRoom.RoomId, roomInfo, pollingTask.Result, _pollingCancelTokenSource.Token).Forget();
             LiveSceneStateManager.Instance!.State.Value = LiveSceneState.Playing;
-            _eventLoaderUIView?.DestroyTeamObject();
+            _eventLoaderUIView.DestroyTeamObject();
         }
         catch (OperationCanceledException e)
         {
@@ -443,7 +442,7 @@ public sealed class EventLoader : Component
         ResetRoomCount++;
         _pollingRoomId.Value = 0;
         foreach (var window in GiftAndPlayerWindows()) window.ClearGiftAndPlayerContent();
-        _eventLoaderUIView?.Initialize();
+        _eventLoaderUIView.Initialize();
         StopPolling();
         if (LiveManager.Exists && LiveManager.Instance!.EventInfo is { } eventInfo) StartPolling(eventInfo);
     }

@@ -24,19 +24,19 @@ public sealed class GiftCategoryTab : Component
     /// <summary>Clicks of a tab after the first within this span are dropped.</summary>
     public static readonly TimeSpan TabClickThrottle = TimeSpan.FromSeconds(0.15);
 
-    private Template? _subTabNode;
-    private Template? _subTabSeparator;
-    private GameObject? _subTabContentTransform;
-    private VariableTabButton? _categoryTab;
-    private GameObject? _category_Gold;
-    private GameObject? _category_Energy;
-    private ScrollRect? _category_scroll_rect;
-    private ScrollRect? _tab_scroll_rect;
-    private ScrollSnapSelector? _scroll_snap;
-    private ContentSizeFitter? _contentSizeFitter;
-    private Image? _allow_icon_left;
-    private Image? _allow_icon_right;
-    private GameObject? _giftContent;
+    private Template _subTabNode = null!;
+    private Template _subTabSeparator = null!;
+    private GameObject _subTabContentTransform = null!;
+    private VariableTabButton _categoryTab = null!;
+    private GameObject _category_Gold = null!;
+    private GameObject _category_Energy = null!;
+    private ScrollRect _category_scroll_rect = null!;
+    private ScrollRect _tab_scroll_rect = null!;
+    private ScrollSnapSelector _scroll_snap = null!;
+    private ContentSizeFitter _contentSizeFitter = null!;
+    private Image _allow_icon_left = null!;
+    private Image _allow_icon_right = null!;
+    private GameObject _giftContent = null!;
     [Inject] private RoomData? _roomData = null;
     private readonly List<GameObject> _separators = new();
     // Each build of the tabs replaces the previous build's tab clicks and arrow watch.
@@ -93,12 +93,10 @@ public sealed class GiftCategoryTab : Component
     public void CreateCategoryTabs(int teamId)
     {
         if (_roomData?.AvailableGiftsOfTeams is not { } teams || !teams.TryGetValue(teamId, out var available)) return;
-        if (_subTabNode is null || _subTabSeparator is null || _subTabContentTransform is null || _categoryTab is null)
-            throw new InvalidOperationException("The category tabs are not set up.");
         // OrderBy is stable: categories of equal order keep the server's order.
         var categories = available.GiftCategoryDatas.OrderBy(c => c.DisplayOrder).ToList();
         var n = categories.Count;
-        if (_contentSizeFitter is not null) _contentSizeFitter.Enabled = n > 3;
+        _contentSizeFitter.Enabled = n > 3;
         var width = TabWidth(n);
         InitCategoryTab();
         var isJapanese = I18n.IsSystemLanguageJapanese;
@@ -133,13 +131,10 @@ public sealed class GiftCategoryTab : Component
     private void InitCategoryTab()
     {
         _tabBindings.Clear();
-        if (_categoryTab is not null)
-        {
-            // Destroyed at the end of the frame: out of the row's layout before the new tabs go in.
-            foreach (var (_, info) in _categoryTab.ButtonSets)
-                if (info.Button != null) info.Button.GameObject.SetActive(false);
-            _categoryTab.ClearTabs();
-        }
+        // Destroyed at the end of the frame: out of the row's layout before the new tabs go in.
+        foreach (var (_, info) in _categoryTab.ButtonSets)
+            if (info.Button != null) info.Button.GameObject.SetActive(false);
+        _categoryTab.ClearTabs();
         foreach (var separator in _separators) Remove(separator);
         _separators.Clear();
     }
@@ -153,7 +148,6 @@ public sealed class GiftCategoryTab : Component
     private void InitCategorySnap(int categoryNum)
     {
         _arrowWatch.Disposable = null;
-        if (_scroll_snap is null) return;
         if (categoryNum > 3)
         {
             var a = 1f / (categoryNum - 3) - 0.01f;
@@ -175,29 +169,28 @@ public sealed class GiftCategoryTab : Component
                 content.SetSizeWithCurrentAnchors(true, _scroll_snap.ViewRect.Size.X);
                 content.AnchoredPosition = content.AnchoredPosition with { X = 0 };
             }
-            if (_allow_icon_left is not null) _allow_icon_left.GameObject.SetActive(false);
-            if (_allow_icon_right is not null) _allow_icon_right.GameObject.SetActive(false);
+            _allow_icon_left.GameObject.SetActive(false);
+            _allow_icon_right.GameObject.SetActive(false);
         }
     }
 
     private void ShowArrows(float a)
     {
-        if (_tab_scroll_rect is null) return;
         var position = _tab_scroll_rect.HorizontalNormalizedPosition;
-        if (_allow_icon_left is not null) _allow_icon_left.GameObject.SetActive(position > a);
-        if (_allow_icon_right is not null) _allow_icon_right.GameObject.SetActive(position < 1 - a);
+        _allow_icon_left.GameObject.SetActive(position > a);
+        _allow_icon_right.GameObject.SetActive(position < 1 - a);
     }
 
     /// <summary>Shows the category: its balance header, the grid at its top and only its gifts the cheered team accepts.</summary>
     public void Switch(int categoryId)
     {
         var currency = GetCurrencyType(categoryId);
-        _category_Gold?.SetActive(currency == AppConst.CurrencyType.GOLD);
-        _category_Energy?.SetActive(currency == AppConst.CurrencyType.ENERGY_POINT);
-        if (_category_scroll_rect is not null) _category_scroll_rect.VerticalNormalizedPosition = 1;
+        _category_Gold.SetActive(currency == AppConst.CurrencyType.GOLD);
+        _category_Energy.SetActive(currency == AppConst.CurrencyType.ENERGY_POINT);
+        _category_scroll_rect.VerticalNormalizedPosition = 1;
         if (LiveManager.Instance is { } hub && _roomData is not null)
             hub.LastSelectedGiftCategoryId[_roomData.CheeringTeamId.Value] = categoryId;
-        _categoryTab?.ChangeActive(categoryId, false);
+        _categoryTab.ChangeActive(categoryId, false);
         Filter(categoryId);
     }
 
@@ -210,7 +203,6 @@ public sealed class GiftCategoryTab : Component
 
     private void Filter(int categoryId)
     {
-        if (_giftContent is null) return;
         var accepted = CheeringTeamGifts();
         var hub = LiveManager.Instance;
         foreach (var cell in _giftContent.GetComponentsInChildren<GiftSelectItem>(includeInactive: true))

@@ -23,15 +23,15 @@ public sealed class GiftSelectItem : Component
     /// <summary>How long after the touch the window is left, so the chosen frame is seen first.</summary>
     public static readonly TimeSpan ChangeWindowDelay = TimeSpan.FromSeconds(0.15);
 
-    private RawImage? _giftIconImage;
-    private Image? _giftSelectedImage;
-    private Text? _giftNameText;
-    private Text? _priceText;
-    private Text? _amountText;
-    private GameObject? _fukidashi;
-    private Button? _selfButton;
-    private GameObject? _point;
-    private Text? _pointText;
+    private RawImage _giftIconImage = null!;
+    private Image _giftSelectedImage = null!;
+    private Text _giftNameText = null!;
+    private Text _priceText = null!;
+    private Text _amountText = null!;
+    private GameObject _fukidashi = null!;
+    private Button _selfButton = null!;
+    private GameObject _point = null!;
+    private Text _pointText = null!;
     [Inject] private RoomData? _roomData = null;
     private readonly CompositeDisposable _disposables = new();
 
@@ -82,18 +82,15 @@ public sealed class GiftSelectItem : Component
         var isGold = giftData.GiftCurrencyType == RestApiEnums.GiftCurrencyType.GOLD;
         var isFree = isGold && giftData.Free;
 
-        if (_giftNameText is not null) _giftNameText.Value = assets?.Data.LocalizedGiftName ?? "";
-        if (_giftIconImage is not null)
-        {
-            _giftIconImage.Texture = assets?.IconTexture;
-            _giftIconImage.Enabled = assets?.IconTexture is not null;
-        }
-        if (_priceText is not null) _priceText.Value = PriceLabel(giftData, isFree);
-        _fukidashi?.SetActive(isFree);
+        _giftNameText.Value = assets?.Data.LocalizedGiftName ?? "";
+        _giftIconImage.Texture = assets?.IconTexture;
+        _giftIconImage.Enabled = assets?.IconTexture is not null;
+        _priceText.Value = PriceLabel(giftData, isFree);
+        _fukidashi.SetActive(isFree);
 
         var showPoint = hub is { IsShowCheerPointOnGift: true } && isGold;
-        _point?.SetActive(showPoint);
-        if (showPoint && _pointText is not null) _pointText.Value = CheerPointLabel(giftData.Price);
+        _point.SetActive(showPoint);
+        if (showPoint) _pointText.Value = CheerPointLabel(giftData.Price);
 
         if (isFree)
         {
@@ -101,9 +98,9 @@ public sealed class GiftSelectItem : Component
             if (hub?.AccountGiftManager.OnChangedGiftCount(GiftId) is { } count)
                 count.Subscribe(this, static (value, self) => self.ShowCount(value)).AddTo(_disposables);
         }
-        else if (_amountText is not null) _amountText.Value = "";
+        else _amountText.Value = "";
 
-        _selfButton?.OnClickAsObservable()
+        _selfButton.OnClickAsObservable()
             .ThrottleFirst(TouchThrottle, Host.Clock)
             .Subscribe((self: this, changeWindowToPlayer), static (_, s) => s.self.Choose(s.changeWindowToPlayer))
             .AddTo(_disposables);
@@ -140,7 +137,6 @@ public sealed class GiftSelectItem : Component
 
     private void ShowCount(int count)
     {
-        if (_amountText is null) return;
         var having = I18n.Get("Li_having_amount");
         var digits = Digits(count);
         _amountText.Value = I18n.IsSystemLanguageJapanese
@@ -171,7 +167,7 @@ public sealed class GiftSelectItem : Component
 
     private void ShowSelected(int selectedGiftId)
     {
-        if (_giftSelectedImage is not null) _giftSelectedImage.Enabled = selectedGiftId == GiftId;
+        _giftSelectedImage.Enabled = selectedGiftId == GiftId;
     }
 
     protected override void OnDestroy() => _disposables.Dispose();
