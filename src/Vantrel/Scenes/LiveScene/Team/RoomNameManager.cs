@@ -79,8 +79,8 @@ public sealed class RoomNameManager : Component
 
     private void SetSwitchable(bool canChange)
     {
-        _buttonImage.RaycastTarget = canChange;
-        _teamSwitchingButton.Enabled = canChange;
+        if (_buttonImage != null) _buttonImage.RaycastTarget = canChange;
+        if (_teamSwitchingButton != null) _teamSwitchingButton.Enabled = canChange;
     }
 
     /// <summary>Follows the cheered side from its current value on with the side animation.</summary>
@@ -111,6 +111,8 @@ public sealed class RoomNameManager : Component
 
     private void AnimateSide(AppConst.TeamType side)
     {
+        if (_teamNameRed == null || _teamNameBlue == null || _baseTabBar == null || _redSideTabBar == null || _blueSideTabBar == null
+            || _redSideText == null || _blueSideText == null) return;
         var japanese = I18n.IsSystemLanguageJapanese;
         _teamNameRed.Value = TeamName(_roomData?.RedTeam, japanese);
         _teamNameBlue.Value = TeamName(_roomData?.BlueTeam, japanese);

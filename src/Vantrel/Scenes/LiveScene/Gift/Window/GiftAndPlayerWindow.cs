@@ -178,7 +178,7 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>Builds the gift grid of the room. Called by the event loader when it prepares a room.</summary>
     public void InitializeGiftWindow()
     {
-        if (LiveManager.Instance?.EventInfo is not { } eventInfo) return;
+        if (_giftContentMain == null || LiveManager.Instance?.EventInfo is not { } eventInfo) return;
         _giftContentMain.Create(eventInfo.Gifts, () => Close(false));
     }
 
@@ -194,6 +194,7 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ApplySide(AppConst.TeamType side)
     {
+        if (_buttonBar == null) return;
         var colour = side switch
         {
             AppConst.TeamType.Blue => ColorPreset.TeamBlue,
@@ -209,6 +210,7 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ApplyCanTipping(bool canTipping)
     {
+        if (_buttonBar == null) return;
         _buttonBar.Enabled = canTipping;
         foreach (var button in (ReadOnlySpan<WindowButton>)[_gift, _player])
         {
@@ -269,6 +271,7 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ApplyWindowOpen(bool open)
     {
+        if (_buttonCanvasGroup == null) return;
         _buttonCanvasGroup.Interactable = !open;
         _buttonCanvasGroup.BlocksRaycasts = !open;
         _buttonCanvasGroup.Alpha = open ? 0f : 1f;
@@ -323,7 +326,7 @@ public sealed class GiftAndPlayerWindow : Component
 
     private void ShowPlayerWindow()
     {
-        if (_roomData?.SelectedPlayerIdsDictionary is { } selections)
+        if (_playerSelectWindowPresenter != null && _roomData?.SelectedPlayerIdsDictionary is { } selections)
         {
             _playerSelectWindowPresenter.Open(_roomData.SelectedPlayerId, selections);
             CloseAfterChoices(_playerSelectWindowPresenter.OnClickPlayerItemsObservable());
@@ -392,6 +395,7 @@ public sealed class GiftAndPlayerWindow : Component
     private void CloseWindowAnimation(bool isForce)
     {
         _openCloseAnimationSequence?.Kill(complete: true);
+        if (_mainWindowBackgroundCanvasGroup == null) return;
         var seconds = isForce ? 0f : OpenCloseSeconds;
         var group = _mainWindowBackgroundCanvasGroup;
         var background = _mainWindowBackground;
