@@ -24,7 +24,7 @@ public sealed class PurchaseItem : Component
     private Sprite? _normalBackgroundSprite;
     private Color _detailImageColor;
     private Image _iconImage = null!;
-    private SpriteAtlas? _goldIcons;
+    private SpriteAtlas _goldIcons = null!;
     private FetchedProduct? _storeProduct;
 
     public void SetUp(PurchaseItemParts parts)
@@ -63,7 +63,7 @@ public sealed class PurchaseItem : Component
     public void Initialize(Product product, FetchedProduct fetchedProduct, string formattedPrice)
     {
         ArgumentNullException.ThrowIfNull(product);
-        var icon = _goldIcons?.GetSprite(product.ImageId.ToString(CultureInfo.InvariantCulture));
+        var icon = _goldIcons.GetSprite(product.ImageId.ToString(CultureInfo.InvariantCulture));
         _iconImage.Sprite = icon;
         _iconImage.Enabled = icon is not null;
         _storeProduct = fetchedProduct;

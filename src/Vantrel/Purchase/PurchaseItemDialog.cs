@@ -30,7 +30,7 @@ public sealed class PurchaseItemDialog : Component
     public const float MainPanelTopHeight = 795.0f;
 
     private RectTransform _mainPanelRect = null!;
-    private Image? _mask;
+    private Image _mask = null!;
     private RectTransform _parent = null!;
     private Button _closeButton = null!;
     private Button _actOnSpecifiedCommercialTransactions = null!;
@@ -69,7 +69,7 @@ public sealed class PurchaseItemDialog : Component
 
     public RectTransform MainPanel => _mainPanelRect;
 
-    public Image Mask => _mask!;
+    public Image Mask => _mask;
 
     public Button CloseButton => _closeButton;
 
@@ -161,7 +161,7 @@ public sealed class PurchaseItemDialog : Component
             .Take(1)
             .Subscribe(this, static (_, self) => self.OnClickClose())
             .AddTo(_disposables);
-        var backdrop = _mask!.GetComponent<Button>();
+        var backdrop = _mask.GetComponent<Button>();
         backdrop?.OnClickAsObservable()
             .Where(this, static (_, self) => !self.IsPlayingAnimation)
             .ThrottleFirst(_buttonThrottleTimeSpan, clock)
@@ -211,7 +211,7 @@ public sealed class PurchaseItemDialog : Component
         IsOpened.Value = true;
         GameObject.SetActive(true);
         IsPlayingAnimation = true;
-        _mask!.Enabled = true;
+        _mask.Enabled = true;
         Slide(_purchaseWindowHidePosition, _purchaseWindowShowPosition, FadeInAnimationTime)
             .OnComplete(() => IsPlayingAnimation = false);
     }

@@ -17,18 +17,18 @@ public sealed class LiveMediaGUIView : Component
     public const float AutoFadeStartTime = 2.0f;
     public const float AutoFadeDuration = 1.0f;
 
-    private CanvasGroup? _mediaGUIFadeGroup;
+    private CanvasGroup _mediaGUIFadeGroup = null!;
     private Button _screenTouchButton = null!;
     private Button _fadeTouchButton = null!;
     private Button _reloadButton = null!;
     private Button _muteButton = null!;
-    private Button? _showCommentButton;
-    private Button? _maximizeButton;
+    private Button _showCommentButton = null!;
+    private Button _maximizeButton = null!;
     private Button? _commentCloseButton;
-    private GameObject? _soundedImage;
-    private GameObject? _mutedImage;
-    private GameObject? _maximizeImage;
-    private GameObject? _minimizeImage;
+    private GameObject _soundedImage = null!;
+    private GameObject _mutedImage = null!;
+    private GameObject _maximizeImage = null!;
+    private GameObject _minimizeImage = null!;
     private Image? _muteButtonImage;
     private GameObject[] _loadingCircles = [];
     private ScreenToggle? _screenToggle;
@@ -106,24 +106,24 @@ public sealed class LiveMediaGUIView : Component
             .RegisterTo(DestroyCancellationToken);
     }
 
-    public void SetShowCommentButtonActive(bool isActive) => _showCommentButton?.GameObject.SetActive(isActive);
+    public void SetShowCommentButtonActive(bool isActive) => _showCommentButton.GameObject.SetActive(isActive);
 
     public void ChangeMaximizeButtonImage(bool isMaximize)
     {
-        _minimizeImage?.SetActive(isMaximize);
-        _maximizeImage?.SetActive(!isMaximize);
+        _minimizeImage.SetActive(isMaximize);
+        _maximizeImage.SetActive(!isMaximize);
     }
 
     public void ChangeMuteButtonImage(bool isMute)
     {
-        _mutedImage?.SetActive(isMute);
-        _soundedImage?.SetActive(!isMute);
+        _mutedImage.SetActive(isMute);
+        _soundedImage.SetActive(!isMute);
         if (_muteButtonImage is not null) _muteButtonImage.Enabled = true;
     }
 
     public void SetMaximizeButtonInteractable(bool isInteractable)
     {
-        if (_maximizeButton is not null) _maximizeButton.Interactable = isInteractable;
+        _maximizeButton.Interactable = isInteractable;
     }
 
     public void SetLoadingCircleActive(bool isActive)
@@ -133,7 +133,7 @@ public sealed class LiveMediaGUIView : Component
 
     public void OpenControlUI()
     {
-        if (_mediaGUIFadeGroup is null || _isShowingControlCanvas) return;
+        if (_isShowingControlCanvas) return;
         if (!ScreenManager.Exists || !ScreenManager.Instance!.IsBroadcast.Value || !IsMovieSelected || Loading.IsPlaying) return;
         _mediaGUIFadeGroup.DOFade(1f, TapFadeDuration).OnComplete(TurnOnCanvasGUIs).SetLink(this);
     }
@@ -158,7 +158,6 @@ public sealed class LiveMediaGUIView : Component
 
     private void FadeOut(float seconds, bool blockFromStart)
     {
-        if (_mediaGUIFadeGroup is null) return;
         // The overlay takes no touch while it fades away, so a touch meant for the video does not press a button.
         if (blockFromStart) _mediaGUIFadeGroup.Interactable = false;
         _mediaGUIFadeGroup.DOFade(0f, seconds).OnComplete(TurnOffCanvasGUIs).SetLink(this);
@@ -167,7 +166,6 @@ public sealed class LiveMediaGUIView : Component
     public void TurnOnCanvasGUIs()
     {
         _isShowingControlCanvas = true;
-        if (_mediaGUIFadeGroup is null) return;
         _mediaGUIFadeGroup.Interactable = true;
         _mediaGUIFadeGroup.BlocksRaycasts = true;
     }
@@ -175,7 +173,6 @@ public sealed class LiveMediaGUIView : Component
     public void TurnOffCanvasGUIs()
     {
         _isShowingControlCanvas = false;
-        if (_mediaGUIFadeGroup is null) return;
         _mediaGUIFadeGroup.Interactable = false;
         _mediaGUIFadeGroup.BlocksRaycasts = false;
     }
