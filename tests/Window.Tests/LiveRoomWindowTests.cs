@@ -82,6 +82,8 @@ public sealed class LiveRoomWindowTests
         app.WaitForText("Spend gold on this gift?");
         app.TapText("OK");
         app.WaitUntil(() => Gold(app) == before - ClapPrice, "the clap's price taken at the stand-in");
+        // The stand-in records a request once its answer is written, a moment after the wallet changed.
+        app.WaitUntil(() => Sent(app, "SendGift") >= 1, "the send recorded at the stand-in");
         Assert.Equal(1, Sent(app, "SendGift"));
 
         // The room's wallet follows once: the gift page's balance shows the lowered amount, and nothing more goes out.
