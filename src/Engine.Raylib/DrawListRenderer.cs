@@ -16,14 +16,19 @@ internal sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly FontAtlasCache _fonts;
-    private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private readonly List<PixelRect> _clips = new();
     private readonly DrawListSnapshot _shown = new();
     private readonly DrawPlan _plan = new();
     private readonly Dictionary<(int Over, int Under), Color> _blends = new();
     private readonly Func<Color, Color, Color> _blend;
     private RenderTexture2D _probe;
     private float _height;
+    private int _width;
     private bool _blending;
+    // The scissor rectangle what is drawn next must be drawn within (null: none), and the one the window has: the
+    // window's changes only when something is drawn, so a clip around what the plan left out costs no flush.
+    private PixelRect? _scissor;
+    private PixelRect? _appliedScissor;
     private readonly bool _plain;
 
     public DrawListRenderer(RaylibBackendOptions options, Func<float, FontFace, float> pixelHeight)
@@ -58,15 +63,17 @@ internal sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list, int screenHeight)
     {
         _height = screenHeight;
+        _width = Rl.GetScreenWidth();
         _fonts.BeginFrame();
         _fonts.Prepare(list);
         var commands = list.CommandSpan;
         // A list nobody prepared (or that changed since) is planned now, so the plan always fits it.
-        if (_plan.Count != commands.Length) _plan.Build(list, Rl.GetScreenWidth(), screenHeight);
+        if (_plan.Count != commands.Length) _plan.Build(list, _width, screenHeight);
         Rl.ClearBackground(ToRaylib(_plain ? list.ClearColor : _plan.ClearColor));
         // The flip turns counter-clockwise triangles clockwise; culling would drop half the UI.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _scissor = _appliedScissor = null;
         _blending = true;
         try
         {
@@ -80,8 +87,8 @@ internal sealed class DrawListRenderer : IDisposable
                 switch (c.Kind)
                 {
                     case DrawCommandKind.Triangles when step == DrawStep.Fold: Blending(true); DrawFolded(list, c); break;
-                    case DrawCommandKind.Triangles: Blending(step == DrawStep.Blend); Trim(i); DrawTriangles(list, c); Untrim(i); break;
-                    case DrawCommandKind.Text: Blending(true); Trim(i); DrawText(list, c); Untrim(i); break;
+                    case DrawCommandKind.Triangles: Blending(step == DrawStep.Blend); Trim(i); ApplyScissor(); DrawTriangles(list, c); Untrim(i); break;
+                    case DrawCommandKind.Text: Blending(true); Trim(i); ApplyScissor(); DrawText(list, c); Untrim(i); break;
                     case DrawCommandKind.PushClip: PushClip(c.Clip); break;
                     case DrawCommandKind.PopClip: PopClip(); break;
                 }
@@ -90,7 +97,8 @@ internal sealed class DrawListRenderer : IDisposable
         finally
         {
             Blending(true);
-            if (_clips.Count > 0) Rl.EndScissorMode();
+            if (_appliedScissor is not null) Rl.EndScissorMode();
+            _scissor = _appliedScissor = null;
             _clips.Clear();
         }
     }
@@ -101,8 +109,9 @@ internal sealed class DrawListRenderer : IDisposable
         var color = ToRaylib(_plan.FoldBase);
         foreach (var r in _plan.FoldBaseRegions)
         {
-            // A clear with a scissor rectangle clears only within it, and shades no pixel.
-            Rl.BeginScissorMode(r.X, r.Y, r.W, r.H);
+            // A clear with a scissor rectangle clears only within it.
+            Want(r);
+            ApplyScissor();
             Rl.ClearBackground(color);
         }
         RestoreClip();
@@ -111,12 +120,13 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The folded layer, drawn over the regions where something lies under it.</summary>
     private void DrawFolded(DrawList list, in DrawCommand c)
     {
-        var clip = _clips.Count > 0 ? new PixelRect(_clips[^1].X, _clips[^1].Y, _clips[^1].W, _clips[^1].H) : (PixelRect?)null;
+        var clip = _clips.Count > 0 ? _clips[^1] : (PixelRect?)null;
         foreach (var region in _plan.FoldRegions)
         {
             var r = clip is { } k ? region.Intersect(k) : region;
             if (r.IsEmpty) continue;
-            Rl.BeginScissorMode(r.X, r.Y, r.W, r.H);
+            Want(r);
+            ApplyScissor();
             DrawTriangles(list, c);
         }
         RestoreClip();
@@ -129,7 +139,7 @@ internal sealed class DrawListRenderer : IDisposable
         var trim = _plan.TrimOf(i);
         if (trim.IsEmpty) return;
         // The trim lies within the command's bounds, which lie within its clip.
-        Rl.BeginScissorMode(trim.X, trim.Y, trim.W, trim.H);
+        Want(trim);
     }
 
     private void Untrim(int i)
@@ -137,10 +147,19 @@ internal sealed class DrawListRenderer : IDisposable
         if (!_plain && !_plan.TrimOf(i).IsEmpty) RestoreClip();
     }
 
-    private void RestoreClip()
+    private void RestoreClip() => Want(_clips.Count > 0 ? _clips[^1] : null);
+
+    /// <summary>What follows is to be drawn within <paramref name="rect"/> (null: anywhere); one over the whole window is none.</summary>
+    private void Want(PixelRect? rect) =>
+        _scissor = rect is { } r && r.Contains(new PixelRect(0, 0, _width, (int)_height)) ? null : rect;
+
+    /// <summary>Gives the window the scissor rectangle wanted, before something is drawn; what the batch holds is drawn first.</summary>
+    private void ApplyScissor()
     {
-        if (_clips.Count > 0) Apply(_clips[^1]);
+        if (_scissor == _appliedScissor) return;
+        if (_scissor is { } r) Rl.BeginScissorMode(r.X, r.Y, r.W, r.H);
         else Rl.EndScissorMode();
+        _appliedScissor = _scissor;
     }
 
     /// <summary>
@@ -208,20 +227,53 @@ internal sealed class DrawListRenderer : IDisposable
             textureId = _textures.Resolve(c.Texture);
             if (textureId == 0) return;
         }
-        var vertices = list.Vertices;
-        // Raylib's batch keeps a texture only for quads (a change of mode resets it to the blank one),
-        // so each triangle goes out as a quad whose last corner repeats the third, as Raylib's own do.
+        var vertices = list.VertexSpan;
+        // Raylib's batch keeps a texture only for quads (a change of mode resets it to the blank one), and draws quad
+        // a, b, c, d as triangles a, b, c and a, c, d. Two triangles that are those of a quad go out as that quad, each
+        // with its corners in their order; any other triangle as a quad whose last corner repeats the third, as
+        // Raylib's own do.
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
-        for (var i = c.Start; i + 2 < c.Start + c.Count; i += 3)
+        var end = c.Start + c.Count;
+        var i = c.Start;
+        while (i + 2 < end)
         {
-            Emit(vertices[i]);
-            Emit(vertices[i + 1]);
-            Emit(vertices[i + 2]);
-            Emit(vertices[i + 2]);
+            ref readonly var a = ref vertices[i];
+            ref readonly var b = ref vertices[i + 1];
+            ref readonly var t = ref vertices[i + 2];
+            // Drawn plainly, each triangle goes out on its own.
+            if (!_plain && i + 5 < end && vertices[i + 3] == a)
+            {
+                // a, b, t then a, t, d: the quad a, b, t, d.
+                if (vertices[i + 4] == t) { Emit(a); Emit(b); Emit(t); Emit(vertices[i + 5]); i += 6; continue; }
+                // a, b, t then a, d, b (as a quad of the list is laid out): the quad a, d, b, t draws the second first,
+                // which shows no difference when the two lie on either side of a-b and so share no pixel.
+                if (vertices[i + 5] == b && OnEitherSide(a.Position, b.Position, t.Position, vertices[i + 4].Position))
+                {
+                    Emit(a); Emit(vertices[i + 4]); Emit(b); Emit(t);
+                    i += 6;
+                    continue;
+                }
+            }
+            Emit(a);
+            Emit(b);
+            Emit(t);
+            Emit(t);
+            i += 3;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Whether <paramref name="p"/> and <paramref name="q"/> lie clearly on opposite sides of the line through a and b.</summary>
+    private static bool OnEitherSide(Vector2 a, Vector2 b, Vector2 p, Vector2 q)
+    {
+        var ab = b - a;
+        var sp = ab.X * (p.Y - a.Y) - ab.Y * (p.X - a.X);
+        var sq = ab.X * (q.Y - a.Y) - ab.Y * (q.X - a.X);
+        // Far from the line by more than rounding could move a point: a thousandth of a pixel times the side's length.
+        var margin = 1e-3f * ab.Length();
+        return (sp > margin && sq < -margin) || (sp < -margin && sq > margin);
     }
 
     private void Emit(in Vertex v)
@@ -265,20 +317,17 @@ internal sealed class DrawListRenderer : IDisposable
             x0 = Math.Max(x0, p.X); y0 = Math.Max(y0, p.Y);
             x1 = Math.Min(x1, p.X + p.W); y1 = Math.Min(y1, p.Y + p.H);
         }
-        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var clip = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _clips.Add(clip);
-        Apply(clip);
+        Want(clip);
     }
 
     private void PopClip()
     {
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
-        if (_clips.Count > 0) Apply(_clips[^1]);
-        else Rl.EndScissorMode();
+        RestoreClip();
     }
-
-    private static void Apply((int X, int Y, int W, int H) clip) => Rl.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
 
     public static Raylib_cs.Color ToRaylib(Color c)
     {

@@ -154,23 +154,35 @@ public sealed class DrawPlan
 
         // Backwards: a command wholly inside an opaque rectangle drawn after it cannot show.
         _occluders.Clear();
+        // All the pixels the occluders may touch: what lies clear of it needs no look at each of them.
+        var reached = default(PixelRect);
         for (var i = n - 1; i >= 0; i--)
         {
             if (commands[i].Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[i] == DrawStep.Skip) continue;
             var b = _bounds[i];
-            var hidden = false;
-            foreach (var o in _occluders)
-                if (o.Reach(b, _box[i]).Contains(b)) { hidden = true; break; }
-            if (hidden) { _steps[i] = DrawStep.Skip; continue; }
-            // What lies under a later opaque rectangle across its whole width or height need not be drawn either.
             var trimmed = b;
-            foreach (var o in _occluders) trimmed = o.Reach(trimmed, _box[i]).Trim(trimmed);
+            if (Overlap(reached, b))
+            {
+                var occluders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_occluders);
+                var hidden = false;
+                foreach (ref readonly var o in occluders)
+                    if (Overlap(o.Touched, b) && o.Reach(b, _box[i]).Contains(b)) { hidden = true; break; }
+                if (hidden) { _steps[i] = DrawStep.Skip; continue; }
+                // What lies under a later opaque rectangle across its whole width or height need not be drawn either.
+                foreach (ref readonly var o in occluders)
+                    if (Overlap(o.Touched, trimmed)) trimmed = o.Reach(trimmed, _box[i]).Trim(trimmed);
+            }
             if (trimmed != b)
             {
                 _trim[i] = trimmed;
                 _bounds[i] = trimmed;
             }
-            if (!_cover[i].IsEmpty) AddOccluder(new Occluder(_cover[i], _coverBox[i], _clipOf[i]));
+            if (!_cover[i].IsEmpty)
+            {
+                var occluder = Occluder.Of(_cover[i], _coverBox[i], _clipOf[i]);
+                AddOccluder(occluder);
+                if (!occluder.Touched.IsEmpty) reached = reached.IsEmpty ? occluder.Touched : reached.Union(occluder.Touched);
+            }
         }
 
         // The first thing drawn, if it is an opaque rectangle of one colour over the whole window, is the clear colour.
@@ -335,7 +347,7 @@ public sealed class DrawPlan
             if (!(x >= -1e7f && x <= 1e7f && y >= -1e7f && y <= 1e7f)) return;
             x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
             y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
-            var a = p.Color.ToBytes().A;
+            var a = AlphaOf(p.Color);
             if (a != 0) anyVisible = true;
             if (a != 255) allOpaque = false;
         }
@@ -412,10 +424,14 @@ public sealed class DrawPlan
         _steps[i] = DrawStep.Blend;
     }
 
-    private void AddOccluder(Occluder occluder)
+    /// <summary>Whether the two share a pixel.</summary>
+    private static bool Overlap(in PixelRect a, in PixelRect b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H && !a.IsEmpty && !b.IsEmpty;
+
+    private void AddOccluder(in Occluder occluder)
     {
         // A rectangle inside one already there adds nothing; one that holds others replaces them.
-        foreach (var o in _occluders)
+        foreach (ref readonly var o in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_occluders))
             if (o.Holds(occluder)) return;
         for (var k = _occluders.Count - 1; k >= 0; k--)
             if (occluder.Holds(_occluders[k])) _occluders.RemoveAt(k);
@@ -444,8 +460,15 @@ public sealed class DrawPlan
     /// <summary>
     /// An opaque axis-aligned rectangle drawn later: the pixels it surely covers, its exact extent and its clip.
     /// </summary>
-    private readonly record struct Occluder(PixelRect Cover, Box Extent, PixelRect Clip)
+    private readonly record struct Occluder(PixelRect Cover, Box Extent, PixelRect Clip, PixelRect Touched)
     {
+        /// <summary>
+        /// With the pixels it may touch: all it reaches lies within them, so what lies clear of them it can neither hide
+        /// nor trim.
+        /// </summary>
+        public static Occluder Of(PixelRect cover, Box extent, PixelRect clip) =>
+            new(cover, extent, clip, PixelRect.Touched(extent.X0, extent.Y0, extent.X1, extent.Y1).Intersect(clip));
+
         /// <summary>
         /// The pixels of <paramref name="bounds"/> (those a command of extent <paramref name="box"/> may touch) that this
         /// rectangle paints over wherever the command touches them: the ones it surely covers, and on each side where
@@ -576,12 +599,17 @@ public sealed class DrawPlan
     /// <summary>The one colour of all the vertices, when they share one and it is opaque; otherwise null.</summary>
     private static Color? UniformColor(ReadOnlySpan<Vertex> v)
     {
-        var first = v[0].Color.ToBytes();
-        if (first.A != 255) return null;
+        var color = v[0].Color;
+        if (AlphaOf(color) != 255) return null;
+        var first = color.ToBytes();
+        // The same colour is the same bytes; only another one need be turned into bytes to compare.
         foreach (ref readonly var p in v)
-            if (p.Color.ToBytes() != first) return null;
-        return v[0].Color;
+            if (p.Color != color && p.Color.ToBytes() != first) return null;
+        return color;
     }
+
+    /// <summary>The alpha byte the window draws a colour with, rounded as <see cref="Color.ToBytes"/> rounds it.</summary>
+    private static byte AlphaOf(in Color c) => (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255);
 
     /// <summary>The window's scissor rectangle for a clip: every pixel the clip touches.</summary>
     public static PixelRect ScissorOf(Rect rect, int height) =>
@@ -623,6 +651,14 @@ public readonly record struct PixelRect(int X, int Y, int W, int H)
         var l = (int)MathF.Floor(x0 - 0.5f + Snap) + 1;
         var t = (int)MathF.Floor(y0 - 0.5f + Snap) + 1;
         return new PixelRect(l, t, Math.Max(0, (int)MathF.Ceiling(x1 - 0.5f - Snap) - l), Math.Max(0, (int)MathF.Ceiling(y1 - 0.5f - Snap) - t));
+    }
+
+    /// <summary>The smallest rectangle that holds both.</summary>
+    public PixelRect Union(PixelRect o)
+    {
+        var l = Math.Min(X, o.X);
+        var t = Math.Min(Y, o.Y);
+        return new PixelRect(l, t, Math.Max(X + W, o.X + o.W) - l, Math.Max(Y + H, o.Y + o.H) - t);
     }
 
     public PixelRect Intersect(PixelRect o)
