@@ -154,6 +154,17 @@ public static class WindowCostRun
             (longFrames - 1) / Math.Max(1e-6, longRun.Seconds));
     }
 
+    /// <summary>The seconds of "ran N frames, the counted ones after the first in S s", which both programs print.</summary>
+    internal static double? CountedSeconds(string output)
+    {
+        const string marker = "the counted ones after the first in ";
+        var at = output.LastIndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = output[(at + marker.Length)..];
+        var end = rest.IndexOf(' ');
+        return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : null;
+    }
+
     private sealed class Runner(string root, string desktop)
     {
         private int _runs;
@@ -235,17 +246,6 @@ public static class WindowCostRun
                 count++;
             }
             return (sum, count, max);
-        }
-
-        /// <summary>The seconds of "ran N frames, the counted ones after the first in S s", which both programs print.</summary>
-        private static double? CountedSeconds(string output)
-        {
-            const string marker = "the counted ones after the first in ";
-            var at = output.LastIndexOf(marker, StringComparison.Ordinal);
-            if (at < 0) return null;
-            var rest = output[(at + marker.Length)..];
-            var end = rest.IndexOf(' ');
-            return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : null;
         }
     }
 

@@ -14,8 +14,9 @@ namespace Vantrel.Benchmarks;
 /// <summary>
 /// The busy live room of <see cref="LiveRoomLoad"/> in the window, on the real clock, with the stand-in's test stream
 /// decoded by ffmpeg: prints the frames per second the window held over a span of seconds against its target (the
-/// video settings' 30, or 60), and the CPU the decoding process took meanwhile, read from /proc. A measured run, not
-/// a test: it needs a display (Xvfb will do) and ffmpeg.
+/// video settings' 30, or 60), and the CPU the decoding process took meanwhile, read from /proc; then, in the same
+/// run, the frames per second the bare window (<see cref="BareWindow"/>) holds at the same target for as many frames.
+/// A measured run, not a test: it needs a display (Xvfb will do) and ffmpeg.
 /// </summary>
 public static class WindowFrameRateRun
 {
@@ -136,12 +137,30 @@ public static class WindowFrameRateRun
             Console.WriteLine(string.Create(c, $"  stream: {pictures} pictures read = {pictures / elapsed:0.0} per s; the decoding ffmpeg (pid {decoderId}) took {decoderCpu:0.0} % of one core{reopened}"));
             Console.WriteLine(string.Create(c, $"  beside it: this process (app and stand-in server) {selfCpu:0.0} %, of which its main thread {mainCpu:0.0} %, the stand-in's stream maker {(maker == 0 ? "not found" : $"{makerCpu:0.0} %")}; {load.PlayingCount} effects playing"));
             if (screenshot is not null) window.SaveScreenshot(screenshot);
+            var bare = BareFrameRate(fps, Math.Max(fps, frames));
+            Console.WriteLine(string.Create(c, $"  the bare window in the same run (a panel and a line of text, {BareWindow.Width} x {BareWindow.Height}, {Math.Max(fps, frames)} frames): {(bare is { } b ? $"{b:0.0} fps" : "did not run")}"));
             return 0;
         }
         finally
         {
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>The frames a second the bare window holds at the target, run as a process of its own for so many frames.</summary>
+    private static double? BareFrameRate(int fps, int frames)
+    {
+        var start = new ProcessStartInfo(WindowCostRun.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { typeof(WindowFrameRateRun).Assembly.Location, "window-cost-bare", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", fps.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start);
+        if (process is null) return null;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5))) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        _ = error.GetAwaiter().GetResult();
+        return process.ExitCode == 0 && WindowCostRun.CountedSeconds(output) is { } seconds && seconds > 0 ? (frames - 1) / seconds : null;
     }
 
     /// <summary>Frames of the load at the window's own pace for the span; when each one was presented (ms from the start) goes to <paramref name="times"/>.</summary>
