@@ -171,6 +171,8 @@ public sealed class DrawPlan
                 // What lies under a later opaque rectangle across its whole width or height need not be drawn either.
                 foreach (ref readonly var o in occluders)
                     if (Overlap(o.Touched, trimmed)) trimmed = o.Reach(trimmed, _box[i]).Trim(trimmed);
+                // Cut away to nothing: every pixel of it lies under one or another of them.
+                if (trimmed.IsEmpty) { _steps[i] = DrawStep.Skip; continue; }
             }
             if (trimmed != b)
             {

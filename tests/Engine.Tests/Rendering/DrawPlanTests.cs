@@ -27,6 +27,18 @@ public sealed class DrawPlanTests
         // The first quad of each list is the one looked at; what follows decides whether it can show.
         { "under an opaque quad", l => { l.AddQuad(Box(100, 100, 200, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Grey); }, false },
         { "under one of the same fractional edges", l => { l.AddQuad(Box(0.5f, 583.5f, 540, 886.5f), Color.Red); l.AddQuad(Box(0.5f, 583.5f, 540, 886.5f), Grey); }, false },
+        { "under two quads that meet across it", l =>
+            {
+                l.AddQuad(Box(100, 100, 200, 200), Color.Red);
+                l.AddQuad(Box(50, 150, 250, 250), Grey);
+                l.AddQuad(Box(50, 50, 250, 150), Grey);
+            }, false },
+        { "under two quads with a gap between them", l =>
+            {
+                l.AddQuad(Box(100, 100, 200, 200), Color.Red);
+                l.AddQuad(Box(50, 151, 250, 250), Grey);
+                l.AddQuad(Box(50, 50, 250, 150), Grey);
+            }, true },
         { "under a translucent quad", l => { l.AddQuad(Box(100, 100, 200, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Grey.WithAlpha(0.99f)); }, true },
         { "reaching out of the later quad", l => { l.AddQuad(Box(100, 100, 260, 200), Color.Red); l.AddQuad(Box(50, 50, 250, 250), Grey); }, true },
         { "half a pixel out of the later quad", l => { l.AddQuad(Box(100, 100, 200.6f, 200), Color.Red); l.AddQuad(Box(50, 50, 200.1f, 250), Grey); }, true },
