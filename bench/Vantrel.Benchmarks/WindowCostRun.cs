@@ -16,8 +16,9 @@ namespace Vantrel.Benchmarks;
 /// from the rusage of reaped children;</item>
 /// <item>frames a second: the long run's frames over the time they took, as the program prints it after a counted run;</item>
 /// <item>drawn: the share of frames the window presented (a frame that shows nothing new presents nothing), and the
-/// fill of the costliest one (Mesa reports a frame's count when the next is presented, so the last of a run is never
-/// seen; the costliest is what a drawn frame of the screen costs at most).</item>
+/// fill of the costliest one (Mesa reports a frame's count when the next is presented, so each run of the program ends
+/// with a screenshot, which presents the last picture once more; the costliest is what a drawn frame of the screen,
+/// start-up's included, costs at most).</item>
 /// </list>
 /// Each figure but the frame rate is the difference of a long and a short run of the same screen over the frames between them, so the
 /// start-up and the shutdown drop out. It needs a display with Mesa's software GL (Xvfb will do).
@@ -181,7 +182,9 @@ public static class WindowCostRun
             Directory.CreateDirectory(Path.Combine(data, "data"));
             File.WriteAllText(Path.Combine(data, "data", "settings.json"),
                 "{ \"OrvixApplicationFPS\": { \"t\": \"s\", \"v\": \"" + Str(fps) + "\" } }");
-            return Measure(DotnetArgs(desktop, "--show", screen, "--frames", Str(frames), "--data", data), screen, data);
+            // The screenshot presents the last frame's picture once more, so Mesa reports what that frame cost too: a
+            // screen that stops changing shows its steady frame last. Both runs have it, so the differences hold.
+            return Measure(DotnetArgs(desktop, "--show", screen, "--frames", Str(frames), "--data", data, "--screenshot", Path.Combine(data, "last.png")), screen, data);
         }
 
         private static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
