@@ -35,8 +35,10 @@ internal static class LiveManagersBuilder
             OtherGiftTransformParent = giftSpace.OtherGiftParent,
             GiftAndPlayerWindow = scene.GiftAndPlayerWindow,
         });
-        managers.AddComponent<LiveManager>().SetUp(scene.Timeline.Presenter, scene.Timeline.Reporter, eventLoader, frame.LiveScope);
-        managers.AddComponent<LiveSceneStateManager>().SetUp(new LiveSceneStateManagerParts
+        var hub = managers.AddComponent<LiveManager>();
+        hub.SetUp(scene.Timeline.Presenter, scene.Timeline.Reporter, eventLoader, frame.LiveScope);
+        var stateManager = managers.AddComponent<LiveSceneStateManager>();
+        stateManager.SetUp(new LiveSceneStateManagerParts
         {
             InformationMessage = states.Information,
             MessageWindow = states.MessageWindow,
@@ -45,6 +47,8 @@ internal static class LiveManagersBuilder
             FloatingMessageWindowText = states.FloatingText,
             TeamNameObject = states.TeamName,
         });
+        // The scene's components take these two from the live scope, not from the current instance.
+        frame.LiveScope.SetUp(hub, stateManager);
         managers.AddComponent<GiftPollingManager>().SetUp(giftSpace);
         managers.AddComponent<CheeringAnimationsManager>().SetUp(scene.CheeringStart.Ja, scene.CheeringStart.En, states.CheeringTime.Ja,
             states.CheeringTime.En, states.TeamNameCanvas);

@@ -24,6 +24,7 @@ public sealed class TimelinePresenter : Component
 
     private TimelineView? _timelineView;
     [Inject] private RoomData? _roomData = null;
+    [Inject] private LiveManager? _hub = null;
     private readonly TimelineModel _model = new();
     private readonly CompositeDisposable _commentTimerDisposable = new();
     private readonly CompositeDisposable _pollingDisposable = new();
@@ -100,7 +101,7 @@ public sealed class TimelinePresenter : Component
     public void AddInitialComment(GetPollingCommentsResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        if (LiveManager.Exists) LiveManager.Instance!.CanComment.Value = response.CanComment;
+        if (HubExists) _hub!.CanComment.Value = response.CanComment;
         var me = GlobalObject.Instance.AccountId;
         foreach (var comment in response.Comments)
         {
@@ -110,13 +111,16 @@ public sealed class TimelinePresenter : Component
         _model.UpdateOperationComments(response.OperationComments);
     }
 
+    /// <summary>Whether the scene's hub is still there: a presenter of the movie scene may outlive it.</summary>
+    private bool HubExists => _hub != null;
+
     private void ObserveCommentPolling()
     {
         _pollingDisposable.Clear();
-        if (!LiveManager.Exists) return;
-        var polling = LiveManager.Instance!.PollingComment;
+        if (!HubExists) return;
+        var polling = _hub!.PollingComment;
         // In this order: the permission, the comments, then the hiding, so a comment hidden in the same answer goes at once.
-        polling.Subscribe(static answer => LiveManager.Instance!.CanComment.Value = answer.CanComment).AddTo(_pollingDisposable);
+        polling.Subscribe(_hub!, static (answer, hub) => hub.CanComment.Value = answer.CanComment).AddTo(_pollingDisposable);
         polling.Subscribe(this, static (answer, self) => self.OnPolledComments(answer)).AddTo(_pollingDisposable);
         polling.Subscribe(this, static (answer, self) => self._model.UpdateOperationComments(answer.OperationComments)).AddTo(_pollingDisposable);
     }
@@ -170,7 +174,7 @@ public sealed class TimelinePresenter : Component
     public void AddInitialGiftLog(GetPollingRoomResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        var hub = LiveManager.Exists ? LiveManager.Instance : null;
+        var hub = HubExists ? _hub : null;
         if (hub is null) return;
         var kept = new List<(GetTippingResponse Tipping, DateTime Date, int Order)>();
         foreach (var group in response.NextTipping)
@@ -194,7 +198,7 @@ public sealed class TimelinePresenter : Component
     public async Task AddGiftLogOthers(GetTippingByTypeResponse[] nextTipping)
     {
         ArgumentNullException.ThrowIfNull(nextTipping);
-        if (!LiveManager.Exists) return;
+        if (!HubExists) return;
         var ct = DestroyCancellationToken;
         var me = GlobalObject.Instance.AccountId;
         try
@@ -202,8 +206,8 @@ public sealed class TimelinePresenter : Component
             foreach (var group in nextTipping)
             foreach (var tipping in group.Tippings)
             {
-                if (!LiveManager.Exists) return;
-                var assets = LiveManager.Instance!.GetGiftAssets(tipping.GiftId);
+                if (!HubExists) return;
+                var assets = _hub!.GetGiftAssets(tipping.GiftId);
                 if (assets is null || assets.Data.IsFree || tipping.AccountId == me) continue;
                 var record = GiftLogData.FromOthers(tipping, GetPlayerNameFromPlayerId(tipping.PlayerId), assets.IconTexture);
                 _model.Add(record, record);
@@ -218,8 +222,8 @@ public sealed class TimelinePresenter : Component
     /// <summary>The viewer's own sending; none (and nothing added) for an unknown, energy-point or free gift.</summary>
     public GiftLogData? AddGiftLogMyself(int giftId, int playerId, int amount)
     {
-        if (!LiveManager.Exists) return null;
-        var assets = LiveManager.Instance!.GetGiftAssets(giftId);
+        if (!HubExists) return null;
+        var assets = _hub!.GetGiftAssets(giftId);
         if (assets is null || assets.Data.CurrencyType == AppConst.CurrencyType.ENERGY_POINT || assets.Data.IsFree) return null;
         var teamId = _roomData?.CheeringTeamId.CurrentValue ?? -1;
         var record = GiftLogData.FromMySelf(teamId, giftId, playerId, GetPlayerNameFromPlayerId(playerId), amount, assets.IconTexture);

@@ -33,6 +33,8 @@ public sealed class GiftPollingManager : Component
     private WorldTransform? _giftCameraForOther;
     private GiftObjectPositionCalculator? _positionCalculator;
     [Inject] private GiftObjectPool? _giftObjectPool = null;
+    [Inject] private LiveManager? _hub = null;
+    [Inject] private LiveSceneStateManager? _stateManager = null;
     private readonly float[] _coolTimes = new float[2];
     private ILogger? _logger;
 
@@ -68,14 +70,14 @@ public sealed class GiftPollingManager : Component
 
     protected override void Start()
     {
-        if (!LiveManager.Exists) return;
-        LiveManager.Instance!.PollingRoom.Subscribe(this, static (answer, self) => self.OnPollingRoom(answer)).RegisterTo(DestroyCancellationToken);
+        if (_hub == null) return;
+        _hub.PollingRoom.Subscribe(this, static (answer, self) => self.OnPollingRoom(answer)).RegisterTo(DestroyCancellationToken);
     }
 
     /// <summary>Plays one effect of the viewer's own gift now; nothing when the gift's effects are not loaded.</summary>
     public void SendMyGift(int giftId, CancellationToken cancellationToken)
     {
-        if (!LiveManager.Exists || LiveManager.Instance!.GetGiftAssets(giftId) is null) return;
+        if (_hub == null || _hub.GetGiftAssets(giftId) is null) return;
         MyGiftsSent++;
         if (_giftObjectPool?.MyGift.PoolOf(giftId) is null || _giftCameraForMyself is null) return;
         var effect = _giftObjectPool.MyGift.Rent(giftId);
@@ -108,16 +110,16 @@ public sealed class GiftPollingManager : Component
             var limits = AppServices.Of(Host).GiftEffectLimits;
             Logger.ZLogWarning($"Dropped {dropped} gift effects of one room poll over the limits of {limits.MaxEffectsPerTipping} per tipping and {limits.MaxQueueLength} per queue.");
         }
-        foreach (var presenter in LiveManager.Instance!.GetTimelinePresenters())
+        foreach (var presenter in _hub!.GetTimelinePresenters())
             presenter.AddGiftLogOthers(response.NextTipping).Forget();
-        UpdateStatuses(response);
+        UpdateStatuses(response, _hub!, _stateManager);
         if (ScreenManager.Exists) ScreenManager.Instance!.IsBroadcast.Value = response.IsBroadcast;
     }
 
     /// <summary>Queues hidden, placed effects for the other viewers' tippings of the cheered team; returns how many were dropped over the limits.</summary>
     private int AddGiftQueue(IEnumerable<GetTippingResponse> tippingList, ICollection<GiftEffectPlayer> queue)
     {
-        var hub = LiveManager.Instance!;
+        var hub = _hub!;
         var isMaximised = IsMaximized();
         var limits = AppServices.Of(Host).GiftEffectLimits;
         var ownAccountId = GlobalObject.Instance.AccountId;
@@ -184,22 +186,24 @@ public sealed class GiftPollingManager : Component
     }
 
     /// <summary>Takes the tipping permission and, when the event or the room has ended, the state and the room poll's stop.</summary>
-    public static void UpdateStatuses(GetPollingRoomResponse pollingRoom)
+    public static void UpdateStatuses(GetPollingRoomResponse pollingRoom) =>
+        UpdateStatuses(pollingRoom, LiveManager.Instance!, LiveSceneStateManager.Exists ? LiveSceneStateManager.Instance : null);
+
+    private static void UpdateStatuses(GetPollingRoomResponse pollingRoom, LiveManager hub, LiveSceneStateManager? stateManager)
     {
         ArgumentNullException.ThrowIfNull(pollingRoom);
-        var hub = LiveManager.Instance!;
         hub.CanTipping.Value = pollingRoom.CanTipping;
         var eventEnded = pollingRoom.EventStatus is RestApiEnums.EventStatus.Finished or RestApiEnums.EventStatus.Cancelled;
         var roomEnded = pollingRoom.RoomStatus is RestApiEnums.RoomStatus.Finished or RestApiEnums.RoomStatus.Cancelled;
         if (!eventEnded && !roomEnded) return;
-        if (LiveSceneStateManager.Exists)
-            LiveSceneStateManager.Instance!.State.Value = eventEnded ? LiveSceneState.EventFinished : LiveSceneState.RoomFinished;
+        if (stateManager != null)
+            stateManager.State.Value = eventEnded ? LiveSceneState.EventFinished : LiveSceneState.RoomFinished;
         hub.StopPolling();
     }
 
     protected override void Update()
     {
-        if (!LiveSceneStateManager.Exists || LiveSceneStateManager.Instance!.State.Value != LiveSceneState.Playing) return;
+        if (_stateManager == null || _stateManager.State.Value != LiveSceneState.Playing) return;
         var dt = Host.Time.DeltaTime;
         for (var i = 0; i < _poolingQueue.Length; i++)
         {

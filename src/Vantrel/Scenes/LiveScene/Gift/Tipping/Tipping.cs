@@ -51,6 +51,7 @@ public sealed class Tipping : Component
     private readonly Dictionary<string, List<(TimelinePresenter Presenter, GiftLogData Record)>> _ownLogs = new();
     private ILogger? _logger;
     [Inject] private RoomData? _roomData = null;
+    [Inject] private LiveManager? _hub = null;
 
     public Tipping() => _batch = new TippingBatch(() => Host, CloseBatch);
 
@@ -79,7 +80,10 @@ public sealed class Tipping : Component
 
     private ILogger Logger => _logger ??= LogManager.CreateLogger<Tipping>();
 
-    private static LiveManager Hub => LiveManager.Instance!;
+    private LiveManager Hub => _hub!;
+
+    /// <summary>Whether the scene's hub is still there: a batch or an answer may come after the scene ended.</summary>
+    private bool HubExists => _hub != null;
 
     /// <summary>Gives the button whose clicks are presses and the confirmation's view; before the first frame.</summary>
     public void SetUp(Button tippingButton, Template? confirmUseGoldDialogView = null)
@@ -125,7 +129,7 @@ public sealed class Tipping : Component
     {
         try
         {
-            if (!LiveManager.Exists || _roomData is null) return;
+            if (!HubExists || _roomData is null) return;
             var hub = Hub;
             if (!hub.CanTipping.Value || IsCoolTime.Value) return;
             if (_roomData.SelectedGiftId.Value == -1 || _roomData.SelectedPlayerId.Value == -1) return;
@@ -213,7 +217,7 @@ public sealed class Tipping : Component
     /// <summary>The open batch's window has passed: it is sent for the gift and player chosen now.</summary>
     private void CloseBatch()
     {
-        if (_roomData is null || !LiveManager.Exists) return;
+        if (_roomData is null || !HubExists) return;
         var hub = Hub;
         var playerId = _roomData.SelectedPlayerId.Value;
         var giftId = _roomData.SelectedGiftId.Value;
@@ -283,7 +287,7 @@ public sealed class Tipping : Component
         }
 
         // The batch was not spent, so its free gifts are the viewer's again at once.
-        if (isFree && LiveManager.Exists && !apiError.IsCancel)
+        if (isFree && HubExists && !apiError.IsCancel)
             Hub.AccountGiftManager.SetGiftCount(giftId, Hub.AccountGiftManager.GetGiftCount(giftId, false) + mashCount, false);
 
         if (apiError.HasErrorCode(RestApiEnums.ErrorCode.GIFT_NOT_SENDABLE_STATUS))
@@ -312,7 +316,7 @@ public sealed class Tipping : Component
         if (result.IsOk)
         {
             GlobalObject.Instance.Wallet.Set(result.Response!.Account.GoldWallet);
-            if (LiveManager.Exists) Hub.AccountGiftManager.Initialize(result.Response, null);
+            if (HubExists) Hub.AccountGiftManager.Initialize(result.Response, null);
             return;
         }
 

@@ -55,7 +55,8 @@ public sealed class GiftAndPlayerWindow : Component
     private Button _outOfArea = null!;
     private Sequence? _openCloseAnimationSequence;
     [Inject] private RoomData? _roomData = null;
-    private LiveManager? _liveManager;
+    [Inject] private LiveManager? _liveManager = null;
+    [Inject] private LiveSceneStateManager? _stateManager = null;
     private bool _isWindowOpen;
     private WindowType _windowType;
     private Tween? _giftHighLightTweener;
@@ -132,7 +133,6 @@ public sealed class GiftAndPlayerWindow : Component
 
     protected override void Start()
     {
-        _liveManager = LiveManager.Instance;
         _giftNotSelected = I18n.Get("Li_gift_not_selected");
         _playerNotSelected = I18n.Get("Li_player_not_selected");
         if (_liveManager == null || _roomData is null) return;
@@ -155,9 +155,9 @@ public sealed class GiftAndPlayerWindow : Component
         Observable.CombineLatest(_liveManager.CanTipping, _roomData.SelectedPlayerId, static (can, id) => (can, id))
             .Subscribe(this, static (p, self) => self.Blink(self._player, ref self._playerHighLightTweener, p.can && p.id == -1)).RegisterTo(ct);
 
-        if (LiveSceneStateManager.Exists)
+        if (_stateManager != null)
         {
-            LiveSceneStateManager.Instance!.State.Select(static s => s == LiveSceneState.Playing)
+            _stateManager.State.Select(static s => s == LiveSceneState.Playing)
                 .Subscribe(this, static (playing, self) => self.ShowTabButtons(playing)).RegisterTo(ct);
         }
         _liveManager.IsOpenedGiftAndPlayerWindow.Subscribe(this, static (open, self) => self.ApplyWindowOpen(open)).RegisterTo(ct);
@@ -178,7 +178,7 @@ public sealed class GiftAndPlayerWindow : Component
     /// <summary>Builds the gift grid of the room. Called by the event loader when it prepares a room.</summary>
     public void InitializeGiftWindow()
     {
-        if (_giftContentMain == null || LiveManager.Instance?.EventInfo is not { } eventInfo) return;
+        if (_giftContentMain == null || _liveManager == null || _liveManager.EventInfo is not { } eventInfo) return;
         _giftContentMain.Create(eventInfo.Gifts, () => Close(false));
     }
 
