@@ -1,4 +1,5 @@
 using System.Reflection;
+using Autofac;
 using R3;
 using Vantrel.Api;
 using Vantrel.Api.Generated;
@@ -108,6 +109,48 @@ public sealed class LiveSceneTests : IDisposable
         Assert.Same(Find<LiveLifetimeScope>().Resolve<GiftObjectPool>(), Find<EventLoader>().GiftObjectPool);
         Assert.Same(Find<LiveLifetimeScope>(), Hub.ParentScope);
         Assert.Equal(2, Hub.GetTimelinePresenters().Length);
+    }
+
+    [Fact]
+    public void A_component_uses_the_hub_of_its_own_scope_and_nothing_once_that_hub_is_gone()
+    {
+        // A second hub that never wakes, so it neither takes the current instance's slot nor removes itself, in a
+        // scope of its own under the scene's room scope: the scene's hub stays the current instance. Only the
+        // second hub knows gift 3.
+        var other = LiveSceneFrameBuilder.Inactive("OtherHub");
+        var otherHub = other.AddComponent<LiveManager>();
+        otherHub.AddGiftAsset(new GiftAssets { ID = 3, Data = new GiftData { ID = 3 } });
+        using var scope = Find<RoomLifeTimeScope>().Container.BeginChild("other", b => b.RegisterInstance(otherHub).ExternallyOwned());
+        var parts = LiveSceneFrameBuilder.Inactive("OtherParts");
+        var presenter = parts.AddComponent<TimelinePresenter>();
+        var polling = parts.AddComponent<GiftPollingManager>();
+        FieldInjector.Inject(presenter, scope.Scope);
+        FieldInjector.Inject(polling, scope.Scope);
+        Assert.NotSame(Hub, otherHub);
+        Assert.Null(Hub.GetGiftAssets(3));
+
+        Hub.CanComment.Value = true;
+        otherHub.CanComment.Value = true;
+        _app.Do(() =>
+        {
+            presenter.AddInitialComment(new GetPollingCommentsResponse { CanComment = false });
+            polling.SendMyGift(3, CancellationToken.None);
+        });
+        Assert.False(otherHub.CanComment.Value);
+        Assert.True(Hub.CanComment.Value);
+        Assert.Equal(1, polling.MyGiftsSent);
+
+        // Their hub gone, they leave the permission and the effects alone instead of reaching whichever hub is current.
+        EngineObject.DestroyImmediate(other);
+        Hub.AddGiftAsset(new GiftAssets { ID = 3, Data = new GiftData { ID = 3 } });
+        Hub.CanComment.Value = false;
+        _app.Do(() =>
+        {
+            presenter.AddInitialComment(new GetPollingCommentsResponse { CanComment = true });
+            polling.SendMyGift(3, CancellationToken.None);
+        });
+        Assert.False(Hub.CanComment.Value);
+        Assert.Equal(1, polling.MyGiftsSent);
     }
 
     [Fact]
