@@ -124,13 +124,16 @@ public sealed class LiveSceneTests : IDisposable
         var parts = LiveSceneFrameBuilder.Inactive("OtherParts");
         var presenter = parts.AddComponent<TimelinePresenter>();
         var polling = parts.AddComponent<GiftPollingManager>();
-        FieldInjector.Inject(presenter, scope.Scope);
-        FieldInjector.Inject(polling, scope.Scope);
+        var tipping = parts.AddComponent<Tipping>();
+        foreach (var component in new Component[] { presenter, polling, tipping }) FieldInjector.Inject(component, scope.Scope);
         Assert.NotSame(Hub, otherHub);
         Assert.Null(Hub.GetGiftAssets(3));
 
         Hub.CanComment.Value = true;
         otherHub.CanComment.Value = true;
+        Hub.Energy.Value = 150;
+        otherHub.Energy.Value = 70;
+        Assert.Equal(70, tipping.GetUnSyncedEnergy());
         _app.Do(() =>
         {
             presenter.AddInitialComment(new GetPollingCommentsResponse { CanComment = false });
