@@ -114,18 +114,19 @@ public sealed class ShowcaseWindowTests
     {
         if (!File.Exists("/usr/bin/chromium")) return; // test.sh installs it; without it the view falls back to text
         using var shot = ChildProcess.TempPng();
-        var run = ChildProcess.Run("Vantrel.Desktop", new[] { "--frames", "150", "--screenshot", shot.Path, "--show", "home" });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.All}");
-        var image = Screenshot.Load(shot.Path);
+        using var program = new ControlledProgram("--show", "home");
+        // The browser loads the page and its pictures at its own pace: the screen is read once the first event's
+        // thumbnail, its red team at the left, has arrived.
+        var image = program.ScreenshotWhen(shot.Path, i => IsRed(i[60, 250]), "the home page with the first event's thumbnail");
         // The page's body in the app's background colour beside its cards; the header and footer bars stay dark.
         image.AssertColor(6, 600, "#1C1C22", tolerance: 8);
         var (hr, hg, hb) = image[270, 10];
         Assert.True(hr + hg + hb < 200, $"header {hr},{hg},{hb} is not dark");
         var (fr, fg, fb) = image[270, 950];
         Assert.True(fr + fg + fb < 200, $"footer {fr},{fg},{fb} is not dark");
-        // The page's heading is drawn: light ink on the dark page near its top; and the first event's thumbnail, its red team at the left.
+        // The page's heading is drawn: light ink on the dark page near its top.
         Assert.True(image.Ink(0, 90, 540, 140, "#1C1C22").Count > 500);
-        var (tr, tg, tb) = image[60, 250];
-        Assert.True(tr > 150 && tg < 110 && tb < 110, $"thumbnail {tr},{tg},{tb} is not the red team's");
     }
+
+    private static bool IsRed((byte R, byte G, byte B) pixel) => pixel.R > 150 && pixel.G < 110 && pixel.B < 110;
 }
