@@ -23,7 +23,7 @@ internal static class LiveManagersBuilder
         var eventLoaderView = managers.AddComponent<EventLoaderUIView>();
         eventLoaderView.SetUp(null, scene.TeamSelectParent);
         var eventLoader = managers.AddComponent<EventLoader>();
-        var giftSpace = GiftEffectSpaceBuilder.Build(frame.MyGiftCamera, frame.OtherGiftCamera);
+        var giftSpace = GiftEffectSpaceBuilder.Build();
         eventLoader.SetUp(new EventLoaderParts
         {
             EventLoaderUIView = eventLoaderView,

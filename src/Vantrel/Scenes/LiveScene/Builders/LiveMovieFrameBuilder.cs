@@ -23,8 +23,9 @@ internal static class LiveMovieFrameBuilder
 
         var cameras = new GameObject("Cameras");
         var screenCamera = SceneCameras.Overlay(LiveCameraManager.ScreenCameraName, cameras);
-        var effectCamera = SceneCameras.Overlay(LiveCameraManager.FullScreenEffectCameraName, cameras);
-        var effectCameraOther = SceneCameras.Overlay(LiveCameraManager.FullScreenEffectCameraOtherName, cameras);
+        // While the movie is maximised, these draw the gift effects in place of the live scene's gift cameras.
+        var effectCamera = SceneCameras.GiftOverlay(LiveCameraManager.FullScreenEffectCameraName, cameras, SceneCameras.MyGiftLayers);
+        var effectCameraOther = SceneCameras.GiftOverlay(LiveCameraManager.FullScreenEffectCameraOtherName, cameras, SceneCameras.OtherGiftLayers);
         var commentCamera = SceneCameras.Overlay(LiveCameraManager.CommentCameraName, cameras);
 
         var (canvas, root, safeArea) = MovieSceneUi.CameraCanvas("LiveMovieScene", screenCamera);

@@ -32,9 +32,9 @@ internal static class LiveSceneFrameBuilder
         // The live scene's cameras; the camera manager stacks them on the main camera with the movie scene's.
         var cameras = new GameObject("Cameras");
         var backgroundCamera = SceneCameras.Overlay("LiveBackgroundCamera", cameras);
-        var otherGiftCamera = SceneCameras.Overlay("OtherGiftCamera", cameras);
+        var otherGiftCamera = SceneCameras.GiftOverlay("OtherGiftCamera", cameras, SceneCameras.OtherGiftLayers);
         var liveUICamera = SceneCameras.Overlay("LiveUICamera", cameras);
-        var myGiftCamera = SceneCameras.Overlay("MyGiftCamera", cameras);
+        var myGiftCamera = SceneCameras.GiftOverlay("MyGiftCamera", cameras, SceneCameras.MyGiftLayers);
 
         var (background, tabletBackground) = BuildBackground(backgroundCamera);
 
