@@ -4,10 +4,15 @@
 set -euo pipefail
 root=$(cd "$(dirname "$0")" && pwd)
 # On x86-64 the program is published compiled ahead of time (ReadyToRun), which shortens its start by the time the
-# just-in-time compiler would take; elsewhere it runs from a plain build.
+# just-in-time compiler would take; elsewhere it runs from a plain build. It is published with its own copy of the
+# .NET runtime, compiled together with the program into one image: only then is the code the program needs from
+# the runtime's generic types (lists and dictionaries of its own structs, tasks of its own results) compiled ahead
+# too, where a program compiled on its own would leave over a thousand such methods to the just-in-time compiler
+# at every start. The first build takes about a minute.
 if [ "$(uname -m)" = x86_64 ]; then
   out="$root/src/Vantrel.Desktop/bin/Release/net10.0/linux-x64/publish"
-  make=(dotnet publish "$root/src/Vantrel.Desktop" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" -nologo -v q)
+  make=(dotnet publish "$root/src/Vantrel.Desktop" -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true
+    -p:PublishReadyToRunComposite=true -o "$out" -nologo -v q)
 else
   out="$root/src/Vantrel.Desktop/bin/Release/net10.0"
   make=(dotnet build "$root/src/Vantrel.Desktop" -c Release -nologo -v q)
@@ -15,10 +20,10 @@ fi
 dll="$out/Vantrel.Desktop.dll"
 stamp="$out/.built-by-run-sh"
 
-# A build that has nothing to do still takes seconds, so it only runs when a source or build setting is newer
-# than the last build made here.
+# A build that has nothing to do still takes seconds, so it only runs when a source or build setting (this script's
+# among them) is newer than the last build made here.
 build_if_needed() {
-  if [ -f "$dll" ] && [ -f "$stamp" ] && [ -z "$(find "$root/src" "$root/Directory.Build.props" "$root/Directory.Packages.props" \
+  if [ -f "$dll" ] && [ -f "$stamp" ] && [ -z "$(find "$root/src" "$root/Directory.Build.props" "$root/Directory.Packages.props" "$root/run.sh" \
       \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit)" ]; then
     return 0
   fi

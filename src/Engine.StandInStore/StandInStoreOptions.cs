@@ -3,7 +3,15 @@ namespace Vantrel.Engine.StandInStore;
 /// <summary>How a stand-in store is set up.</summary>
 public sealed class StandInStoreOptions
 {
-    public StandInStoreSettings Settings { get; init; } = StandInStoreSettings.LoadDefault();
+    private StandInStoreSettings? _settings;
+
+    /// <summary>What the store sells and signs with; the demo settings unless others are given.</summary>
+    public StandInStoreSettings Settings
+    {
+        // Read once, and only when none were given: an initialiser would read and parse them for every store.
+        get => _settings ??= StandInStoreSettings.LoadDefault();
+        init => _settings = value;
+    }
 
     /// <summary>Where every callback is delivered: the engine's main thread.</summary>
     public required SynchronizationContext MainThread { get; init; }

@@ -44,7 +44,7 @@ public sealed class StandInStoreSettings
         StandInStoreSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<StandInStoreSettings>(stream);
+            settings = JsonSerializer.Deserialize(stream, StandInStoreJson.Default.StandInStoreSettings);
         }
         catch (JsonException e)
         {

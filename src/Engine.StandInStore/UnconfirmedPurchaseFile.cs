@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Vantrel.Engine.StandInStore;
 
@@ -10,12 +9,6 @@ namespace Vantrel.Engine.StandInStore;
 public sealed class UnconfirmedPurchaseFile
 {
     public const string FileName = "unconfirmed-purchases.json";
-
-    private static readonly JsonSerializerOptions _jsonOptions = new()
-    {
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     public UnconfirmedPurchaseFile(string folder)
     {
@@ -35,7 +28,7 @@ public sealed class UnconfirmedPurchaseFile
         try
         {
             using var stream = File.OpenRead(Path);
-            return JsonSerializer.Deserialize<List<StandInTransaction>>(stream, _jsonOptions) ?? new List<StandInTransaction>();
+            return JsonSerializer.Deserialize(stream, StandInStoreJson.Default.ListStandInTransaction) ?? new List<StandInTransaction>();
         }
         catch (JsonException)
         {
@@ -50,7 +43,7 @@ public sealed class UnconfirmedPurchaseFile
         var temporary = Path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(stream, transactions, _jsonOptions);
+            JsonSerializer.Serialize(stream, transactions, StandInStoreJson.Default.IReadOnlyListStandInTransaction);
             stream.Flush(flushToDisk: true);
         }
 

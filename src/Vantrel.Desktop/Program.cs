@@ -72,28 +72,11 @@ public static class Program
             TemporaryCachePath = Path.Combine(dataFolder, "cache"),
         };
 
-        // By default the version service and API server are the stand-in, on a loopback port of this machine.
-        LocalServer? server = null;
-        try
-        {
-            if (options.VersionService is null) server = LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin"), simulateViewers: !options.NoViewers);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
-        {
-            Console.Error.WriteLine($"the local server could not start: {e.Message}");
-            return ExitFailed;
-        }
-        using var serverScope = server;
-        var versionService = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
-        Console.WriteLine($"version service: {versionService.TrimEnd('/')}");
-        var logFolder = Path.Combine(app.TemporaryCachePath, "logs");
-        Console.WriteLine(options.Develop ? $"log files: {logFolder}" : $"log files: none, a release build logs nothing (--develop writes them to {logFolder})");
-        if (server is not null)
-        {
-            // The codes a registration or reset asks for are "mailed" to the stand-in's mailbox; the key only reaches this terminal.
-            Console.WriteLine($"mailed codes: {server.MailboxLink}");
-            Console.WriteLine($"stand-in page (mailbox, present codes): {server.IndexLink}");
-        }
+        // By default the version service and API server are the stand-in, on a loopback port of this machine. It binds
+        // its port and starts on a worker while the window opens, which holds the main thread for a good share of the start.
+        var serverStart = options.VersionService is null
+            ? Task.Run(() => LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin"), simulateViewers: !options.NoViewers))
+            : null;
         RaylibBackend? window = null;
         var injected = options.TestControl ? new InjectedInput() : null;
         GameHost host;
@@ -120,6 +103,28 @@ public static class Program
             // The window's videos decode with ffmpeg (without it the players are gone) and sound through the window's device.
             FfmpegVideo.Install(host);
             VideoPlatform.Get(host).Audio = window.Audio;
+        }
+        LocalServer? server;
+        try
+        {
+            server = serverStart?.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        {
+            Console.Error.WriteLine($"the local server could not start: {e.Message}");
+            host.Dispose();
+            return ExitFailed;
+        }
+        using var serverScope = server;
+        var versionService = options.VersionService ?? server!.BaseAddress.GetLeftPart(UriPartial.Authority);
+        Console.WriteLine($"version service: {versionService.TrimEnd('/')}");
+        var logFolder = Path.Combine(app.TemporaryCachePath, "logs");
+        Console.WriteLine(options.Develop ? $"log files: {logFolder}" : $"log files: none, a release build logs nothing (--develop writes them to {logFolder})");
+        if (server is not null)
+        {
+            // The codes a registration or reset asks for are "mailed" to the stand-in's mailbox; the key only reaches this terminal.
+            Console.WriteLine($"mailed codes: {server.MailboxLink}");
+            Console.WriteLine($"stand-in page (mailbox, present codes): {server.IndexLink}");
         }
         host.Screen.AutoRotationSetting = options.AutoRotation;
         host.UnhandledException = e => ReportUnhandled(e, options.Develop);

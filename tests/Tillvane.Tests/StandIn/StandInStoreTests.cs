@@ -46,6 +46,35 @@ public sealed class StandInStoreTests : IDisposable
         Assert.Equal(_h.Store.UnconfirmedPurchases, file.Load());
     }
 
+    /// <summary>A file kept by an earlier run: indented, each state by its name (a number reads too).</summary>
+    [Fact]
+    public void The_kept_purchases_file_keeps_its_form_so_a_file_of_an_earlier_run_still_reads()
+    {
+        var folder = Path.Combine(_h.Host.App.PersistentDataPath, "earlier-run");
+        var file = new UnconfirmedPurchaseFile(folder);
+        var earlier = """
+            [
+              {
+                "transactionId": "t-1",
+                "productId": "vantrel.gold.100",
+                "orderId": "GPA.0001",
+                "purchaseTime": 1767225600000,
+                "state": "Deferred",
+                "receipt": "{}"
+              }
+            ]
+            """;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(file.Path, earlier.Replace("\"Deferred\"", ((int)StandInTransactionState.Deferred).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var read = Assert.Single(file.Load());
+        Assert.Equal(new StandInTransaction("t-1", "vantrel.gold.100", "GPA.0001", 1767225600000, StandInTransactionState.Deferred, "{}"), read);
+
+        file.Save([read]);
+
+        Assert.Equal(earlier.ReplaceLineEndings("\n"), File.ReadAllText(file.Path).ReplaceLineEndings("\n"));
+        Assert.Equal(read, Assert.Single(file.Load()));
+    }
+
     [Fact]
     public void A_file_that_does_not_read_is_kept_aside_and_the_store_starts_empty()
     {

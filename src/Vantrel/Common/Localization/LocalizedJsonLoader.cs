@@ -19,7 +19,7 @@ public static class LocalizedJsonLoader
     {
         var text = Resources.LoadText(ResourcePath)
             ?? throw new InvalidOperationException($"The localisation resource \"{ResourcePath}\" is missing.");
-        var root = JsonSerializer.Deserialize<LocalizedJson>(text)
+        var root = JsonSerializer.Deserialize(text, LocalizationJson.Default.LocalizedJson)
             ?? throw new JsonException($"The localisation resource \"{ResourcePath}\" holds no object.");
         return root.List?.ToArray() ?? [];
     }
