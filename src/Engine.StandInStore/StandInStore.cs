@@ -32,7 +32,7 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
     public StandInStore(StandInStoreOptions options)
     {
         _options = options ?? throw new ArgumentNullException(nameof(options));
-        _signer = new ReceiptSigner(options.Settings.SigningKey);
+        _signer = options.Signer ?? new ReceiptSigner(options.Settings.SigningKey);
         _file = new UnconfirmedPurchaseFile(options.DataFolder);
         _transactions = _file.Load();
         // A purchase kept from an earlier run shows on its product again, as its receipt.
@@ -41,13 +41,17 @@ public sealed class StandInStore : IInAppPurchasing, IPlatformServices, IDisposa
         _extensions = new StandInExtensionProvider(_googlePlay);
     }
 
-    /// <summary>A store for an engine host: its main thread, clock and package name, kept in its data folder.</summary>
-    public static StandInStore ForHost(GameHost host, IPurchaseAnswerSource answers, StandInStoreSettings? settings = null)
+    /// <summary>
+    /// A store for an engine host: its main thread, clock and package name, kept in its data folder. The signer, if
+    /// given, is one made from the settings' key (see <see cref="StandInStoreOptions.Signer"/>).
+    /// </summary>
+    public static StandInStore ForHost(GameHost host, IPurchaseAnswerSource answers, StandInStoreSettings? settings = null, ReceiptSigner? signer = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         return new StandInStore(new StandInStoreOptions
         {
             Settings = settings ?? StandInStoreSettings.LoadDefault(),
+            Signer = signer,
             MainThread = host.SyncContext,
             Clock = host.Clock,
             PackageName = host.App.Identifier,

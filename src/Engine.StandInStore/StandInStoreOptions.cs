@@ -13,6 +13,12 @@ public sealed class StandInStoreOptions
         init => _settings = value;
     }
 
+    /// <summary>
+    /// What signs the receipts, made from the settings' key; the store owns it. Made from <see cref="Settings"/>
+    /// unless given: a start can make it on a worker, as reading an RSA key is a slow part of making a store.
+    /// </summary>
+    public ReceiptSigner? Signer { get; init; }
+
     /// <summary>Where every callback is delivered: the engine's main thread.</summary>
     public required SynchronizationContext MainThread { get; init; }
 

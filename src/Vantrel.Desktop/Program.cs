@@ -48,6 +48,16 @@ public static class Program
             return ExitOk;
         }
 
+        // Opening the window holds the main thread for a good share of the start; what needs neither the window nor
+        // the engine host is made on workers meanwhile: the start-up hooks are looked up, the store's settings read
+        // and its signing key loaded, and the local server (below) binds its port and starts.
+        VantrelApp.PrepareStart();
+        var storeStart = Task.Run(static () =>
+        {
+            var settings = StandInStoreSettings.LoadDefault();
+            return (Settings: settings, Signer: new ReceiptSigner(settings.SigningKey));
+        });
+
         var fontPath = options.FontPath;
         if (fontPath is not null && !CheckFont(ref fontPath)) return ExitUsage;
 
@@ -72,8 +82,7 @@ public static class Program
             TemporaryCachePath = Path.Combine(dataFolder, "cache"),
         };
 
-        // By default the version service and API server are the stand-in, on a loopback port of this machine. It binds
-        // its port and starts on a worker while the window opens, which holds the main thread for a good share of the start.
+        // By default the version service and API server are the stand-in, on a loopback port of this machine.
         var serverStart = options.VersionService is null
             ? Task.Run(() => LocalServer.Start(Path.Combine(app.PersistentDataPath, "standin"), simulateViewers: !options.NoViewers))
             : null;
@@ -134,7 +143,8 @@ public static class Program
             // A development build's terminal shows its warnings and errors, its log files every line; a release build logs nothing.
             var services = new AppServices(host) { VersionServiceHost = versionService, ConsoleLogLevel = LogLevel.Warning }.Install();
             // The stand-in store sells the stand-in server's gold: its dialogue in the window, nobody answers headless.
-            using var store = StandInStore.ForHost(host, window is null ? new ScriptedPurchaseAnswers() : new WindowPurchaseAnswers());
+            var (storeSettings, signer) = storeStart.GetAwaiter().GetResult();
+            using var store = StandInStore.ForHost(host, window is null ? new ScriptedPurchaseAnswers() : new WindowPurchaseAnswers(), storeSettings, signer);
             services.Purchasing = store;
             // Resources, scene table, start-up hooks, then the title scene and the app-wide services.
             Task<RootLifetimeScope> start = null!;

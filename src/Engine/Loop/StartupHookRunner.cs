@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
 
 namespace Vantrel.Engine;
 
@@ -11,16 +12,33 @@ namespace Vantrel.Engine;
 /// </summary>
 public static class StartupHookRunner
 {
+    // The hooks of each assembly, looked up once: what an assembly holds never changes while it is loaded.
+    private static readonly ConditionalWeakTable<Assembly, Task<IReadOnlyList<Hook>>> Found = new();
+
     public static void Run(params Assembly[] assemblies)
     {
-        var hooks = assemblies
-            .SelectMany(HooksOf)
-            .Select(m => (Method: m, Attr: m.GetCustomAttribute<StartupHookAttribute>()!))
-            .OrderBy(x => x.Attr.Order)
-            .ThenBy(x => x.Method.DeclaringType!.FullName, StringComparer.Ordinal)
-            .ThenBy(x => x.Method.Name, StringComparer.Ordinal);
-        foreach (var (method, _) in hooks) method.Invoke(null, null);
+        var hooks = new List<Hook>();
+        foreach (var assembly in assemblies) hooks.AddRange(Found.GetValue(assembly, static a => Task.FromResult(Find(a))).GetAwaiter().GetResult());
+        hooks.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
+            : string.CompareOrdinal(a.Method.DeclaringType!.FullName, b.Method.DeclaringType!.FullName) is var byType and not 0 ? byType
+            : string.CompareOrdinal(a.Method.Name, b.Method.Name));
+        foreach (var hook in hooks) hook.Method.Invoke(null, null);
     }
+
+    /// <summary>
+    /// Starts looking up the assembly's hooks on a worker, for a later <see cref="Run"/> to find them ready. The
+    /// program does this before it opens its window, which holds the main thread for a good share of the start.
+    /// </summary>
+    public static void FindAhead(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        Found.GetValue(assembly, static a => Task.Run(() => Find(a)));
+    }
+
+    private sealed record Hook(MethodInfo Method, int Order);
+
+    private static IReadOnlyList<Hook> Find(Assembly assembly) =>
+        HooksOf(assembly).Select(static m => new Hook(m, m.GetCustomAttribute<StartupHookAttribute>()!.Order)).ToList();
 
     /// <summary>
     /// The assembly's static methods marked as hooks. Where the assembly's file is at hand they are found in its

@@ -21,6 +21,12 @@ public static class VantrelApp
         [Tallowin.Scenes.DownloadingScene.Index] = () => new Common.AssetBundle.DownloadingSceneBuilder(),
     }.AsReadOnly();
 
+    /// <summary>
+    /// What the start can do before there is an engine host, on a worker: it looks up the start-up hooks, so that
+    /// <see cref="StartAsync"/> finds them ready.
+    /// </summary>
+    public static void PrepareStart() => StartupHookRunner.FindAhead(typeof(VantrelApp).Assembly);
+
     public static void AddResources(GameHost host) => host.Resources.AddSource(new EmbeddedResourceSource(typeof(VantrelApp).Assembly));
 
     public static void RegisterScenes(GameHost host)

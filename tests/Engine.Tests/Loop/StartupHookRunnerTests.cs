@@ -14,18 +14,23 @@ public sealed class StartupHookRunnerTests
     public void The_hooks_of_an_assembly_run_in_order_whether_it_has_a_file_or_not()
     {
         var fromFile = typeof(StartupHookRunnerTests).Assembly;
-        // Loaded from its bytes it has no file, and types of its own, so its record is a list of its own.
+        // Loaded from its bytes it has no file, and types of its own, so its record is a list of its own. A second
+        // such copy has its hooks looked up ahead, on a worker, before they run.
         var fromBytes = Assembly.Load(File.ReadAllBytes(fromFile.Location));
+        var foundAhead = Assembly.Load(File.ReadAllBytes(fromFile.Location));
         Assert.Equal("", fromBytes.Location);
+        StartupHookRunner.FindAhead(foundAhead);
 
-        foreach (var assembly in new[] { fromFile, fromBytes })
+        foreach (var assembly in new[] { fromFile, fromBytes, foundAhead })
         {
             var record = (List<string>)assembly.GetType(typeof(HookRecord).FullName!)!.GetField(nameof(HookRecord.Calls))!.GetValue(null)!;
             record.Clear();
 
             StartupHookRunner.Run(assembly);
+            StartupHookRunner.Run(assembly);
 
-            Assert.Equal(["Hooks.Nested.Early", "Hooks.Alpha", "Hooks.Beta", "Hooks.Late"], record);
+            string[] once = ["Hooks.Nested.Early", "Hooks.Alpha", "Hooks.Beta", "Hooks.Late"];
+            Assert.Equal([.. once, .. once], record);
         }
     }
 }
