@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vantrel.Engine;
 
 /// <summary>An RGBA colour with components from 0 to 1.</summary>
@@ -23,18 +21,36 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the "#" optional).</summary>
+    /// <summary>
+    /// Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the "#" optional) of hexadecimal digits only. Allocates nothing: a
+    /// particle system reads its colours each time it plays.
+    /// </summary>
     public static bool TryParseHtml(string? text, out Color color)
     {
         color = default;
         if (string.IsNullOrEmpty(text)) return false;
-        var s = text[0] == '#' ? text[1..] : text;
-        if (s.Length == 3) s = string.Concat(s[0], s[0], s[1], s[1], s[2], s[2]);
-        if (s.Length == 6) s += "FF";
-        if (s.Length != 8 || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        var s = text.AsSpan(text[0] == '#' ? 1 : 0);
+        if (s.Length is not (3 or 6 or 8)) return false;
+        uint v = 0;
+        foreach (var ch in s)
+        {
+            var digit = HexDigit(ch);
+            if (digit < 0) return false;
+            // A short form's digit stands for two of the same.
+            v = s.Length == 3 ? v << 8 | (uint)(digit * 17) : v << 4 | (uint)digit;
+        }
+        if (s.Length != 8) v = v << 8 | 0xFF;
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }
+
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
 
     public static Color FromHtml(string text) =>
         TryParseHtml(text, out var c) ? c : throw new FormatException($"'{text}' is not an HTML colour.");

@@ -214,6 +214,23 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void A_particle_system_lit_again_allocates_nothing()
+    {
+        // A firework lights its groups one after another while the room's other effects play: a steady frame.
+        var go = new GameObject("Particles");
+        var system = go.AddComponent<ParticleSystem>();
+        system.Data = new ParticleSystemData { StartColor = "#FFAA00", StartColor2 = "#F0A", EndColor = "#11223300", MaxParticles = 50 };
+        go.SetActive(false);
+        go.SetActive(true);
+        go.SetActive(false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        go.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(system.IsPlaying);
+    }
+
+    [Fact]
     public void A_seeded_source_repeats_its_numbers_within_their_ranges()
     {
         var random = RandomSource.Get(_host);
