@@ -8,8 +8,9 @@ namespace Vantrel.Engine.Raylib;
 /// <summary>
 /// Replays a draw list with Raylib. The list is in pixels with y up from the lower left; Raylib's
 /// screen has y down, so every y is flipped against the window height. <see cref="Prepare"/> tells whether the list
-/// shows anything new and plans how to draw it (<see cref="DrawPlan"/>): what cannot show is left out, and large
-/// opaque commands are drawn without blending. Without planning (<see cref="RaylibBackendOptions.PlanDrawing"/>) every
+/// shows anything new and plans how to draw it (<see cref="DrawPlan"/>): what cannot show is left out, large
+/// opaque commands are drawn without blending, and one whose middle lies under a later opaque rectangle is drawn in the
+/// two pieces either side of it. Without planning (<see cref="RaylibBackendOptions.PlanDrawing"/>) every
 /// command is drawn in order with blending.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
@@ -87,8 +88,16 @@ internal sealed class DrawListRenderer : IDisposable
                 switch (c.Kind)
                 {
                     case DrawCommandKind.Triangles when step == DrawStep.Fold: Blending(true); DrawFolded(list, c); break;
-                    case DrawCommandKind.Triangles: Blending(step == DrawStep.Blend); Trim(i); ApplyScissor(); DrawTriangles(list, c); Untrim(i); break;
-                    case DrawCommandKind.Text: Blending(true); Trim(i); ApplyScissor(); DrawText(list, c); Untrim(i); break;
+                    case DrawCommandKind.Triangles:
+                        Blending(step == DrawStep.Blend);
+                        Trim(i); ApplyScissor(); DrawTriangles(list, c); Untrim(i);
+                        if (SecondPiece(i)) { ApplyScissor(); DrawTriangles(list, c); RestoreClip(); }
+                        break;
+                    case DrawCommandKind.Text:
+                        Blending(true);
+                        Trim(i); ApplyScissor(); DrawText(list, c); Untrim(i);
+                        if (SecondPiece(i)) { ApplyScissor(); DrawText(list, c); RestoreClip(); }
+                        break;
                     case DrawCommandKind.PushClip: PushClip(c.Clip); break;
                     case DrawCommandKind.PopClip: PopClip(); break;
                 }
@@ -145,6 +154,19 @@ internal sealed class DrawListRenderer : IDisposable
     private void Untrim(int i)
     {
         if (!_plain && !_plan.TrimOf(i).IsEmpty) RestoreClip();
+    }
+
+    /// <summary>
+    /// A command whose middle lies under an opaque rectangle drawn later is drawn once more, within its second piece;
+    /// true when it is (what follows is to be drawn within that piece).
+    /// </summary>
+    private bool SecondPiece(int i)
+    {
+        if (_plain) return false;
+        var piece = _plan.SecondPieceOf(i);
+        if (piece.IsEmpty) return false;
+        Want(piece);
+        return true;
     }
 
     private void RestoreClip() => Want(_clips.Count > 0 ? _clips[^1] : null);

@@ -95,6 +95,27 @@ public sealed class BackendPixelTests
     }
 
     [WindowFact]
+    public void A_frame_drawn_in_pieces_is_the_picture_of_every_command_drawn_in_order_to_the_last_bit()
+    {
+        var (planned, run) = Probe("pieces");
+        var (plain, _) = Probe("pieces", plain: true);
+
+        var differing = new List<(int X, int Y)>();
+        for (var y = 0; y < planned.Height; y++)
+            for (var x = 0; x < planned.Width; x++)
+                if (planned[x, y] != plain[x, y]) differing.Add((x, y));
+        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, the first at {differing.FirstOrDefault()}");
+        // The black panel around the picture and the card around the band are drawn in two pieces each, and the right
+        // panel became the clear colour.
+        Assert.Contains("pieces: 2 drawn in two, clear colour #1A1A66FF", run.Output);
+        // Above and below the picture, and beside and under the square.
+        planned.AssertColor(20, 200, "#000000");
+        planned.AssertColor(20, 800, "#000000");
+        planned.AssertColor(150, 600, "#808080", tolerance: 2);
+        planned.AssertColor(500, 900, "#1A1A66");
+    }
+
+    [WindowFact]
     public void The_GPU_copy_of_a_texture_the_app_dropped_is_freed()
     {
         var (image, run) = Probe("texture-collected");

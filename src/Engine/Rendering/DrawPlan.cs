@@ -40,8 +40,11 @@ public sealed class DrawPlan
     private PixelRect[] _cover = [];
     private Box[] _box = [];
     private Box[] _coverBox = [];
+    private PixelRect[] _cover2 = [];
+    private Box[] _coverBox2 = [];
     private PixelRect[] _clipOf = [];
     private PixelRect[] _trim = [];
+    private PixelRect[] _trim2 = [];
     private readonly List<PixelRect> _clips = new();
     private readonly List<Occluder> _occluders = new();
 
@@ -94,6 +97,13 @@ public sealed class DrawPlan
     /// </summary>
     public PixelRect TrimOf(int index) => _trim[index];
 
+    /// <summary>
+    /// The second scissor rectangle of a command whose middle lies under an opaque rectangle drawn later, across its
+    /// whole width or height: it is drawn within <see cref="TrimOf"/> and again within this one (empty when it is drawn
+    /// in one piece).
+    /// </summary>
+    public PixelRect SecondPieceOf(int index) => _trim2[index];
+
     public void Build(DrawList list, int width, int height) => Build(list, width, height, null);
 
     /// <param name="blend">
@@ -111,8 +121,11 @@ public sealed class DrawPlan
             _cover = new PixelRect[size];
             _box = new Box[size];
             _coverBox = new Box[size];
+            _cover2 = new PixelRect[size];
+            _coverBox2 = new Box[size];
             _clipOf = new PixelRect[size];
             _trim = new PixelRect[size];
+            _trim2 = new PixelRect[size];
         }
         Count = n;
         ClearColor = list.ClearColor;
@@ -129,8 +142,11 @@ public sealed class DrawPlan
             _cover[i] = default;
             _box[i] = Box.None;
             _coverBox[i] = Box.None;
+            _cover2[i] = default;
+            _coverBox2[i] = Box.None;
             _clipOf[i] = clip;
             _trim[i] = default;
+            _trim2[i] = default;
             switch (c.Kind)
             {
                 case DrawCommandKind.PushClip:
@@ -173,27 +189,37 @@ public sealed class DrawPlan
                     if (Overlap(o.Touched, trimmed)) trimmed = o.Reach(trimmed, _box[i]).Trim(trimmed);
                 // Cut away to nothing: every pixel of it lies under one or another of them.
                 if (trimmed.IsEmpty) { _steps[i] = DrawStep.Skip; continue; }
+                // Its middle under one across its whole width or height: drawn as the two pieces either side of it.
+                if (Split(trimmed, _box[i], width * height) is var (before, after))
+                {
+                    if (before.IsEmpty && after.IsEmpty) { _steps[i] = DrawStep.Skip; continue; }
+                    if (before.IsEmpty || after.IsEmpty) trimmed = before.IsEmpty ? after : before;
+                    else
+                    {
+                        _trim[i] = before;
+                        _trim2[i] = after;
+                        _bounds[i] = before.Union(after);
+                        trimmed = b;
+                    }
+                }
             }
             if (trimmed != b)
             {
                 _trim[i] = trimmed;
                 _bounds[i] = trimmed;
             }
-            if (!_cover[i].IsEmpty)
-            {
-                var occluder = Occluder.Of(_cover[i], _coverBox[i], _clipOf[i]);
-                AddOccluder(occluder);
-                if (!occluder.Touched.IsEmpty) reached = reached.IsEmpty ? occluder.Touched : reached.Union(occluder.Touched);
-            }
+            AddOccluderOf(_cover[i], _coverBox[i], _clipOf[i], ref reached);
+            AddOccluderOf(_cover2[i], _coverBox2[i], _clipOf[i], ref reached);
         }
 
-        // The first thing drawn, if it is an opaque rectangle of one colour over the whole window, is the clear colour.
+        // The first thing drawn, if it is an opaque rectangle of one colour and the rest of the window is painted over
+        // opaque before anything else is drawn there, is the clear colour.
         for (var i = 0; i < n; i++)
         {
             ref readonly var c = ref commands[i];
             if (c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[i] == DrawStep.Skip) continue;
-            if (c.Kind == DrawCommandKind.Triangles && c.Texture is null && _cover[i] == window
-                && UniformColor(vertices.Slice(c.Start, c.Count)) is { } color)
+            if (c.Kind == DrawCommandKind.Triangles && c.Texture is null && !_cover[i].IsEmpty
+                && UniformColor(vertices.Slice(c.Start, c.Count)) is { } color && RestPaintedFirst(commands, i, window))
             {
                 // Whatever part of it was trimmed away lies under something opaque: the clear colour there is hidden too.
                 ClearColor = color;
@@ -213,6 +239,111 @@ public sealed class DrawPlan
         for (var i = 0; i < n; i++)
             if (_steps[i] == DrawStep.Skip) skipped++;
         Skipped = skipped;
+    }
+
+    /// <summary>A middle smaller than this share of the window is drawn over: a second piece costs a flush.</summary>
+    public const float SplitMinimumShare = 1f / 32f;
+
+    /// <summary>
+    /// The two pieces of <paramref name="bounds"/> either side of the largest middle part of it that an occluder paints
+    /// over across its whole width or height, each trimmed by the occluders in turn (empty when nothing of a piece can
+    /// show); null when no occluder lies so, or the middle is smaller than <see cref="SplitMinimumShare"/>.
+    /// </summary>
+    private (PixelRect Before, PixelRect After)? Split(PixelRect bounds, Box box, int windowArea)
+    {
+        var best = default(PixelRect);
+        var occluders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_occluders);
+        foreach (ref readonly var o in occluders)
+        {
+            if (!Overlap(o.Touched, bounds)) continue;
+            var middle = o.Reach(bounds, box).Intersect(bounds);
+            if (middle.IsEmpty || middle.Area <= best.Area) continue;
+            var across = middle.X == bounds.X && middle.W == bounds.W && middle.Y > bounds.Y && middle.Y + middle.H < bounds.Y + bounds.H;
+            var down = middle.Y == bounds.Y && middle.H == bounds.H && middle.X > bounds.X && middle.X + middle.W < bounds.X + bounds.W;
+            if (across || down) best = middle;
+        }
+        if (best.IsEmpty || best.Area < SplitMinimumShare * windowArea) return null;
+        PixelRect before, after;
+        if (best.W == bounds.W)
+        {
+            before = new PixelRect(bounds.X, bounds.Y, bounds.W, best.Y - bounds.Y);
+            after = new PixelRect(bounds.X, best.Y + best.H, bounds.W, bounds.Y + bounds.H - best.Y - best.H);
+        }
+        else
+        {
+            before = new PixelRect(bounds.X, bounds.Y, best.X - bounds.X, bounds.H);
+            after = new PixelRect(best.X + best.W, bounds.Y, bounds.X + bounds.W - best.X - best.W, bounds.H);
+        }
+        return (Rest(before, box, occluders), Rest(after, box, occluders));
+    }
+
+    /// <summary>What of a piece of a command the occluders leave to be drawn: empty when one hides it, else trimmed by each.</summary>
+    private static PixelRect Rest(PixelRect piece, Box box, ReadOnlySpan<Occluder> occluders)
+    {
+        foreach (ref readonly var o in occluders)
+            if (Overlap(o.Touched, piece) && o.Reach(piece, box).Contains(piece)) return default;
+        foreach (ref readonly var o in occluders)
+            if (Overlap(o.Touched, piece)) piece = o.Reach(piece, box).Trim(piece);
+        return piece;
+    }
+
+    private void AddOccluderOf(PixelRect cover, Box extent, PixelRect clip, ref PixelRect reached)
+    {
+        if (cover.IsEmpty) return;
+        var occluder = Occluder.Of(cover, extent, clip);
+        AddOccluder(occluder);
+        if (!occluder.Touched.IsEmpty) reached = reached.IsEmpty ? occluder.Touched : reached.Union(occluder.Touched);
+    }
+
+    /// <summary>
+    /// Whether every pixel of the window outside what command <paramref name="first"/> surely paints is painted over
+    /// opaque by the first command after it to touch that pixel: then the clear colour shows nowhere but where that
+    /// command is drawn. The pixels still to be painted are kept as disjoint rectangles; too many of them, or a command
+    /// that may touch one without surely painting it, and the answer is no.
+    /// </summary>
+    private bool RestPaintedFirst(ReadOnlySpan<DrawCommand> commands, int first, PixelRect window)
+    {
+        _pieces.Clear();
+        _pieces.Add(new Piece(window, true));
+        Cut(_cover[first]);
+        for (var j = first + 1; j < commands.Length && _pieces.Count > 0; j++)
+        {
+            if (commands[j].Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip || _steps[j] == DrawStep.Skip) continue;
+            var pieces = _trim2[j].IsEmpty ? 1 : 2;
+            for (var p = 0; p < pieces; p++)
+            {
+                // A trimmed command draws only within its trim; what it leaves out something later paints.
+                var drawn = p == 1 ? _trim2[j] : _trim[j].IsEmpty ? _bounds[j] : _trim[j];
+                var painted = _cover[j].Intersect(drawn);
+                var painted2 = _cover2[j].Intersect(drawn);
+                foreach (var piece in _pieces)
+                {
+                    var touched = piece.Rect.Intersect(drawn);
+                    if (!touched.IsEmpty && !painted.Contains(touched) && !painted2.Contains(touched)) return false;
+                }
+                Cut(painted);
+                Cut(painted2);
+                if (_pieces.Count > MaxFoldRegions) return false;
+            }
+        }
+        return _pieces.Count == 0;
+    }
+
+    /// <summary>Takes <paramref name="rect"/> out of the pieces: what is left of each outside it, in up to four rectangles.</summary>
+    private void Cut(PixelRect rect)
+    {
+        if (rect.IsEmpty) return;
+        for (var m = _pieces.Count - 1; m >= 0; m--)
+        {
+            var r = _pieces[m].Rect;
+            var overlap = r.Intersect(rect);
+            if (overlap.IsEmpty) continue;
+            _pieces.RemoveAt(m);
+            if (overlap.Y > r.Y) _pieces.Add(new Piece(new PixelRect(r.X, r.Y, r.W, overlap.Y - r.Y), true));
+            if (overlap.Y + overlap.H < r.Y + r.H) _pieces.Add(new Piece(new PixelRect(r.X, overlap.Y + overlap.H, r.W, r.Y + r.H - overlap.Y - overlap.H), true));
+            if (overlap.X > r.X) _pieces.Add(new Piece(new PixelRect(r.X, overlap.Y, overlap.X - r.X, overlap.H), true));
+            if (overlap.X + overlap.W < r.X + r.W) _pieces.Add(new Piece(new PixelRect(overlap.X + overlap.W, overlap.Y, r.X + r.W - overlap.X - overlap.W, overlap.H), true));
+        }
     }
 
     /// <summary>More commands than this are not looked back over for what a plain panel is drawn on.</summary>
@@ -284,6 +415,7 @@ public sealed class DrawPlan
                     _steps[i] = _pieces.Count > 0 ? DrawStep.Fold : DrawStep.Skip;
                     // Drawn over the regions whole: where a trim would have cut it, something opaque comes later.
                     _trim[i] = default;
+                    _trim2[i] = default;
                     return;
                 }
             }
@@ -363,10 +495,12 @@ public sealed class DrawPlan
         _steps[i] = opaque && bounds.Area >= UnblendedMinimumShare * width * height ? DrawStep.Opaque : DrawStep.Blend;
         if (!opaque) return;
         if (IsRectangle(v)) _coverBox[i] = _box[i];
-        else if (v.Length <= MaxCoverSearch) _coverBox[i] = InnerRectangle(v, height);
-        var inner = _coverBox[i];
+        else if (v.Length <= MaxCoverSearch) (_coverBox[i], _coverBox2[i]) = InnerRectangles(v, height);
         // NaN (no rectangle found) gives an empty cover.
+        var inner = _coverBox[i];
         if (inner.X1 > inner.X0) _cover[i] = PixelRect.Covered(inner.X0, inner.Y0, inner.X1, inner.Y1).Intersect(clip);
+        var other = _coverBox2[i];
+        if (other.X1 > other.X0) _cover2[i] = PixelRect.Covered(other.X0, other.Y0, other.X1, other.Y1).Intersect(clip);
     }
 
     /// <summary>Triangles of more vertices than this are not searched for a rectangle they fill.</summary>
@@ -374,9 +508,10 @@ public sealed class DrawPlan
 
     /// <summary>
     /// The largest rectangle that triangles of the mesh fill for sure: pairs of triangles that fill a rectangle, joined
-    /// where two share a whole side (a rounded panel's middle and its side bands). <see cref="Box.None"/> when none.
+    /// where two share a whole side (a rounded panel's middle and its side bands); and the largest other one that
+    /// neither holds nor lies within it (the panel's other band). <see cref="Box.None"/> for what there is not.
     /// </summary>
-    private static Box InnerRectangle(ReadOnlySpan<Vertex> v, int height)
+    private static (Box Best, Box Other) InnerRectangles(ReadOnlySpan<Vertex> v, int height)
     {
         Span<Box> found = stackalloc Box[8];
         var count = 0;
@@ -388,6 +523,7 @@ public sealed class DrawPlan
         }
         // From each one, join on the neighbours that share a whole side until none does; the largest outcome wins (the
         // middle of a rounded panel grows into its band across or its band from top to bottom, whichever is larger).
+        Span<Box> grownFrom = stackalloc Box[8];
         var best = Box.None;
         for (var seed = 0; seed < count; seed++)
         {
@@ -398,9 +534,16 @@ public sealed class DrawPlan
                 for (var b = 0; b < count; b++)
                     if (grown.Join(found[b]) is { } both) { grown = both; joined = true; }
             }
+            grownFrom[seed] = grown;
             if (!(grown.Area <= best.Area)) best = grown;
         }
-        return best;
+        var other = Box.None;
+        for (var seed = 0; seed < count; seed++)
+        {
+            var grown = grownFrom[seed];
+            if (!best.Contains(grown) && !grown.Contains(best) && !(grown.Area <= other.Area)) other = grown;
+        }
+        return (best, other);
     }
 
     private void PlanText(int i, in DrawCommand c, ReadOnlySpan<GlyphPlacement> glyphs, PixelRect clip, int height)
@@ -430,8 +573,21 @@ public sealed class DrawPlan
     private static bool Overlap(in PixelRect a, in PixelRect b) =>
         a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H && !a.IsEmpty && !b.IsEmpty;
 
-    private void AddOccluder(in Occluder occluder)
+    private void AddOccluder(Occluder occluder)
     {
+        // Two that lie side by side along a whole side within the same clip paint the rectangle of both.
+        for (var joined = true; joined;)
+        {
+            joined = false;
+            for (var k = 0; k < _occluders.Count; k++)
+            {
+                if (_occluders[k].Join(occluder) is not { } both) continue;
+                _occluders.RemoveAt(k);
+                occluder = both;
+                joined = true;
+                break;
+            }
+        }
         // A rectangle inside one already there adds nothing; one that holds others replaces them.
         foreach (ref readonly var o in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_occluders))
             if (o.Holds(occluder)) return;
@@ -491,6 +647,20 @@ public sealed class DrawPlan
         }
 
         public bool Holds(Occluder o) => Cover.Contains(o.Cover) && Extent.Contains(o.Extent) && Clip.Contains(o.Clip);
+
+        /// <summary>
+        /// The two as one, when they lie side by side along a whole side within the same clip and each covers all of its
+        /// extent there: between them they fill the rectangle of both (the rasteriser gives a pixel centre on the side
+        /// they share to one or the other). Null otherwise.
+        /// </summary>
+        public Occluder? Join(Occluder o)
+        {
+            if (Clip != o.Clip || Extent.Join(o.Extent) is not { } both) return null;
+            if (Cover != CoverOf(Extent, Clip) || o.Cover != CoverOf(o.Extent, Clip)) return null;
+            return Of(CoverOf(both, Clip), both, Clip);
+        }
+
+        private static PixelRect CoverOf(Box box, PixelRect clip) => PixelRect.Covered(box.X0, box.Y0, box.X1, box.Y1).Intersect(clip);
     }
 
     /// <summary>

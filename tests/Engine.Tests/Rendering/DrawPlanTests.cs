@@ -271,11 +271,12 @@ public sealed class DrawPlanTests
         list.AddQuad(Box(60, 300, 480, 320), Color.Red);                                         // 1: a bar across it, clear of the corners
         list.AddQuad(Box(52, 252, 70, 270), Color.Red);                                          // 2: in the lower left corner's curve
         list.AddQuad(Box(50.5f, 400, 66, 500), Color.Red);                                       // 3: along its left edge, between the corners
+        list.AddQuad(Box(100, 715, 440, 730), Color.Red);                                        // 4: along its top edge, between the corners
         AddRoundedPanel(list, 50.5f, 250, 490, 730, 24, Grey);
         var plan = Plan(list);
 
-        Assert.Equal([DrawStep.Skip, DrawStep.Skip, DrawStep.Blend, DrawStep.Skip], Enumerable.Range(0, 4).Select(i => plan[i]));
-        Assert.True(plan.CoverOf(4).Area > 439 * 400, $"cover {plan.CoverOf(4)}");
+        Assert.Equal([DrawStep.Skip, DrawStep.Skip, DrawStep.Blend, DrawStep.Skip, DrawStep.Skip], Enumerable.Range(0, 5).Select(i => plan[i]));
+        Assert.True(plan.CoverOf(5).Area > 439 * 400, $"cover {plan.CoverOf(5)}");
 
         // A panel that is not opaque, or a mesh of no straight part, hides nothing.
         var translucent = new DrawList();
@@ -297,29 +298,30 @@ public sealed class DrawPlanTests
         Assert.True(Plan(apart).CoverOf(0).IsEmpty, $"cover {Plan(apart).CoverOf(0)}");
     }
 
-    public static TheoryData<string, float, float, bool> SharedEdges => new()
+    private static readonly PixelRect BelowPicture = new(20, 375, 500, 115);
+
+    public static TheoryData<string, float, float, PixelRect, PixelRect> SharedEdges => new()
     {
         // A card (rows from its top edge down to 489.75) and its picture over its upper part, across its whole width;
-        // the picture's top edge and the card's, in window rows from the top, and whether the card is drawn trimmed.
-        { "both on a pixel boundary", 93f, 93f, true },
-        { "both on a pixel centre", 93.5f, 93.5f, true },
-        { "both between", 93.7f, 93.7f, true },
-        { "the picture's starting higher", 92.2f, 93.5f, true },
-        { "the card's starting higher", 93.5f, 93.4f, false },
+        // the picture's top edge and the card's, in window rows from the top, and the card's pieces: the one below the
+        // picture, or its top row and that one.
+        { "both on a pixel boundary", 93f, 93f, BelowPicture, default },
+        { "both on a pixel centre", 93.5f, 93.5f, BelowPicture, default },
+        { "both between", 93.7f, 93.7f, BelowPicture, default },
+        { "the picture's starting higher", 92.2f, 93.5f, BelowPicture, default },
+        { "the card's starting higher", 93.5f, 93.4f, new PixelRect(20, 93, 500, 1), BelowPicture },
     };
 
     [Theory]
     [MemberData(nameof(SharedEdges))]
-    public void A_card_under_a_picture_of_the_same_edge_is_drawn_only_below_it(string what, float pictureTop, float cardTop, bool trimmed)
+    public void A_card_under_a_picture_of_the_same_edge_is_drawn_only_below_it(string what, float pictureTop, float cardTop, PixelRect first, PixelRect second)
     {
         var list = new DrawList();
         AddRoundedPanel(list, 20, H - 489.75f, 520, H - cardTop, 12, Color.Red);
         list.AddQuad(Box(20, H - 374.75f, 520, H - pictureTop), Color.White, Texture2D.Solid(2, 2, Color.Green));
         var plan = Plan(list);
 
-        var trim = plan.TrimOf(0);
-        Assert.True(trimmed == !trim.IsEmpty, $"{what}: trim {trim}");
-        if (trimmed) Assert.Equal(new PixelRect(20, 375, 500, 115), trim);
+        Assert.True((first, second) == (plan.TrimOf(0), plan.SecondPieceOf(0)), $"{what}: pieces {plan.TrimOf(0)} and {plan.SecondPieceOf(0)}");
     }
 
     public static TheoryData<string, Action<DrawList>, bool> Repaints => new()
@@ -358,5 +360,114 @@ public sealed class DrawPlanTests
         draw(list);
         var step = Plan(list)[list.Commands.Count - 1];
         Assert.True(drawn == (step != DrawStep.Skip), $"{what}: planned {step}");
+    }
+
+    public static TheoryData<string, Action<DrawList>, PixelRect, PixelRect> Middles => new()
+    {
+        // The first command of each list is a panel, rows 160..859 from the top; how it is drawn: the scissor rectangles
+        // of its two pieces, or of one (the second empty), or none at all (drawn whole).
+        { "under a band across its middle", l => { l.AddQuad(Box(20, 100, 520, 800), Color.Red); l.AddQuad(Box(0, 300, W, 600), Grey); },
+            new PixelRect(20, 160, 500, 200), new PixelRect(20, 660, 500, 200) },
+        { "under a band down its middle", l => { l.AddQuad(Box(20, 100, 520, 800), Color.Red); l.AddQuad(Box(100, 0, 400, H), Grey); },
+            new PixelRect(20, 160, 80, 700), new PixelRect(400, 160, 120, 700) },
+        { "under two halves of a band that meet in its middle", l =>
+            {
+                l.AddQuad(Box(20, 100, 520, 800), Color.Red);
+                l.AddQuad(Box(0, 300, 270, 600), Grey);
+                l.AddQuad(Box(270, 300, W, 600), Color.Blue);
+            }, new PixelRect(20, 160, 500, 200), new PixelRect(20, 660, 500, 200) },
+        { "under a band across its middle and one over its lower end", l =>
+            {
+                l.AddQuad(Box(20, 100, 520, 800), Color.Red);
+                l.AddQuad(Box(0, 300, W, 600), Grey);
+                l.AddQuad(Box(0, 0, W, 300), Color.Blue);
+            }, new PixelRect(20, 160, 500, 200), default },
+        { "under a band that stops short of its side", l => { l.AddQuad(Box(20, 100, 520, 800), Color.Red); l.AddQuad(Box(21, 300, W, 600), Grey); }, default, default },
+        { "under two halves of a band with a gap between them", l =>
+            {
+                l.AddQuad(Box(20, 100, 520, 800), Color.Red);
+                l.AddQuad(Box(0, 300, 270, 600), Grey);
+                l.AddQuad(Box(271, 300, W, 600), Grey);
+            }, default, default },
+        { "under halves of a band in clips of their own", l =>
+            {
+                l.AddQuad(Box(20, 100, 520, 800), Color.Red);
+                l.PushClip(new Rect(0, 0, 270, H));
+                l.AddQuad(Box(0, 300, 270, 600), Grey);
+                l.PopClip();
+                l.AddQuad(Box(270, 300, W, 600), Grey);
+            }, default, default },
+        { "under a translucent band", l => { l.AddQuad(Box(20, 100, 520, 800), Color.Red); l.AddQuad(Box(0, 300, W, 600), Grey.WithAlpha(0.99f)); }, default, default },
+        { "under a thin band", l => { l.AddQuad(Box(20, 100, 520, 800), Color.Red); l.AddQuad(Box(0, 400, W, 410), Grey); }, default, default },
+    };
+
+    [Theory]
+    [MemberData(nameof(Middles))]
+    public void What_has_its_middle_under_a_later_opaque_band_is_drawn_as_the_pieces_either_side(string what, Action<DrawList> draw, PixelRect first, PixelRect second)
+    {
+        var list = new DrawList();
+        draw(list);
+        var plan = Plan(list);
+
+        Assert.True(plan[0] != DrawStep.Skip, what);
+        Assert.True((first, second) == (plan.TrimOf(0), plan.SecondPieceOf(0)), $"{what}: pieces {plan.TrimOf(0)} and {plan.SecondPieceOf(0)}");
+        // Its bounds hold what it draws.
+        Assert.True(plan.BoundsOf(0).Contains(plan.TrimOf(0)) && plan.BoundsOf(0).Contains(plan.SecondPieceOf(0)), what);
+    }
+
+    public static TheoryData<string, Action<DrawList>, bool> FirstPanels => new()
+    {
+        // The first command of each list is a plain panel over the window's right part (columns 300..539); whether it
+        // becomes the clear colour.
+        { "with the rest of the window painted opaque next", l => { l.AddQuad(Right, Color.Red); l.AddQuad(Left, Grey); }, true },
+        { "with the rest painted in two parts", l =>
+            {
+                l.AddQuad(Right, Color.Red);
+                l.AddQuad(Box(0, 0, 300, 500), Grey);
+                l.AddQuad(Box(0, 500, 300, H), Color.Blue);
+            }, true },
+        { "with a label on it before the rest is painted", l =>
+            {
+                l.AddQuad(Right, Color.Red);
+                l.AddText([new GlyphPlacement('A', new Vector2(400, 500))], 20, Color.White, "A");
+                l.AddQuad(Left, Grey);
+            }, true },
+        { "with a label under the rest's panel", l =>
+            {
+                l.AddQuad(Right, Color.Red);
+                l.AddText([new GlyphPlacement('A', new Vector2(100, 500))], 20, Color.White, "A");
+                l.AddQuad(Left, Grey);
+            }, true },
+        { "with a label across its edge before the rest is painted", l =>
+            {
+                l.AddQuad(Right, Color.Red);
+                l.AddText([new GlyphPlacement('A', new Vector2(295, 480))], 20, Color.White, "A");
+                // The rest's two halves in clips of their own, so neither of them cuts the label short.
+                l.PushClip(new Rect(0, 0, 300, 480));
+                l.AddQuad(Box(0, 0, 300, 480), Grey);
+                l.PopClip();
+                l.AddQuad(Box(0, 480, 300, H), Color.Blue);
+            }, false },
+        { "with the rest painted translucent", l => { l.AddQuad(Right, Color.Red); l.AddQuad(Left, Grey.WithAlpha(0.99f)); }, false },
+        { "with a gap in the rest", l => { l.AddQuad(Right, Color.Red); l.AddQuad(Box(0, 0, 299, H), Grey); }, false },
+        { "with the rest never painted", l => l.AddQuad(Right, Color.Red), false },
+        { "of a picture", l => { l.AddQuad(Right, Color.White, Texture2D.Solid(2, 2, Color.Red)); l.AddQuad(Left, Grey); }, false },
+    };
+
+    private static Vector2[] Right => Box(300, 0, W, H);
+
+    private static Vector2[] Left => Box(0, 0, 300, H);
+
+    [Theory]
+    [MemberData(nameof(FirstPanels))]
+    public void A_first_plain_panel_becomes_the_clear_colour_when_the_rest_of_the_window_is_painted_opaque_before_anything_else(
+        string what, Action<DrawList> draw, bool cleared)
+    {
+        var list = new DrawList { ClearColor = Color.Black };
+        draw(list);
+        var plan = Plan(list);
+
+        Assert.True(cleared == (plan[0] == DrawStep.Skip), $"{what}: planned {plan[0]}");
+        Assert.True((cleared ? Color.Red : Color.Black) == plan.ClearColor, $"{what}: clear colour {plan.ClearColor}");
     }
 }

@@ -33,6 +33,8 @@ public static class Program
         {
             var trimmed = Enumerable.Range(0, plan.Count).Count(i => !plan.TrimOf(i).IsEmpty);
             Console.WriteLine($"plan: {plan.Count} commands, {plan.Skipped} skipped, {trimmed} trimmed, {plan.FoldRegions.Count} fold regions, {plan.FoldBaseRegions.Count} restored");
+            var split = Enumerable.Range(0, plan.Count).Count(i => !plan.SecondPieceOf(i).IsEmpty);
+            Console.WriteLine($"pieces: {split} drawn in two, clear colour {plan.ClearColor.ToHtmlRgba()}");
         }
         return host.ReportedExceptions.Count == 0 ? 0 : 1;
     }

@@ -21,6 +21,7 @@ public static class Scenarios
         ["unchanged-frames"] = UnchangedFrames(),
         ["backdrop"] = Backdrop(),
         ["planned"] = Planned(),
+        ["pieces"] = Pieces(),
     };
 
     /// <summary>
@@ -64,6 +65,36 @@ public static class Scenarios
             list.AddQuad(Box(20, 700, 320, 866.5f), Color.Red);
             list.AddQuad(Box(20, 760, 320, 866.5f), Color.White, picture);
             list.AddQuad(Box(400, 700, 500, 800), Color.White.WithAlpha(0.5f));
+        });
+    }
+
+    /// <summary>
+    /// A frame that a plan draws in pieces, to be drawn planned and plainly and compared: a plain panel over the right
+    /// part of the window (which becomes the clear colour, the left part being painted opaque first), a label on it, a
+    /// black panel over the left part with a picture across its middle (drawn above and below it), a translucent square
+    /// across the picture's lower edge, and on the right a grey card with two halves of a band over its middle and a
+    /// label across the band's edge.
+    /// </summary>
+    private static Scenario Pieces()
+    {
+        var picture = new Texture2D(2, 2, new byte[]
+        {
+            255, 0, 0, 255,   0, 255, 0, 255,
+            0, 0, 255, 255,   255, 255, 0, 255,
+        });
+        return new Scenario(2, (_, _) => { }, (host, list) =>
+        {
+            var font = Font.Default;
+            list.ClearColor = Color.Black;
+            list.AddQuad(Box(300, 0, 540, 960), new Color(0.1f, 0.1f, 0.4f));
+            GlyphLine.Add(list, font, "on the right", 20, new Vector2(320, 900), font.Path);
+            list.AddQuad(Box(0, 0, 300, 960), Color.Black);
+            list.AddQuad(Box(0, 380, 300, 620), Color.White, picture);
+            list.AddQuad(Box(100, 300, 200, 420), Color.White.WithAlpha(0.5f));
+            list.AddQuad(Box(320, 100, 520, 700), Color.Gray);
+            GlyphLine.Add(list, font, "Edge", 24, new Vector2(360, 300), font.Path);
+            list.AddQuad(Box(310, 300, 420, 500), Color.Red);
+            list.AddQuad(Box(420, 300, 530, 500), Color.Green);
         });
     }
 
