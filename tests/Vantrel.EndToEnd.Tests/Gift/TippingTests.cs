@@ -572,9 +572,8 @@ public sealed class TippingTests : IDisposable
             confirm.Toggle.IsOn = true;
             confirm.OkButton.Press();
         });
-        App.Pass(TimeSpan.FromSeconds(0.1));
-        // Kept on the device, not only in memory.
-        Assert.Equal(1, new FileSettingsStore(_settingsFile).GetInt(Tipping.PrefKeyNeverShowTippingWarn));
+        // Kept on the device, not only in memory, once the dialogue has closed (about 0.13 s at any frame rate).
+        App.PassUntil(() => new FileSettingsStore(_settingsFile).GetInt(Tipping.PrefKeyNeverShowTippingWarn) == 1, "the tick on the device");
         Assert.Equal(1, Tipping.RendaAmount);
         App.PassUntil(() => !Tipping.IsCoolTime.Value && Sent("SendGift") == 1, "the batch");
         App.Pass(TimeSpan.FromSeconds(0.5));
