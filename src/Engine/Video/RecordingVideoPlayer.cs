@@ -1,9 +1,10 @@
 namespace Vantrel.Engine.Video;
 
 /// <summary>
-/// A player that shows nothing and writes down what it was asked: headless hosts and the window until a real
-/// player backend is installed. With <see cref="PlaysOnOpen"/> an opened stream counts as playing at once; a test
-/// turns that off and sets <see cref="IsPlaying"/> itself to stand for a slow or stalled stream.
+/// A player that shows nothing and writes down what it was asked, for tests that give a screen this player in place
+/// of the real one (hosts themselves play through <see cref="VideoPlayer"/> and the decoder <see cref="VideoPlatform"/>
+/// chooses). With <see cref="PlaysOnOpen"/> an opened stream counts as playing at once; a test turns that off and
+/// sets <see cref="IsPlaying"/> itself to stand for a slow or stalled stream.
 /// </summary>
 public sealed class RecordingVideoPlayer : IVideoPlayer
 {
