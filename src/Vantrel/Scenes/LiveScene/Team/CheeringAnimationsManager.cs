@@ -28,6 +28,8 @@ public sealed class CheeringAnimationsManager : SceneSingleton<CheeringAnimation
     private GameObject? _cheeringTimeObject;
     private Animator? _cheeringTimeAnimator;
     private Sequence? _pulseAnimationSequence;
+    private Tweener<float>? _fadeOut;
+    private Tweener<float>? _fadeIn;
     private IDisposable? _cheeringStartSubscription;
 
     public void SetUp(GameObject cheeringStartObjectJa, GameObject cheeringStartObjectEn, GameObject cheeringTimeObjectJa, GameObject cheeringTimeObjectEn,
@@ -49,17 +51,22 @@ public sealed class CheeringAnimationsManager : SceneSingleton<CheeringAnimation
     protected override void Start()
     {
         Initialize();
+        // The banner's two fades are made once and played again at each pulse: a tween made at every pulse would cost
+        // garbage in an otherwise steady frame of the room. Made before the pulse, they come before it in the tweens'
+        // run, so each plays from the frame after the pulse starts it, as a tween made then would.
+        _fadeOut = Fade(0, FadeOutSeconds);
+        _fadeIn = Fade(1, FadeInSeconds);
         _pulseAnimationSequence = new Sequence()
             .AppendCallback(() =>
             {
                 _cheeringTimeAnimator?.SetTrigger(_start);
-                _teamNameCanvas?.DOFade(0, FadeOutSeconds).SetLink(GameObject);
+                _fadeOut?.Restart();
             })
             .AppendInterval(FadeOutSeconds + FlashAnimationTimeLength)
             .AppendCallback(() =>
             {
                 _cheeringTimeAnimator?.SetTrigger(_stop);
-                _teamNameCanvas?.DOFade(1, FadeInSeconds).SetLink(GameObject);
+                _fadeIn?.Restart();
             })
             .AppendInterval(FadeInSeconds + FlashAnimationTimeLength)
             .SetLoops(-1)
@@ -100,11 +107,9 @@ public sealed class CheeringAnimationsManager : SceneSingleton<CheeringAnimation
         _pulseAnimationSequence?.Pause();
         _cheeringTimeAnimator?.Rebind();
         _cheeringTimeObject?.SetActive(false);
-        if (_teamNameCanvas != null)
-        {
-            KillFades(_teamNameCanvas);
-            _teamNameCanvas.Alpha = 1;
-        }
+        _fadeOut?.Pause();
+        _fadeIn?.Pause();
+        if (_teamNameCanvas != null) _teamNameCanvas.Alpha = 1;
     }
 
     /// <summary>
@@ -131,7 +136,14 @@ public sealed class CheeringAnimationsManager : SceneSingleton<CheeringAnimation
         _cheeringStartObject?.SetActive(false);
     }
 
-    private static void KillFades(CanvasGroup group) => TweenRunner.Current.Kill(group);
+    /// <summary>A fade of the team-name banner, kept after it ends and waiting to be started.</summary>
+    private Tweener<float>? Fade(float alpha, float seconds)
+    {
+        if (_teamNameCanvas is null) return null;
+        var fade = _teamNameCanvas.DOFade(alpha, seconds).SetAutoKill(false).SetLink(GameObject);
+        fade.Pause();
+        return fade;
+    }
 
     protected override void OnDestroy()
     {

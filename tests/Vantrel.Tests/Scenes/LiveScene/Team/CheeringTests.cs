@@ -129,6 +129,25 @@ public sealed class CheeringTests : IDisposable
     }
 
     [Fact]
+    public void The_pulse_allocates_nothing_once_it_has_gone_round()
+    {
+        PlayingForRed();
+        Tipping(false);
+        Tipping(true);
+        // One round of the pulse (8.2 s) and a little more: the banner has faded out and in once.
+        _app.Seconds(9);
+        var allocated = new List<long>();
+        for (var i = 0; i < 2; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _app.Seconds(8.2);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(allocated[^1] == 0, $"Bytes allocated per round of the pulse: {string.Join(", ", allocated)}");
+        Assert.True(Cheering.PulseAnimationSequence!.IsPlaying);
+    }
+
+    [Fact]
     public void Tipping_already_allowed_at_the_subscription_starts_nothing_until_it_turns_false_and_true_again()
     {
         Tipping(true);
