@@ -26,11 +26,12 @@ public sealed class RaylibBackend : IHostBackend
     private bool _open;
     private RaylibAudioOutput? _audio;
     private X11ExposeWatch? _expose;
+    private readonly ClickRecoveringInput _devices = new(new RaylibRawInput());
 
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         _options = options ?? new RaylibBackendOptions();
-        _input = new RaylibInputReader(_options.InjectedInput is { } injected ? new MergedRawInput(new RaylibRawInput(), injected) : new RaylibRawInput());
+        _input = new RaylibInputReader(_options.InjectedInput is { } injected ? new MergedRawInput(_devices, injected) : _devices);
     }
 
     public bool HasWindow => true;
@@ -65,6 +66,7 @@ public sealed class RaylibBackend : IHostBackend
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
         _expose = X11ExposeWatch.TryOpen();
+        _devices.Watch = X11ClickWatch.TryOpen();
         WindowPlacement.KeepInWorkArea();
         // Escape is the back key of the app, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -78,6 +80,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (!_open || _host is null) return;
         _options.InjectedInput?.BeginPoll();
+        _devices.BeginPoll();
         _input.Poll(_host.Input, _host.Screen.Height);
         _input.PollDevice(_host.Screen);
     }
@@ -245,6 +248,8 @@ public sealed class RaylibBackend : IHostBackend
         _audio = null;
         _expose?.Dispose();
         _expose = null;
+        _devices.Watch?.Dispose();
+        _devices.Watch = null;
         Rl.CloseWindow();
         _open = false;
     }
