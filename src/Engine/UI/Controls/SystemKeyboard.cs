@@ -38,9 +38,12 @@ public sealed class SystemKeyboard
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 0.5f;
 
+        // The whole window around the box takes the touch that ends the edit. It is clear: a touch lands on it
+        // whatever its colour, and a clear graphic is not drawn, where a faint one cost a full window of blending
+        // in every frame the keyboard was open.
         var outside = new GameObject("Outside", _root);
         outside.RectTransform.Stretch();
-        outside.AddComponent<Image>().Color = new Color(0, 0, 0, 0.01f);
+        outside.AddComponent<Image>().Color = Color.Clear;
         OutsideButton = outside.AddComponent<Button>();
         OutsideButton.Transition = SelectionTransition.None;
 

@@ -42,6 +42,10 @@ public sealed class SystemKeyboardTests : IDisposable
     public void A_touch_outside_the_box_loses_focus_and_closing_cancels()
     {
         var keyboard = Open();
+        // The area around the box takes the touch without being drawn.
+        var outside = keyboard.OutsideButton.GetComponent<Image>()!;
+        Assert.Contains(_ui.Host.DrawList.Commands, c => c.Source is Image);
+        Assert.DoesNotContain(_ui.Host.DrawList.Commands, c => ReferenceEquals(c.Source, outside));
         new UiDriver(_ui.Host).Click(keyboard.OutsideButton);
         Assert.Equal(KeyboardStatus.LostFocus, keyboard.Status);
 
