@@ -292,6 +292,10 @@ public sealed class TimelineTests : IClassFixture<StandInFixture>, IDisposable
         _app.Pass(TimeSpan.FromSeconds(0.05));
         Assert.Single(GameObject.FindObjectsByType<CommentReportTooltipPanelView>());
         Assert.True(Reporter.IsShowReportPanel.CurrentValue);
+        // The area around the tooltip takes that tap without being drawn over the room.
+        var outside = Reporter.OpenTooltip!.OutOfAreaButton!.GetComponent<Vantrel.Engine.UI.Image>()!;
+        Assert.True(outside.RectTransform.Rect.Width > 0);
+        Assert.DoesNotContain(_app.Host.DrawList.Commands, c => ReferenceEquals(c.Source, outside));
         ui.Click(Reporter.OpenTooltip!.OutOfAreaButton!);
         _app.Pass(TimeSpan.FromSeconds(0.1));
         Assert.False(Reporter.IsShowReportPanel.CurrentValue);

@@ -180,8 +180,10 @@ public static class TimelineTemplates
     {
         var root = new GameObject("CommentReportTooltip");
         root.RectTransform.Stretch();
+        // The area around the tooltip takes the touch that closes it; clear, so it is not drawn (a touch lands on a
+        // graphic whatever its colour).
         var outside = UiFactory.Stretched("OutOfArea", root);
-        var outsideImage = UiFactory.Panel(outside, new Color(0, 0, 0, 0.01f));
+        var outsideImage = UiFactory.Panel(outside, Color.Clear);
         var outsideButton = outside.AddComponent<Button>();
         outsideButton.TargetGraphic = outsideImage;
         outsideButton.Transition = SelectionTransition.None;
