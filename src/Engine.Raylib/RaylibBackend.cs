@@ -65,8 +65,6 @@ public sealed class RaylibBackend : IHostBackend
         Rl.InitWindow(host.Screen.Width, host.Screen.Height, _options.Title ?? host.App.ProductName);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
-        _expose = X11ExposeWatch.TryOpen();
-        _devices.Watch = X11ClickWatch.TryOpen();
         WindowPlacement.KeepInWorkArea();
         // Escape is the back key of the app, not a way to close the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -120,6 +118,17 @@ public sealed class RaylibBackend : IHostBackend
         }
         _renderer.AfterFrame();
         _audio?.Pump();
+        if (PresentedFrames == 1) OpenWatches();
+    }
+
+    /// <summary>
+    /// Opens the X watches of the window (expose, quick clicks) once its first frame is presented: nothing before
+    /// that frame needs them, and opening them (an X connection each, a walk over the windows) held it back.
+    /// </summary>
+    private void OpenWatches()
+    {
+        _expose ??= X11ExposeWatch.TryOpen();
+        _devices.Watch ??= X11ClickWatch.TryOpen();
     }
 
     /// <summary>Frames drawn and presented so far.</summary>
