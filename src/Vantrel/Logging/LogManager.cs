@@ -58,32 +58,33 @@ public static class LogManager
         var consoleLevel = services.ConsoleLogLevel;
         state.LogDirPath = logDirPath;
 
-        state.Factory = LoggerFactory.Create(builder =>
+        // The factory is put together by hand rather than through LoggerFactory.Create, whose service container
+        // and options set-up took a good share of the start before the title's first frame. The minimum level is the
+        // build's; the test sinks come first and stay the caller's, and the factory disposes (so flushes) the two
+        // ZLogger sinks it is given.
+        var filters = new LoggerFilterOptions { MinLevel = logLevel };
+        // A provider's own filter takes the place of the minimum level, so it keeps the build's level too:
+        // a release build (None) shows nothing on the console whatever the console's own level.
+        filters.Rules.Add(new LoggerFilterRule(typeof(ZLoggerConsoleLoggerProvider).FullName, null, null,
+            (_, _, level) => level >= logLevel && level >= consoleLevel));
+        var factory = new LoggerFactory(services.LogSinks, filters);
+        var console = new ZLoggerConsoleOptions { TimeProvider = clock };
+        console.UseFormatter(static () => new LineSafeFormatter());
+        factory.AddProvider(new ZLoggerConsoleLoggerProvider(console));
+        var file = new ZLoggerRollingFileOptions
         {
-            builder.ClearProviders();
-            builder.SetMinimumLevel(logLevel);
-            foreach (var sink in services.LogSinks) builder.AddProvider(sink);
-            builder.AddZLoggerConsole(options =>
-            {
-                options.TimeProvider = clock;
-                options.UseFormatter(static () => new LineSafeFormatter());
-            });
-            // A provider's own filter takes the place of the minimum level, so it keeps the build's level too:
-            // a release build (None) shows nothing on the console whatever the console's own level.
-            builder.AddFilter<ZLoggerConsoleLoggerProvider>(null, level => level >= logLevel && level >= consoleLevel);
-            builder.AddZLoggerRollingFile(options =>
-            {
-                options.TimeProvider = new UtcDayClock(clock);
-                options.IncludeScopes = true;
-                options.FilePathSelector = (timestamp, sequence) =>
-                    state.OpenedFilePath = FormatFilePath(logDirPath, timestamp, version, deviceId, sequence);
-                options.RollingInterval = RollingInterval.Day;
-                options.RollingSizeKB = RollingSizeKB;
-                options.UseFormatter(() => new LineSafeFormatter(
-                    info => FormatTimestamp(info.Timestamp.Utc, clock.LocalTimeZone) + "|" + LineSafeFormatter.ShortName(info.LogLevel) + "|",
-                    info => " (" + info.Category.Name + ")"));
-            });
-        });
+            TimeProvider = new UtcDayClock(clock),
+            IncludeScopes = true,
+            FilePathSelector = (timestamp, sequence) =>
+                state.OpenedFilePath = FormatFilePath(logDirPath, timestamp, version, deviceId, sequence),
+            RollingInterval = RollingInterval.Day,
+            RollingSizeKB = RollingSizeKB,
+        };
+        file.UseFormatter(() => new LineSafeFormatter(
+            info => FormatTimestamp(info.Timestamp.Utc, clock.LocalTimeZone) + "|" + LineSafeFormatter.ShortName(info.LogLevel) + "|",
+            info => " (" + info.Category.Name + ")"));
+        factory.AddProvider(new ZLoggerRollingFileLoggerProvider(file));
+        state.Factory = factory;
         state.Disposed = false;
         Interlocked.Increment(ref _generation);
 
